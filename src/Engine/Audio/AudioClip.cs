@@ -1,0 +1,28 @@
+namespace ArrowDuel.Engine;
+
+/// <summary>A sound: a file of the packaged data folder, or samples made in memory.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, string? path, float length)
+    {
+        this.name = name;
+        Path = path;
+        this.length = length;
+    }
+
+    public string name { get; }
+    public string? Path { get; }
+
+    /// <summary>Length in seconds (known from the file or the samples).</summary>
+    public float length { get; }
+
+    /// <summary>16-bit interleaved samples, when the clip was made in memory.</summary>
+    public short[]? Samples { get; init; }
+    public int SampleRate { get; init; } = 44100;
+    public int Channels { get; init; } = 2;
+
+    /// <summary>Long clips are streamed (music); short ones are held whole (effects).</summary>
+    public bool Streamed { get; init; }
+
+    public override string ToString() => name;
+}

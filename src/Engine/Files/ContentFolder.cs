@@ -1,0 +1,58 @@
+namespace ArrowDuel.Engine;
+
+/// <summary>
+/// The packaged data folder: its path, a local file request that completes in a later frame,
+/// and a direct read.
+/// </summary>
+public sealed class ContentFolder(string path)
+{
+    private readonly List<FileRequest> _pending = new();
+
+    /// <summary>The folder's path (the game joins sub-folders such as "/Notes" to it).</summary>
+    public string dataPath { get; } = path;
+
+    /// <summary>Starts reading a file; the request is done at the start of the next frame.</summary>
+    public FileRequest Request(string path)
+    {
+        var request = new FileRequest(path);
+        _pending.Add(request);
+        return request;
+    }
+
+    /// <summary>Reads a whole file now; null when it is missing or unreadable.</summary>
+    public static string? ReadAllText(string path)
+    {
+        try { return File.Exists(path) ? File.ReadAllText(path) : null; }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    internal void CompletePending()
+    {
+        if (_pending.Count == 0) return;
+        var done = _pending.ToArray();
+        _pending.Clear();
+        foreach (var r in done) r.Complete();
+    }
+}
+
+/// <summary>A local file request: done later, with the text (empty when it failed) and an error.</summary>
+public sealed class FileRequest : IPending
+{
+    internal FileRequest(string path) => Path = path;
+
+    public string Path { get; }
+    public bool isDone { get; private set; }
+    public string text { get; private set; } = "";
+    public string? error { get; private set; }
+
+    internal void Complete()
+    {
+        // Accept "file://" style addresses as well as plain paths.
+        var local = Path.Contains("://") ? new Uri(Path).LocalPath : Path;
+        var content = ContentFolder.ReadAllText(local);
+        if (content == null) error = "file not found: " + Path;
+        else text = content;
+        isDone = true;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace ArrowDuel.Engine;
+
+/// <summary>
+/// Runs the engine without a window: a fixed (or scripted) frame time, a scripted screen size
+/// and scripted keys and pointer, entering through the same snapshot a device would fill.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _pressNext = new();
+    private readonly HashSet<Key> _releaseNext = new();
+    private Vector2 _pointer;
+    private bool _pointerHeld, _pointerPressNext, _pointerReleaseNext;
+
+    public HeadlessHost(Runtime? runtime = null, float frameSeconds = 1f / 60f, int width = 1920, int height = 1080)
+    {
+        Runtime = runtime ?? new Runtime();
+        FrameSeconds = frameSeconds;
+        Runtime.Screen.SetSize(width, height);
+        Runtime.Time.initialDeltaTime = frameSeconds;
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>The duration of each following frame.</summary>
+    public float FrameSeconds { get; set; }
+
+    /// <summary>Called before each frame with the frame number; a test can script input here.</summary>
+    public Action<HeadlessHost, int>? BeforeFrame { get; set; }
+
+    /// <summary>Draws each frame to this surface when set.</summary>
+    public IDrawSurface? Surface { get; set; }
+
+    private readonly SceneRenderer _renderer = new();
+
+    /// <summary>Key goes down in the next frame and stays held until released.</summary>
+    public void KeyDown(Key key)
+    {
+        if (_held.Add(key)) _pressNext.Add(key);
+    }
+
+    public void KeyUp(Key key)
+    {
+        if (_held.Remove(key)) _releaseNext.Add(key);
+    }
+
+    /// <summary>Pointer goes down at a screen point (pixels, y up) in the next frame.</summary>
+    public void PointerDown(Vector2 at)
+    {
+        _pointer = at;
+        if (!_pointerHeld) _pointerPressNext = true;
+        _pointerHeld = true;
+    }
+
+    public void PointerUp()
+    {
+        if (_pointerHeld) _pointerReleaseNext = true;
+        _pointerHeld = false;
+    }
+
+    public void MovePointer(Vector2 at) => _pointer = at;
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        BeforeFrame?.Invoke(this, Runtime.Time.frameCount + 1);
+        var snapshot = new InputSnapshot
+        {
+            PointerPosition = _pointer,
+            PointerHeld = _pointerHeld,
+            PointerPressed = _pointerPressNext,
+            PointerReleased = _pointerReleaseNext,
+        };
+        foreach (var k in _held) snapshot.Held.Add(k);
+        foreach (var k in _pressNext) snapshot.Pressed.Add(k);
+        foreach (var k in _releaseNext) snapshot.Released.Add(k);
+        _pressNext.Clear();
+        _releaseNext.Clear();
+        _pointerPressNext = _pointerReleaseNext = false;
+        var surface = Surface;
+        Runtime.Frame(FrameSeconds, snapshot, surface == null ? null : r => _renderer.Draw(r, surface));
+    }
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) Step();
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameSeconds));
+}

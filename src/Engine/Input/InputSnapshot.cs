@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace ArrowDuel.Engine;
+
+/// <summary>
+/// What the input devices said in one frame: keys held, keys that went down, and the pointer
+/// (in screen pixels, y up from the bottom edge). The host fills it, from devices or a script.
+/// </summary>
+public sealed class InputSnapshot
+{
+    public static readonly InputSnapshot None = new();
+
+    public HashSet<Key> Held { get; } = new();
+    public HashSet<Key> Pressed { get; } = new();
+    public HashSet<Key> Released { get; } = new();
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerHeld { get; set; }
+    public bool PointerPressed { get; set; }
+    public bool PointerReleased { get; set; }
+}

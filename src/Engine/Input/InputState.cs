@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace ArrowDuel.Engine;
+
+/// <summary>This frame's input, as the game reads it.</summary>
+public sealed class InputState
+{
+    private InputSnapshot _now = InputSnapshot.None;
+
+    internal void Apply(InputSnapshot snapshot) => _now = snapshot;
+
+    /// <summary>The key went down in this frame.</summary>
+    public bool GetKeyDown(Key key) => _now.Pressed.Contains(key);
+
+    /// <summary>The key went up in this frame.</summary>
+    public bool GetKeyUp(Key key) => _now.Released.Contains(key);
+
+    /// <summary>The key is held in this frame.</summary>
+    public bool GetKey(Key key) => _now.Held.Contains(key);
+
+    public Vector2 pointerPosition => _now.PointerPosition;
+    public bool pointerHeld => _now.PointerHeld;
+    public bool pointerDown => _now.PointerPressed;
+    public bool pointerUp => _now.PointerReleased;
+}

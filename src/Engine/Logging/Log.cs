@@ -1,0 +1,67 @@
+namespace ArrowDuel.Engine;
+
+public enum LogLevel { Info, Error }
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string line);
+}
+
+/// <summary>The platform log: short fixed lines, info or error, fanned out to every sink.</summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> _sinks = new();
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+
+    public void Info(string line) => Write(LogLevel.Info, line);
+
+    public void Error(string line) => Write(LogLevel.Error, line);
+
+    public void Write(LogLevel level, string line)
+    {
+        foreach (var sink in _sinks)
+            sink.Write(level, line);
+    }
+}
+
+/// <summary>Keeps every line in memory; tests read it back.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    public List<(LogLevel Level, string Line)> Lines { get; } = new();
+
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line);
+
+    public bool Contains(string line) => Lines.Any(l => l.Line == line);
+
+    public void Write(LogLevel level, string line) => Lines.Add((level, line));
+}
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogLevel level, string line)
+    {
+        if (level == LogLevel.Error) Console.Error.WriteLine("[error] " + line);
+        else Console.WriteLine("[info] " + line);
+    }
+}
+
+/// <summary>Appends lines to a log file, flushed per line so a crash keeps what came before.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter _writer;
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+    }
+
+    public void Write(LogLevel level, string line)
+    {
+        var stamp = DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        _writer.WriteLine($"{stamp} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {line}");
+    }
+
+    public void Dispose() => _writer.Dispose();
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace ArrowDuel.Engine;
+
+/// <summary>
+/// Draws a frame: the world through the main camera, then every canvas over it. Positions are
+/// rounded to whole pixels here, and only here.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private readonly List<SpriteRenderer> _sprites = new();
+
+    public void Draw(Runtime runtime, IDrawSurface surface)
+    {
+        var camera = runtime.FindComponents<Camera>().FirstOrDefault(c => c.isActiveAndEnabled);
+        surface.Clear(camera?.backgroundColor ?? Color.Black);
+        if (camera != null) DrawWorld(runtime, camera, surface);
+        foreach (var g in UiDrawOrder.Graphics(runtime).ToArray())
+            DrawGraphic(runtime, g, surface);
+    }
+
+    private void DrawWorld(Runtime runtime, Camera camera, IDrawSurface surface)
+    {
+        _sprites.Clear();
+        _sprites.AddRange(runtime.FindComponents<SpriteRenderer>().Where(s => s.sprite != null && s.isActiveAndEnabled));
+        // Stable: equal orders keep creation order.
+        var ordered = _sprites.Select((s, i) => (s, i)).OrderBy(p => p.s.sortingOrder).ThenBy(p => p.i).Select(p => p.s);
+        float ppu = camera.PixelsPerUnit;
+        int h = runtime.Screen.height;
+        foreach (var sr in ordered)
+        {
+            var sprite = sr.sprite!;
+            var scale = sr.transform.lossyScale;
+            var size = sprite.WorldSize * new Vector2(Math.Abs(scale.X), Math.Abs(scale.Y));
+            var pos = sr.transform.position;
+            var lowerLeft = new Vector3(pos.X - sprite.Pivot.X * size.X, pos.Y - sprite.Pivot.Y * size.Y, 0f);
+            var screen = camera.WorldToScreen(lowerLeft);
+            var dest = PixelRect(screen.X, h - (screen.Y + size.Y * ppu), size.X * ppu, size.Y * ppu);
+            var tint = sr.color;
+            if (sr.material != null) tint = tint.Multiply(sr.material.Tint);
+            surface.DrawSprite(sprite, new RectF(0, 0, 1, 1), dest, tint, sr.flipX ^ (scale.X < 0));
+        }
+    }
+
+    private static void DrawGraphic(Runtime runtime, Graphic g, IDrawSurface surface)
+    {
+        if (g.transform is not RectTransform rt) return;
+        var r = rt.WorldRect;
+        int h = runtime.Screen.height;
+        var tint = g.color;
+        if (g.material != null) tint = tint.Multiply(g.material.Tint);
+        var button = g.GetComponent<Button>();
+        if (button != null) tint = tint.Multiply(button.CurrentTint);
+        switch (g)
+        {
+            case Image image:
+                DrawImage(image, r, h, tint, surface);
+                break;
+            case Text text when text.text.Length > 0:
+                float scale = rt.lossyScale.Y;
+                surface.DrawText(text.text, MathF.Round(text.fontSize * scale), PixelRect(r.X, h - r.YMax, r.Width, r.Height), text.alignment, tint, text.bold);
+                break;
+        }
+    }
+
+    private static void DrawImage(Image image, RectF r, int screenHeight, Color tint, IDrawSurface surface)
+    {
+        var uv = new RectF(0, 0, 1, 1);
+        if (image.preserveAspect && image.sprite != null && image.sprite.Height > 0)
+        {
+            float aspect = (float)image.sprite.Width / image.sprite.Height;
+            float w = Math.Min(r.Width, r.Height * aspect);
+            float hh = w / aspect;
+            r = new RectF(r.X + (r.Width - w) / 2f, r.Y + (r.Height - hh) / 2f, w, hh);
+        }
+        if (image.filled)
+        {
+            float f = image.fillAmount;
+            if (f <= 0f) return;
+            if (image.fillMethod == FillMethod.Horizontal)
+            {
+                float w = r.Width * f;
+                float x = image.fillOrigin == 0 ? r.X : r.XMax - w;
+                uv = new RectF(image.fillOrigin == 0 ? 0 : 1 - f, 0, f, 1);
+                r = new RectF(x, r.Y, w, r.Height);
+            }
+            else
+            {
+                float hh = r.Height * f;
+                float y = image.fillOrigin == 0 ? r.Y : r.YMax - hh;
+                uv = new RectF(0, image.fillOrigin == 0 ? 1 - f : 0, 1, f);
+                r = new RectF(r.X, y, r.Width, hh);
+            }
+        }
+        var dest = PixelRect(r.X, screenHeight - r.YMax, r.Width, r.Height);
+        if (image.sprite == null) surface.DrawRect(dest, tint);
+        else surface.DrawSprite(image.sprite, uv, dest, tint, false);
+    }
+
+    /// <summary>A rectangle snapped to whole pixels, edges rounded so neighbours do not gap.</summary>
+    private static RectF PixelRect(float x, float y, float w, float h)
+    {
+        float x0 = MathF.Round(x), y0 = MathF.Round(y);
+        float x1 = MathF.Round(x + w), y1 = MathF.Round(y + h);
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+}

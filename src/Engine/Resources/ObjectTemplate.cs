@@ -1,0 +1,22 @@
+namespace ArrowDuel.Engine;
+
+/// <summary>
+/// A recipe that builds a fresh object tree. Instantiating it creates the root, lets the recipe
+/// fill it, and only then wakes the components of the whole tree.
+/// </summary>
+public sealed class ObjectTemplate(string name, bool isUi, Action<GameObject> build)
+{
+    public string Name { get; } = name;
+
+    /// <summary>True when the root carries a UI rectangle.</summary>
+    public bool IsUi { get; } = isUi;
+
+    internal Action<GameObject> Build { get; } = build;
+}
+
+/// <summary>How an image is drawn: a tint and an opacity multiplier.</summary>
+public sealed class Material(string name, Color tint)
+{
+    public string Name { get; } = name;
+    public Color Tint { get; } = tint;
+}

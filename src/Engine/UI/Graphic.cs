@@ -1,0 +1,46 @@
+namespace ArrowDuel.Engine;
+
+/// <summary>Something drawn on a canvas in its rectangle.</summary>
+public abstract class Graphic : Component
+{
+    public Color color = Color.White;
+    public Material? material;
+
+    /// <summary>Whether a pointer press over it is caught by it (and its parents' handlers).</summary>
+    public bool raycastTarget = true;
+}
+
+public enum FillMethod { Horizontal, Vertical }
+
+/// <summary>A UI picture; with a fill method it shows only a fraction of itself (a bar).</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? sprite;
+    public bool filled;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+
+    /// <summary>0 = fill from the left (or bottom), 1 = from the right (or top).</summary>
+    public int fillOrigin;
+
+    private float _fillAmount = 1f;
+
+    public float fillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Keep the sprite's proportions inside the rectangle.</summary>
+    public bool preserveAspect;
+}
+
+/// <summary>A UI text in any script; the host picks a font that has its characters.</summary>
+public sealed class Text : Graphic
+{
+    public string text = "";
+    public float fontSize = 36f;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public bool bold;
+
+    public Text() => raycastTarget = false;
+}

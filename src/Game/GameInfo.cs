@@ -1,0 +1,7 @@
+namespace ArrowDuel.Game;
+
+/// <summary>Names the game knows itself by.</summary>
+public static class GameInfo
+{
+    public const string StartScene = "Loading";
+}
