@@ -1,0 +1,97 @@
+namespace ArrowDuel.Game.Tests;
+
+public class ChartLoaderTests
+{
+    // Three sections in the file, two of them played.
+    private const string ThreeSectionsTwoPlayed = """
+        { "sections": 2, "bpm": 150, "speed": 1.5, "notes": [
+          { "sectionNotes": [ { "startTime": 0, "arrow": 1 } ], "sectionEvents": [] },
+          { "mustHitSection": true, "sectionNotes": [], "sectionEvents": [] },
+          { "lengthInSteps": 32, "sectionNotes": [], "sectionEvents": [] } ] }
+        """;
+
+    [Fact]
+    public void DirectReadIsReadyInTheFrameTheLoadStarts()
+    {
+        using var f = new ChartFixture();
+        f.Write("dovevez-hard.json", ThreeSectionsTwoPlayed);
+
+        f.Load("dovevez-hard.json");
+
+        Assert.True(f.Loader.GetIsReady());
+        Assert.True(f.Log.Contains("LoadSongNotes -> Editor/IOS"));
+        Assert.True(f.Log.Contains("LoadSongNotes -> List contains: 3 positions, sections: 2 , bpm: 150"));
+        Assert.Equal((2, 150f, 1.5f), (f.Loader.getSections(), f.Loader.getBpm(), f.Loader.getSpeed()));
+        Assert.Null(f.Loader.failure);
+        // Sections beyond "sections" are loaded all the same.
+        Assert.Equal(32, f.Loader.getNoteData(2).lengthInSteps);
+    }
+
+    [Fact]
+    public void FileRequestPathWaitsForTheRequest()
+    {
+        using var f = new ChartFixture(throughRequests: true);
+        f.Write("tutorial-easy.json", ThreeSectionsTwoPlayed);
+
+        f.Load("tutorial-easy.json");
+
+        Assert.True(f.Log.Contains("LoadSongNotes -> Android"));
+        Assert.False(f.Loader.isReady);
+        Assert.Empty(f.Loader.song_notes);
+        f.Host.Step();
+        Assert.True(f.Loader.isReady);
+        Assert.True(f.Log.Contains("LoadSongNotes -> List contains: 3 positions, sections: 2 , bpm: 150"));
+        Assert.True(f.Loader.getNoteData(1).mustHitSection);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MissingFileEndsReadyWithNothingLoaded(bool throughRequests)
+    {
+        using var f = new ChartFixture(throughRequests);
+
+        f.Load("vuziriver-normal.json");
+        f.Host.Step();
+
+        Assert.True(f.Loader.isReady);
+        Assert.Equal(["LoadSongNotes -> Cannot find file!"], f.Log.Errors);
+        Assert.Empty(f.Loader.song_notes);
+        Assert.Equal((0, 0f, 0f), (f.Loader.sections, f.Loader.bpm, f.Loader.speed));
+        Assert.Equal("vuziriver-normal.json: cannot find file", f.Loader.failure);
+    }
+
+    [Theory]
+    [InlineData(false, "{\n  \"sections\": 1,\n  \"bpm\": 150,,\n  \"notes\": []\n}", "line 3, byte 14")]
+    [InlineData(true, "{ \"sections\": 1, \"bpm\": 150, \"speed\": 1, \"notes\": [ { \"sectionNotes\": [ { \"arrow\": 2 } ]", "line 1, byte 89")]
+    [InlineData(false, "{ \"sections\": 4, \"bpm\": 150, \"speed\": 1, \"notes\": [ {} ] }", "sections is 4 but notes holds 1 entries")]
+    public void UnreadableChartEndsReadyWithNothingLoadedAndSaysWhy(bool throughRequests, string text, string reason)
+    {
+        using var f = new ChartFixture(throughRequests);
+        f.Write("revevavuzar-hard.json", text);
+
+        f.Load("revevavuzar-hard.json");
+        f.Host.Step();
+
+        Assert.True(f.Loader.isReady);
+        var error = Assert.Single(f.Log.Errors);
+        Assert.StartsWith("LoadSongNotes -> Invalid chart " + Path.Combine(f.Host.Runtime.Content.dataPath + "/Notes", "revevavuzar-hard.json") + ": ", error);
+        Assert.Contains(reason, error);
+        Assert.StartsWith("revevavuzar-hard.json: ", f.Loader.failure);
+        Assert.Contains(reason, f.Loader.failure);
+        Assert.Empty(f.Loader.song_notes);
+        Assert.Equal((0, 0f, 0f), (f.Loader.sections, f.Loader.bpm, f.Loader.speed));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void SectionOutsideTheListIsTheCallersMistake(int pos)
+    {
+        using var f = new ChartFixture();
+        f.Write("dovevez-easy.json", ThreeSectionsTwoPlayed);
+        f.Load("dovevez-easy.json");
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.Loader.getNoteData(pos));
+    }
+}
