@@ -14,7 +14,7 @@ public class ChartFormatTests
     [Fact]
     public void AbsentKeysKeepTheRecordDefaults()
     {
-        var chart = Parse("""{ "bpm": 120, "speed": 1, "notes": [ { "sectionNotes": [ {} ], "sectionEvents": [ {} ] }, {} ] }""");
+        var chart = Parse("""{ "bpm": 120, "speed": 1, "notes": [ { "sectionNotes": [ {} ], "sectionEvents": [ {} ] }, {}, { "sectionNotes": null, "sectionEvents": null } ] }""");
 
         Assert.Equal(0, chart.sections);
         var section = chart.notes[0];
@@ -40,9 +40,9 @@ public class ChartFormatTests
         Assert.Null(ev.eventName);
         Assert.Null(ev.value1);
 
-        // A section without its lists has none rather than a hole.
-        Assert.Empty(chart.notes[1].sectionNotes);
-        Assert.Empty(chart.notes[1].sectionEvents);
+        // A section without its lists, or with null ones, has none rather than a hole.
+        Assert.All(chart.notes.Skip(1), s => Assert.Empty(s.sectionNotes));
+        Assert.All(chart.notes.Skip(1), s => Assert.Empty(s.sectionEvents));
     }
 
     [Fact]
