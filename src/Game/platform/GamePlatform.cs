@@ -1,3 +1,5 @@
+using ArrowDuel.Engine;
+
 namespace ArrowDuel.Game.platform;
 
 /// <summary>
@@ -11,4 +13,22 @@ public sealed class GamePlatform
 
     public required IAppInfo App { get; init; }
     public required IPreferenceStore Preferences { get; init; }
+
+    /// <summary>The build configuration: product, store secrets, account ids.</summary>
+    public required BuildSettings Settings { get; init; }
+
+    /// <summary>The platform log; the start-up hook writes here before any component exists.</summary>
+    public required Log Log { get; init; }
+
+    /// <summary>
+    /// The desktop's forms of the services: app information from the settings and the encrypted
+    /// preference file in the player's data folder.
+    /// </summary>
+    public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log) => new()
+    {
+        App = new DesktopAppInfo(settings, systemLanguage, log.Error),
+        Preferences = new EncryptedFilePreferenceStore(dataFolder, log.Error),
+        Settings = settings,
+        Log = log,
+    };
 }

@@ -1,0 +1,28 @@
+using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
+using ArrowDuel.Game.platform;
+using ArrowDuel.Game.scenes;
+
+namespace ArrowDuel.Game;
+
+/// <summary>Starts the game on a runtime: the scenes, the start-up hook, then the start scene.</summary>
+public static class GameBoot
+{
+    /// <summary>
+    /// Hands the platform to the game, registers the scenes, runs the start-up hook and builds
+    /// "Loading". The hook runs before any component of the start scene is created.
+    /// </summary>
+    public static void Start(Runtime runtime, GamePlatform platform)
+    {
+        GamePlatform.Current = platform;
+        RegisterScenes(runtime);
+        ManagementApp.BeforeFirstSceneLoad();
+        runtime.Scenes.LoadFirst(GameInfo.StartScene);
+    }
+
+    /// <summary>Every scene of the game by name.</summary>
+    public static void RegisterScenes(Runtime runtime)
+    {
+        runtime.Scenes.Register(GameInfo.StartScene, LoadingSceneBuilder.Build);
+    }
+}

@@ -1,0 +1,104 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+
+namespace ArrowDuel.Game.platform;
+
+/// <summary>
+/// App information on the desktop. Names come from the build settings; no store installs the
+/// game here, so the installer is whatever the settings say ("" by default). There is no
+/// advertising identifier; links open in the system's handler, never through a shell.
+/// </summary>
+public sealed class DesktopAppInfo : IAppInfo
+{
+    // The store-app schemes the game's links use, besides the web.
+    private static readonly HashSet<string> AllowedSchemes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "http", "https", "market", "amzn", "samsungapps", "appmarket", "mimarket", "onestore",
+    };
+
+    private readonly BuildSettings _settings;
+    private readonly Action<string> _logError;
+    private readonly Func<ProcessStartInfo, bool> _launch;
+
+    public DesktopAppInfo(BuildSettings settings, SystemLanguage systemLanguage, Action<string> logError)
+        : this(settings, systemLanguage, logError, StartProcess)
+    {
+    }
+
+    /// <param name="launch">Starts the opener; tests record what would be started.</param>
+    internal DesktopAppInfo(BuildSettings settings, SystemLanguage systemLanguage, Action<string> logError, Func<ProcessStartInfo, bool> launch)
+    {
+        _settings = settings;
+        SystemLanguage = systemLanguage;
+        _logError = logError;
+        _launch = launch;
+    }
+
+    public string Identifier => _settings.Identifier;
+    public string ProductName => _settings.ProductName;
+    public string InstallerPackageName => _settings.InstallerPackageName;
+    public SystemLanguage SystemLanguage { get; }
+
+    /// <summary>Local network when any interface other than loopback is up.</summary>
+    public NetworkReachability Reachability
+    {
+        get
+        {
+            try
+            {
+                return NetworkInterface.GetAllNetworkInterfaces().Any(n =>
+                    n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback)
+                    ? NetworkReachability.ReachableViaLocalAreaNetwork
+                    : NetworkReachability.NotReachable;
+            }
+            catch (NetworkInformationException)
+            {
+                return NetworkReachability.NotReachable;
+            }
+        }
+    }
+
+    public void RequestAdvertisingIdentifier(Action<string, bool, string> answer) =>
+        answer("", false, "not available on the desktop");
+
+    public void OpenUrl(string url)
+    {
+        if (!IsOpenable(url))
+        {
+            _logError("link not opened, not a web or store link: " + url);
+            return;
+        }
+        try
+        {
+            if (!_launch(OpenerFor(url))) _logError("link not opened: " + url);
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            _logError($"link not opened: {url}: {e.Message}");
+        }
+    }
+
+    /// <summary>An absolute http(s) or store-app link without spaces or control characters.</summary>
+    internal static bool IsOpenable(string url) =>
+        url.Length is > 0 and <= 2048
+        && !url.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && AllowedSchemes.Contains(uri.Scheme)
+        && url.StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The opener of this system, given the link as one argument (no shell parses it).</summary>
+    internal static ProcessStartInfo OpenerFor(string url)
+    {
+        if (OperatingSystem.IsWindows()) return new ProcessStartInfo(url) { UseShellExecute = true };
+        var opener = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+        opener.ArgumentList.Add(url);
+        return opener;
+    }
+
+    private static bool StartProcess(ProcessStartInfo start)
+    {
+        using var process = Process.Start(start);
+        return process != null || start.UseShellExecute;
+    }
+}

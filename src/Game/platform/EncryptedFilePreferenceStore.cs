@@ -1,0 +1,114 @@
+using System.Globalization;
+
+namespace ArrowDuel.Game.platform;
+
+/// <summary>
+/// The preference store on the desktop: one encrypted file, "preferences.dat", in the player's
+/// data folder. A save writes a temporary file beside it, flushes it to the disk and renames it
+/// over the old file, so a crash mid-save leaves the previous save whole. A file that cannot be
+/// read with this password and salt is renamed aside with a timestamp and the store starts
+/// empty; it is never overwritten.
+/// </summary>
+public sealed class EncryptedFilePreferenceStore : IPreferenceStore
+{
+    public const string FileName = "preferences.dat";
+    public const int DefaultIterations = 100_000;
+
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly Action<string> _logError;
+    private readonly int _iterations;
+    private readonly Func<DateTime> _now;
+    private byte[]? _key;
+
+    // Set when an unreadable file could not be moved aside: saving would destroy it.
+    private bool _savingBlocked;
+
+    public EncryptedFilePreferenceStore(string dataFolder, Action<string> logError, int iterations = DefaultIterations, Func<DateTime>? now = null)
+    {
+        DataFolder = dataFolder;
+        _logError = logError;
+        _iterations = iterations;
+        _now = now ?? (() => DateTime.Now);
+    }
+
+    public string DataFolder { get; }
+    public string FilePath => Path.Combine(DataFolder, FileName);
+    internal string TempPath => FilePath + ".tmp";
+
+    /// <summary>Runs between the flushed temporary file and the rename; tests stop a save there.</summary>
+    internal Action? BeforeReplace { get; set; }
+
+    public void Initialise(string password, string salt)
+    {
+        _key = PreferenceFileFormat.DeriveKey(password, salt, _iterations);
+        _values.Clear();
+        _savingBlocked = false;
+        if (!File.Exists(FilePath)) return;
+
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(FilePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside("cannot be read: " + e.Message);
+            return;
+        }
+        var values = PreferenceFileFormat.Decrypt(bytes, _key, out var reason);
+        if (values == null) { SetAside(reason); return; }
+        foreach (var (key, value) in values) _values[key] = value;
+    }
+
+    public bool HasKey(string key) => Opened()._values.ContainsKey(key);
+
+    public string GetString(string key) => Opened()._values.GetValueOrDefault(key, "");
+
+    public void SetString(string key, string value) => Opened()._values[key] = value;
+
+    public void Save()
+    {
+        var key = Opened()._key!;
+        if (_savingBlocked)
+            throw new PreferenceStoreException($"{FilePath} was not saved: the unreadable file there could not be moved aside");
+        var bytes = PreferenceFileFormat.Encrypt(_values, key);
+        try
+        {
+            Directory.CreateDirectory(DataFolder);
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke();
+            File.Move(TempPath, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferenceStoreException($"{FilePath} was not saved: {e.Message}", e);
+        }
+    }
+
+    private EncryptedFilePreferenceStore Opened() =>
+        _key != null ? this : throw new InvalidOperationException("the preference store is used before Initialise");
+
+    private void SetAside(string reason)
+    {
+        var aside = AsidePath();
+        try
+        {
+            File.Move(FilePath, aside);
+            _logError($"preferences file {FilePath} {reason}; moved to {Path.GetFileName(aside)}, starting with empty preferences");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _savingBlocked = true;
+            _logError($"preferences file {FilePath} {reason} and could not be moved aside ({e.Message}); starting with empty preferences and saving is off for this run");
+        }
+    }
+
+    private string AsidePath()
+    {
+        var stamp = _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var path = $"{FilePath}.unreadable-{stamp}";
+        for (int n = 2; File.Exists(path); n++) path = $"{FilePath}.unreadable-{stamp}-{n}";
+        return path;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Text.Json.Nodes;
+using ArrowDuel.Game.app;
+using ArrowDuel.Game.platform;
+using ArrowDuel.Game.Tests.Support;
+
+namespace ArrowDuel.Game.Tests;
+
+public sealed class SettingsTests
+{
+    private const string FileName = "content/settings.json";
+    private static readonly Func<string, string?> NoEnvironment = _ => null;
+
+    private static JsonObject Shipped() => JsonNode.Parse(File.ReadAllText(TestPaths.ShippedSettings))!.AsObject();
+
+    /// <summary>The shipped settings with one value changed (or removed when <paramref name="value"/> is null).</summary>
+    private static string ShippedWith(string key, JsonNode? value, bool remove = false)
+    {
+        var root = Shipped();
+        var parts = key.Split('.');
+        var parent = root;
+        foreach (var part in parts[..^1]) parent = parent[part]!.AsObject();
+        if (remove) parent.Remove(parts[^1]);
+        else parent[parts[^1]] = value;
+        return root.ToJsonString();
+    }
+
+    private static SettingsException Fails(string json, Func<string, string?>? environment = null) =>
+        Assert.Throws<SettingsException>(() => BuildSettings.Parse(json, FileName, environment ?? NoEnvironment));
+
+    [Fact]
+    public void Shipped_settings_hold_the_product_and_a_store_pair_of_the_right_form()
+    {
+        var settings = BuildSettings.Load(TestPaths.ShippedSettings, NoEnvironment);
+
+        Assert.Equal("Arrow Duel", settings.ProductName);
+        Assert.Equal("com.arrowduel.game", settings.Identifier);
+        Assert.Equal("", settings.InstallerPackageName);
+        Assert.Equal(17, settings.StorePassword.Length);
+        Assert.Equal(18, settings.StoreSalt.Length);
+        foreach (var secret in new[] { settings.StorePassword, settings.StoreSalt })
+        {
+            Assert.Contains(secret, char.IsLetter);
+            Assert.Contains(secret, char.IsDigit);
+            Assert.Contains(secret, c => c > 127 && char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.CurrencySymbol);
+        }
+        Assert.All(SongCatalogue.Entries, e => Assert.NotNull(settings.LeaderboardId(e)));
+    }
+
+    [Fact]
+    public void A_missing_file_is_named()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "arrowduel-no-such-folder", "settings.json");
+        var error = Assert.Throws<SettingsException>(() => BuildSettings.Load(path, NoEnvironment));
+        Assert.Equal(path, error.FilePath);
+        Assert.Equal($"{path}: is missing", error.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"productName\": \"Arrow Duel\", ")]
+    [InlineData("{ productName: 1 }")]
+    [InlineData("[1, 2]")]
+    [InlineData("")]
+    [InlineData("null")]
+    public void Malformed_text_is_named_with_its_place(string json)
+    {
+        var error = Fails(json);
+        Assert.StartsWith(FileName + ": ", error.Message);
+        Assert.Null(error.Key);
+    }
+
+    [Fact]
+    public void Broken_syntax_names_line_and_byte()
+    {
+        var error = Fails("{\n  \"productName\": \"Arrow Duel\",\n  \"identifier\" \"x\"\n}");
+        Assert.Equal(FileName + ": is not valid settings JSON at line 3, byte 16", error.Message);
+    }
+
+    [Theory]
+    [InlineData("productName")]
+    [InlineData("installerPackageName")]
+    [InlineData("preferenceStore.salt")]
+    [InlineData("preferenceStore")]
+    [InlineData("ads.rewardedUnitId")]
+    [InlineData("leaderboards.vezuziziro-zududu")]
+    [InlineData("storeAccounts.shareLinks.one")]
+    [InlineData("storeAccounts.uptodownSibling3.page")]
+    public void A_missing_key_is_named(string key)
+    {
+        var error = Fails(ShippedWith(key, null, remove: true));
+        Assert.StartsWith(key, error.Key);
+        Assert.Contains("is missing", error.Message);
+    }
+
+    [Fact]
+    public void A_null_value_counts_as_missing()
+    {
+        Assert.Equal("identifier", Fails(ShippedWith("identifier", null)).Key);
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_kind_is_named()
+    {
+        var error = Fails(ShippedWith("ads.sdkKey", JsonValue.Create(42)));
+        Assert.Equal("ads.sdkKey", error.Key);
+        Assert.Contains("wrong kind", error.Message);
+    }
+
+    [Theory]
+    [InlineData("productName")]
+    [InlineData("identifier")]
+    [InlineData("preferenceStore.password")]
+    [InlineData("preferenceStore.salt")]
+    public void Values_the_game_cannot_run_without_must_not_be_empty(string key)
+    {
+        var error = Fails(ShippedWith(key, JsonValue.Create("")));
+        Assert.Equal(key, error.Key);
+        Assert.EndsWith("must not be empty", error.Message);
+    }
+
+    [Fact]
+    public void Environment_variables_win_over_the_file_and_fill_what_it_lacks()
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["ARROWDUEL_STORE_PASSWORD"] = "from-env-password",
+            ["ARROWDUEL_STORE_SALT"] = "from-env-salt",
+            ["ARROWDUEL_INSTALLER_PACKAGE"] = "com.uptodown",
+            ["ARROWDUEL_LEADERBOARD_VEZUZIZIRO_ZUDUDU"] = "CgkI-board-2",
+            ["ARROWDUEL_SHARE_LINK_ONE"] = "https://example.test/one",
+            ["ARROWDUEL_UPTODOWN_SIBLING2_PACKAGE"] = "com.example.sibling",
+        };
+        var json = ShippedWith("preferenceStore", null, remove: true);
+
+        var settings = BuildSettings.Parse(json, FileName, environment.GetValueOrDefault);
+
+        Assert.Equal("from-env-password", settings.StorePassword);
+        Assert.Equal("from-env-salt", settings.StoreSalt);
+        Assert.Equal("com.uptodown", settings.InstallerPackageName);
+        Assert.Equal("CgkI-board-2", settings.LeaderboardId("vezuziziro-zududu"));
+        Assert.Equal("https://example.test/one", settings.ShareLink("one"));
+        Assert.Equal(("com.example.sibling", ""), settings.UptodownSibling(2));
+    }
+
+    [Fact]
+    public void An_empty_environment_variable_still_cannot_empty_the_password()
+    {
+        var error = Fails(File.ReadAllText(TestPaths.ShippedSettings), name => name == "ARROWDUEL_STORE_PASSWORD" ? "" : null);
+        Assert.Equal("preferenceStore.password", error.Key);
+    }
+
+    [Fact]
+    public void Secrets_are_never_shown()
+    {
+        var settings = BuildSettings.Parse(ShippedWith("ads.sdkKey", JsonValue.Create("sdk-key-secret")), FileName, NoEnvironment);
+        var shown = settings.ToString();
+
+        Assert.Contains("productName=Arrow Duel", shown);
+        Assert.DoesNotContain(settings.StorePassword, shown);
+        Assert.DoesNotContain(settings.StoreSalt, shown);
+        Assert.DoesNotContain("sdk-key-secret", shown);
+
+        var error = Fails(ShippedWith("preferenceStore.salt", JsonValue.Create("")));
+        Assert.DoesNotContain(settings.StorePassword, error.Message);
+    }
+}

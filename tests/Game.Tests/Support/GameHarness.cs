@@ -1,0 +1,139 @@
+using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
+using ArrowDuel.Game.platform;
+using ArrowDuel.Game.services;
+
+namespace ArrowDuel.Game.Tests.Support;
+
+/// <summary>
+/// The whole game on the headless host: a temporary data folder, scripted app information,
+/// a preference store (in memory, or the real encrypted file in the data folder), the shipped
+/// settings and a log kept in memory. Every harness starts from a fresh process state.
+/// <code>
+/// using var game = GameHarness.Start();
+/// game.Step();                       // first frame: components run for the first time
+/// Assert.Equal(0, game.App.songs_score["tutorial"]);
+/// </code>
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    /// <summary>How a harness is set up; change it before <see cref="Boot"/>.</summary>
+    public sealed class Options
+    {
+        public int ScreenWidth { get; set; } = 1920;
+        public int ScreenHeight { get; set; } = 1080;
+        public float FrameSeconds { get; set; } = 1f / 60f;
+
+        /// <summary>A data folder to use (a second run reads the first run's saves); a fresh one when null.</summary>
+        public string? DataFolder { get; set; }
+
+        /// <summary>Use the real encrypted preference file in the data folder instead of memory.</summary>
+        public bool EncryptedStore { get; set; }
+
+        /// <summary>What an earlier run "saved", for the in-memory store.</summary>
+        public Dictionary<string, string>? SavedPreferences { get; set; }
+
+        /// <summary>Environment variables the settings see (the real environment is never read).</summary>
+        public Dictionary<string, string> Environment { get; } = new();
+
+        /// <summary>The packaged data folder; the repository's content/ unless set.</summary>
+        public string ContentFolder { get; set; } = TestPaths.Content;
+    }
+
+    // Few iterations keep the real store's key derivation quick; the format is the same.
+    public const int TestKeyIterations = 1_000;
+
+    private readonly TempFolder? _ownFolder;
+    private bool _booted;
+
+    public GameHarness(Options? options = null)
+    {
+        ResetStatics();
+        Config = options ?? new Options();
+        if (Config.DataFolder == null) _ownFolder = new TempFolder();
+        DataFolder = Config.DataFolder ?? _ownFolder!.Path;
+
+        Runtime = new Runtime { Content = new ContentFolder(Config.ContentFolder) };
+        Runtime.Log.AddSink(Log);
+        Host = new HeadlessHost(Runtime, Config.FrameSeconds, Config.ScreenWidth, Config.ScreenHeight);
+        Settings = BuildSettings.Load(Path.Combine(Config.ContentFolder, BuildSettings.FileName),
+            name => Config.Environment.GetValueOrDefault(name));
+        Preferences = Config.EncryptedStore
+            ? new EncryptedFilePreferenceStore(DataFolder, Runtime.Log.Error, TestKeyIterations)
+            : new MemoryPreferenceStore(Config.SavedPreferences);
+    }
+
+    /// <summary>A harness with these options, booted: the start scene is built, no frame has run.</summary>
+    public static GameHarness Start(Options? options = null)
+    {
+        var harness = new GameHarness(options);
+        harness.Boot();
+        return harness;
+    }
+
+    public static GameHarness Start(Action<Options> configure)
+    {
+        var options = new Options();
+        configure(options);
+        return Start(options);
+    }
+
+    public Options Config { get; }
+    public Runtime Runtime { get; }
+    public HeadlessHost Host { get; }
+    public MemoryLogSink Log { get; } = new();
+    public string DataFolder { get; }
+    public BuildSettings Settings { get; }
+    public ScriptedAppInfo AppInfo { get; } = new();
+    public IPreferenceStore Preferences { get; }
+
+    /// <summary>The in-memory store, when the harness uses one.</summary>
+    public MemoryPreferenceStore MemoryStore => Preferences as MemoryPreferenceStore
+        ?? throw new InvalidOperationException("this harness uses the encrypted store");
+
+    public ManagementApp App => ManagementApp.instance ?? throw new InvalidOperationException("no ManagementApp yet");
+
+    /// <summary>Runs the start-up hook and builds the start scene.</summary>
+    public void Boot()
+    {
+        if (_booted) throw new InvalidOperationException("already booted");
+        _booted = true;
+        var platform = new GamePlatform { App = AppInfo, Preferences = Preferences, Settings = Settings, Log = Runtime.Log };
+        GameBoot.Start(Runtime, platform);
+    }
+
+    public void Step(int frames = 1) => Host.RunFrames(frames);
+
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000) => Host.RunUntil(condition, maxFrames);
+
+    /// <summary>Runs one frame that lasts this many seconds, game and real time alike.</summary>
+    public void StepSeconds(float seconds)
+    {
+        var frame = Host.FrameSeconds;
+        Host.FrameSeconds = seconds;
+        Host.Step();
+        Host.FrameSeconds = frame;
+    }
+
+    /// <summary>Tells the game the app is ending, as closing the window does.</summary>
+    public void Quit() => Runtime.Quit();
+
+    public IEnumerable<string> InfoLines => Log.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Line);
+
+    /// <summary>
+    /// Puts every static of the game back to its state at process start. Each app-wide
+    /// singleton and static flag the game adds gets its line here.
+    /// </summary>
+    public static void ResetStatics()
+    {
+        ManagementApp.ResetStatics();
+        ServicesScript.ResetStatics();
+        GamePlatform.Current = null!;
+    }
+
+    public void Dispose()
+    {
+        ResetStatics();
+        _ownFolder?.Dispose();
+    }
+}
