@@ -20,10 +20,16 @@ internal sealed class LocalizationFixture : IDisposable
         Folder = dataFolder ?? Directory.CreateTempSubdirectory("arrowduel-l10n-").FullName;
         Directory.CreateDirectory(Path.Combine(Folder, "Translations"));
         _previousPlatform = GamePlatform.Current;
-        GamePlatform.Current = new GamePlatform { App = new ScriptedApp(language), Preferences = new NoPreferences() };
         LocalizationManager.instance = null;
         var runtime = new Runtime { Content = new ContentFolder(throughRequests ? "file://" + Folder : Folder) };
         runtime.Log.AddSink(Log);
+        GamePlatform.Current = new GamePlatform
+        {
+            App = new ScriptedApp(language),
+            Preferences = new NoPreferences(),
+            Settings = BuildSettings.Load(Path.Combine(Support.TestPaths.Content, BuildSettings.FileName), _ => null),
+            Log = runtime.Log,
+        };
         Host = new HeadlessHost(runtime);
     }
 

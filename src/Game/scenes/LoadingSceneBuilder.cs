@@ -1,5 +1,6 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.localization;
 using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Game.scenes;
@@ -26,5 +27,8 @@ public static class LoadingSceneBuilder
     /// </summary>
     public static void AddAppWideObjects(Runtime runtime)
     {
+        runtime.CreateObject(LocalizationObjectName).AddComponent<LocalizationManager>();
     }
+
+    public const string LocalizationObjectName = "LocalizationManager";
 }

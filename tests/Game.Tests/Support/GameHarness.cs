@@ -128,6 +128,7 @@ public sealed class GameHarness : IDisposable
     {
         ManagementApp.ResetStatics();
         ServicesScript.ResetStatics();
+        ArrowDuel.Game.localization.LocalizationManager.instance = null;
         GamePlatform.Current = null!;
     }
 
