@@ -42,7 +42,8 @@ public sealed class AppStartupTests
                 "start management",
                 "get local save data",
             ],
-            game.InfoLines);
+            // The language manager of the same scene writes its own lines in between.
+            game.InfoLines.Where(l => !l.StartsWith("SystemLanguage") && !l.StartsWith("LoadLocalizedText")));
     }
 
     [Fact]
