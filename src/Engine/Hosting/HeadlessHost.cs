@@ -34,6 +34,7 @@ public sealed class HeadlessHost
     public IDrawSurface? Surface { get; set; }
 
     private readonly SceneRenderer _renderer = new();
+    private readonly InputSnapshot _snapshot = new();
 
     /// <summary>Key goes down in the next frame and stays held until released.</summary>
     public void KeyDown(Key key)
@@ -66,13 +67,15 @@ public sealed class HeadlessHost
     public void Step()
     {
         BeforeFrame?.Invoke(this, Runtime.Time.frameCount + 1);
-        var snapshot = new InputSnapshot
-        {
-            PointerPosition = _pointer,
-            PointerHeld = _pointerHeld,
-            PointerPressed = _pointerPressNext,
-            PointerReleased = _pointerReleaseNext,
-        };
+        // One snapshot, refilled each frame: the runtime reads it only during the frame.
+        var snapshot = _snapshot;
+        snapshot.Held.Clear();
+        snapshot.Pressed.Clear();
+        snapshot.Released.Clear();
+        snapshot.PointerPosition = _pointer;
+        snapshot.PointerHeld = _pointerHeld;
+        snapshot.PointerPressed = _pointerPressNext;
+        snapshot.PointerReleased = _pointerReleaseNext;
         foreach (var k in _held) snapshot.Held.Add(k);
         foreach (var k in _pressNext) snapshot.Pressed.Add(k);
         foreach (var k in _releaseNext) snapshot.Released.Add(k);
