@@ -20,7 +20,11 @@ public sealed class HeadlessHost
         FrameSeconds = frameSeconds;
         Runtime.Screen.SetSize(width, height);
         Runtime.Time.initialDeltaTime = frameSeconds;
+        _draw = r => { if (Surface != null) _renderer.Draw(r, Surface); };
     }
+
+    // Made once: a lambda built per frame would allocate on every frame.
+    private readonly Action<Runtime> _draw;
 
     public Runtime Runtime { get; }
 
@@ -82,8 +86,7 @@ public sealed class HeadlessHost
         _pressNext.Clear();
         _releaseNext.Clear();
         _pointerPressNext = _pointerReleaseNext = false;
-        var surface = Surface;
-        Runtime.Frame(FrameSeconds, snapshot, surface == null ? null : r => _renderer.Draw(r, surface));
+        Runtime.Frame(FrameSeconds, snapshot, Surface == null ? null : _draw);
     }
 
     public void RunFrames(int count)
