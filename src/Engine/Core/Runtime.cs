@@ -290,9 +290,11 @@ public sealed partial class Runtime
     // ---- the frame -----------------------------------------------------------------------
 
     /// <summary>
-    /// One frame, in this order: file requests finish, input is read → first runs → once-per-frame calls → routines
-    /// waiting for the next frame, seconds or a condition → late calls (camera) → drawing →
-    /// routines waiting for the end of the frame → deferred destroys → a requested scene change.
+    /// One frame, in this order: clocks advance, file requests finish, audio moves on → input is
+    /// read and pointer presses and releases are handed out → first runs → once-per-frame calls →
+    /// routines waiting for the next frame, seconds, a condition or pending work → late calls
+    /// (camera) → drawing → routines waiting for the end of the frame → deferred destroys → a
+    /// requested scene change (a load asked while that scene is built waits for the next frame).
     /// </summary>
     public void Frame(float frameSeconds, InputSnapshot input, Action<Runtime>? draw = null, float? realSeconds = null)
     {
