@@ -30,12 +30,14 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly List<SilentVoice> _voices = new();
 
+    /// <summary>The voices the clock moves: those playing, and those paused or stopped since the last new voice.</summary>
     public IReadOnlyList<SilentVoice> Voices => _voices;
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {
-        _voices.RemoveAll(v => v.Released);
-        var v = new SilentVoice(clip);
+        // Silent voices are let go; one played again (a source replaying its clip) comes back.
+        _voices.RemoveAll(static v => !v.IsPlaying);
+        var v = new SilentVoice(clip, this);
         _voices.Add(v);
         return v;
     }
@@ -45,19 +47,45 @@ public sealed class SilentAudioBackend : IAudioBackend
         foreach (var v in _voices) v.Advance(realSeconds);
     }
 
-    public sealed class SilentVoice(AudioClip clip) : IAudioVoice
+    private void Track(SilentVoice v)
     {
-        public AudioClip Clip { get; } = clip;
+        if (!_voices.Contains(v)) _voices.Add(v);
+    }
+
+    public sealed class SilentVoice : IAudioVoice
+    {
+        private readonly SilentAudioBackend _backend;
+
+        internal SilentVoice(AudioClip clip, SilentAudioBackend backend)
+        {
+            Clip = clip;
+            _backend = backend;
+        }
+
+        public AudioClip Clip { get; }
         public bool IsPlaying { get; private set; }
         public float Position { get; set; }
         public float Volume { private get; set; } = 1f;
         public bool Loop { private get; set; }
         public int PlayCount { get; private set; }
-        internal bool Released => !IsPlaying && PlayCount > 0 && Position >= Clip.length;
 
-        public void Play() { Position = 0f; IsPlaying = true; PlayCount++; }
+        public void Play()
+        {
+            Position = 0f;
+            IsPlaying = true;
+            PlayCount++;
+            _backend.Track(this);
+        }
+
         public void Pause() => IsPlaying = false;
-        public void Resume() { if (PlayCount > 0) IsPlaying = true; }
+
+        public void Resume()
+        {
+            if (PlayCount == 0 || IsPlaying) return;
+            IsPlaying = true;
+            _backend.Track(this);
+        }
+
         public void Stop() { IsPlaying = false; Position = 0f; }
 
         internal void Advance(float dt)

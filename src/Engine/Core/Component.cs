@@ -20,6 +20,9 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }
 
+    /// <summary>Added while a scene or template tree is being built; wakes when the build ends.</summary>
+    internal bool InBuild { get; set; }
+
     /// <summary>False once the component (or its object) has been destroyed.</summary>
     public bool IsAlive { get; internal set; } = true;
 

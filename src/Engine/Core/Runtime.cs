@@ -11,10 +11,14 @@ public sealed partial class Runtime
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _components = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<(GameObject Obj, float At)> _delayedDestroys = new();
+    private int _deadComponents;
+    private List<Component> _pendingStart = new();
+    private List<Component> _startingNow = new();
+    private readonly List<Component> _deferredStart = new();
+    private readonly List<(GameObject Obj, double At)> _delayedDestroys = new();
     private readonly List<GameObject> _destroyQueue = new();
-    private readonly Stack<List<Component>> _buildBatches = new();
+    private readonly List<Component> _building = new();
+    private int _buildDepth;
     private bool _quitting;
 
     public Runtime()
@@ -51,29 +55,44 @@ public sealed partial class Runtime
     /// <summary>Creates an empty object at the scene root (or under a parent).</summary>
     public GameObject CreateObject(string name, Transform? parent = null, bool ui = false)
     {
-        var obj = new GameObject(this, name, ui || parent is RectTransform) { scene = Scenes.activeScene };
+        var obj = new GameObject(this, name, ui || parent is RectTransform) { scene = parent?.gameObject.scene ?? Scenes.activeScene };
         _roots.Add(obj);
         if (parent != null) obj.transform.SetParent(parent, worldPositionStays: false);
         return obj;
     }
 
-    /// <summary>Builds a template's tree under a parent; its components wake at once.</summary>
+    /// <summary>
+    /// Builds a template's tree under a parent; its components wake at once, once the whole tree
+    /// is built (inside a scene's or another tree's build, when that build ends).
+    /// </summary>
     public GameObject Instantiate(ObjectTemplate template, Transform? parent = null)
     {
-        var batch = BeginBatch();
-        var obj = CreateObject(template.Name, parent, template.IsUi);
-        obj.Template = template;
-        template.Build(obj);
-        EndBatch(batch);
-        return obj;
+        BeginBuild();
+        try
+        {
+            var obj = CreateObject(template.Name, parent, template.IsUi);
+            obj.Template = template;
+            template.Build(obj);
+            return obj;
+        }
+        finally { EndBuild(); }
     }
 
     /// <summary>Copies a live object by rebuilding it from the template it was made from.</summary>
     public GameObject Instantiate(GameObject original, Transform? parent = null)
     {
         var template = original.Template ?? throw new InvalidOperationException($"{original.name} was not built from a template");
-        var batch = BeginBatch();
-        var copy = CreateObject(original.name, parent ?? original.transform.parent, template.IsUi);
+        BeginBuild();
+        try
+        {
+            return CopyOf(original, template, parent ?? original.transform.parent);
+        }
+        finally { EndBuild(); }
+    }
+
+    private GameObject CopyOf(GameObject original, ObjectTemplate template, Transform? parent)
+    {
+        var copy = CreateObject(original.name, parent, template.IsUi);
         copy.Template = template;
         template.Build(copy);
         // The copy keeps the original's place and look, as set up in its scene.
@@ -88,7 +107,6 @@ public sealed partial class Runtime
         }
         else copy.transform.localPosition = original.transform.localPosition;
         if (!original.activeSelf) copy.SetActive(false);
-        EndBatch(batch);
         return copy;
     }
 
@@ -103,7 +121,7 @@ public sealed partial class Runtime
     public void Destroy(GameObject obj, float delaySeconds)
     {
         if (delaySeconds <= 0f) { Destroy(obj); return; }
-        _delayedDestroys.Add((obj, Time.time + delaySeconds));
+        _delayedDestroys.Add((obj, Time.timeAsDouble + delaySeconds));
     }
 
     /// <summary>Destroys an object and its children now.</summary>
@@ -114,10 +132,14 @@ public sealed partial class Runtime
         {
             foreach (var c in o.components.ToArray())
             {
-                if (c.EnabledCalled) { c.EnabledCalled = false; Safe(c, c.OnDisable); }
-                Safe(c, c.OnDestroy);
+                if (!c.IsAlive) continue;
+                if (c.EnabledCalled) { c.EnabledCalled = false; Safe(c, static x => x.OnDisable()); }
+                // A component that never woke was never created as far as the game knows.
+                if (c.Awoken) Safe(c, static x => x.OnDestroy());
                 c.IsAlive = false;
-                _components.Remove(c);
+                // Taken out of the frame's list at the start of the next frame, so that a
+                // destroy during the once-per-frame calls does not shift the list they walk.
+                _deadComponents++;
             }
             Routines.StopAllOn(o);
             o.IsAlive = false;
@@ -158,16 +180,16 @@ public sealed partial class Runtime
 
     // ---- lifecycle --------------------------------------------------------------------------
 
-    private List<Component> BeginBatch()
-    {
-        var batch = new List<Component>();
-        _buildBatches.Push(batch);
-        return batch;
-    }
+    // A scene or a template tree is built whole before any of its components wakes; builds
+    // nest (a template built by a scene's builder or by another template joins the outer build).
+    private void BeginBuild() => _buildDepth++;
 
-    private void EndBatch(List<Component> batch)
+    private void EndBuild()
     {
-        _buildBatches.Pop();
+        if (--_buildDepth > 0) return;
+        var batch = _building.ToArray();
+        _building.Clear();
+        foreach (var c in batch) c.InBuild = false;
         foreach (var c in batch) if (c.IsAlive) TryAwake(c);
         foreach (var c in batch) if (c.IsAlive && c.Awoken) TryEnable(c);
     }
@@ -175,16 +197,21 @@ public sealed partial class Runtime
     internal void OnComponentAdded(Component c)
     {
         _components.Add(c);
-        if (_buildBatches.Count > 0) { _buildBatches.Peek().Add(c); return; }
+        if (_buildDepth > 0)
+        {
+            c.InBuild = true;
+            _building.Add(c);
+            return;
+        }
         TryAwake(c);
         TryEnable(c);
     }
 
     private void TryAwake(Component c)
     {
-        if (c.Awoken || !c.gameObject.activeInHierarchy) return;
+        if (c.Awoken || c.InBuild || !c.gameObject.activeInHierarchy) return;
         c.Awoken = true;
-        Safe(c, c.Awake);
+        Safe(c, static x => x.Awake());
         if (!c.Started && c.IsAlive) _pendingStart.Add(c);
     }
 
@@ -192,14 +219,14 @@ public sealed partial class Runtime
     {
         if (c.EnabledCalled || !c.isActiveAndEnabled || !c.Awoken) return;
         c.EnabledCalled = true;
-        Safe(c, c.OnEnable);
+        Safe(c, static x => x.OnEnable());
     }
 
     private void TryDisable(Component c)
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        Safe(c, c.OnDisable);
+        Safe(c, static x => x.OnDisable());
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -224,9 +251,21 @@ public sealed partial class Runtime
 
     internal void BuildScene(Scene scene, Action<Runtime> builder)
     {
-        var batch = BeginBatch();
-        builder(this);
-        EndBatch(batch);
+        BeginBuild();
+        try { builder(this); }
+        catch (Exception e)
+        {
+            // What was built stays; the game goes on with the part of the scene it has.
+            Log.Error($"scene {scene.name} was not fully built: {e.GetType().Name}: {e.Message}");
+        }
+        finally { EndBuild(); }
+    }
+
+    /// <summary>An object moved under another takes its new parent's scene (a survivor's children survive).</summary>
+    internal void AdoptScene(GameObject obj, Scene? scene)
+    {
+        if (obj.scene == scene) return;
+        foreach (var o in Subtree(obj)) o.scene = scene;
     }
 
     internal void UnloadScene(Scene scene)
@@ -238,35 +277,52 @@ public sealed partial class Runtime
         _pendingStart.RemoveAll(c => !c.IsAlive);
     }
 
-    private void Safe(Component c, Action call)
+    // Static lambdas rather than method groups: no delegate is allocated per call.
+    private void Safe(Component c, Action<Component> call)
     {
-        try { call(); }
-        catch (Exception e)
-        {
-            Log.Error($"{c.GetType().Name} on {c.gameObject.name}: {e.GetType().Name}: {e.Message}");
-        }
+        try { call(c); }
+        catch (Exception e) { LogFailure(c, e); }
     }
+
+    internal void LogFailure(Component c, Exception e) =>
+        Log.Error($"{c.GetType().Name} on {c.gameObject.name}: {e.GetType().Name}: {e.Message}");
 
     // ---- the frame -----------------------------------------------------------------------
 
     /// <summary>
-    /// One frame, in this order: file requests finish, input is read → first runs → once-per-frame calls → routines
-    /// waiting for the next frame, seconds or a condition → late calls (camera) → drawing →
-    /// routines waiting for the end of the frame → deferred destroys → a requested scene change.
+    /// One frame, in this order: clocks advance, file requests finish, audio moves on → input is
+    /// read and pointer presses and releases are handed out → first runs → once-per-frame calls →
+    /// routines waiting for the next frame, seconds, a condition or pending work → late calls
+    /// (camera) → drawing → routines waiting for the end of the frame → deferred destroys → a
+    /// requested scene change (a load asked while that scene is built waits for the next frame).
     /// </summary>
     public void Frame(float frameSeconds, InputSnapshot input, Action<Runtime>? draw = null, float? realSeconds = null)
     {
+        if (_deadComponents > 0)
+        {
+            _components.RemoveAll(static c => !c.IsAlive);
+            _deadComponents = 0;
+        }
         Time.Advance(frameSeconds, realSeconds ?? frameSeconds);
         Content.CompletePending();
         Audio.Update(realSeconds ?? frameSeconds);
         Input.Apply(input);
         Ui.Dispatch();
         RunStarts();
-        foreach (var c in _components.ToArray())
-            if (c.Started && c.isActiveAndEnabled) Safe(c, c.Update);
+        // Components added during these calls wait for their Start; none is removed meanwhile.
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.isActiveAndEnabled) Safe(c, static x => x.Update());
+        }
         Routines.RunUpdatePhase();
-        foreach (var c in _components.ToArray())
-            if (c.Started && c.isActiveAndEnabled) Safe(c, c.LateUpdate);
+        count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.isActiveAndEnabled) Safe(c, static x => x.LateUpdate());
+        }
         draw?.Invoke(this);
         Routines.RunEndOfFramePhase();
         RunDestroys();
@@ -278,30 +334,29 @@ public sealed partial class Runtime
         // A Start may create objects whose Start also runs before this frame's updates.
         while (_pendingStart.Count > 0)
         {
-            var batch = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            foreach (var c in batch)
+            (_startingNow, _pendingStart) = (_pendingStart, _startingNow);
+            foreach (var c in _startingNow)
             {
-                if (!c.IsAlive || c.Started) continue;
+                // An object already marked for destruction (a later copy of an app-wide
+                // object, say) never gets its first run.
+                if (!c.IsAlive || c.Started || c.gameObject.DestroyPending) continue;
                 if (!c.isActiveAndEnabled) { _deferredStart.Add(c); continue; }
                 c.Started = true;
-                Safe(c, c.Start);
+                Safe(c, static x => x.Start());
             }
+            _startingNow.Clear();
         }
-        if (_deferredStart.Count > 0)
-        {
-            _pendingStart.AddRange(_deferredStart.Where(c => c.IsAlive && !c.Started));
-            _deferredStart.Clear();
-        }
+        // Disabled ones start on the first frame they are enabled.
+        foreach (var c in _deferredStart)
+            if (c.IsAlive && !c.Started) _pendingStart.Add(c);
+        _deferredStart.Clear();
     }
-
-    private readonly List<Component> _deferredStart = new();
 
     private void RunDestroys()
     {
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].At > Time.time) continue;
+            if (_delayedDestroys[i].At > Time.timeAsDouble) continue;
             Destroy(_delayedDestroys[i].Obj);
             _delayedDestroys.RemoveAt(i);
         }
@@ -311,13 +366,13 @@ public sealed partial class Runtime
         foreach (var obj in queue) DestroyImmediate(obj);
     }
 
-    /// <summary>Tells every component that the app is ending (once).</summary>
+    /// <summary>Tells every living component that has been created that the app is ending (once).</summary>
     public void Quit()
     {
         if (_quitting) return;
         _quitting = true;
         foreach (var c in _components.ToArray())
-            if (c.IsAlive) Safe(c, c.OnApplicationQuit);
+            if (c.IsAlive && c.Awoken) Safe(c, static x => x.OnApplicationQuit());
     }
 
     /// <summary>The game asks the host to end the app.</summary>

@@ -29,10 +29,17 @@ public class Transform
         Transform? current = this;
         foreach (var part in path.Split('/'))
         {
-            current = current._children.FirstOrDefault(c => c.gameObject.name == part && c.gameObject.IsAlive);
+            current = current.ChildNamed(part);
             if (current == null) return null;
         }
         return current;
+    }
+
+    private Transform? ChildNamed(string name)
+    {
+        foreach (var c in _children)
+            if (c.gameObject.name == name && c.gameObject.IsAlive) return c;
+        return null;
     }
 
     public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? gameObject.Runtime.RootIndexOf(gameObject);
@@ -56,6 +63,7 @@ public class Transform
         gameObject.Runtime.SetRoot(gameObject, newParent == null);
         parent = newParent;
         newParent?._children.Add(this);
+        if (newParent != null) gameObject.Runtime.AdoptScene(gameObject, newParent.gameObject.scene);
         OnParentChanged();
         if (worldPositionStays) position = world;
         bool nowActive = gameObject.activeInHierarchy;

@@ -48,11 +48,16 @@ public sealed class FileRequest : IPending
 
     internal void Complete()
     {
-        // Accept "file://" style addresses as well as plain paths.
-        var local = Path.Contains("://") ? new Uri(Path).LocalPath : Path;
-        var content = ContentFolder.ReadAllText(local);
+        var content = ContentFolder.ReadAllText(LocalPath(Path));
         if (content == null) error = "file not found: " + Path;
         else text = content;
         isDone = true;
+    }
+
+    // Accept "file://" style addresses as well as plain paths; a malformed address is a missing file.
+    private static string LocalPath(string path)
+    {
+        if (!path.Contains("://")) return path;
+        return Uri.TryCreate(path, UriKind.Absolute, out var uri) && uri.IsFile ? uri.LocalPath : "";
     }
 }

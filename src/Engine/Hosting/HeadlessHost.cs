@@ -20,7 +20,11 @@ public sealed class HeadlessHost
         FrameSeconds = frameSeconds;
         Runtime.Screen.SetSize(width, height);
         Runtime.Time.initialDeltaTime = frameSeconds;
+        _draw = r => { if (Surface != null) _renderer.Draw(r, Surface); };
     }
+
+    // Made once: a lambda built per frame would allocate on every frame.
+    private readonly Action<Runtime> _draw;
 
     public Runtime Runtime { get; }
 
@@ -34,6 +38,7 @@ public sealed class HeadlessHost
     public IDrawSurface? Surface { get; set; }
 
     private readonly SceneRenderer _renderer = new();
+    private readonly InputSnapshot _snapshot = new();
 
     /// <summary>Key goes down in the next frame and stays held until released.</summary>
     public void KeyDown(Key key)
@@ -66,21 +71,22 @@ public sealed class HeadlessHost
     public void Step()
     {
         BeforeFrame?.Invoke(this, Runtime.Time.frameCount + 1);
-        var snapshot = new InputSnapshot
-        {
-            PointerPosition = _pointer,
-            PointerHeld = _pointerHeld,
-            PointerPressed = _pointerPressNext,
-            PointerReleased = _pointerReleaseNext,
-        };
+        // One snapshot, refilled each frame: the runtime reads it only during the frame.
+        var snapshot = _snapshot;
+        snapshot.Held.Clear();
+        snapshot.Pressed.Clear();
+        snapshot.Released.Clear();
+        snapshot.PointerPosition = _pointer;
+        snapshot.PointerHeld = _pointerHeld;
+        snapshot.PointerPressed = _pointerPressNext;
+        snapshot.PointerReleased = _pointerReleaseNext;
         foreach (var k in _held) snapshot.Held.Add(k);
         foreach (var k in _pressNext) snapshot.Pressed.Add(k);
         foreach (var k in _releaseNext) snapshot.Released.Add(k);
         _pressNext.Clear();
         _releaseNext.Clear();
         _pointerPressNext = _pointerReleaseNext = false;
-        var surface = Surface;
-        Runtime.Frame(FrameSeconds, snapshot, surface == null ? null : r => _renderer.Draw(r, surface));
+        Runtime.Frame(FrameSeconds, snapshot, Surface == null ? null : _draw);
     }
 
     public void RunFrames(int count)

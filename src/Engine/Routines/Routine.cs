@@ -17,13 +17,20 @@ public sealed class Routine : IPending
     public bool isDone { get; private set; }
 
     internal RoutineScheduler.Phase WaitingIn { get; set; }
-    internal float ResumeAt { get; set; }
+    internal double ResumeAt { get; set; }
     internal bool ResumeOnRealTime { get; set; }
     internal Func<bool>? Condition { get; set; }
     internal IPending? Awaited { get; set; }
     internal int ReadyFromFrame { get; set; }
 
     public void Stop() => isDone = true;
+
+    /// <summary>Ends the routine after an error in its body or in what it waits on.</summary>
+    internal void Fail(Log log, Exception e)
+    {
+        log.Error($"routine of {Owner.GetType().Name} on {Owner.gameObject.name} ended with an error: {e.GetType().Name}: {e.Message}");
+        isDone = true;
+    }
 
     /// <summary>Runs the routine up to its next wait; returns what it yielded, or ends it.</summary>
     internal object? Step(Log log)
@@ -38,8 +45,7 @@ public sealed class Routine : IPending
             }
             catch (Exception e)
             {
-                log.Error($"routine of {Owner.GetType().Name} on {Owner.gameObject.name} ended with an error: {e.GetType().Name}: {e.Message}");
-                isDone = true;
+                Fail(log, e);
                 return null;
             }
             if (!more)

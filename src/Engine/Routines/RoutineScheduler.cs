@@ -5,7 +5,8 @@ namespace ArrowDuel.Engine;
 /// <summary>
 /// Resumes routines at the two points of a frame where they may run: after the once-per-frame
 /// calls (next frame, seconds, conditions, pending work) and after drawing (end of frame).
-/// A routine that yields during a phase is looked at again no earlier than the next such phase.
+/// Next-frame and seconds waits are looked at from the next frame on, wherever in a frame
+/// they were yielded; condition and pending waits from the next turn of their phase.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -15,11 +16,17 @@ public sealed class RoutineScheduler
     private List<Routine> _updateWaiters = new();
     private List<Routine> _endWaiters = new();
     private List<Routine> _swap = new();
+
+    // The list a phase is working through and the routines stepping right now are in neither
+    // waiting list, yet a stop request must reach them too.
+    private List<Routine>? _running;
+    private readonly List<Routine> _stepping = new();
     private Phase? _runningPhase;
 
     internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
 
-    public int Count => _updateWaiters.Count + _endWaiters.Count;
+    /// <summary>Routines started and not yet ended.</summary>
+    public int Count => Live(_updateWaiters) + Live(_endWaiters) + Live(_running) + Live(_stepping);
 
     internal Routine Start(Component owner, IEnumerator body)
     {
@@ -34,56 +41,76 @@ public sealed class RoutineScheduler
         return routine;
     }
 
-    internal void StopAllOf(Component owner)
+    internal void StopAllOf(Component owner) => StopWhere(static (r, o) => r.Owner == o, owner);
+
+    internal void StopAllOn(GameObject obj) => StopWhere(static (r, o) => r.Owner.gameObject == o, obj);
+
+    internal void StopAllInScene(Scene scene) => StopWhere(static (r, s) => r.Owner.gameObject.scene == s, scene);
+
+    private void StopWhere<T>(Func<Routine, T, bool> match, T state)
     {
-        foreach (var r in _updateWaiters) if (r.Owner == owner) r.Stop();
-        foreach (var r in _endWaiters) if (r.Owner == owner) r.Stop();
+        StopIn(_updateWaiters, match, state);
+        StopIn(_endWaiters, match, state);
+        if (_running != null) StopIn(_running, match, state);
+        StopIn(_stepping, match, state);
     }
 
-    internal void StopAllOn(GameObject obj)
+    private static void StopIn<T>(List<Routine> list, Func<Routine, T, bool> match, T state)
     {
-        foreach (var r in _updateWaiters) if (r.Owner.gameObject == obj) r.Stop();
-        foreach (var r in _endWaiters) if (r.Owner.gameObject == obj) r.Stop();
+        for (int i = 0; i < list.Count; i++)
+            if (match(list[i], state)) list[i].Stop();
     }
 
-    internal void StopAllInScene(Scene scene)
+    private static int Live(List<Routine>? list)
     {
-        foreach (var r in _updateWaiters) if (r.Owner.gameObject.scene == scene) r.Stop();
-        foreach (var r in _endWaiters) if (r.Owner.gameObject.scene == scene) r.Stop();
+        if (list == null) return 0;
+        int n = 0;
+        for (int i = 0; i < list.Count; i++) if (!list[i].isDone) n++;
+        return n;
     }
 
     private void Advance(Routine routine)
     {
-        var yielded = routine.Step(_runtime.Log);
+        _stepping.Add(routine);
+        object? yielded;
+        try { yielded = routine.Step(_runtime.Log); }
+        finally { _stepping.RemoveAt(_stepping.Count - 1); }
         if (routine.isDone) return;
         routine.Condition = null;
         routine.Awaited = null;
+        routine.ResumeAt = double.NegativeInfinity;
         var time = _runtime.Time;
+        int frame = time.frameCount;
+        // Yielded while its own phase runs: it waits for the next turn of that phase.
+        int nextTurn = _runningPhase == Phase.Update ? frame + 1 : frame;
         switch (yielded)
         {
             case Wait.EndOfFrameWait:
                 routine.WaitingIn = Phase.EndOfFrame;
+                routine.ReadyFromFrame = _runningPhase == Phase.EndOfFrame ? frame + 1 : frame;
                 break;
             case Wait.SecondsWait s:
                 routine.WaitingIn = Phase.Update;
                 routine.ResumeOnRealTime = s.RealTime;
-                routine.ResumeAt = (s.RealTime ? time.unscaledTime : time.time) + s.Duration;
+                routine.ResumeAt = (s.RealTime ? time.unscaledTimeAsDouble : time.timeAsDouble) + s.Duration;
+                routine.ReadyFromFrame = frame + 1;
                 break;
             case Wait.UntilWait u:
                 routine.WaitingIn = Phase.Update;
                 routine.Condition = u.Condition;
+                routine.ReadyFromFrame = nextTurn;
                 break;
             case IPending pending:
                 routine.WaitingIn = Phase.Update;
                 routine.Awaited = pending;
+                routine.ReadyFromFrame = nextTurn;
                 break;
             default:
+                // The next frame, even when yielded before this frame's routines have run.
                 routine.WaitingIn = Phase.Update;
+                routine.ReadyFromFrame = frame + 1;
                 break;
         }
-        if (yielded is not Wait.SecondsWait) routine.ResumeAt = float.NegativeInfinity;
-        // Yielded while its own phase runs: it waits for the next turn of that phase.
-        routine.ReadyFromFrame = _runningPhase == routine.WaitingIn ? time.frameCount + 1 : time.frameCount;
         (routine.WaitingIn == Phase.Update ? _updateWaiters : _endWaiters).Add(routine);
     }
 
@@ -97,30 +124,41 @@ public sealed class RoutineScheduler
         var current = list;
         list = _swap;
         list.Clear();
+        _running = current;
         _runningPhase = phase;
         int frame = _runtime.Time.frameCount;
-        foreach (var routine in current)
+        for (int i = 0; i < current.Count; i++)
         {
+            var routine = current[i];
             if (routine.isDone) continue;
             if (!routine.Owner.IsAlive) { routine.Stop(); continue; }
             if (routine.ReadyFromFrame > frame || !IsReady(routine))
             {
-                list.Add(routine);
+                if (!routine.isDone) list.Add(routine);
                 continue;
             }
             Advance(routine);
         }
         _runningPhase = null;
+        _running = null;
         current.Clear();
         _swap = current;
     }
 
     private bool IsReady(Routine r)
     {
-        if (r.Condition != null) return r.Condition();
+        if (r.Condition != null)
+        {
+            try { return r.Condition(); }
+            catch (Exception e)
+            {
+                r.Fail(_runtime.Log, e);
+                return false;
+            }
+        }
         if (r.Awaited != null) return r.Awaited.isDone;
-        if (float.IsNegativeInfinity(r.ResumeAt)) return true;
-        var now = r.ResumeOnRealTime ? _runtime.Time.unscaledTime : _runtime.Time.time;
+        if (double.IsNegativeInfinity(r.ResumeAt)) return true;
+        var now = r.ResumeOnRealTime ? _runtime.Time.unscaledTimeAsDouble : _runtime.Time.timeAsDouble;
         return now >= r.ResumeAt;
     }
 }

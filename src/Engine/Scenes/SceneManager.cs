@@ -54,26 +54,26 @@ public sealed class SceneManager
 
     internal void EndOfFrame()
     {
-        if (_asyncLoad != null)
+        // Only what was asked before this point switches now: a load asked by the new scene's
+        // own objects while it is being built waits for the end of the next frame.
+        var name = _pendingLoad;
+        _pendingLoad = null;
+        if (name != null)
         {
-            var load = _asyncLoad;
-            load.FramesLeft--;
-            load.progress = Math.Min(0.9f, 0.9f * (load.Total - load.FramesLeft) / load.Total);
-            if (load.FramesLeft <= 0 && _pendingLoad == null)
-            {
-                _asyncLoad = null;
-                Switch(load.SceneName);
-                load.progress = 1f;
-                load.isDone = true;
-            }
-        }
-        if (_pendingLoad != null)
-        {
-            var name = _pendingLoad;
-            _pendingLoad = null;
+            // A load at once wins over an asynchronous one still loading.
             _asyncLoad = null;
             Switch(name);
+            return;
         }
+        var load = _asyncLoad;
+        if (load == null) return;
+        load.FramesLeft--;
+        load.progress = Math.Min(0.9f, 0.9f * (load.Total - load.FramesLeft) / load.Total);
+        if (load.FramesLeft > 0) return;
+        _asyncLoad = null;
+        Switch(load.SceneName);
+        load.progress = 1f;
+        load.isDone = true;
     }
 
     private void Switch(string name)

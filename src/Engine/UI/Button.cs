@@ -41,7 +41,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>Runs the click listeners, as a press and release would.</summary>
     public void Click()
     {
-        foreach (var listener in onClick.ToArray()) listener();
+        foreach (var listener in onClick.ToArray())
+        {
+            // One failing listener does not keep the others from hearing the click.
+            try { listener(); }
+            catch (Exception e) { Runtime.LogFailure(this, e); }
+        }
     }
 
     /// <summary>The tint the renderer multiplies into the button's image.</summary>

@@ -10,6 +10,7 @@ public sealed class UiEventSystem
 {
     private readonly Runtime _runtime;
     private readonly List<IPointerUpHandler> _pressed = new();
+    private readonly List<IPointerUpHandler> _releasing = new();
 
     internal UiEventSystem(Runtime runtime) => _runtime = runtime;
 
@@ -19,30 +20,41 @@ public sealed class UiEventSystem
         if (input.pointerDown)
         {
             var hit = HitTest(input.pointerPosition);
-            if (hit != null)
-            {
-                for (var t = hit.transform; t != null; t = t.parent)
-                {
-                    var handlers = t.gameObject.components.Where(c => c.isActiveAndEnabled).OfType<IPointerDownHandler>().ToArray();
-                    if (handlers.Length == 0) continue;
-                    foreach (var h in handlers)
-                    {
-                        h.OnPointerDown();
-                        if (h is IPointerUpHandler up) _pressed.Add(up);
-                    }
-                    foreach (var up in t.gameObject.components.OfType<IPointerUpHandler>().Where(u => u is not IPointerDownHandler))
-                        _pressed.Add(up);
-                    break;
-                }
-            }
+            for (var t = hit?.transform; t != null; t = t.parent)
+                if (Press(t.gameObject)) break;
         }
         if (input.pointerUp)
         {
-            var released = _pressed.ToArray();
+            _releasing.AddRange(_pressed);
             _pressed.Clear();
-            foreach (var up in released)
-                if (((Component)up).IsAlive) up.OnPointerUp();
+            foreach (var up in _releasing)
+            {
+                var c = (Component)up;
+                if (!c.IsAlive) continue;
+                try { up.OnPointerUp(); }
+                catch (Exception e) { _runtime.LogFailure(c, e); }
+            }
+            _releasing.Clear();
         }
+    }
+
+    /// <summary>Presses the object's handlers; false when it has none, so the press goes up to the parent.</summary>
+    private bool Press(GameObject obj)
+    {
+        bool handled = false;
+        foreach (var c in obj.components.ToArray())
+        {
+            if (c is not IPointerDownHandler down || !c.isActiveAndEnabled) continue;
+            handled = true;
+            try { down.OnPointerDown(); }
+            catch (Exception e) { _runtime.LogFailure(c, e); }
+        }
+        if (!handled) return false;
+        // The release goes to the pressed object's release handlers, wherever the pointer is then.
+        foreach (var c in obj.components)
+            if (c is IPointerUpHandler up && c.IsAlive && (c is not IPointerDownHandler || c.isActiveAndEnabled))
+                _pressed.Add(up);
+        return true;
     }
 
     /// <summary>Whether the pointer is over this component's rectangle now.</summary>

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace ArrowDuel.Engine.Tests;
+
+public sealed class CameraTests
+{
+    private readonly World _w = new();
+
+    private (VirtualCamera Virtual, Camera Camera, Transform Target) Rig(float damping, Vector3 targetAt)
+    {
+        var camera = _w.Runtime.CreateObject("Main Camera").AddComponent<Camera>();
+        var target = _w.Runtime.CreateObject("target").transform;
+        target.position = targetAt;
+        var vcam = _w.Runtime.CreateObject("vcam").AddComponent<VirtualCamera>();
+        vcam.Follow = target;
+        vcam.damping = damping;
+        vcam.orthographicSize = 2f;
+        return (vcam, camera, target);
+    }
+
+    [Fact]
+    public void The_camera_starts_on_its_target_and_then_closes_in_with_damping()
+    {
+        var (_, camera, target) = Rig(damping: 0.5f, targetAt: new Vector3(10f, 0f, 0f));
+        _w.Step();
+        Assert.Equal(10f, camera.transform.position.X, 4);
+
+        target.position = new Vector3(20f, 4f, 0f);
+        _w.Step();
+        float k = 1f - MathF.Exp(-(1f / 60f) / 0.5f);
+        Assert.Equal(10f + 10f * k, camera.transform.position.X, 4);
+        Assert.Equal(4f * k, camera.transform.position.Y, 4);
+
+        _w.Step(5 * 60);
+        Assert.Equal(20f, camera.transform.position.X, 2);
+        Assert.Equal(2f, camera.orthographicSize);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 20f)]
+    [InlineData(0.5f, 0f, 10f)]
+    public void Without_damping_it_snaps_and_at_time_scale_0_it_stands(float damping, float timeScale, float expectedX)
+    {
+        var (_, camera, target) = Rig(damping, new Vector3(10f, 0f, 0f));
+        _w.Step();
+        _w.Runtime.Time.timeScale = timeScale;
+
+        target.position = new Vector3(20f, 0f, 0f);
+        _w.Step(10);
+
+        Assert.Equal(expectedX, camera.transform.position.X, 4);
+    }
+
+    [Fact]
+    public void A_confining_polygon_keeps_the_view_inside_its_bounds()
+    {
+        var (vcam, camera, target) = Rig(damping: 0f, targetAt: Vector3.Zero);
+        var stage = _w.Runtime.CreateObject("stage");
+        stage.transform.position = new Vector3(5f, 0f, 0f);
+        stage.transform.localScale = new Vector3(2f, 2f, 1f);
+        var shape = stage.AddComponent<PolygonShape>();
+        // A triangle and a point make bounds of x -10..10, y -5..5 before the stage's placing.
+        shape.points = new[] { new Vector2(-5f, -2.5f), new Vector2(5f, -2.5f), new Vector2(0f, 2.5f), new Vector2(5f, 2.5f) };
+        vcam.confiner = shape;
+
+        target.position = new Vector3(100f, -100f, 0f);
+        _w.Step();
+
+        var half = camera.HalfExtents;
+        Assert.Equal(new RectF(-5f, -5f, 20f, 10f), shape.WorldBounds);
+        Assert.Equal(15f - half.X, camera.transform.position.X, 4);
+        Assert.Equal(-5f + half.Y, camera.transform.position.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(9f, 4.5f, 8f, 4f)]
+    [InlineData(-9f, -4.5f, -8f, -4f)]
+    [InlineData(3f, 0f, 3f, 0f)]
+    public void Confine_clamps_the_view_centre_to_the_bounds_less_half_the_view(float x, float y, float ex, float ey)
+    {
+        var bounds = new RectF(-10f, -5f, 20f, 10f);
+
+        var c = VirtualCamera.Confine(new Vector2(x, y), new Vector2(2f, 1f), bounds);
+
+        Assert.Equal(new Vector2(ex, ey), c);
+    }
+
+    [Fact]
+    public void Bounds_smaller_than_the_view_centre_it()
+    {
+        var c = VirtualCamera.Confine(new Vector2(7f, 7f), new Vector2(20f, 10f), new RectF(-10f, -5f, 20f, 10f));
+
+        Assert.Equal(Vector2.Zero, c);
+    }
+}

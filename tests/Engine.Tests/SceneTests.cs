@@ -1,0 +1,118 @@
+namespace ArrowDuel.Engine.Tests;
+
+public sealed class SceneTests
+{
+    private readonly World _w = new();
+
+    [Fact]
+    public void A_scene_change_at_the_end_of_the_frame_keeps_survivors_and_ends_the_old_scenes_routines()
+    {
+        Carrier? app = null, menu = null;
+        _w.Scene("Menu", rt =>
+        {
+            app = _w.Carrier("app");
+            rt.Scenes.DontDestroyOnLoad(app.gameObject);
+            menu = _w.Carrier("menu");
+        });
+        _w.Scene("Battles", _ => _w.Carrier("battle"));
+        _w.Runtime.Scenes.LoadFirst("Menu");
+        var appTicks = app!.StartCoroutine(_w.Ticker("app", () => null));
+        var menuTicks = menu!.StartCoroutine(_w.Ticker("menu", () => null));
+        // Made at run time under the survivor: it survives with it, routines and all.
+        var appChild = _w.Carrier("app-child", app.transform);
+        var childTicks = appChild.StartCoroutine(_w.Ticker("app-child", () => null));
+        string? sceneAtEndOfFrame = null;
+        AtEndOfFrame.Every(app, () => sceneAtEndOfFrame = _w.Runtime.Scenes.activeScene!.name);
+
+        _w.Step();
+        _w.Runtime.Scenes.LoadScene("Battles");
+        _w.Step();
+
+        Assert.Equal("Menu", sceneAtEndOfFrame);
+        Assert.Equal("Battles", _w.Runtime.Scenes.activeScene!.name);
+        Assert.False(menu.gameObject.IsAlive);
+        Assert.True(menuTicks.isDone);
+        Assert.True(app.gameObject.IsAlive);
+        Assert.NotNull(_w.Runtime.Find("battle"));
+
+        _w.Journal.Clear();
+        _w.Step();
+        Assert.Equal(new[] { "app@3", "app-child@3" }, _w.Journal);
+        Assert.False(appTicks.isDone || childTicks.isDone);
+    }
+
+    [Fact]
+    public void Marking_a_child_to_survive_keeps_its_whole_tree()
+    {
+        GameObject? root = null, child = null;
+        _w.Scene("A", rt =>
+        {
+            root = rt.CreateObject("root");
+            child = rt.CreateObject("child", root.transform);
+        });
+        _w.Scene("B", _ => { });
+        _w.Runtime.Scenes.LoadFirst("A");
+        _w.Runtime.Scenes.DontDestroyOnLoad(child!);
+
+        _w.Runtime.Scenes.LoadScene("B");
+        _w.Step();
+
+        Assert.True(root!.IsAlive);
+        Assert.True(child!.IsAlive);
+    }
+
+    [Fact]
+    public void An_asynchronous_load_reports_rising_progress_and_is_done_once_the_new_scene_is_in()
+    {
+        Probe? loader = null;
+        _w.Scene("LoadingBattles", rt =>
+        {
+            loader = _w.Object("loader");
+            rt.Scenes.DontDestroyOnLoad(loader.gameObject);
+        });
+        _w.Scene("Battles", _ => _w.Object("battle"));
+        _w.Runtime.Scenes.LoadFirst("LoadingBattles");
+        AsyncLoad? load = null;
+        var seen = new List<(float Progress, bool Done, string Scene)>();
+        loader!.onUpdate = p =>
+        {
+            if (load == null)
+            {
+                load = _w.Runtime.Scenes.LoadSceneAsync("Battles");
+                p.StartCoroutine(_w.Ticker("waited", () => load, times: 1));
+                return;
+            }
+            seen.Add((load.progress, load.isDone, _w.Runtime.Scenes.activeScene!.name));
+        };
+
+        Assert.True(_w.Host.RunUntil(() => load?.isDone == true, maxFrames: 30));
+        _w.Step();
+
+        var loading = seen.TakeWhile(s => !s.Done).ToList();
+        Assert.True(loading.Count >= 2);
+        Assert.All(loading, s => Assert.Equal("LoadingBattles", s.Scene));
+        Assert.All(loading, s => Assert.InRange(s.Progress, 0.01f, 0.99f));
+        Assert.Equal(loading.Select(s => s.Progress).OrderBy(p => p), loading.Select(s => s.Progress));
+        Assert.Equal(loading.Count, loading.Select(s => s.Progress).Distinct().Count());
+        var first = seen[loading.Count];
+        Assert.Equal((1f, true, "Battles"), first);
+        Assert.Equal(new[] { $"waited@{_w.Frame}" }, _w.Lines("waited@"));
+    }
+
+    [Fact]
+    public void A_load_asked_while_a_scene_is_being_built_waits_for_the_end_of_the_next_frame()
+    {
+        _w.Scene("Loading", rt => { });
+        _w.Scene("Menu", rt => _w.Probe(rt.CreateObject("menu"), _ => rt.Scenes.LoadScene("Loading")));
+        _w.Runtime.Scenes.LoadFirst("Loading");
+        _w.Runtime.Scenes.AsyncLoadFrames = 1;
+        _w.Runtime.Scenes.LoadSceneAsync("Menu");
+
+        _w.Step();
+        Assert.Equal("Menu", _w.Runtime.Scenes.activeScene!.name);
+
+        _w.Step();
+        Assert.Equal(new[] { "menu.Awake", "menu.OnEnable", "menu.Start", "menu.Update", "menu.OnDisable", "menu.OnDestroy" }, _w.Journal);
+        Assert.Equal("Loading", _w.Runtime.Scenes.activeScene!.name);
+    }
+}
