@@ -145,7 +145,7 @@ public sealed class Animator : Component
         var info = Info();
         foreach (var b in _behaviours[_state])
         {
-            Call(b, () => b.OnStateUpdate(this, info));
+            Notify(b, Phase.Update, info);
             if (Interrupted(binding)) return;
         }
 
@@ -187,7 +187,7 @@ public sealed class Animator : Component
         var leaving = Info();
         foreach (var b in _behaviours[_state])
         {
-            Call(b, () => b.OnStateExit(this, leaving));
+            Notify(b, Phase.Exit, leaving);
             if (Interrupted(binding)) return;
         }
         Enter(t.To);
@@ -202,7 +202,7 @@ public sealed class Animator : Component
         var info = Info();
         foreach (var b in _behaviours[state])
         {
-            Call(b, () => b.OnStateEnter(this, info));
+            Notify(b, Phase.Enter, info);
             if (Interrupted(binding)) return;
         }
         var clip = _controller!.states[state].Clip;
@@ -283,9 +283,19 @@ public sealed class Animator : Component
         }
     }
 
-    private void Call(StateMachineBehaviour behaviour, Action call)
+    private enum Phase { Enter, Update, Exit }
+
+    private void Notify(StateMachineBehaviour behaviour, Phase phase, AnimatorStateInfo info)
     {
-        try { call(); }
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Enter: behaviour.OnStateEnter(this, info); break;
+                case Phase.Update: behaviour.OnStateUpdate(this, info); break;
+                default: behaviour.OnStateExit(this, info); break;
+            }
+        }
         catch (Exception e)
         {
             Log.Error($"{behaviour.GetType().Name} on {gameObject.name}: {e.GetType().Name}: {e.Message}");
