@@ -24,5 +24,6 @@ public static class GameBoot
     public static void RegisterScenes(Runtime runtime)
     {
         runtime.Scenes.Register(GameInfo.StartScene, LoadingSceneBuilder.Build);
+        runtime.Scenes.Register(StartupRoute.TitleScene, TitleSceneBuilder.Build);
     }
 }

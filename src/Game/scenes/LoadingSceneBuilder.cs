@@ -19,6 +19,7 @@ public static class LoadingSceneBuilder
         app.AddComponent<ManagementApp>();
         app.AddComponent<ServicesScript>();
         AddAppWideObjects(runtime);
+        runtime.CreateObject("StartupRoute").AddComponent<StartupRoute>();
     }
 
     /// <summary>

@@ -129,6 +129,7 @@ public sealed class GameHarness : IDisposable
         ManagementApp.ResetStatics();
         ServicesScript.ResetStatics();
         ArrowDuel.Game.localization.LocalizationManager.instance = null;
+        ArrowDuel.Game.scenes.LaunchRequest.Current = null;
         GamePlatform.Current = null!;
     }
 
