@@ -39,6 +39,16 @@ def load_manifest():
         return json.load(fh)
 
 
+def dump(out):
+    """JSON with one picture (or clip) per line: small, and its diffs read well."""
+    line = lambda v: json.dumps(v, ensure_ascii=False, separators=(",", ":"))
+    text = "{\n" + f' "about": {line(out["about"])},\n "sprites": [\n'
+    text += ",\n".join("  " + line(e) for e in out["sprites"])
+    text += "\n ],\n \"clips\": {\n"
+    text += ",\n".join(f"  {line(k)}: {line(v)}" for k, v in out["clips"].items())
+    return text + "\n }\n}\n"
+
+
 def main():
     ap = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     ap.add_argument("groups", nargs="*", help="groups to draw: " + ", ".join(GROUPS))
@@ -86,8 +96,7 @@ def main():
         "clips": dict(sorted(clips.items())),
     }
     with open(MANIFEST, "w", encoding="utf-8") as fh:
-        json.dump(out, fh, indent=1, ensure_ascii=False)
-        fh.write("\n")
+        fh.write(dump(out))
     total = sum(os.path.getsize(os.path.join(dp, fn)) for dp, _, fns in os.walk(SPRITES) for fn in fns)
     print(f"{len(sprites)} pictures; content/Sprites holds {total / 1e6:.2f} MB")
 

@@ -239,7 +239,7 @@ def intro_frames(c):
 
 
 def sheet_for(c):
-    sh = Sheet(f"Characters/{c.name}.png", max_width=4096)
+    sh = Sheet(f"Characters/{c.name}.png", max_width=4096, quality="60-85")
     for clip, n, pose in pose_frames(c):
         defs = []
         sh.add(frame(c, clip, n, draw_character(c, pose, defs), defs))

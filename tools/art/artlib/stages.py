@@ -130,10 +130,10 @@ def string_lights(x0, x1, y, sag, n=14):
 def stage_tutorial():
     rng = random.Random(1)
     parts = [sky([(0, "#2b1b5e"), (0.45, "#c8507a"), (0.62, "#ff8a59"), (0.72, "#ffd27a")])]
-    sun, sd = glow_disc(1650, 640, 420, "#ffe9a0", 0.7)
-    parts.append((sun + S.circle(1650, 640, 170, fill="#fff2b8"), sd))
+    sun, sd = glow_disc(1650, 420, 420, "#ffe9a0", 0.7)
+    parts.append((sun + S.circle(1650, 420, 170, fill="#fff2b8"), sd))
     for k in range(5):
-        parts.append(S.rect(1470, 600 + k * 26, 360, 8 + k * 2, fill="#ff8a59"))
+        parts.append(S.rect(1470, 440 + k * 26, 360, 8 + k * 2, fill="#ffb070"))
     parts.append(stars(rng, 70, 380))
     parts.append(skyline(rng, 800, 180, 420, "#8a3d6e", windows=None, outline=False))
     parts.append(skyline(rng, 800, 90, 300, "#5a2450", windows="#ffd27a", density=0.22))
@@ -170,9 +170,10 @@ def stage_concert():
         from .arrows import arrow_points
         pts, _ = arrow_points(lane, 1.6)
         cx = 760 + i * 300
-        g, gd = glow_disc(cx, 420, 200, P.LANE_COLOUR[lane], 0.5)
+        g, gd = glow_disc(cx, 420, 200, P.LANE_COLOUR[lane], 0.35)
         parts.append((g, gd))
-        parts.append(S.path(S.poly_d([(x + cx, y + 420) for x, y in pts]), fill=P.LANE_COLOUR[lane], stroke="#ffffff", width=10))
+        # dimmed, so the real notes in front stay the brightest arrows on screen
+        parts.append(S.path(S.poly_d([(x + cx, y + 420) for x, y in pts]), fill=S.darken(P.LANE_COLOUR[lane], 0.45), stroke=S.darken(P.LANE_COLOUR[lane], 0.1), width=10, opacity=0.8))
     for x in range(580, 1830, 20):
         parts.append(S.line(x, 214, x, 626, "#000000", 2, cap="butt", opacity=0.25))
     # spotlights
@@ -217,7 +218,8 @@ def stage_street():
         g, gd = glow_disc(*{0: (290, 340), 1: (2000, 300), 2: (2020, 500)}[neon.index((col, d))], 260, col, 0.45)
         parts.append((g, gd))
         parts.append(S.path(d, stroke=col, width=22, opacity=0.35) + S.path(d, stroke=S.lighten(col, 0.6), width=8))
-    parts.append(S.path("M1880,300 l40,-40 l40,40 m20,-40 h60 m-30,0 v80 m60,-80 v80 l50,-80 v80", stroke="#e0ffff", width=8))
+    note = "M1960,350 v-90 l90,-20 v90 M1960,350 m-22,0 a22,16 0 1 0 44,0 a22,16 0 1 0 -44,0 M2050,330 m-22,0 a22,16 0 1 0 44,0 a22,16 0 1 0 -44,0"
+    parts.append(S.path(note, stroke="#e0ffff", width=8))
     # street
     parts.append(S.rect(-10, 690, W + 20, 60, fill="#5a4a6a", stroke=OUT, width=6))
     parts.append(S.rect(-10, 750, W + 20, H - 750, fill="#2a2238"))

@@ -203,12 +203,12 @@ def logo():
     w, h = 1000, 420
     body = ""
     for i, lane in enumerate(P.LANES):
-        pts, c = A.arrow_points(lane, 0.9)
-        x = 260 + i * 160
+        pts, c = A.arrow_points(lane, 1.25)
+        x = 230 + i * 180
         body += S.group(S.path(S.poly_d([(px + 80, py + 80) for px, py in pts]), fill=OUT, stroke=OUT, width=30)
                         + S.path(S.poly_d([(px + 80, py + 80) for px, py in pts]), fill=P.LANE_COLOUR[lane], stroke="#ffffff", width=10),
-                        transform=f"translate({x - 80},{-6 + (i % 2) * 14}) rotate({(-8, 6, -4, 8)[i]} 80 80)")
-    body += S.outlined_text(w / 2, 300, "ARROW", 150, "#ffe14d", OUT, width=26, inner="#ff8a1f", spacing=6)
+                        transform=f"translate({x - 80},{4 + (i % 2) * 14}) rotate({(-8, 6, -4, 8)[i]} 80 80)")
+    body += S.outlined_text(w / 2, 310, "ARROW", 150, "#ffe14d", OUT, width=26, inner="#ff8a1f", spacing=6)
     body += S.outlined_text(w / 2 + 150, 405, "DUEL", 110, "#ff5fa2", OUT, width=22, inner="#c0208a", spacing=8)
     body += S.sparkle(110, 250, 30) + S.sparkle(900, 190, 24) + S.sparkle(230, 380, 16)
     return fr("ui/logo", w, h, [S.group(body, transform="translate(0,-10)")])
