@@ -69,6 +69,7 @@ def canvas(name, cx, cy, scale=1.0, opacity=None):
 
 LANES = ["left", "down", "up", "right"]
 ARROW_Y = 930
+HB_Y = 150
 
 
 def lanes_row(x0, side, pressed=None, flash=None):
@@ -107,21 +108,21 @@ def battle(song, spec):
         body += canvas(f"trick/{spec['trick']}_pj_action_right", 1200 + 3 * 125, 330)
         body += canvas(f"trick/{spec['trick']}_cpu_action_up", 150 + 2 * 125, 600)
     # health bar and icons
-    body += canvas("healthbar/back", 960, 110)
+    body += canvas("healthbar/back", 960, HB_Y)
     e = SPRITES["healthbar/fill"]
     fill = 0.62
-    body += draw("healthbar/fill", 960 + 300 - 600 * fill, SCREEN_H - 110 - 12, 600 * fill, 24)
-    body += canvas("healthbar/frame", 960, 110)
+    body += draw("healthbar/fill", 960 + 300 - 600 * fill, SCREEN_H - HB_Y - 12, 600 * fill, 24)
+    body += canvas("healthbar/frame", 960, HB_Y)
     split = 960 + 300 - 600 * fill
-    body += canvas(f"icons/{spec['icons'][1]}", split - 55, 110)
-    body += canvas(f"icons/{spec['icons'][0]}", split + 55, 110)
-    body += S.outlined_text(960, SCREEN_H - 40, "Score: 12350", 34, "#ffffff", S.OUTLINE, width=7, shadow=False)
+    body += canvas(f"icons/{spec['icons'][1]}", split - 55, HB_Y)
+    body += canvas(f"icons/{spec['icons'][0]}", split + 55, HB_Y)
+    body += S.outlined_text(960, SCREEN_H - HB_Y + 95, "Score: 12350", 34, "#ffffff", S.OUTLINE, width=7, shadow=False)
     popup = "popup/combo" if spec["popup"] == "combo" else f"popup/{spec['popup']}"
     body += canvas(popup, 1450, 640, 0.8)
     body += canvas("ui/button_pause_pressed" if False else "ui/button_pause", 1840, 1000, 0.6)
     # lane pads, translucent, at the bottom right
     for i, lane in enumerate(LANES):
-        body += canvas(f"ui/lane_{lane}" + ("_pressed" if lane == "down" else ""), 1080 + i * 200, 120, 0.75, opacity=0.8)
+        body += canvas(f"ui/lane_{lane}" + ("_pressed" if lane == "down" else ""), (150, 330, 1590, 1770)[i], 110, 0.7, opacity=0.8)
     return body
 
 

@@ -136,6 +136,10 @@ def draw_character(c, pose, defs):
         hx, hy = anchors["neck"]
         rings = "".join(S.ellipse(hx, hy + 20, 120 + k * 42, 160 + k * 46, fill=c.style["aura"], opacity=0.2) for k in range(3))
         under = rings + under
+    if not c.floating:
+        # a soft shadow on the floor keeps the character standing on the stage
+        w = 150 if c.style["lower"] == "seated" else 95
+        under = S.ellipse(0, 2, w, 15, fill=OUT, opacity=0.28) + under
     char = under + body
     t = f"translate({S.f(c.w / 2)},{c.ground}) scale({S.f(c.facing * c.scale)},{S.f(c.scale)})"
     return S.group(char + effects, transform=t, opacity=p.get("opacity"))

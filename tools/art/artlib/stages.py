@@ -132,8 +132,9 @@ def stage_tutorial():
     parts = [sky([(0, "#2b1b5e"), (0.45, "#c8507a"), (0.62, "#ff8a59"), (0.72, "#ffd27a")])]
     sun, sd = glow_disc(1650, 420, 420, "#ffe9a0", 0.7)
     parts.append((sun + S.circle(1650, 420, 170, fill="#fff2b8"), sd))
-    for k in range(5):
-        parts.append(S.rect(1470, 440 + k * 26, 360, 8 + k * 2, fill="#ffb070"))
+    cid = S.uid("sun")
+    stripes = "".join(S.rect(1470, 440 + k * 26, 360, 8 + k * 2, fill="#ffb070") for k in range(5))
+    parts.append((S.group(stripes, clip=cid), f'<clipPath id="{cid}"><circle cx="1650" cy="420" r="170"/></clipPath>'))
     parts.append(stars(rng, 70, 380))
     parts.append(skyline(rng, 800, 180, 420, "#8a3d6e", windows=None, outline=False))
     parts.append(skyline(rng, 800, 90, 300, "#5a2450", windows="#ffd27a", density=0.22))
@@ -227,6 +228,12 @@ def stage_street():
         parts.append(S.rect(x, 1020, 150, 22, rx=8, fill="#ffd23f", opacity=0.7))
     for cx, cy, col in ((500, 900, "#ff3d55"), (1900, 880, "#39f5ff"), (1200, 1220, "#ffd23f")):
         parts.append(S.ellipse(cx, cy, 220, 34, fill=col, opacity=0.22) + S.ellipse(cx, cy, 140, 16, fill="#ffffff", opacity=0.12))
+    # kerb, a manhole, a hydrant and a bin on the pavement
+    parts.append(S.rect(-10, 744, W + 20, 22, fill="#7a6a8a", stroke=OUT, width=5))
+    parts.append(S.ellipse(820, 1180, 120, 30, fill="#1c1628", stroke=OUT, width=5) + S.ellipse(820, 1180, 90, 20, stroke="#3a3248", width=4))
+    parts.append(S.path("M280,700 L280,640 Q300,610 320,640 L320,700 Z", fill="#ff3d55", stroke=OUT, width=5) + S.rect(268, 652, 64, 14, rx=6, fill="#c42a40", stroke=OUT, width=4))
+    parts.append(S.path("M2150,700 L2162,600 L2278,600 L2290,700 Z", fill="#4a6a5a", stroke=OUT, width=5) + S.rect(2140, 588, 160, 20, rx=8, fill="#5a7a6a", stroke=OUT, width=5)
+                 + S.path("M2190,620 L2186,690 M2220,620 L2220,690 M2250,620 L2254,690", stroke="#2a4a3a", width=4))
     for x in (860, 1560):
         parts.append(S.rect(x - 9, 330, 18, 380, fill="#2a2238", stroke=OUT, width=4) + S.path(f"M{x},{330} q0,-50 60,-50 h20", stroke="#2a2238", width=14)
                      + S.ellipse(x + 84, 290, 26, 12, fill="#fff2b8", stroke=OUT, width=4))
@@ -304,10 +311,27 @@ def stage_exzorvik():
         y = rng.uniform(840, 1300)
         d = f"M{S.f(x)},{S.f(y)} l{S.f(rng.uniform(40, 90))},{S.f(rng.uniform(-20, 20))} l{S.f(rng.uniform(30, 70))},{S.f(rng.uniform(10, 40))} l{S.f(rng.uniform(40, 80))},{S.f(rng.uniform(-30, 10))}"
         parts.append(S.path(d, stroke="#ff4a20", width=12, opacity=0.35) + S.path(d, stroke="#ffb030", width=4))
+    # a rune circle where the boss rises (world -2.5, -1.75)
+    cx, cy = px(-2.5, -1.75)
+    rc, rcd = glow_disc(cx, cy, 330, "#ff2440", 0.35)
+    parts.append((rc, rcd))
+    parts.append(S.ellipse(cx, cy, 300, 56, stroke="#ff3d55", width=6, opacity=0.8) + S.ellipse(cx, cy, 240, 42, stroke="#ff8a5a", width=3, opacity=0.7))
+    for k in range(10):
+        a = math.radians(k * 36)
+        x, y = cx + 270 * math.cos(a), cy + 49 * math.sin(a)
+        parts.append(S.path(f"M{S.f(x - 8)},{S.f(y)} L{S.f(x)},{S.f(y - 8)} L{S.f(x + 8)},{S.f(y)} L{S.f(x)},{S.f(y + 8)} Z", fill="#ffb030"))
+    # spikes of rock at the sides
+    for x0, k in ((0, 1), (W, -1)):
+        for i in range(4):
+            bx = x0 + k * (40 + i * 90)
+            parts.append(S.path(S.poly_d([(bx - 45, H + 10), (bx + k * 10, H - 260 + i * 50), (bx + 45, H + 10)]), fill="#1a0a12", stroke=OUT, width=5))
     # the rock where the watcher sits (world x 1.2, seat 0.05)
     rx, ry = px(1.2, 0.05)
-    parts.append(S.path(S.poly_d([(rx - 170, ry + 6), (rx + 160, ry + 4), (rx + 200, 860), (rx - 220, 870)]), fill="#3a1a26", stroke=OUT, width=6)
-                 + S.path(S.poly_d([(rx - 170, ry + 6), (rx + 160, ry + 4), (rx + 140, ry + 40), (rx - 150, ry + 44)]), fill="#5a2a36"))
+    rock = S.smooth_d([(rx - 175, ry + 4), (rx - 60, ry - 8), (rx + 90, ry - 6), (rx + 170, ry + 6), (rx + 205, ry + 90), (rx + 230, 880),
+                       (rx - 240, 890), (rx - 215, ry + 110)], tension=0.35)
+    parts.append(S.outlined(rock, "#3a1a26", OUT, 6))
+    parts.append(S.path(S.smooth_d([(rx - 165, ry + 10), (rx + 160, ry + 10), (rx + 120, ry + 46), (rx - 130, ry + 50)], tension=0.4), fill="#5a2a36"))
+    parts.append(S.path(f"M{rx - 80},{ry + 70} l30,50 l-20,40 l40,60", stroke="#ff4a20", width=10, opacity=0.35) + S.path(f"M{rx - 80},{ry + 70} l30,50 l-20,40 l40,60", stroke="#ffb030", width=3))
     # embers
     for _ in range(40):
         x, y = rng.uniform(0, W), rng.uniform(200, 1300)
