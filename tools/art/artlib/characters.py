@@ -39,9 +39,10 @@ ZORVIK = dict(lower="legs", head_kind="zorvik", thigh=72, shin=68, torso=108, ne
               top_kind="coat", top_accent="#ffc83d", sleeve_len=1.0, bottom="#2b1d4a", shoe="#1b1330", sole="#ffc83d",
               iris="#ffb300", mic=True, mic_body="#ffc83d", mic_head="#2b2b3d", face="smirk")
 ZORVIK_MASK = dict(ZORVIK, mask=True, face="neutral", mask_colour="#f7f3ff", mask_stripe="#9b4dff")
-ZORVIK_ANGRY = dict(ZORVIK, hair="#ff4a1a", hair_tip="#ffe14d", face="angry", top="#6b2391")
+ANGRY_FACES = {"sing": "angry_sing", "sing_wide": "angry_sing", "sing_o": "angry_sing", "confident": "smirk", "happy": "laugh"}
+ZORVIK_ANGRY = dict(ZORVIK, hair="#ff4a1a", hair_tip="#ffe14d", face="angry", top="#6b2391", face_map=ANGRY_FACES)
 ZORVIK_END = dict(ZORVIK, aura="#39f5ff", skin="#b49ae8", hair="#ff2d95", hair_tip="#ffffff", top="#2e1250", top_accent="#39f5ff",
-                  eye_glow="#39f5ff", face="angry", sole="#39f5ff", mic_body="#39f5ff")
+                  eye_glow="#39f5ff", face="angry", sole="#39f5ff", mic_body="#39f5ff", face_map=ANGRY_FACES)
 VUZIRIVER = dict(ZORVIK, lower="swirl", head_kind="water", thigh=100, shin=98, skin="#8fe9e6", hair="#2fb3c9", top="#3fc6d0",
                  top_kind="water", top_accent="#1690a8", sleeve_len=0.0, hand="#8fe9e6", eye_glow="#f0ffff",
                  mic_body="#1690a8", mic_head="#bff8ff", face="smirk")

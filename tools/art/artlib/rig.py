@@ -74,6 +74,7 @@ class Rig:
         s = self.s
         j = self.joints(p)
         expr = p["face"] or s.get("face", "neutral")
+        expr = s.get("face_map", {}).get(expr, expr)
         out = ""
         anchors = {"head": j["head"], "hip": j["hip"], "neck": j["neck"]}
 
