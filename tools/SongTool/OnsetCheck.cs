@@ -9,8 +9,8 @@ namespace ArrowDuel.SongTool;
 public static class OnsetCheck
 {
     private const int Hop = 44;        // about 1 ms at 44.1 kHz
-    private const int Window = 88;     // about 2 ms
-    private const double Rise = 0.12;  // natural-log energy rise per hop that counts as an onset
+    private const int Window = 264;    // about 6 ms: longer than a low note's period, so the wave's own ripple is no onset
+    private const double Rise = 0.5;   // log energy ratio (about 2.2 dB) that counts as an onset
     private const double Search = 0.030;
 
     public sealed record Report(int Notes, int Missing, double MaxDeviationMs, double MeanDeviationMs);
@@ -26,7 +26,8 @@ public static class OnsetCheck
             count++;
             double nearest = Nearest(onsets, t);
             double dev = Math.Abs(nearest - t);
-            if (dev > Search) { missing++; continue; }
+            if (dev > Search) { missing++; if (Environment.GetEnvironmentVariable("ONSET_DEBUG") != null) Console.WriteLine($"  {lead} {t:F4}s: no onset (nearest {nearest:F4}s)"); continue; }
+            if (dev > max && Environment.GetEnvironmentVariable("ONSET_DEBUG") != null) Console.WriteLine($"  {lead} {t:F4}s: nearest onset {nearest:F4}s");
             max = Math.Max(max, dev);
             sum += dev;
         }
@@ -34,36 +35,45 @@ public static class OnsetCheck
         return new Report(count, missing, max * 1000, found == 0 ? 0 : sum / found * 1000);
     }
 
-    /// <summary>Onset times in seconds: local peaks of the rise in log energy between successive hops.</summary>
+    /// <summary>
+    /// Onset times in seconds: where the energy of the next few milliseconds most exceeds that of
+    /// the few before (log ratio of two adjacent windows meeting at the hop), at peaks of that ratio.
+    /// </summary>
     public static List<double> Detect(short[] stereo)
     {
         int frames = stereo.Length / 2;
+        // Prefix sums of the mono signal's energy make every window's energy one subtraction.
+        var prefix = new double[frames + 1];
+        for (int i = 0; i < frames; i++)
+        {
+            double m = (stereo[2 * i] + stereo[2 * i + 1]) * 0.5;
+            prefix[i + 1] = prefix[i] + m * m;
+        }
+        double Energy(int from, int to) => (prefix[Math.Clamp(to, 0, frames)] - prefix[Math.Clamp(from, 0, frames)]) / Window + 1.0;
+
         int hops = frames / Hop;
-        var energy = new double[hops];
+        var strength = new double[hops];
         for (int h = 0; h < hops; h++)
         {
-            double e = 0;
-            int from = h * Hop, to = Math.Min(frames, from + Window);
-            for (int i = from; i < to; i++)
-            {
-                double m = (stereo[2 * i] + stereo[2 * i + 1]) * 0.5;
-                e += m * m;
-            }
-            energy[h] = Math.Log(e / Window + 1.0);
+            int at = h * Hop;
+            strength[h] = Math.Log(Energy(at, at + Window)) - Math.Log(Energy(at - Window, at));
         }
-        var onsets = new List<double>();
-        double last = double.NegativeInfinity;
+        // Peaks of the ratio; of two within 20 ms only the stronger counts, so a wobble just before
+        // an onset does not hide it.
+        var peaks = new List<(double Time, double Rise)>();
         for (int h = 1; h < hops - 1; h++)
         {
-            double rise = energy[h] - energy[h - 1];
-            if (rise < Rise || rise < energy[h + 1] - energy[h]) continue;
-            // The energy window of hop h starts at its first sample; the rise sits in its first half.
+            double r = strength[h];
+            if (r < Rise || r < strength[h - 1] || r < strength[h + 1]) continue;
             double t = (h * Hop) / (double)SongRenderer.SampleRate;
-            if (t - last < 0.02) continue;
-            onsets.Add(t);
-            last = t;
+            if (peaks.Count > 0 && t - peaks[^1].Time < 0.02)
+            {
+                if (r > peaks[^1].Rise) peaks[^1] = (t, r);
+                continue;
+            }
+            peaks.Add((t, r));
         }
-        return onsets;
+        return peaks.Select(p => p.Time).ToList();
     }
 
     private static double Nearest(List<double> sorted, double t)

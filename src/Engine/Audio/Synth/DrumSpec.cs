@@ -7,7 +7,7 @@ public sealed record DrumSpec
     public float KickStart { get; set; } = 160f;
     public float KickEnd { get; set; } = 48f;
     public float KickDrop { get; set; } = 0.045f;
-    public float KickDecay { get; set; } = 0.32f;
+    public float KickDecay { get; set; } = 0.22f;
     /// <summary>Share of a short noise click on the kick's attack.</summary>
     public float KickClick { get; set; } = 0.25f;
 
@@ -26,5 +26,5 @@ public sealed record DrumSpec
 
     /// <summary>Crash: high-pass (Hz) and decay (s).</summary>
     public float CrashCut { get; set; } = 4500f;
-    public float CrashDecay { get; set; } = 1.4f;
+    public float CrashDecay { get; set; } = 1.0f;
 }

@@ -21,7 +21,7 @@ public static class DrumVoices
             double click = t < 0.004 ? noise.Next() * spec.KickClick * (1 - t / 0.004) : 0;
             buffer[i] = (float)((body + click) * Attack(t));
         }
-        return buffer;
+        return FadeTail(buffer);
     }
 
     /// <summary>High-passed noise over a short falling tone.</summary>
@@ -42,7 +42,7 @@ public static class DrumVoices
             double hiss = high.HighPass(noise.Next()) * Math.Exp(-t / spec.SnareNoiseDecay);
             buffer[i] = (float)((tone * (1 - mix) + hiss * mix * 1.6) * Attack(t));
         }
-        return buffer;
+        return FadeTail(buffer);
     }
 
     /// <summary>Noise through two high-pass stages; open hats and crashes only decay slower.</summary>
@@ -59,6 +59,14 @@ public static class DrumVoices
             float s = high2.HighPass(high1.HighPass(noise.Next()));
             buffer[i] = (float)(s * 1.8 * Math.Exp(k * i * invRate) * Attack(i * invRate));
         }
+        return FadeTail(buffer);
+    }
+
+    // The last fifth of a one-shot fades to nothing, so cutting it off there does not click.
+    private static float[] FadeTail(float[] buffer)
+    {
+        int fade = buffer.Length / 5;
+        for (int i = 0; i < fade; i++) buffer[buffer.Length - 1 - i] *= i / (float)fade;
         return buffer;
     }
 

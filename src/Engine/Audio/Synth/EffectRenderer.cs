@@ -69,7 +69,15 @@ public static class EffectRenderer
                 scratch.Play(mixer, tone, at, f, layer.Length, gain, pan, seed++);
             }
         }
-        return mixer.ToPcm16(1f);
+        return TrimSilence(mixer.ToPcm16(1f));
+    }
+
+    // Drum one-shots are long enough for their quietest tail; an effect ends where it falls silent.
+    private static short[] TrimSilence(short[] pcm)
+    {
+        int frames = pcm.Length / 2;
+        while (frames > 1 && Math.Abs((int)pcm[2 * frames - 1]) <= 32 && Math.Abs((int)pcm[2 * frames - 2]) <= 32) frames--;
+        return frames * 2 == pcm.Length ? pcm : pcm[..(frames * 2)];
     }
 
     private static double Frequency(SoundEffect effect, EffectLayer layer)

@@ -21,7 +21,7 @@ public sealed record ArrangedSection(
 }
 
 /// <summary>A lead note placed in time.</summary>
-public readonly record struct LeadNote(Lead Lead, int Section, int Step, double Time, PatternNote Note, double HoldSeconds, double GateSeconds, double Midi);
+public readonly record struct LeadNote(Lead Lead, int Section, int Step, double Time, PatternNote Note, double HoldSeconds, double GateSeconds, double Midi, double ReleaseSeconds = 0);
 
 /// <summary>
 /// The song laid out in time: every section with its start, every lead note with its time and
@@ -145,28 +145,40 @@ public sealed class SongArrangement
         }
     }
 
-    // A tap sounds for tapSteps, cut short by the same lead's next note; a hold sounds to the end of its last step.
+    // A tap sounds for tapSteps, cut short by the same lead's next note; a hold sounds to the end of
+    // its last step. A note is silent before the next note of the same pitch starts, so a repeated
+    // note is heard as two, not as one that swells.
     private static void SetGates(SongDescription song, List<LeadNote> notes, List<ArrangedSection> sections)
     {
         foreach (var lead in new[] { Lead.Call, Lead.Answer })
         {
+            float release = (lead == Lead.Call ? song.Instruments.Call : song.Instruments.Answer).Release;
             var idx = Enumerable.Range(0, notes.Count).Where(i => notes[i].Lead == lead).ToList();
             for (int k = 0; k < idx.Count; k++)
             {
                 var n = notes[idx[k]];
                 double stepSeconds = sections[n.Section].StepSeconds;
-                double gate;
-                if (n.Note.HoldSteps > 0) gate = n.HoldSeconds + stepSeconds - NoteGap;
-                else
+                double next = double.PositiveInfinity, samePitch = double.PositiveInfinity;
+                for (int m = k + 1; m < idx.Count; m++)
                 {
-                    double next = double.PositiveInfinity;
-                    for (int m = k + 1; m < idx.Count; m++)
-                    {
-                        if (notes[idx[m]].Time > n.Time) { next = notes[idx[m]].Time; break; }
-                    }
-                    gate = Math.Min(song.TapSteps * stepSeconds, next - n.Time) - NoteGap;
+                    var o = notes[idx[m]];
+                    if (o.Time <= n.Time) continue;
+                    if (double.IsPositiveInfinity(next)) next = o.Time;
+                    if (o.Midi == n.Midi) { samePitch = o.Time; break; }
+                    if (o.Time - n.Time > 4) break;
                 }
-                notes[idx[k]] = n with { GateSeconds = Math.Max(0.03, gate) };
+                double gate = n.Note.HoldSteps > 0
+                    ? n.HoldSeconds + stepSeconds - NoteGap
+                    : Math.Min(song.TapSteps * stepSeconds, next - n.Time) - NoteGap;
+                gate = Math.Max(0.03, gate);
+                double rel = release;
+                double room = samePitch - n.Time - 0.002;
+                if (gate + rel > room)
+                {
+                    gate = Math.Max(0.02, Math.Min(gate, room * 0.6));
+                    rel = Math.Max(0.002, room - gate);
+                }
+                notes[idx[k]] = n with { GateSeconds = gate, ReleaseSeconds = rel };
             }
         }
     }

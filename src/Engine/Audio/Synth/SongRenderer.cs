@@ -48,6 +48,8 @@ public static class SongRenderer
         {
             if (n.Lead != lead) continue;
             var spec = n.Note.Dissonant ? sour : n.Note.Accent ? accent : tone;
+            if (n.ReleaseSeconds != spec.Envelope.Release)
+                spec = spec with { Envelope = spec.Envelope with { Release = (float)n.ReleaseSeconds } };
             float gain = instrument.Gain * (n.Note.Accent ? 1.2f : 1f) * (n.Note.ChordIndex > 0 ? 0.8f : 1f);
             events.Add(NoteScratch.Note(spec, SampleAt(n.Time), MusicTheory.Frequency(n.Midi), n.GateSeconds, gain, instrument.Pan, seed++));
         }
