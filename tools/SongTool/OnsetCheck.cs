@@ -15,7 +15,7 @@ public static class OnsetCheck
 
     public sealed record Report(int Notes, int Missing, double MaxDeviationMs, double MeanDeviationMs);
 
-    public static Report Measure(SongArrangement arrangement, Lead lead, IEnumerable<double> noteTimes)
+    public static Report Measure(SongArrangement arrangement, Lead lead, IEnumerable<double> noteTimes, bool verbose)
     {
         var samples = SongRenderer.RenderSamples(arrangement, lead == Lead.Call ? SongParts.Call : SongParts.Answer);
         var onsets = Detect(samples);
@@ -26,8 +26,8 @@ public static class OnsetCheck
             count++;
             double nearest = Nearest(onsets, t);
             double dev = Math.Abs(nearest - t);
-            if (dev > Search) { missing++; if (Environment.GetEnvironmentVariable("ONSET_DEBUG") != null) Console.WriteLine($"  {lead} {t:F4}s: no onset (nearest {nearest:F4}s)"); continue; }
-            if (dev > max && Environment.GetEnvironmentVariable("ONSET_DEBUG") != null) Console.WriteLine($"  {lead} {t:F4}s: nearest onset {nearest:F4}s");
+            if (dev > Search) { missing++; if (verbose) Console.WriteLine($"  {lead} {t:F4}s: no onset (nearest {nearest:F4}s)"); continue; }
+            if (dev > max && verbose) Console.WriteLine($"  {lead} {t:F4}s: nearest onset {nearest:F4}s");
             max = Math.Max(max, dev);
             sum += dev;
         }

@@ -14,7 +14,8 @@ public static class Program
           render <music> <out.wav> [call|answer|leads|drums|bass|chords]
                                        render a song (or some of its parts) to a WAV preview
           sounds [folder]              render content/Sounds/effects.json to WAV previews (default out/sounds)
-          check                        check every chart, its timing and the music's onsets
+          check [--verbose]            check every chart, its timing and the music's onsets
+                                       (--verbose names each note whose onset is the furthest so far)
           bench                        time the rendering of every song
         """;
 
@@ -27,7 +28,7 @@ public static class Program
                 "charts" => Commands.Charts(),
                 "render" when args.Length >= 3 => Commands.Render(args[1], args[2], args.Length > 3 ? args[3] : null),
                 "sounds" => Commands.Sounds(args.Length > 1 ? args[1] : Path.Combine(Repo.Root, "out", "sounds")),
-                "check" => Commands.Check(),
+                "check" => Commands.Check(args.Contains("--verbose")),
                 "bench" => Commands.Bench(),
                 _ => UsageError(),
             };

@@ -22,7 +22,7 @@ public sealed record DrumSpec
     /// <summary>Hi-hat: high-pass (Hz) and the closed and open decays (s).</summary>
     public float HatCut { get; set; } = 7000f;
     public float HatDecay { get; set; } = 0.045f;
-    public float OpenHatDecay { get; set; } = 0.28f;
+    public float OpenHatDecay { get; set; } = 0.2f;
 
     /// <summary>Crash: high-pass (Hz) and decay (s).</summary>
     public float CrashCut { get; set; } = 4500f;

@@ -3,6 +3,23 @@ namespace ArrowDuel.Engine.Synth;
 /// <summary>Renders sound effects to clips held whole in memory.</summary>
 public static class EffectRenderer
 {
+    /// <summary>
+    /// Every effect of a file as a clip by name. A missing or broken file gives no clips and one
+    /// error line; an effect that cannot be rendered is left out with its own line.
+    /// </summary>
+    public static Dictionary<string, AudioClip> LoadAll(string path, Log? log)
+    {
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        var set = SongFile.LoadEffects(path, log);
+        if (set == null) return clips;
+        foreach (var e in set.Effects)
+        {
+            try { clips[e.Name] = Render(e); }
+            catch (SongFormatException x) { log?.Error("Synth -> " + path + ": " + x.Message); }
+        }
+        return clips;
+    }
+
     public static Dictionary<string, AudioClip> RenderAll(SoundEffectSet set)
     {
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
