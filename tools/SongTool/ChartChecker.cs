@@ -256,5 +256,8 @@ public sealed class ChartChecker
             if (k + 1 < player.Count && player[k + 1].Time - n.Time < 1.0) Problem(where, "one of the first eight player notes has a player note less than a second after it");
         }
         if (player.Count < 8) Problem("root", "fewer than eight player notes for the intro");
+        // The intro catches a note within one frame's travel measured before the speed applies;
+        // notes more than twice as fast can step over that window.
+        if (_difficulty.Level == 0 && _chart.speed > 1.9f) Problem("root", "the intro (played on easy) cannot catch notes at a speed above 1.9");
     }
 }

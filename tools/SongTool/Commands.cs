@@ -148,6 +148,22 @@ internal static class Commands
             Console.WriteLine($"{s.MusicName,-20} {clip.length,6:F1}s {times[0],7:F0}ms {times.Min(),7:F0}ms {write,7:F0}ms {read,7:F0}ms");
         }
         File.Delete(temp);
+
+        // The longest song played on to three minutes: the figure the load-time budget is set against.
+        var longest = sources.MaxBy(s => s.Arrangement.LengthSeconds)!.Song;
+        var sections = new List<SongSection>();
+        while (SongArrangement.Build(longest with { Sections = sections.Count == 0 ? longest.Sections : sections }).LengthSeconds < 180)
+            sections.AddRange(longest.Sections);
+        var three = longest with { Sections = sections };
+        var best = double.MaxValue;
+        double length = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            var w = Stopwatch.StartNew();
+            length = SongRenderer.Render(three, "three minutes").length;
+            best = Math.Min(best, w.Elapsed.TotalMilliseconds);
+        }
+        Console.WriteLine($"{longest.Title + " x" + sections.Count / longest.Sections.Count,-20} {length,6:F1}s {"",9} {best,7:F0}ms");
         return 0;
     }
 

@@ -25,14 +25,6 @@ public struct Oscillator
     /// <summary>Share of the period spent high (pulse only; square is 0.5).</summary>
     public float Duty { get; }
 
-    /// <summary>Next sample in [-1, 1] at this frequency (Hz).</summary>
-    public float Next(double frequency, int sampleRate)
-    {
-        Span<float> one = stackalloc float[1];
-        Fill(one, frequency, sampleRate);
-        return one[0];
-    }
-
     /// <summary>Writes the next samples at one frequency.</summary>
     public void Fill(Span<float> output, double frequency, int sampleRate)
     {
