@@ -1,0 +1,24 @@
+namespace ArrowDuel.Engine.Synth;
+
+/// <summary>A reusable buffer in which one note is rendered before it is panned into the mix.</summary>
+internal sealed class NoteScratch
+{
+    private float[] _buffer = new float[SongRenderer.SampleRate];
+
+    public static int Frames(ToneSpec spec, double gate) =>
+        (int)Math.Ceiling(spec.Envelope.Length(gate) * SongRenderer.SampleRate) + 1;
+
+    /// <summary>A note as a sound of the piece, rendered when its stretch of the mix is.</summary>
+    public static SoundEvent Note(ToneSpec spec, int start, double frequency, double gate, float gain, float pan, uint seed) =>
+        new(start, Frames(spec, gate), (mixer, scratch) => scratch.Play(mixer, spec, start, frequency, gate, gain, pan, seed));
+
+    public void Play(StereoMixer mixer, ToneSpec spec, int start, double frequency, double gate, float gain, float pan, uint seed)
+    {
+        int length = Frames(spec, gate);
+        if (_buffer.Length < length) _buffer = new float[length];
+        var span = _buffer.AsSpan(0, length);
+        span.Clear();
+        ToneRenderer.Render(_buffer, SongRenderer.SampleRate, spec, 0, frequency, gate, 1f, seed);
+        mixer.Add(span, start, gain, pan);
+    }
+}

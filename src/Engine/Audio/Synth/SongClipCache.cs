@@ -1,0 +1,89 @@
+using System.Security.Cryptography;
+
+namespace ArrowDuel.Engine.Synth;
+
+/// <summary>
+/// Renders a song description into a clip, keeping the result as a WAV file named after the clip
+/// and a hash of the description, so the next load reads it back and a changed description
+/// renders afresh. Without a cache folder it simply renders.
+/// </summary>
+public static class SongClipCache
+{
+    /// <summary>Bumped whenever the synth's sound changes, so old renders are not reused.</summary>
+    public const string RendererVersion = "synth-1";
+
+    /// <summary>The clip, or null (with an error line) when the description is missing or cannot be played.</summary>
+    public static AudioClip? Load(string descriptionPath, string clipName, string? cacheFolder, Log? log)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(descriptionPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Error("Synth -> cannot read " + descriptionPath);
+            return null;
+        }
+
+        string? cachePath = cacheFolder == null ? null : Path.Combine(cacheFolder, clipName + "-" + Hash(bytes) + ".wav");
+        if (cachePath != null && TryReadCache(cachePath, clipName) is { } cached)
+        {
+            log?.Info("Synth -> " + clipName + " from cache");
+            return cached;
+        }
+
+        var song = SongFile.ParseSong(System.Text.Encoding.UTF8.GetString(bytes), out var error);
+        if (song == null)
+        {
+            log?.Error("Synth -> " + descriptionPath + ": " + error);
+            return null;
+        }
+        AudioClip clip;
+        try { clip = SongRenderer.Render(song, clipName); }
+        catch (SongFormatException e)
+        {
+            log?.Error("Synth -> " + descriptionPath + ": " + e.Message);
+            return null;
+        }
+        log?.Info("Synth -> " + clipName + " rendered");
+        if (cachePath != null) Store(cachePath, clipName, clip, log);
+        return clip;
+    }
+
+    /// <summary>The hash that names a description's render: its bytes and the renderer's version.</summary>
+    public static string Hash(byte[] description)
+    {
+        var version = System.Text.Encoding.UTF8.GetBytes(RendererVersion);
+        var all = new byte[description.Length + version.Length];
+        description.CopyTo(all, 0);
+        version.CopyTo(all, description.Length);
+        return Convert.ToHexString(SHA256.HashData(all))[..16].ToLowerInvariant();
+    }
+
+    private static AudioClip? TryReadCache(string path, string clipName)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var wav = WavFile.Read(File.ReadAllBytes(path));
+            if (wav == null || wav.SampleRate != SongRenderer.SampleRate || wav.Channels != 2) return null;
+            return SongRenderer.ToClip(clipName, wav.Samples);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    // A cache that cannot be written costs only the next load's render time; the clip is kept either way.
+    private static void Store(string path, string clipName, AudioClip clip, Log? log)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path)!;
+            Directory.CreateDirectory(folder);
+            foreach (var old in Directory.EnumerateFiles(folder, clipName + "-*.wav"))
+                if (old != path) File.Delete(old);
+            WavFile.Write(path, clip.Samples!, clip.SampleRate, clip.Channels);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Error("Synth -> cannot write the cache " + path + ": " + e.Message);
+        }
+    }
+}

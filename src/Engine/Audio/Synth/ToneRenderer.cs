@@ -1,0 +1,72 @@
+namespace ArrowDuel.Engine.Synth;
+
+/// <summary>Adds one pitched note to a mono buffer.</summary>
+public static class ToneRenderer
+{
+    // Pitch movement, the filter sweep and the envelope's corners are worked out once per block of
+    // this many samples (a third of a millisecond): far finer than the ear follows them.
+    private const int Block = 16;
+
+    /// <summary>
+    /// Renders a note starting at sample <paramref name="start"/>, held for <paramref name="gate"/>
+    /// seconds and then released; samples past the buffer's end are dropped.
+    /// </summary>
+    public static void Render(float[] buffer, int sampleRate, ToneSpec spec, int start, double frequency, double gate, float gain, uint seed = 1)
+    {
+        if (gain == 0f || frequency <= 0 || start >= buffer.Length) return;
+        var env = spec.Envelope;
+        int length = (int)Math.Ceiling(env.Length(gate) * sampleRate);
+        int end = Math.Min(buffer.Length, start + length);
+
+        var osc1 = new Oscillator(spec.Wave, spec.Duty, seed);
+        var osc2 = new Oscillator(spec.Wave, spec.Duty, seed * 7919u + 3u);
+        bool twin = spec.Detune != 0f;
+        double detuneRatio = Math.Pow(2, spec.Detune / 1200.0);
+        float oscGain = twin ? 0.5f : 1f;
+        var low = new OnePoleFilter(spec.Cutoff, sampleRate);
+        var high = new OnePoleFilter(spec.Highpass, sampleRate);
+        bool lowOn = spec.Cutoff > 0f;
+        bool highOn = spec.Highpass > 0f;
+        bool sweepOn = lowOn && spec.CutoffSweep != 0f;
+        double sweepTime = Math.Max(env.Attack + env.Decay, 1e-3);
+        double invRate = 1.0 / sampleRate;
+        double vibratoOmega = 2 * Math.PI * spec.VibratoRate;
+
+        Span<float> wave = stackalloc float[Block];
+        Span<float> wave2 = stackalloc float[Block];
+        for (int i = start; i < end; i += Block)
+        {
+            int n = Math.Min(Block, end - i);
+            var w = wave[..n];
+            double t0 = (i - start) * invRate;
+            double f = frequency;
+            if (spec.Slide != 0f && t0 < spec.SlideTime)
+                f *= Math.Pow(2, spec.Slide * (1 - t0 / spec.SlideTime) / 12.0);
+            if (spec.Vibrato != 0f && t0 > spec.VibratoDelay)
+            {
+                double depth = spec.Vibrato * Math.Min(1.0, (t0 - spec.VibratoDelay) * 4);
+                f *= 1 + depth * 0.0578 * Math.Sin(vibratoOmega * t0);
+            }
+            osc1.Fill(w, f, sampleRate);
+            if (twin)
+            {
+                var w2 = wave2[..n];
+                osc2.Fill(w2, f * detuneRatio, sampleRate);
+                for (int j = 0; j < n; j++) w[j] = (w[j] + w2[j]) * oscGain;
+            }
+            if (sweepOn)
+            {
+                double k = Math.Max(0, 1 - t0 / sweepTime);
+                low.SetCutoff(spec.Cutoff + (float)(spec.CutoffSweep * k * k), sampleRate);
+            }
+            if (lowOn) for (int j = 0; j < n; j++) w[j] = low.LowPass(w[j]);
+            if (highOn) for (int j = 0; j < n; j++) w[j] = high.HighPass(w[j]);
+
+            float e0 = env.Level(t0, gate) * gain;
+            float e1 = env.Level(t0 + Block * invRate, gate) * gain;
+            float de = (e1 - e0) / Block;
+            int skip = Math.Max(0, -i);
+            for (int j = skip; j < n; j++) buffer[i + j] += w[j] * (e0 + de * j);
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+
+namespace ArrowDuel.Engine.Synth;
+
+/// <summary>16-bit PCM WAV files: written for previews and the render cache, read back from the cache.</summary>
+public static class WavFile
+{
+    private const int HeaderSize = 44;
+
+    public static byte[] ToBytes(short[] samples, int sampleRate, int channels)
+    {
+        var bytes = new byte[HeaderSize + samples.Length * 2];
+        WriteHeader(bytes, samples.Length * 2, sampleRate, channels);
+        if (BitConverter.IsLittleEndian)
+            MemoryMarshal.AsBytes(samples.AsSpan()).CopyTo(bytes.AsSpan(HeaderSize));
+        else
+            for (int i = 0; i < samples.Length; i++)
+                BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(HeaderSize + 2 * i), samples[i]);
+        return bytes;
+    }
+
+    /// <summary>Writes the file through a temporary name, so a crash never leaves half a file behind.</summary>
+    public static void Write(string path, short[] samples, int sampleRate, int channels)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var temp = path + ".part";
+        File.WriteAllBytes(temp, ToBytes(samples, sampleRate, channels));
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>Reads a 16-bit PCM file; null when it is not one or is cut short.</summary>
+    public static WavData? Read(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length < 12 || !Tag(bytes, 0, "RIFF") || !Tag(bytes, 8, "WAVE")) return null;
+        int pos = 12;
+        int rate = 0, channels = 0, bits = 0;
+        bool haveFormat = false;
+        while (pos + 8 <= bytes.Length)
+        {
+            int size = BinaryPrimitives.ReadInt32LittleEndian(bytes[(pos + 4)..]);
+            int body = pos + 8;
+            if (size < 0 || body + (long)size > bytes.Length) return null;
+            if (Tag(bytes, pos, "fmt ") && size >= 16)
+            {
+                int format = BinaryPrimitives.ReadInt16LittleEndian(bytes[body..]);
+                channels = BinaryPrimitives.ReadInt16LittleEndian(bytes[(body + 2)..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(bytes[(body + 4)..]);
+                bits = BinaryPrimitives.ReadInt16LittleEndian(bytes[(body + 14)..]);
+                if (format != 1 || bits != 16 || channels < 1 || rate <= 0) return null;
+                haveFormat = true;
+            }
+            else if (Tag(bytes, pos, "data"))
+            {
+                if (!haveFormat || size % (2 * channels) != 0) return null;
+                var samples = new short[size / 2];
+                var data = bytes.Slice(body, size);
+                if (BitConverter.IsLittleEndian)
+                    data.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
+                else
+                    for (int i = 0; i < samples.Length; i++)
+                        samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(2 * i)..]);
+                return new WavData(samples, rate, channels);
+            }
+            pos = body + size + (size & 1);
+        }
+        return null;
+    }
+
+    private static void WriteHeader(Span<byte> b, int dataBytes, int sampleRate, int channels)
+    {
+        "RIFF"u8.CopyTo(b);
+        BinaryPrimitives.WriteInt32LittleEndian(b[4..], 36 + dataBytes);
+        "WAVE"u8.CopyTo(b[8..]);
+        "fmt "u8.CopyTo(b[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(b[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(b[22..], (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(b[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(b[28..], sampleRate * channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(b[32..], (short)(channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(b[34..], 16);
+        "data"u8.CopyTo(b[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(b[40..], dataBytes);
+    }
+
+    private static bool Tag(ReadOnlySpan<byte> b, int at, string tag)
+    {
+        for (int i = 0; i < 4; i++) if (b[at + i] != tag[i]) return false;
+        return true;
+    }
+}
+
+/// <summary>Interleaved samples read from a WAV file.</summary>
+public sealed record WavData(short[] Samples, int SampleRate, int Channels);
