@@ -78,6 +78,7 @@ public sealed class ScoringHealthTests
 
         battle.Battle.SetHealth("shit", null, null);
         Assert.Equal((0f, -190f + 6 * 60f), (battle.Health, battle.BfIconX));
+        Assert.False(battle.GameOverPanel.activeSelf);
 
         battle.Battle.SetHealth("bad", null, null);
         Assert.Equal((0f, -190f + 6 * 60f), (battle.Health, battle.BfIconX));
