@@ -1,0 +1,64 @@
+using ArrowDuel.Engine;
+
+namespace ArrowDuel.Game.arrows;
+
+/// <summary>
+/// Plays a named sound when an animation reaches an event ("PlayAudio" with the sound's name).
+/// A clip the scene did not set is looked up among the resources as "Sounds/" + its name.
+/// </summary>
+public sealed class AnimationEvents : Component
+{
+    public const string SoundsPath = "Sounds/";
+
+    public AudioClip? intro1;
+    public AudioClip? intro2;
+    public AudioClip? intro3;
+    public AudioClip? introGo;
+    public AudioClip? missNote1;
+    public AudioClip? missNote3;
+    public AudioClip? BfYeah;
+    public AudioClip? thunder1;
+    public AudioClip? train_passes;
+
+    // Each missing sound is reported once, however often its animation plays.
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    /// <summary>Makes the named clip the source's clip and plays the source; any other name replays what it has.</summary>
+    public void PlayAudio(string audio_name)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source == null)
+        {
+            Report("AnimationEvents: " + gameObject.name + " has no audio source");
+            return;
+        }
+        if (IsSoundName(audio_name))
+        {
+            var clip = Clip(audio_name) ?? Resources.Load<AudioClip>(SoundsPath + audio_name);
+            if (clip == null) Report("AnimationEvents: no sound " + SoundsPath + audio_name);
+            source.clip = clip;
+        }
+        source.Play();
+    }
+
+    private static bool IsSoundName(string name) => name is "intro1" or "intro2" or "intro3" or "introGo"
+        or "missNote1" or "missNote3" or "BfYeah" or "thunder1" or "train_passes";
+
+    private AudioClip? Clip(string name) => name switch
+    {
+        "intro1" => intro1,
+        "intro2" => intro2,
+        "intro3" => intro3,
+        "introGo" => introGo,
+        "missNote1" => missNote1,
+        "missNote3" => missNote3,
+        "BfYeah" => BfYeah,
+        "thunder1" => thunder1,
+        _ => train_passes,
+    };
+
+    private void Report(string line)
+    {
+        if (_reported.Add(line)) Log.Error(line);
+    }
+}
