@@ -41,6 +41,15 @@ public static class Program
         runtime.Log.Info($"{DesktopHost.Title} starting; data folder {dataFolder}");
 
         StartScreenScene.Register(runtime);
-        return new DesktopHost(runtime, options).Run(StartScreenScene.Name);
+        try
+        {
+            return new DesktopHost(runtime, options).Run(StartScreenScene.Name);
+        }
+        catch (Exception e)
+        {
+            // The window is closed by now; what went wrong stays in the log.
+            runtime.Log.Error($"Unexpected error: {e}");
+            return 1;
+        }
     }
 }

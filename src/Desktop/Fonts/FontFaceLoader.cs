@@ -11,6 +11,7 @@ public static class FontFaceLoader
     public static FontFace? Find(IEnumerable<FontCandidate> candidates, FontRole role, bool bold, Log log)
     {
         int probe = FontChain.Probe(role);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var tried = new HashSet<(string, int)>();
         foreach (var candidate in candidates)
         {
@@ -24,7 +25,7 @@ public static class FontFaceLoader
             if (!face.Covers(probe)) continue;
             var collection = Path.GetExtension(candidate.Path).ToLowerInvariant() is ".ttc" or ".otc";
             var where = collection ? $"{candidate.Path}, face {candidate.Index}" : candidate.Path;
-            log.Info($"Fonts: {Describe(role)}{(bold ? " bold" : "")} text uses {candidate.Name} ({where})");
+            log.Info($"Fonts: {Describe(role)}{(bold ? " bold" : "")} text uses {candidate.Name} ({where}; found in {clock.ElapsedMilliseconds} ms)");
             return face;
         }
         if (!bold) log.Info(Missing(role));

@@ -18,6 +18,7 @@ public sealed class FontLibrary : IDisposable
     private static readonly int[] Basic = Enumerable.Range(0x20, 0x5F).Concat(Enumerable.Range(0xA0, 0x60)).ToArray();
 
     private const int EvictAfterFrames = 600;
+    private const float MaxRasterPixels = 256f;
     private const int MaxLayouts = 2048;
 
     private readonly Log _log;
@@ -46,7 +47,7 @@ public sealed class FontLibrary : IDisposable
 
     public void DrawText(string text, float em, RectF box, TextAnchor anchor, EngineColor color, bool bold)
     {
-        if (em < 1f || text.Length == 0) return;
+        if (em < 1f || text.Length == 0 || color.A <= 0f) return;
         var block = Layout(text, em, box.Width, bold);
         float top = TextLayout.Top(block, box, anchor);
         var tint = color.ToRaylib();
@@ -124,7 +125,8 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Sizes are rounded up to a few steps, so a window being resized does not load every size.</summary>
     public static int RasterPixels(float size)
     {
-        int s = (int)MathF.Ceiling(size);
+        // Larger texts are drawn scaled up from this size rather than filling a huge atlas.
+        int s = (int)MathF.Ceiling(Math.Min(size, MaxRasterPixels));
         if (s <= 32) return Math.Max(s, 6);
         if (s <= 96) return (s + 3) / 4 * 4;
         return (s + 7) / 8 * 8;
