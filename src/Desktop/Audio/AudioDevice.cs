@@ -1,0 +1,44 @@
+using ArrowDuel.Engine;
+using Raylib_cs;
+
+namespace ArrowDuel.Desktop.Audio;
+
+/// <summary>
+/// Opens the sound device and gives the engine its audio backend: Raylib's when a device starts,
+/// else the engine's silent one (said once in the log), so the game runs the same either way.
+/// </summary>
+public sealed class AudioDevice : IDisposable
+{
+    private readonly RaylibAudioBackend? _backend;
+
+    private AudioDevice(IAudioBackend backend, RaylibAudioBackend? raylib)
+    {
+        Backend = backend;
+        _backend = raylib;
+    }
+
+    public IAudioBackend Backend { get; }
+
+    public bool IsSilent => _backend == null;
+
+    public static AudioDevice Open(string dataPath, Log log)
+    {
+        AlsaMessages.Quiet();
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Info("Audio: no sound device could be opened; the game runs silent");
+            return new AudioDevice(new SilentAudioBackend(), null);
+        }
+        var backend = new RaylibAudioBackend(dataPath, log);
+        log.Info("Audio: sound device opened");
+        return new AudioDevice(backend, backend);
+    }
+
+    public void Dispose()
+    {
+        if (_backend == null) return;
+        _backend.Dispose();
+        Raylib.CloseAudioDevice();
+    }
+}

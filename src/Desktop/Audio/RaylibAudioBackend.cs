@@ -1,0 +1,119 @@
+using ArrowDuel.Engine;
+using Raylib_cs;
+
+namespace ArrowDuel.Desktop.Audio;
+
+/// <summary>
+/// Plays the engine's clips on the audio device: streamed clips as music (fed every frame),
+/// others as sounds. A clip is a file of the packaged data folder or samples made in memory.
+/// A clip that cannot be loaded is said once in the log and plays silently.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private readonly string _dataPath;
+    private readonly Log _log;
+    private readonly List<RaylibVoice> _active = new();
+    private readonly List<MusicStream> _streams = new();
+    private readonly SoundBank _sounds = new();
+    private readonly HashSet<object> _reported = new();
+
+    public RaylibAudioBackend(string dataPath, Log log)
+    {
+        _dataPath = dataPath;
+        _log = log;
+    }
+
+    public IAudioVoice CreateVoice(AudioClip clip) =>
+        clip.Streamed ? new MusicVoice(this, clip) : new SoundVoice(this, clip);
+
+    public void Update(float realSeconds)
+    {
+        for (int i = _active.Count - 1; i >= 0; i--)
+            if (!_active[i].Update(realSeconds)) _active.RemoveAt(i);
+    }
+
+    internal void Track(RaylibVoice voice)
+    {
+        if (!_active.Contains(voice)) _active.Add(voice);
+    }
+
+    internal MusicStream? OpenMusic(AudioClip clip)
+    {
+        MusicStream? stream = null;
+        if (clip.Samples is { } samples)
+        {
+            var bytes = WavEncoder.Encode(samples, clip.SampleRate, clip.Channels, pinned: true);
+            var music = LoadFromMemory(bytes);
+            if (Raylib.IsMusicValid(music)) stream = new MusicStream(music, bytes);
+            else Report(clip, $"Audio: music {clip.name} could not be made from its samples");
+        }
+        else if (FilePath(clip) is { } file)
+        {
+            var music = Raylib.LoadMusicStream(file);
+            if (Raylib.IsMusicValid(music)) stream = new MusicStream(music, null);
+            else Report(clip, $"Audio: music unreadable: {clip.Path}");
+        }
+        if (stream != null) _streams.Add(stream);
+        return stream;
+    }
+
+    // The stream reads these bytes while it plays; they sit on the pinned heap, so the address
+    // handed over here stays valid until the stream is unloaded.
+    private static Music LoadFromMemory(byte[] pinnedBytes) => Raylib.LoadMusicStreamFromMemory(".wav", pinnedBytes);
+
+    internal void CloseMusic(MusicStream stream)
+    {
+        if (_streams.Remove(stream)) stream.Unload();
+    }
+
+    internal Sound? RentSound(AudioClip clip) => _sounds.Rent(clip, LoadSound);
+
+    internal void ReturnSound(AudioClip clip, Sound alias) => _sounds.Return(clip, alias);
+
+    private Sound? LoadSound(AudioClip clip)
+    {
+        if (clip.Samples is { } samples)
+        {
+            var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoder.Encode(samples, clip.SampleRate, clip.Channels));
+            var fromSamples = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            if (Raylib.IsSoundValid(fromSamples)) return fromSamples;
+            Report(clip, $"Audio: sound {clip.name} could not be made from its samples");
+            return null;
+        }
+        if (FilePath(clip) is not { } file) return null;
+        var sound = Raylib.LoadSound(file);
+        if (Raylib.IsSoundValid(sound)) return sound;
+        Report(clip, $"Audio: sound unreadable: {clip.Path}");
+        return null;
+    }
+
+    /// <summary>The clip's file in the packaged data folder; null (said once) when it is missing.</summary>
+    private string? FilePath(AudioClip clip)
+    {
+        if (clip.Path == null)
+        {
+            Report(clip, $"Audio: clip {clip.name} has neither a file nor samples");
+            return null;
+        }
+        var file = Path.Combine(_dataPath, clip.Path);
+        if (File.Exists(file)) return file;
+        Report(clip, $"Audio: clip missing: {clip.Path}");
+        return null;
+    }
+
+    private void Report(AudioClip clip, string line)
+    {
+        if (_reported.Add((object?)clip.Path ?? clip)) _log.Error(line);
+    }
+
+    /// <summary>Stops every voice and unloads streams, then sounds, before the device closes.</summary>
+    public void Dispose()
+    {
+        foreach (var voice in _active.ToArray()) voice.Shutdown();
+        _active.Clear();
+        for (int i = _streams.Count - 1; i >= 0; i--) _streams[i].Unload();
+        _streams.Clear();
+        _sounds.Dispose();
+    }
+}

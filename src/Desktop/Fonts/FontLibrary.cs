@@ -1,0 +1,156 @@
+using System.Numerics;
+using System.Text;
+using ArrowDuel.Desktop.Rendering;
+using ArrowDuel.Engine;
+using Raylib_cs;
+using EngineColor = ArrowDuel.Engine.Color;
+
+namespace ArrowDuel.Desktop.Fonts;
+
+/// <summary>
+/// The window's fonts. Each face is rasterised per size with only the characters the game's
+/// texts have asked for; a text with a new character reloads that face at that size. Replaced
+/// atlases are unloaded after the frame that may still draw with them.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    /// <summary>Characters every face gets up front, so most texts need no reload.</summary>
+    private static readonly int[] Basic = Enumerable.Range(0x20, 0x5F).Concat(Enumerable.Range(0xA0, 0x60)).ToArray();
+
+    private const int EvictAfterFrames = 600;
+    private const float MaxRasterPixels = 256f;
+    private const int MaxLayouts = 2048;
+
+    private readonly Log _log;
+    private readonly FontChain _chain;
+    private readonly FontFace _builtIn;
+    private readonly Dictionary<FontFace, SortedSet<int>> _wanted = new();
+    private readonly Dictionary<(FontFace Face, int Size), LoadedFont> _fonts = new();
+    private readonly List<Font> _retired = new();
+    private readonly HashSet<FontFace> _failed = new();
+    private readonly Dictionary<(string, float, float, bool), TextBlock> _layouts = new();
+    private int _frame;
+
+    private sealed class LoadedFont(Font font, HashSet<int> codepoints)
+    {
+        public Font Font = font;
+        public HashSet<int> Codepoints = codepoints;
+        public int LastUsed;
+    }
+
+    public FontLibrary(SystemFontFinder finder, Log log)
+    {
+        _log = log;
+        _builtIn = new FontFace("built-in", [], new SfntInfo(new CodepointSet([(0x20, 0x7E)]), 0.8f, 0.2f, 0.1f, 1000));
+        _chain = new FontChain((role, bold) => FontFaceLoader.Find(finder.Candidates(role, bold), role, bold, log), _builtIn);
+    }
+
+    public void DrawText(string text, float em, RectF box, TextAnchor anchor, EngineColor color, bool bold)
+    {
+        if (em < 1f || text.Length == 0 || color.A <= 0f) return;
+        var block = Layout(text, em, box.Width, bold);
+        float top = TextLayout.Top(block, box, anchor);
+        var tint = color.ToRaylib();
+        for (int i = 0; i < block.Lines.Count; i++)
+        {
+            var line = block.Lines[i];
+            float left = TextLayout.LineLeft(line, box, anchor);
+            float baseline = top + block.Ascent + i * block.LineHeight;
+            foreach (var run in line.Runs)
+            {
+                var font = Get(run.Face, em, run.Text);
+                var at = new Vector2(MathF.Round(left + run.X), MathF.Round(baseline - run.Face.Ascent * em));
+                Raylib.DrawTextEx(font, run.Text, at, DrawSize(run.Face, em), 0f, tint);
+            }
+        }
+    }
+
+    private TextBlock Layout(string text, float em, float width, bool bold)
+    {
+        var key = (text, em, width, bold);
+        if (_layouts.TryGetValue(key, out var block)) return block;
+        if (_layouts.Count >= MaxLayouts) _layouts.Clear();
+        block = TextLayout.Layout(text, em, width, bold, _chain, Measure);
+        _layouts[key] = block;
+        return block;
+    }
+
+    private float Measure(FontFace face, string text, float em) =>
+        Raylib.MeasureTextEx(Get(face, em, text), text, DrawSize(face, em), 0f).X;
+
+    private float DrawSize(FontFace face, float em) => face == _builtIn ? em : face.RasterSize(em);
+
+    /// <summary>The face's atlas at this size, holding every character of <paramref name="text"/>.</summary>
+    private Font Get(FontFace face, float em, string text)
+    {
+        if (face == _builtIn || _failed.Contains(face)) return Raylib.GetFontDefault();
+        int size = RasterPixels(face.RasterSize(em));
+        var wanted = Wanted(face);
+        foreach (var rune in text.EnumerateRunes())
+            if (face.Covers(rune.Value)) wanted.Add(rune.Value);
+        if (_fonts.TryGetValue((face, size), out var loaded) && HasAll(face, loaded, text))
+        {
+            loaded.LastUsed = _frame;
+            return loaded.Font;
+        }
+        var codepoints = wanted.ToArray();
+        var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            _failed.Add(face);
+            _log.Error($"Fonts: {face.Name} could not be rasterised at {size} px; using the built-in font");
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (loaded != null) _retired.Add(loaded.Font);
+        _fonts[(face, size)] = new LoadedFont(font, [.. codepoints]) { LastUsed = _frame };
+        return font;
+    }
+
+    private static bool HasAll(FontFace face, LoadedFont loaded, string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (face.Covers(rune.Value) && !loaded.Codepoints.Contains(rune.Value)) return false;
+        return true;
+    }
+
+    private SortedSet<int> Wanted(FontFace face)
+    {
+        if (_wanted.TryGetValue(face, out var set)) return set;
+        set = new SortedSet<int>(Basic.Where(face.Covers));
+        _wanted[face] = set;
+        return set;
+    }
+
+    /// <summary>Sizes are rounded up to a few steps, so a window being resized does not load every size.</summary>
+    public static int RasterPixels(float size)
+    {
+        // Larger texts are drawn scaled up from this size rather than filling a huge atlas.
+        int s = (int)MathF.Ceiling(Math.Min(size, MaxRasterPixels));
+        if (s <= 32) return Math.Max(s, 6);
+        if (s <= 96) return (s + 3) / 4 * 4;
+        return (s + 7) / 8 * 8;
+    }
+
+    /// <summary>After the frame is shown: unloads replaced atlases and sizes long unused.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        foreach (var font in _retired) Raylib.UnloadFont(font);
+        _retired.Clear();
+        foreach (var key in _fonts.Where(f => _frame - f.Value.LastUsed > EvictAfterFrames).Select(f => f.Key).ToArray())
+        {
+            Raylib.UnloadFont(_fonts[key].Font);
+            _fonts.Remove(key);
+            // A cached layout may name this size; it will load again on demand.
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in _retired) Raylib.UnloadFont(font);
+        _retired.Clear();
+        foreach (var loaded in _fonts.Values.Reverse()) Raylib.UnloadFont(loaded.Font);
+        _fonts.Clear();
+    }
+}

@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace ArrowDuel.Desktop.Options;
+
+/// <summary>
+/// Reads the command line into <see cref="DesktopOptions"/>. Options take their value as the next
+/// argument or after "="; a bad line throws <see cref="CommandLineException"/> with the reason.
+/// </summary>
+public static partial class CommandLine
+{
+    public const string CheckChartsCommand = "check-charts";
+
+    public const string Usage = """
+        Usage: ArrowDuel [options]
+               ArrowDuel check-charts [FILE...]
+
+        Window:
+          --window WxH               window size in pixels (default 1280x720)
+          --fullscreen               start in fullscreen (F11 toggles it)
+          --fps-limit N              at most N frames per second; 0 = no vsync, no limit
+          --language TAG             play in this language instead of the system's (e.g. ko-KR)
+          --data-dir DIR             folder for saves and logs (also ARROWDUEL_DATA_DIR)
+
+        Automated checks:
+          --screenshot FILE          save a PNG of the window ...
+          --after-seconds N          ... after N seconds (default 1)
+          --exit-after-seconds N     close the game after N seconds
+
+        Game runs:
+          --headless                 run without a window
+          --entry NAME               the catalogue entry to play
+          --difficulty LEVEL         easy, normal or hard
+          --mode MODE                looking, practicing or playing
+          --chart FILE               play this chart file
+          --fps N                    fixed frames per second of a headless run
+          --screen WxH               screen size of a headless run
+          --seed N                   seed for anything random
+          --bot OFFSET_MS            press every player note OFFSET_MS off its time
+
+          --help                     show this text
+
+        check-charts validates the given chart files, or every shipped chart.
+        """;
+
+    private static readonly string[] Difficulties = ["easy", "normal", "hard"];
+    private static readonly string[] Modes = ["looking", "practicing", "playing"];
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        bool screenshotTimeGiven = false;
+        int i = 0;
+        if (args.Count > 0 && args[0] == CheckChartsCommand)
+        {
+            options.CheckCharts = true;
+            i = 1;
+        }
+        for (; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg == "--")
+            {
+                if (!options.CheckCharts) throw new CommandLineException($"unexpected argument '{arg}'");
+                options.ChartFiles.Add(arg);
+                continue;
+            }
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            string Value(string what)
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count) throw new CommandLineException($"{name} needs {what}");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (inline != null) throw new CommandLineException($"{name} takes no value");
+            }
+            switch (name)
+            {
+                case "--help": NoValue(); options.Help = true; break;
+                case "--screenshot": options.ScreenshotPath = NonEmpty(name, Value("a FILE")); break;
+                case "--after-seconds":
+                    options.ScreenshotAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: true);
+                    screenshotTimeGiven = true;
+                    break;
+                case "--exit-after-seconds": options.ExitAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: false); break;
+                case "--fps-limit": options.FpsLimit = Whole(name, Value("a number"), min: 0); break;
+                case "--window":
+                    (options.WindowWidth, options.WindowHeight) = Size(name, Value("a size WxH"));
+                    break;
+                case "--fullscreen": NoValue(); options.Fullscreen = true; break;
+                case "--data-dir": options.DataDir = NonEmpty(name, Value("a folder")); break;
+                case "--language": options.Language = LanguageTag(name, Value("a language tag")); break;
+                case "--headless": NoValue(); options.Headless = true; break;
+                case "--entry": options.Entry = NonEmpty(name, Value("an entry NAME")); break;
+                case "--difficulty": options.Difficulty = OneOf(name, Value("a level"), Difficulties); break;
+                case "--mode": options.Mode = OneOf(name, Value("a mode"), Modes); break;
+                case "--chart": options.ChartPath = NonEmpty(name, Value("a FILE")); break;
+                case "--fps": options.Fps = Whole(name, Value("a number"), min: 1); break;
+                case "--screen":
+                    var (w, h) = Size(name, Value("a size WxH"));
+                    options.ScreenWidth = w;
+                    options.ScreenHeight = h;
+                    break;
+                case "--seed": options.Seed = Whole(name, Value("a number"), min: int.MinValue); break;
+                case "--bot": options.BotOffsetMs = Number(name, Value("an offset in milliseconds")); break;
+                default: throw new CommandLineException($"unknown option {name}");
+            }
+        }
+        if (screenshotTimeGiven && options.ScreenshotPath == null)
+            throw new CommandLineException("--after-seconds needs --screenshot FILE");
+        return options;
+    }
+
+    private static string NonEmpty(string name, string value) =>
+        value.Length > 0 ? value : throw new CommandLineException($"{name} needs a value, got an empty one");
+
+    private static double Number(string name, string value)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) || !double.IsFinite(n))
+            throw new CommandLineException($"{name} expects a number, got '{value}'");
+        return n;
+    }
+
+    private static double Seconds(string name, string value, bool allowZero)
+    {
+        var n = Number(name, value);
+        if (n < 0 || (!allowZero && n == 0))
+            throw new CommandLineException($"{name} expects {(allowZero ? "zero or more" : "more than zero")} seconds, got '{value}'");
+        return n;
+    }
+
+    private static int Whole(string name, string value, int min)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            throw new CommandLineException($"{name} expects a whole number, got '{value}'");
+        if (n < min) throw new CommandLineException($"{name} expects at least {min}, got '{value}'");
+        return n;
+    }
+
+    private static (int Width, int Height) Size(string name, string value)
+    {
+        var m = SizePattern().Match(value);
+        if (!m.Success
+            || !int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(m.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+            throw new CommandLineException($"{name} expects a size like 1280x720, got '{value}'");
+        if (w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
+            throw new CommandLineException($"{name} expects each side from {MinSide} to {MaxSide} pixels, got '{value}'");
+        return (w, h);
+    }
+
+    private const int MinSide = 64;
+    private const int MaxSide = 16384;
+
+    private static string OneOf(string name, string value, string[] allowed) =>
+        allowed.Contains(value) ? value : throw new CommandLineException($"{name} expects one of {string.Join(", ", allowed)}, got '{value}'");
+
+    private static string LanguageTag(string name, string value) =>
+        LanguagePattern().IsMatch(value) ? value : throw new CommandLineException($"{name} expects a tag such as en-GB or zh-CN, got '{value}'");
+
+    [GeneratedRegex(@"^(\d{1,6})[xX×](\d{1,6})$")]
+    private static partial Regex SizePattern();
+
+    [GeneratedRegex(@"^[A-Za-z]{2,3}(-[A-Za-z0-9]{2,8})*$")]
+    private static partial Regex LanguagePattern();
+}

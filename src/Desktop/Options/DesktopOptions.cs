@@ -1,0 +1,54 @@
+namespace ArrowDuel.Desktop.Options;
+
+/// <summary>Everything the command line said, as plain values; unset options keep their defaults.</summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWindowWidth = 1280;
+    public const int DefaultWindowHeight = 720;
+
+    public bool Help { get; set; }
+
+    // The window and its automated checks.
+    public string? ScreenshotPath { get; set; }
+    public double ScreenshotAfterSeconds { get; set; } = 1.0;
+    public double? ExitAfterSeconds { get; set; }
+
+    /// <summary>At most this many frames per second; 0 turns vsync off and runs unlimited; null keeps vsync alone.</summary>
+    public int? FpsLimit { get; set; }
+
+    public int WindowWidth { get; set; } = DefaultWindowWidth;
+    public int WindowHeight { get; set; } = DefaultWindowHeight;
+    public bool Fullscreen { get; set; }
+
+    /// <summary>The user's data folder (saves and logs), when given on the command line.</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>A culture tag such as "ko-KR" that stands in for the system language.</summary>
+    public string? Language { get; set; }
+
+    // Runs of the game itself without a window, and their scripted choices.
+    public bool Headless { get; set; }
+    public string? Entry { get; set; }
+
+    /// <summary>"easy", "normal" or "hard".</summary>
+    public string? Difficulty { get; set; }
+
+    /// <summary>"looking", "practicing" or "playing".</summary>
+    public string? Mode { get; set; }
+
+    public string? ChartPath { get; set; }
+
+    /// <summary>Fixed frames per second of a headless run.</summary>
+    public int? Fps { get; set; }
+
+    public int? ScreenWidth { get; set; }
+    public int? ScreenHeight { get; set; }
+    public int? Seed { get; set; }
+
+    /// <summary>A bot presses every player note this many milliseconds off its time (negative: early).</summary>
+    public double? BotOffsetMs { get; set; }
+
+    /// <summary>The "check-charts" sub-command and its files (none: every shipped chart).</summary>
+    public bool CheckCharts { get; set; }
+    public List<string> ChartFiles { get; } = new();
+}

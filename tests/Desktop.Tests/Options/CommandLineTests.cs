@@ -1,0 +1,102 @@
+using ArrowDuel.Desktop.Options;
+
+namespace ArrowDuel.Desktop.Tests.Options;
+
+public sealed class CommandLineTests
+{
+    private static DesktopOptions Parse(string line) =>
+        CommandLine.Parse(line.Length == 0 ? [] : line.Split(' '));
+
+    [Fact]
+    public void No_options_give_the_default_window_with_vsync_and_no_automation()
+    {
+        var o = Parse("");
+
+        Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
+        Assert.Null(o.FpsLimit);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.ExitAfterSeconds);
+        Assert.False(o.Fullscreen);
+        Assert.False(o.CheckCharts);
+    }
+
+    [Fact]
+    public void Window_options_are_read_with_the_value_after_a_space_or_an_equals_sign()
+    {
+        var o = Parse("--screenshot out/a.png --after-seconds=2.5 --exit-after-seconds 4 --fps-limit=30 --window 800x600 --fullscreen --data-dir /tmp/d --language ko-KR");
+
+        Assert.Equal("out/a.png", o.ScreenshotPath);
+        Assert.Equal(2.5, o.ScreenshotAfterSeconds);
+        Assert.Equal(4.0, o.ExitAfterSeconds);
+        Assert.Equal(30, o.FpsLimit);
+        Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
+        Assert.True(o.Fullscreen);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("ko-KR", o.Language);
+    }
+
+    [Fact]
+    public void Game_run_options_are_kept()
+    {
+        var o = Parse("--headless --entry week1 --difficulty hard --mode practicing --chart c.json --fps 120 --screen 1920x1080 --seed -7 --bot -12.5");
+
+        Assert.True(o.Headless);
+        Assert.Equal("week1", o.Entry);
+        Assert.Equal("hard", o.Difficulty);
+        Assert.Equal("practicing", o.Mode);
+        Assert.Equal("c.json", o.ChartPath);
+        Assert.Equal(120, o.Fps);
+        Assert.Equal((1920, 1080), (o.ScreenWidth, o.ScreenHeight));
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(-12.5, o.BotOffsetMs);
+    }
+
+    [Theory]
+    [InlineData("check-charts", new string[0])]
+    [InlineData("check-charts a.json b.json", new[] { "a.json", "b.json" })]
+    [InlineData("check-charts --data-dir d a.json", new[] { "a.json" })]
+    public void Check_charts_takes_any_number_of_files(string line, string[] files)
+    {
+        var o = Parse(line);
+
+        Assert.True(o.CheckCharts);
+        Assert.Equal(files, o.ChartFiles);
+    }
+
+    [Fact]
+    public void Zero_fps_limit_means_unlimited_and_zero_seconds_shoots_at_the_first_frame()
+    {
+        var o = Parse("--fps-limit 0 --screenshot s.png --after-seconds 0");
+
+        Assert.Equal(0, o.FpsLimit);
+        Assert.Equal(0.0, o.ScreenshotAfterSeconds);
+    }
+
+    [Theory]
+    [InlineData("--nope", "unknown option --nope")]
+    [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--screenshot", "--screenshot needs a FILE")]
+    [InlineData("--screenshot=", "--screenshot needs a value, got an empty one")]
+    [InlineData("--after-seconds 1", "--after-seconds needs --screenshot FILE")]
+    [InlineData("--screenshot s.png --after-seconds -1", "--after-seconds expects zero or more seconds, got '-1'")]
+    [InlineData("--exit-after-seconds 0", "--exit-after-seconds expects more than zero seconds, got '0'")]
+    [InlineData("--exit-after-seconds soon", "--exit-after-seconds expects a number, got 'soon'")]
+    [InlineData("--exit-after-seconds NaN", "--exit-after-seconds expects a number, got 'NaN'")]
+    [InlineData("--fps-limit -5", "--fps-limit expects at least 0, got '-5'")]
+    [InlineData("--fps-limit 2.5", "--fps-limit expects a whole number, got '2.5'")]
+    [InlineData("--fps 0", "--fps expects at least 1, got '0'")]
+    [InlineData("--window 1280", "--window expects a size like 1280x720, got '1280'")]
+    [InlineData("--window 10x10", "--window expects each side from 64 to 16384 pixels, got '10x10'")]
+    [InlineData("--screen 0x720", "--screen expects each side from 64 to 16384 pixels, got '0x720'")]
+    [InlineData("--difficulty extreme", "--difficulty expects one of easy, normal, hard, got 'extreme'")]
+    [InlineData("--mode watching", "--mode expects one of looking, practicing, playing, got 'watching'")]
+    [InlineData("--language x", "--language expects a tag such as en-GB or zh-CN, got 'x'")]
+    [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
+    [InlineData("--seed 99999999999", "--seed expects a whole number, got '99999999999'")]
+    public void A_bad_line_is_refused_with_its_reason(string line, string reason)
+    {
+        var e = Assert.Throws<CommandLineException>(() => Parse(line));
+
+        Assert.Equal(reason, e.Message);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+
+namespace ArrowDuel.Desktop.Tests.Window;
+
+/// <summary>Runs the built game executable and collects what it printed.</summary>
+internal static class GameProcess
+{
+    public sealed record Result(bool Exited, int ExitCode, string Output);
+
+    public static string ExecutablePath
+    {
+        get
+        {
+            var path = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .Single(a => a.Key == "DesktopExecutable").Value!;
+            return OperatingSystem.IsWindows() ? path + ".exe" : path;
+        }
+    }
+
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    {
+        var exe = Path.GetFullPath(ExecutablePath);
+        Assert.True(File.Exists(exe), $"the game is not built at {exe}");
+        var info = new ProcessStartInfo(exe)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) info.Environment.Remove(key);
+            else info.Environment[key] = value;
+        }
+        var output = new StringBuilder();
+        using var process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        bool exited = process.WaitForExit(timeoutSeconds * 1000);
+        if (!exited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        lock (output) return new Result(exited, exited ? process.ExitCode : -1, output.ToString());
+    }
+}
