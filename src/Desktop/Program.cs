@@ -1,14 +1,17 @@
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Options;
-using ArrowDuel.Desktop.StartScreen;
 using ArrowDuel.Engine;
+using ArrowDuel.Game;
+using ArrowDuel.Game.platform;
+using ArrowDuel.Game.scenes;
 
 namespace ArrowDuel.Desktop;
 
 public static class Program
 {
     public const int ExitUsage = 2;
+    public const int ExitSettings = 3;
 
     public static int Main(string[] args)
     {
@@ -19,10 +22,7 @@ public static class Program
         }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine($"ArrowDuel: {e.Message}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
-            return ExitUsage;
+            return Usage(e.Message);
         }
         if (options.Help)
         {
@@ -40,10 +40,30 @@ public static class Program
         using var logFiles = LogFiles.Attach(runtime.Log, dataFolder);
         runtime.Log.Info($"{DesktopHost.Title} starting; data folder {dataFolder}");
 
-        StartScreenScene.Register(runtime);
+        GamePlatform platform;
+        LaunchRequest? request;
         try
         {
-            return new DesktopHost(runtime, options).Run(StartScreenScene.Name);
+            platform = DesktopPlatform.Create(runtime, options, dataFolder);
+            request = LaunchOptions.Request(options);
+        }
+        catch (SettingsException e)
+        {
+            runtime.Log.Error(e.Message);
+            return ExitSettings;
+        }
+        catch (FormatException e)
+        {
+            return Usage(e.Message);
+        }
+
+        try
+        {
+            return new DesktopHost(runtime, options).Run(() =>
+            {
+                LaunchRequest.Current = request;
+                GameBoot.Start(runtime, platform);
+            });
         }
         catch (Exception e)
         {
@@ -51,5 +71,13 @@ public static class Program
             runtime.Log.Error($"Unexpected error: {e}");
             return 1;
         }
+    }
+
+    private static int Usage(string message)
+    {
+        Console.Error.WriteLine($"ArrowDuel: {message}");
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(CommandLine.Usage);
+        return ExitUsage;
     }
 }

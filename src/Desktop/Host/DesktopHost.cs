@@ -35,7 +35,7 @@ public sealed class DesktopHost
 
     /// <summary>Opens the window, loads the first scene and runs until the game or the player closes it.</summary>
     /// <returns>The process exit code.</returns>
-    public int Run(string firstScene)
+    public int Run(Action boot)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
@@ -70,7 +70,7 @@ public sealed class DesktopHost
             var audio = resources.Add(AudioDevice.Open(_runtime.Content.dataPath, Log));
             _runtime.Audio = audio.Backend;
             var surface = new RaylibSurface(textures, fonts);
-            exitCode = Loop(surface, fonts, firstScene);
+            exitCode = Loop(surface, fonts, boot);
             _runtime.Quit();
         }
         finally
@@ -83,10 +83,11 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(RaylibSurface surface, FontLibrary fonts, string firstScene)
+    private int Loop(RaylibSurface surface, FontLibrary fonts, Action boot)
     {
         UpdateScreenSize();
-        _runtime.Scenes.LoadFirst(firstScene);
+        // The game starts once the window's size is known: the app reads it when it wakes.
+        boot();
         var stopwatch = Stopwatch.StartNew();
         var clock = new FrameClock(() => stopwatch.Elapsed.TotalSeconds);
         var schedule = new AutomationSchedule(_options.ScreenshotPath != null ? _options.ScreenshotAfterSeconds : null, _options.ExitAfterSeconds);
