@@ -136,7 +136,7 @@ public sealed class SpriteManifest
             if (e.confiner != null) ReadConfiner(item, e.name, e.confiner);
         }
         foreach (var (file, count) in missingFiles)
-            Error($"file {file}", $"missing or not a PNG; its {count} picture{(count == 1 ? "" : "s")} show as placeholders");
+            Error($"file {file}", count == 1 ? "missing or not a PNG; its picture shows as a placeholder" : $"missing or not a PNG; its {count} pictures show as placeholders");
     }
 
     private static List<string> EntryProblems(SpriteEntryModel e)
