@@ -23,6 +23,8 @@ public sealed class ContentBrokenTests : IDisposable
     [InlineData("""{"sprites": [{"name": "a", "file": "Sprites/x.png", "w": 0, "h": 4}]}""", "Sprites/sprites.json: sprite 1 (a): width and height must be above 0")]
     [InlineData("""{"sprites": [{"name": "a", "file": "Sprites/x.png", "w": 4, "h": 4, "pivot": [0.5]}]}""", "Sprites/sprites.json: sprite 1 (a): pivot: write [px, py]")]
     [InlineData("""{"sprites": [{"name": "a", "w": 4, "h": 4}]}""", "Sprites/sprites.json: sprite 1 (a): needs a file")]
+    [InlineData("""{"sprites": [7]}""", "Sprites/sprites.json: sprite 1: write each picture as { … }")]
+    [InlineData("""{"sprites": [{"name": "a", "file": "Sprites/x.png", "w": 4.5, "h": 4}]}""", "Sprites/sprites.json: sprite 1 (a): bad value for \"w\": The JSON value could not be converted to System.Int32.")]
     [InlineData("""{"sprites": [{"name": "a", "file": "Sprites/x.png", "x": 8, "w": 4, "h": 4}]}""", "Sprites/sprites.json: sprite 1 (a): region 8,0 4x4 lies outside Sprites/x.png (10x10)")]
     [InlineData("""{"sprites": [{"name": "a", "file": "Sprites/gone.png", "w": 4, "h": 4}]}""", "Sprites/sprites.json: file Sprites/gone.png: missing or not a PNG; its picture shows as a placeholder")]
     public void ABrokenManifestOrEntryGivesAnErrorLineAndAPlaceholder(string? text, string error)
@@ -38,6 +40,7 @@ public sealed class ContentBrokenTests : IDisposable
 
     [Theory]
     [InlineData($$"""{"sprites": [{{Entry}}, {{Entry}}]}""", "sprite 2 (a): already listed as sprite 1")]
+    [InlineData($$"""{"sprites": [{{Entry}}, {"name": "b", "w": "wide"}]}""", "sprite 2 (b): bad value for \"w\": The JSON value could not be converted to System.Int32.")]
     [InlineData($$"""{"sprites": [{{Entry}}], "clips": {"a/idle": ["a", "b"] } }""", "clip a/idle: frame b is not listed")]
     [InlineData("""{"sprites": [{"name": "a", "file": "Sprites/x.png", "w": 4, "h": 4, "confiner": [[0, 0], [1, 1]]}]}""", "sprite 1 (a): confiner: needs at least 3 points")]
     public void AFaultyItemIsLeftOutAndTheRestLoads(string text, string error)

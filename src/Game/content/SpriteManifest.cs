@@ -102,15 +102,22 @@ public sealed class SpriteManifest
         return manifest;
     }
 
-    private void ReadSprites(List<SpriteEntryModel?> entries, Func<string, (int Width, int Height)?>? textureSize)
+    private void ReadSprites(List<JsonElement> elements, Func<string, (int Width, int Height)?>? textureSize)
     {
+        var entries = elements.Select(ReadEntry).ToList();
         var firstIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         var textures = new Dictionary<string, (int Width, int Height)?>(StringComparer.Ordinal);
         var missingFiles = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < entries.Count; i++)
         {
-            var e = entries[i];
+            var (e, unreadable) = entries[i];
             string item = e?.name is { Length: > 0 } n ? $"sprite {i + 1} ({n})" : $"sprite {i + 1}";
+            if (unreadable != null)
+            {
+                Error(item, unreadable);
+                if (e?.name is { Length: > 0 } listed) _placeholders.TryAdd(listed, Placeholder(listed));
+                continue;
+            }
             if (e == null) { Error(item, "empty"); continue; }
             if (string.IsNullOrEmpty(e.name)) { Error(item, "needs a name"); continue; }
             if (!firstIndex.TryAdd(e.name, i)) { Error(item, $"already listed as sprite {firstIndex[e.name] + 1}"); continue; }
@@ -137,6 +144,20 @@ public sealed class SpriteManifest
         }
         foreach (var (file, count) in missingFiles)
             Error($"file {file}", count == 1 ? "missing or not a PNG; its picture shows as a placeholder" : $"missing or not a PNG; its {count} pictures show as placeholders");
+    }
+
+    /// <summary>One picture's entry, or the reason it cannot be read (then only its name, if any, is known).</summary>
+    private static (SpriteEntryModel? Entry, string? Unreadable) ReadEntry(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Object) return (null, element.ValueKind == JsonValueKind.Null ? null : "write each picture as { … }");
+        try { return (element.Deserialize(SpriteManifestJsonContext.Default.SpriteEntryModel), null); }
+        catch (JsonException e)
+        {
+            string? name = element.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
+            string key = string.IsNullOrEmpty(e.Path) ? "?" : e.Path.TrimStart('$', '.');
+            int cut = e.Message.IndexOf(" Path: ", StringComparison.Ordinal);
+            return (new SpriteEntryModel { name = name }, $"bad value for \"{key}\": {(cut > 0 ? e.Message[..cut] : e.Message)}");
+        }
     }
 
     private static List<string> EntryProblems(SpriteEntryModel e)

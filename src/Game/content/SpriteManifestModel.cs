@@ -1,14 +1,16 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace ArrowDuel.Game.content;
 
 // The shape of content/Sprites/sprites.json as the art generator writes it. Keys we do not know
-// are skipped, so the generator can add fields without breaking older builds.
+// are skipped, so the generator can add fields without breaking older builds. Each picture is read
+// on its own, so one wrong value costs that picture only.
 
 internal sealed class SpriteManifestModel
 {
     public string? about { get; set; }
-    public List<SpriteEntryModel?>? sprites { get; set; }
+    public List<JsonElement>? sprites { get; set; }
     public Dictionary<string, List<string>?>? clips { get; set; }
 }
 
@@ -28,4 +30,5 @@ internal sealed class SpriteEntryModel
 
 [JsonSourceGenerationOptions(AllowTrailingCommas = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip)]
 [JsonSerializable(typeof(SpriteManifestModel))]
+[JsonSerializable(typeof(SpriteEntryModel))]
 internal sealed partial class SpriteManifestJsonContext : JsonSerializerContext;
