@@ -1,5 +1,7 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.arrows;
+using ArrowDuel.Game.content;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes;
 
@@ -17,7 +19,15 @@ public static class GameBoot
         GamePlatform.Current = platform;
         RegisterScenes(runtime);
         ManagementApp.BeforeFirstSceneLoad();
+        LoadContent(runtime);
         runtime.Scenes.LoadFirst(GameInfo.StartScene);
+    }
+
+    /// <summary>Pictures, animations (with the battle's state behaviours) and sound effects.</summary>
+    public static void LoadContent(Runtime runtime)
+    {
+        GameContent.Load(runtime, BattleBehaviours.Register(new StateBehaviourRegistry()));
+        GameSounds.Load(runtime);
     }
 
     /// <summary>Every scene of the game by name.</summary>

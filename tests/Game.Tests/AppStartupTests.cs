@@ -42,8 +42,8 @@ public sealed class AppStartupTests
                 "start management",
                 "get local save data",
             ],
-            // The language manager of the same scene writes its own lines in between.
-            game.InfoLines.Where(l => !l.StartsWith("SystemLanguage") && !l.StartsWith("LoadLocalizedText")));
+            // The language manager and the content loader write their own lines in between.
+            game.InfoLines.Where(l => !l.StartsWith("SystemLanguage") && !l.StartsWith("LoadLocalizedText") && !l.StartsWith("Content: ")));
     }
 
     [Fact]
