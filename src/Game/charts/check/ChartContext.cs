@@ -8,7 +8,7 @@ namespace ArrowDuel.Game.charts.check;
 /// the flights of its notes (when tempo, speed and difficulty allow working them out), and the
 /// problems found so far.
 /// </summary>
-public sealed class ChartContext
+internal sealed class ChartContext
 {
     private readonly List<ChartProblem> _problems = new();
 

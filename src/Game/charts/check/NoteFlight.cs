@@ -4,7 +4,7 @@ namespace ArrowDuel.Game.charts.check;
 /// One note's way up the screen: created at the bottom at a music time, rising at the count-in's
 /// speed until the music starts and at the chart's speed from then on.
 /// </summary>
-public readonly record struct NoteFlight(double Created, float CountInTravel, float Travel)
+internal readonly record struct NoteFlight(double Created, float CountInTravel, float Travel)
 {
     /// <summary>The music time at which the head has risen a number of units (the note is gone at four screen heights).</summary>
     public double HeadAt(double units)

@@ -15,7 +15,7 @@ namespace ArrowDuel.Game.charts.check;
 /// </list>
 /// Below 300 frames per second a note moves whole units per frame, a few per cent slower than this.
 /// </summary>
-public sealed class NoteMotion
+internal sealed class NoteMotion
 {
     public const float ScreenUnits = 1080f;
     public const float ArrowUnits = 160f;

@@ -1,7 +1,7 @@
 namespace ArrowDuel.Game.charts.check;
 
 /// <summary>A note of a section the beat clock plays, with the side and lane the battle gives it.</summary>
-public sealed record PlayedNote(int Section, int Index, SectionNotes Note, bool Player, NoteFlight? Flight)
+internal sealed record PlayedNote(int Section, int Index, SectionNotes Note, bool Player, NoteFlight? Flight)
 {
     public int Lane => ArrowCode.Lane(Note.arrow);
 

@@ -6,7 +6,7 @@ namespace ArrowDuel.Game.charts.check;
 /// precision; a section whose typeOfSection is not 0 takes no time), and the score screen comes
 /// after the last. Section 0 has no time of its own: the count-in stands in its place.
 /// </summary>
-public sealed class SectionClock
+internal sealed class SectionClock
 {
     private readonly double[] _starts;
 
