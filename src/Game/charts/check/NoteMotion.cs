@@ -13,7 +13,8 @@ namespace ArrowDuel.Game.charts.check;
 /// head's hit until the end piece enters the hold window, 80 units (half the arrow) below the
 /// arrow, and we add one hold window (the "sick" half-width + 80) of margin for the frames.</item>
 /// </list>
-/// Below 300 frames per second a note moves whole units per frame, a few per cent slower than this.
+/// Below 300 frames per second the battle moves a note by whole pixels per frame, which makes it a
+/// little slower than this (most on easy); we keep to the nominal speed.
 /// </summary>
 internal sealed class NoteMotion
 {
@@ -43,12 +44,6 @@ internal sealed class NoteMotion
 
     /// <summary>time_move_arrow once the music runs.</summary>
     public float Travel { get; }
-
-    /// <summary>Units a note rises per second while the music runs.</summary>
-    public double Velocity => PositionFinal / Travel;
-
-    /// <summary>Seconds the notes take to rise a number of units while the music runs.</summary>
-    public double Seconds(double units) => units / Velocity;
 
     /// <summary>
     /// The music time at which a note is created (note_start_time), in single precision as the
