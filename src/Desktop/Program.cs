@@ -3,6 +3,7 @@ using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Engine;
 using ArrowDuel.Game;
+using ArrowDuel.Game.charts.check;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes;
 
@@ -15,6 +16,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The chart checker reads its own options.
+        if (args is [CommandLine.CheckChartsCommand, .. var chartArgs])
+            return ChartCheckCommand.Run(chartArgs, Console.Out, Path.Combine(AppContext.BaseDirectory, "content"));
+
         DesktopOptions options;
         try
         {
@@ -29,9 +34,9 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.CheckCharts || options.Headless)
+        if (options.Headless)
         {
-            Console.Error.WriteLine($"ArrowDuel: {(options.CheckCharts ? CommandLine.CheckChartsCommand : "--headless")} is not available in this build yet");
+            Console.Error.WriteLine("ArrowDuel: --headless is not available in this build yet");
             return ExitUsage;
         }
 
