@@ -2,6 +2,7 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes;
+using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game;
 
@@ -15,6 +16,7 @@ public static class GameBoot
     public static void Start(Runtime runtime, GamePlatform platform)
     {
         GamePlatform.Current = platform;
+        TemplateRegistry.Register(runtime);
         RegisterScenes(runtime);
         ManagementApp.BeforeFirstSceneLoad();
         runtime.Scenes.LoadFirst(GameInfo.StartScene);
@@ -24,5 +26,6 @@ public static class GameBoot
     public static void RegisterScenes(Runtime runtime)
     {
         runtime.Scenes.Register(GameInfo.StartScene, LoadingSceneBuilder.Build);
+        runtime.Scenes.Register(BattleSceneBuilder.SceneName, BattleSceneBuilder.Build);
     }
 }

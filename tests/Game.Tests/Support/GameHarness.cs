@@ -129,6 +129,8 @@ public sealed class GameHarness : IDisposable
         ManagementApp.ResetStatics();
         ServicesScript.ResetStatics();
         ArrowDuel.Game.localization.LocalizationManager.instance = null;
+        ArrowDuel.Game.battle.ManagementBattle.instance = null;
+        ArrowDuel.Game.battle.BattleLaunch.ChartFile = null;
         GamePlatform.Current = null!;
     }
 

@@ -1,0 +1,33 @@
+using ArrowDuel.Engine;
+
+namespace ArrowDuel.Game.scenes.content;
+
+/// <summary>
+/// Registers every template, animation set and material that the battle parameters, the battle
+/// scene and the chart events load by resource path, with the pictures and sounds of the two
+/// catalogues (which it registers as well, for the scene builders).
+/// </summary>
+public static class TemplateRegistry
+{
+    public static void Register(Runtime runtime) => Register(runtime, new SpriteCatalogue(), new SoundCatalogue());
+
+    public static void Register(Runtime runtime, SpriteCatalogue sprites, SoundCatalogue sounds)
+    {
+        var resources = runtime.Resources;
+        resources.Register(SpriteCatalogue.ResourcePath, sprites);
+        resources.Register(SoundCatalogue.ResourcePath, sounds);
+        BattleAnimations.Register(resources, sprites);
+        StageTemplates.Register(resources, sprites);
+        CharacterTemplates.Register(resources, sprites);
+        InterfaceTemplates.Register(resources, sprites, sounds);
+        resources.Register(ContentNames.Materials + ContentNames.TransparencyUI, new Material(ContentNames.TransparencyUI, new Color(1f, 1f, 1f, 0.35f)));
+        foreach (var name in LateBoundParts.Missing())
+            runtime.Log.Info("content: no " + name + " handler in the game; the animations that name it go without it");
+    }
+
+    public static SpriteCatalogue Sprites(Runtime runtime) =>
+        runtime.Resources.Load<SpriteCatalogue>(SpriteCatalogue.ResourcePath) ?? new SpriteCatalogue();
+
+    public static SoundCatalogue Sounds(Runtime runtime) =>
+        runtime.Resources.Load<SoundCatalogue>(SoundCatalogue.ResourcePath) ?? new SoundCatalogue();
+}
