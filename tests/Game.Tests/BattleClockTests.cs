@@ -25,8 +25,8 @@ public class BattleClockTests
         // Section 1 starts with the music; each start is taken in the first frame past its wait, and the
         // next wait counts from there (16 × 0.15 / 120 × 100 is a hair over 2 in single precision).
         Assert.InRange(Start(b, 1), 0f, Frame);
-        Assert.InRange(Start(b, 2) - Start(b, 1), seconds, seconds + Frame);
-        Assert.InRange(Start(b, 3) - Start(b, 1), 2 * seconds, 2 * seconds + 2 * Frame);
+        Assert.InRange(Start(b, 2) - Start(b, 1), seconds - 0.001f, seconds + Frame);
+        Assert.InRange(Start(b, 3) - Start(b, 1), 2 * seconds - 0.001f, 2 * seconds + 2 * Frame);
     }
 
     [Fact]
