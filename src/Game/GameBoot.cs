@@ -16,9 +16,9 @@ public static class GameBoot
     public static void Start(Runtime runtime, GamePlatform platform)
     {
         GamePlatform.Current = platform;
-        TemplateRegistry.Register(runtime);
         RegisterScenes(runtime);
         ManagementApp.BeforeFirstSceneLoad();
+        TemplateRegistry.Register(runtime);
         runtime.Scenes.LoadFirst(GameInfo.StartScene);
     }
 

@@ -6,8 +6,8 @@ namespace ArrowDuel.Game.scenes.content;
 /// <summary>
 /// The animation handlers that content attaches by name ("AnimationEvents" on an object,
 /// "DestroyObjectAnimation" and "StopObjectAnimation" on states), found among the game's own
-/// types when the content is built. A handler the game does not have is left out with one log
-/// line, and the rest of the content still builds.
+/// types when the content is built. A handler the game does not have is left out, and the rest of
+/// the content still builds.
 /// </summary>
 public static class LateBoundParts
 {
@@ -45,8 +45,4 @@ public static class LateBoundParts
         var info = component.GetType().GetField(field, BindingFlags.Instance | BindingFlags.Public);
         if (info != null && (value == null || info.FieldType.IsInstanceOfType(value))) info.SetValue(component, value);
     }
-
-    /// <summary>Which of the named handlers the game lacks (the content logs them once).</summary>
-    public static IEnumerable<string> Missing() =>
-        new[] { AnimationEvents, DestroyObjectAnimation, StopObjectAnimation }.Where(n => !GameTypes.Value.ContainsKey(n));
 }

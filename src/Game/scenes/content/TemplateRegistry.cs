@@ -21,8 +21,6 @@ public static class TemplateRegistry
         CharacterTemplates.Register(resources, sprites);
         InterfaceTemplates.Register(resources, sprites, sounds);
         resources.Register(ContentNames.Materials + ContentNames.TransparencyUI, new Material(ContentNames.TransparencyUI, new Color(1f, 1f, 1f, 0.35f)));
-        foreach (var name in LateBoundParts.Missing())
-            runtime.Log.Info("content: no " + name + " handler in the game; the animations that name it go without it");
     }
 
     public static SpriteCatalogue Sprites(Runtime runtime) =>
