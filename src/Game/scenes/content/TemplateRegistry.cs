@@ -9,7 +9,13 @@ namespace ArrowDuel.Game.scenes.content;
 /// </summary>
 public static class TemplateRegistry
 {
-    public static void Register(Runtime runtime) => Register(runtime, new SpriteCatalogue(), new SoundCatalogue());
+    /// <summary>With the drawn art of the data folder's sprite manifest where there is some, placeholders elsewhere.</summary>
+    public static void Register(Runtime runtime)
+    {
+        var sprites = new SpriteCatalogue();
+        SpriteManifest.LoadInto(sprites, runtime.Content.dataPath, runtime.Log);
+        Register(runtime, sprites, new SoundCatalogue());
+    }
 
     public static void Register(Runtime runtime, SpriteCatalogue sprites, SoundCatalogue sounds)
     {
