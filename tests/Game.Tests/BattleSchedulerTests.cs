@@ -199,4 +199,26 @@ public class BattleSchedulerTests
         // reaching 4 × 1080 px at 10 px a frame, 7.2 s later.
         Assert.InRange(b.MusicTime, 0.6f + 7.2f, 0.6f + 7.2f + 0.05f);
     }
+
+    [Fact]
+    public void AfterAContinueNotesAlreadyAboveTheScreenAreTakenOutOfPlay()
+    {
+        var chart = new FixtureChart();
+        chart.Section();
+        chart.Section().Note(500, 0).Note(2500, 0);
+        chart.Until(5);
+        using var b = BattleFixture.Start(chart.Json(), mode: "practicing");
+        Assert.True(b.RunUntil(() => b.Spawns.Count == 2));
+        var (above, below) = (b.Spawns[0].Spawn.Note, b.Spawns[1].Spawn.Note);
+        // The first note as if judged earlier and still flying: hidden from the miss rule.
+        above.GetComponent<Image>()!.enabled = false;
+        above.transform.position = new Vector3(above.transform.position.X, 1080 + 121, 0f);
+
+        b.Battle.DeactivateOffScreenArrows(b.Battle.dynamic_arrows_left);
+
+        Assert.False(above.GetComponent<PjArrowAction>()!.is_selectable);
+        Assert.True(below.GetComponent<PjArrowAction>()!.is_selectable);
+        Assert.True(below.GetComponent<Image>()!.enabled);
+        Assert.Equal(2, b.Battle.dynamic_arrows_left.Count);
+    }
 }
