@@ -14,16 +14,22 @@ public sealed class StaticArrowPlacement : Component
 
     public readonly List<RectTransform> arrows = new();
 
+    private int _placedFor = -1;
+
     /// <summary>The height above the bottom edge, in screen pixels, at which an arrow of this height stands.</summary>
     public static float HitHeight(float arrowHeight, int screenHeight) => HitShare * (arrowHeight + screenHeight);
 
     public override void Awake() => Place();
 
-    public override void LateUpdate() => Place();
+    public override void LateUpdate()
+    {
+        if (Screen.height != _placedFor) Place();
+    }
 
     public void Place()
     {
         int h = Screen.height;
+        _placedFor = h;
         foreach (var arrow in arrows)
         {
             var at = arrow.position;
