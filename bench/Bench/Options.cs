@@ -10,4 +10,10 @@ public sealed class Options(string[] args)
         int i = Array.IndexOf(args, "--" + name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
     }
+
+    public string? Text(string name)
+    {
+        int i = Array.IndexOf(args, "--" + name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
 }

@@ -9,6 +9,7 @@ public static class Program
     private static readonly IBenchmark[] All =
     {
         new EngineFrames.EngineFrameBenchmark(),
+        new Battles.BattleBenchmark(),
     };
 
     public static int Main(string[] args)

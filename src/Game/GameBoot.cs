@@ -4,6 +4,7 @@ using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes;
+using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game;
 
@@ -20,6 +21,7 @@ public static class GameBoot
         RegisterScenes(runtime);
         ManagementApp.BeforeFirstSceneLoad();
         LoadContent(runtime);
+        TemplateRegistry.Register(runtime);
         runtime.Scenes.LoadFirst(GameInfo.StartScene);
     }
 
@@ -35,5 +37,6 @@ public static class GameBoot
     {
         runtime.Scenes.Register(GameInfo.StartScene, LoadingSceneBuilder.Build);
         runtime.Scenes.Register(StartupRoute.TitleScene, TitleSceneBuilder.Build);
+        runtime.Scenes.Register(BattleSceneBuilder.SceneName, BattleSceneBuilder.Build);
     }
 }

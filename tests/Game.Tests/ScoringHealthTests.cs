@@ -82,6 +82,8 @@ public sealed class ScoringHealthTests
 
         battle.Battle.SetHealth("bad", null, null);
         Assert.Equal((0f, -190f + 6 * 60f), (battle.Health, battle.BfIconX));
+        Assert.True(battle.GameOverPanel.activeSelf);
+        Assert.Equal(0f, battle.Battle.gameObject.Runtime.Time.timeScale);
     }
 
     [Theory]

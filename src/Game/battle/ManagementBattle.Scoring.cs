@@ -15,6 +15,7 @@ public sealed partial class ManagementBattle
     /// <summary>Adds a rating's points (difficulty × points, rounded up) or, for "", the section's combo bonus.</summary>
     public void AddScore(int pos, string effect_selected)
     {
+        stats.Rating(effect_selected);
         var app = ManagementApp.instance!;
         if (effect_selected != "")
         {

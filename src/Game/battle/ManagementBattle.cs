@@ -89,4 +89,7 @@ public sealed partial class ManagementBattle : Component
     public GameObject? loading_video, group_arrows_warning, group_pj_arrows;
 
     public int next_check_showrewarded, next_check_loadrewarded, next_check_idle_arrows, next_check_active_arrows;
+
+    /// <summary>What happened in this battle, counted where it happens (the headless report reads it).</summary>
+    public BattleStats stats = new();
 }

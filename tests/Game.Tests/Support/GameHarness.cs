@@ -130,6 +130,8 @@ public sealed class GameHarness : IDisposable
         ServicesScript.ResetStatics();
         ArrowDuel.Game.localization.LocalizationManager.instance = null;
         ArrowDuel.Game.scenes.LaunchRequest.Current = null;
+        ArrowDuel.Game.battle.ManagementBattle.instance = null;
+        ArrowDuel.Game.battle.BattleLaunch.ChartFile = null;
         GamePlatform.Current = null!;
     }
 

@@ -1,0 +1,53 @@
+using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
+
+namespace ArrowDuel.Game.battle;
+
+/// <summary>
+/// Starting a battle without the menu (the command line, headless runs, tests): the selection in
+/// <see cref="ManagementApp"/> by words, and an optional chart file to play instead of the packaged one.
+/// </summary>
+public static class BattleLaunch
+{
+    public const string SceneName = "Battles";
+    public const string MenuScene = "Menu";
+
+    public static readonly IReadOnlyDictionary<string, float> Difficulties = new Dictionary<string, float>
+    {
+        ["easy"] = 0.5f, ["normal"] = 1f, ["hard"] = 2f,
+    };
+
+    public static readonly IReadOnlyDictionary<string, float> Modes = new Dictionary<string, float>
+    {
+        ["looking"] = 0f, ["practicing"] = 1f, ["playing"] = 2f,
+    };
+
+    /// <summary>A chart file read in place of the song's packaged one (with the song's own battle parameters); null plays the packaged chart.</summary>
+    public static string? ChartFile { get; set; }
+
+    /// <summary>
+    /// Puts the selection into the app state as the menu does for a normal start ("intro" of the
+    /// tutorial becomes "no"). Returns why it cannot, or null.
+    /// </summary>
+    public static string? Select(ManagementApp app, string entry, string difficulty, string mode)
+    {
+        if (!app.battle_parameters.ContainsKey(entry)) return $"no catalogue entry named {entry}";
+        if (!Difficulties.TryGetValue(difficulty, out var d)) return $"difficulty {difficulty}: use easy, normal or hard";
+        if (!Modes.TryGetValue(mode, out var m)) return $"mode {mode}: use looking, practicing or playing";
+        app.battle_name_selected = entry;
+        app.battle_difficulty_selected = d;
+        app.battle_mode_selected = m;
+        if (app.battle_parameters.TryGetValue("tutorial", out var tutorial)) tutorial["intro"] = "no";
+        return null;
+    }
+
+    /// <summary>Loads the battle scene at the end of this frame.</summary>
+    public static void Load(Runtime runtime) => runtime.Scenes.LoadScene(SceneName);
+
+    /// <summary>Leaves a battle that cannot be played: to the menu, or out of the app while there is no menu.</summary>
+    public static void BackToMenu(Runtime runtime)
+    {
+        if (runtime.Scenes.Has(MenuScene)) runtime.Scenes.LoadScene(MenuScene);
+        else runtime.RequestQuit();
+    }
+}

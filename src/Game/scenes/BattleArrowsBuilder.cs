@@ -1,0 +1,147 @@
+using System.Numerics;
+using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
+using ArrowDuel.Game.arrows;
+using ArrowDuel.Game.battle;
+using ArrowDuel.Game.scenes.content;
+
+namespace ArrowDuel.Game.scenes;
+
+/// <summary>
+/// The battle screen's arrows: both rows of lane arrows (the opponent's over the left half, the
+/// player's over the right half, in <c>group_pj_arrows</c>), the originals of the moving notes and
+/// hold pieces (kept dormant in their lanes' columns), and the player's lane buttons.
+/// </summary>
+internal static class BattleArrowsBuilder
+{
+    private static readonly Key[] LaneKeys = [Key.Left, Key.Down, Key.Up, Key.Right];
+
+    public static void Build(Runtime runtime, ManagementBattle battle, GameObject canvas, SpriteCatalogue sprites)
+    {
+        var resources = runtime.Resources;
+        var placement = canvas.AddComponent<StaticArrowPlacement>();
+
+        var cpu = new GameObject[4];
+        for (int lane = 0; lane < 4; lane++)
+            cpu[lane] = StaticArrow(runtime, "arrow_cpu_" + NoteTemplates.Lane(lane), canvas.transform, BattleLayout.OpponentRowAnchor, lane, sprites, placement);
+
+        var group = UiParts.Stretched(runtime, "group_pj_arrows", canvas.transform);
+        group.AddComponent(new Animator { runtimeAnimatorController = resources.Load<AnimatorController>(ContentNames.Animations + ContentNames.ArrowsGroup) });
+        battle.group_pj_arrows = group;
+        var pj = new GameObject[4];
+        var intros = new PjArrowIntro[4];
+        for (int lane = 0; lane < 4; lane++)
+        {
+            var word = NoteTemplates.Lane(lane);
+            pj[lane] = StaticArrow(runtime, "arrow_pj_" + word, group.transform, BattleLayout.PlayerRowAnchor, lane, sprites, placement);
+            AnimatorOverride? Look(string look) => resources.Load<AnimatorOverride>(ContentNames.Animations + ContentNames.ArrowLook(look, word));
+            pj[lane].AddComponent(new PjArrow
+            {
+                arrow_direction = (EnumClass.ArrowDirection)lane,
+                arrow_keycode = LaneKeys[lane],
+                arrow_sick_animation = Look("sick"),
+                arrow_good_animation = Look("good"),
+                arrow_bad_animation = Look("bad"),
+                arrow_hold_animation = Look("hold"),
+            });
+            intros[lane] = pj[lane].AddComponent(new PjArrowIntro { arrow_direction = (EnumClass.ArrowDirection)lane, arrow_sick_animation = Look("sick") });
+            intros[lane].enabled = false;
+        }
+
+        // The originals the scheduler copies: dormant, each in its lane's column.
+        var originals = UiParts.Stretched(runtime, "arrow_templates", canvas.transform);
+        originals.SetActive(false);
+        var a = battle.arrows;
+        for (int lane = 0; lane < 4; lane++)
+        {
+            var word = NoteTemplates.Lane(lane);
+            var cpuNote = Original(runtime, NoteTemplates.Note("arrow_cpu_action_" + word, sprites.Get("arrows/note_" + word), player: false), originals.transform, BattleLayout.OpponentRowAnchor, lane);
+            var pjNote = Original(runtime, NoteTemplates.Note("arrow_pj_action_" + word, sprites.Get("arrows/note_" + word), player: true), originals.transform, BattleLayout.PlayerRowAnchor, lane);
+            var cpuMain = Piece(runtime, "arrow_cpu_action_main_" + word, sprites.Get("arrows/hold_main_" + word), BattleLayout.HoldMainSize, BattleLayout.HoldMainY, cpuNote);
+            var pjMain = Piece(runtime, "arrow_action_main_" + word, sprites.Get("arrows/hold_main_" + word), BattleLayout.HoldMainSize, BattleLayout.HoldMainY, pjNote);
+            var extra = Piece(runtime, "arrow_action_extra_" + word, sprites.Get("arrows/hold_body_" + word), BattleLayout.HoldBodySize, BattleLayout.HoldBodyY, pjNote);
+            var end = Piece(runtime, "arrow_action_end_" + word, sprites.Get("arrows/hold_end_" + word), BattleLayout.HoldEndSize, BattleLayout.HoldEndY, pjNote);
+            Assign(a, lane, cpu[lane], cpuNote, cpuMain, pj[lane], pjNote, pjMain, extra, end);
+        }
+
+        LaneButtons(runtime, battle, canvas, sprites, pj, intros);
+    }
+
+    private static GameObject StaticArrow(Runtime runtime, string name, Transform parent, Vector2 row, int lane, SpriteCatalogue sprites, StaticArrowPlacement placement)
+    {
+        var size = new Vector2(BattleLayout.ArrowSize, BattleLayout.ArrowSize);
+        var arrow = UiParts.Rect(runtime, name, parent, row, new Vector2(BattleLayout.LaneX(lane), 0f), size);
+        UiParts.Picture(arrow, sprites.Get("arrows/static_" + NoteTemplates.Lane(lane)));
+        arrow.AddComponent<Animator>();
+        placement.arrows.Add((RectTransform)arrow.transform);
+        return arrow;
+    }
+
+    private static GameObject Original(Runtime runtime, ObjectTemplate template, Transform parent, Vector2 row, int lane)
+    {
+        var obj = runtime.Instantiate(template, parent);
+        var rect = (RectTransform)obj.transform;
+        rect.anchorMin = rect.anchorMax = row;
+        rect.anchoredPosition = new Vector2(BattleLayout.LaneX(lane), 0f);
+        return obj;
+    }
+
+    /// <summary>A hold piece's original, under its note's original at the place a copy takes under a note.</summary>
+    private static GameObject Piece(Runtime runtime, string name, Sprite sprite, Vector2 size, float y, GameObject note)
+    {
+        var obj = runtime.Instantiate(NoteTemplates.Piece(name, sprite, size), note.transform);
+        ((RectTransform)obj.transform).anchoredPosition = new Vector2(0f, y);
+        return obj;
+    }
+
+    private static void Assign(Arrows a, int lane, GameObject cpu, GameObject cpuNote, GameObject cpuMain, GameObject pj, GameObject pjNote, GameObject pjMain, GameObject extra, GameObject end)
+    {
+        switch (lane)
+        {
+            case 0:
+                (a.arrow_cpu_left, a.arrow_cpu_action_left, a.arrow_cpu_action_main_left, a.arrow_pj_left) = (cpu, cpuNote, cpuMain, pj);
+                (a.arrow_pj_action_left, a.arrow_action_main_left, a.arrow_action_extra_left, a.arrow_action_end_left) = (pjNote, pjMain, extra, end);
+                break;
+            case 1:
+                (a.arrow_cpu_down, a.arrow_cpu_action_down, a.arrow_cpu_action_main_down, a.arrow_pj_down) = (cpu, cpuNote, cpuMain, pj);
+                (a.arrow_pj_action_down, a.arrow_action_main_down, a.arrow_action_extra_down, a.arrow_action_end_down) = (pjNote, pjMain, extra, end);
+                break;
+            case 2:
+                (a.arrow_cpu_up, a.arrow_cpu_action_up, a.arrow_cpu_action_main_up, a.arrow_pj_up) = (cpu, cpuNote, cpuMain, pj);
+                (a.arrow_pj_action_up, a.arrow_action_main_up, a.arrow_action_extra_up, a.arrow_action_end_up) = (pjNote, pjMain, extra, end);
+                break;
+            default:
+                (a.arrow_cpu_right, a.arrow_cpu_action_right, a.arrow_cpu_action_main_right, a.arrow_pj_right) = (cpu, cpuNote, cpuMain, pj);
+                (a.arrow_pj_action_right, a.arrow_action_main_right, a.arrow_action_extra_right, a.arrow_action_end_right) = (pjNote, pjMain, extra, end);
+                break;
+        }
+    }
+
+    /// <summary>The warning around the lane buttons, then one button per player lane with its hint animation and warning mark.</summary>
+    private static void LaneButtons(Runtime runtime, ManagementBattle battle, GameObject canvas, SpriteCatalogue sprites, GameObject[] pj, PjArrowIntro[] intros)
+    {
+        var resources = runtime.Resources;
+        var warning = UiParts.Rect(runtime, "group_arrows_warning", canvas.transform, BattleLayout.PlayerRowAnchor,
+            new Vector2(0f, BattleLayout.LaneButtonY), new Vector2(4 * BattleLayout.LaneSpacing + 40f, BattleLayout.LaneButtonSize + 70f));
+        UiParts.Picture(warning, sprites.Get("ui/arrows_warning_0"), Color.White.WithAlpha(0f));
+        var blink = warning.AddComponent(new Animator { runtimeAnimatorController = resources.Load<AnimatorController>(ContentNames.Animations + ContentNames.ArrowsWarning) });
+        blink.enabled = false;
+        battle.group_arrows_warning = warning;
+
+        var hint = resources.Load<AnimatorController>(ContentNames.Animations + ContentNames.LaneHint);
+        for (int lane = 0; lane < 4; lane++)
+        {
+            var word = NoteTemplates.Lane(lane);
+            var button = UiParts.Rect(runtime, "button_" + word, canvas.transform, BattleLayout.PlayerRowAnchor,
+                new Vector2(BattleLayout.LaneX(lane), BattleLayout.LaneButtonY), new Vector2(BattleLayout.LaneButtonSize, BattleLayout.LaneButtonSize));
+            UiParts.Picture(button, sprites.Get("ui/lane_" + word), catchesPointer: true);
+            button.AddComponent(new ButtonArrowPress { hit_arrow_action = pj[lane] });
+            var animator = button.AddComponent(new Animator { runtimeAnimatorController = hint });
+            animator.enabled = false;
+            var mark = UiParts.Rect(runtime, "Image_warning_button", button.transform, new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(60f, 60f));
+            UiParts.Picture(mark, sprites.Get("ui/warning_button"));
+            mark.SetActive(false);
+            intros[lane].button_arrow = button;
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using ArrowDuel.Engine;
+using ArrowDuel.Game.battle;
+using ArrowDuel.Game.scenes.content;
+
+namespace ArrowDuel.Game.scenes;
+
+/// <summary>The health bar with both icons, and the song, mode and score texts.</summary>
+internal static class BattleHudBuilder
+{
+    public static void Build(Runtime runtime, ManagementBattle battle, GameObject canvas, SpriteCatalogue sprites)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        var back = UiParts.Rect(runtime, "health_bar", canvas.transform, bottom, new Vector2(0f, BattleLayout.HealthBarY), BattleLayout.HealthBarSize + new Vector2(20f, 20f));
+        UiParts.Picture(back, sprites.Get("healthbar/back"));
+
+        var bar = UiParts.Rect(runtime, "progress_bar", back.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, BattleLayout.HealthBarSize);
+        // The player's share of the bar, filled from the player's (right) end.
+        battle.progress_bar = bar.AddComponent(new Image
+        {
+            sprite = sprites.Get("healthbar/fill"), filled = true, fillMethod = FillMethod.Horizontal, fillOrigin = 1,
+            fillAmount = BattleLayout.StartHealth, raycastTarget = false,
+        });
+
+        // Icons hang from a point of the bar 60 units left of its middle, so at full health (x -190 and -290)
+        // they straddle the colour boundary at the bar's left end.
+        float shift = BattleLayout.IconTravel * (1f - BattleLayout.StartHealth);
+        var iconAnchor = new Vector2(0.5f - 60f / BattleLayout.HealthBarSize.X, 0.5f);
+        var iconSize = new Vector2(BattleLayout.IconSize, BattleLayout.IconSize);
+        battle.image_opponent = UiParts.Picture(UiParts.Rect(runtime, "image_opponent", bar.transform, iconAnchor,
+            new Vector2(BattleLayout.OpponentIconFullX + shift, 0f), iconSize), null);
+        battle.image_bf = UiParts.Picture(UiParts.Rect(runtime, "image_bf", bar.transform, iconAnchor,
+            new Vector2(BattleLayout.PlayerIconFullX + shift, 0f), iconSize), null);
+
+        var score = UiParts.Rect(runtime, "text_score", canvas.transform, bottom, new Vector2(0f, 168f), new Vector2(400f, 48f));
+        UiParts.Label(score, "0", 38f, bold: true);
+        battle.text_score = score;
+
+        battle.text_song = UiParts.Label(UiParts.Rect(runtime, "text_song", canvas.transform, Vector2.Zero, new Vector2(24f, 14f), new Vector2(760f, 44f), Vector2.Zero),
+            "", 30f, TextAnchor.MiddleLeft);
+        battle.text_mode = UiParts.Label(UiParts.Rect(runtime, "text_mode", canvas.transform, new Vector2(1f, 0f), new Vector2(-24f, 14f), new Vector2(520f, 44f), new Vector2(1f, 0f)),
+            "", 30f, TextAnchor.MiddleRight);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
+using ArrowDuel.Game.battle;
+using ArrowDuel.Game.charts;
+using ArrowDuel.Game.scenes.content;
+
+namespace ArrowDuel.Game.scenes;
+
+/// <summary>
+/// The scene "Battles": the battle controller with its chart loader, the world camera and the
+/// virtual camera, the battle screen (both rows of lane arrows, the notes' originals, the lane
+/// buttons, the health bar and the texts) and, on a canvas above it, the panels.
+/// </summary>
+public static class BattleSceneBuilder
+{
+    public const string SceneName = BattleLaunch.SceneName;
+    public static readonly Color Background = new(0.05f, 0.05f, 0.09f);
+
+    public static void Build(Runtime runtime)
+    {
+        var sprites = TemplateRegistry.Sprites(runtime);
+        var sounds = TemplateRegistry.Sounds(runtime);
+
+        // The controller first: its first run makes the characters the camera then looks for.
+        var battleObject = runtime.CreateObject("ManagementBattle");
+        var battle = battleObject.AddComponent<ManagementBattle>();
+        battleObject.AddComponent<SongNotesDataLoader>();
+
+        var vcam = runtime.CreateObject("CM vcam");
+        battle.virtualCamera = vcam.AddComponent(new VirtualCamera { orthographicSize = 5f, damping = 0.25f });
+        vcam.AddComponent<CameraStartTarget>();
+        // After the virtual camera, so the shake moves the view from where the camera put it.
+        var cameraObject = runtime.CreateObject("Main Camera");
+        cameraObject.transform.position = new Vector3(0f, 0f, -10f);
+        battle.virtualCamera.camera = cameraObject.AddComponent(new Camera { orthographicSize = 5f, backgroundColor = Background });
+        battle.ScoreShake = cameraObject.AddComponent<ViewShake>();
+
+        var canvas = runtime.CreateObject("Canvas", ui: true);
+        canvas.AddComponent(new Canvas { sortingOrder = 0 });
+        battle.canvas_transform = canvas.transform;
+        BattleArrowsBuilder.Build(runtime, battle, canvas, sprites);
+        BattleHudBuilder.Build(runtime, battle, canvas, sprites);
+
+        var panels = runtime.CreateObject("CanvasPanels", ui: true);
+        panels.AddComponent(new Canvas { sortingOrder = 10 });
+        BattlePanelsBuilder.Build(runtime, battle, panels, sprites, sounds);
+
+        foreach (var popup in ContentNames.Popups)
+        {
+            var template = runtime.Resources.Load<ObjectTemplate>(ContentNames.Interface + popup);
+            switch (popup)
+            {
+                case "note_sick": battle.note_sick = template; break;
+                case "note_good": battle.note_good = template; break;
+                case "note_bad": battle.note_bad = template; break;
+                case "note_shit": battle.note_shit = template; break;
+                default: battle.note_combo = template; break;
+            }
+        }
+        foreach (var name in Enum.GetValues<EnumClass.IconName>())
+            battle.list_icons.Add(new Icon { name = name, image = sprites.Get("icons/" + name) });
+        foreach (var name in Enum.GetValues<EnumClass.MusicName>())
+            battle.list_music.Add(new Music { name = name, audio = sounds.Music(name) });
+    }
+}

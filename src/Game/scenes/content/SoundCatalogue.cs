@@ -1,0 +1,37 @@
+using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
+
+namespace ArrowDuel.Game.scenes.content;
+
+/// <summary>
+/// The one place sounds come from: the songs' music by <see cref="EnumClass.MusicName"/> and the
+/// effects by the names the animations call. Until the music is recorded, each name is a silent
+/// clip of a sensible length (a clip with neither file nor samples plays as silence).
+/// </summary>
+public sealed class SoundCatalogue
+{
+    public const string ResourcePath = "Catalogue/Sounds";
+
+    /// <summary>Long enough for any chart; a real recording brings its own length.</summary>
+    public const float PlaceholderSongSeconds = 240f;
+
+    /// <summary>The effects the animation events name, and the score screen's new-best sound.</summary>
+    public static readonly string[] Effects = ["intro1", "intro2", "intro3", "introGo", "missNote1", "missNote3", "BfYeah", "thunder1", "train_passes", "new_high_score"];
+
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+
+    public AudioClip Music(EnumClass.MusicName name) => Get("music/" + name, PlaceholderSongSeconds, streamed: true);
+
+    public AudioClip Effect(string name) => Get("sfx/" + name, 0.6f, streamed: false);
+
+    /// <summary>A recorded clip for a name ("music/dovevez", "sfx/intro3"); it wins over the silent one.</summary>
+    public void Add(string name, AudioClip clip) => _clips[name] = clip;
+
+    private AudioClip Get(string name, float seconds, bool streamed)
+    {
+        if (_clips.TryGetValue(name, out var clip)) return clip;
+        clip = new AudioClip(name, null, seconds) { Streamed = streamed };
+        _clips[name] = clip;
+        return clip;
+    }
+}

@@ -1,0 +1,37 @@
+using ArrowDuel.Engine;
+
+namespace ArrowDuel.Game.scenes.content;
+
+/// <summary>
+/// Registers every template, animation set and material that the battle parameters, the battle
+/// scene and the chart events load by resource path, with the pictures and sounds of the two
+/// catalogues (which it registers as well, for the scene builders).
+/// </summary>
+public static class TemplateRegistry
+{
+    /// <summary>With the drawn art of the data folder's sprite manifest where there is some, placeholders elsewhere.</summary>
+    public static void Register(Runtime runtime)
+    {
+        var sprites = new SpriteCatalogue();
+        SpriteManifest.LoadInto(sprites, runtime.Content.dataPath, runtime.Log);
+        Register(runtime, sprites, new SoundCatalogue());
+    }
+
+    public static void Register(Runtime runtime, SpriteCatalogue sprites, SoundCatalogue sounds)
+    {
+        var resources = runtime.Resources;
+        resources.Register(SpriteCatalogue.ResourcePath, sprites);
+        resources.Register(SoundCatalogue.ResourcePath, sounds);
+        BattleAnimations.Register(resources, sprites);
+        StageTemplates.Register(resources, sprites);
+        CharacterTemplates.Register(resources, sprites);
+        InterfaceTemplates.Register(resources, sprites, sounds);
+        resources.Register(ContentNames.Materials + ContentNames.TransparencyUI, new Material(ContentNames.TransparencyUI, new Color(1f, 1f, 1f, 0.35f)));
+    }
+
+    public static SpriteCatalogue Sprites(Runtime runtime) =>
+        runtime.Resources.Load<SpriteCatalogue>(SpriteCatalogue.ResourcePath) ?? new SpriteCatalogue();
+
+    public static SoundCatalogue Sounds(Runtime runtime) =>
+        runtime.Resources.Load<SoundCatalogue>(SoundCatalogue.ResourcePath) ?? new SoundCatalogue();
+}

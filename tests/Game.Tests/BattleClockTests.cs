@@ -1,0 +1,116 @@
+using ArrowDuel.Engine;
+using ArrowDuel.Game.Tests.Support;
+
+namespace ArrowDuel.Game.Tests;
+
+/// <summary>The beat clock: count-in, section lengths at the chart's tempo, sections that do not wait, the closing shot.</summary>
+public class BattleClockTests
+{
+    // A wait ends in the first frame past it; the clocks' rounding may add a hair to one frame.
+    private const float Frame = 1.5f / 60f;
+
+    private static float Start(BattleFixture b, int section) => b.Stats.Sections.Single(s => s.Index == section).MusicTime;
+
+    [Theory]
+    [InlineData(120, 2.0f)]
+    [InlineData(150, 1.6f)]
+    public void ASixteenStepSectionLastsFifteenOverTheTempoPerStep(int bpm, float seconds)
+    {
+        var chart = new FixtureChart(bpm: bpm);
+        chart.Until(4);
+        using var b = BattleFixture.Start(chart.Json());
+
+        Assert.True(b.RunUntil(() => b.Stats.Sections.Count == 3));
+
+        // Section 1 starts with the music; each start is taken in the first frame past its wait, and the
+        // next wait counts from there (16 × 0.15 / 120 × 100 is a hair over 2 in single precision).
+        Assert.InRange(Start(b, 1), 0f, Frame);
+        Assert.InRange(Start(b, 2) - Start(b, 1), seconds - 0.001f, seconds + Frame);
+        Assert.InRange(Start(b, 3) - Start(b, 1), 2 * seconds - 0.001f, 2 * seconds + 2 * Frame);
+    }
+
+    [Fact]
+    public void ATempoChangeCountsFromItsOwnSection()
+    {
+        var chart = new FixtureChart(bpm: 120);
+        chart.Until(2);
+        chart.Section().Record.changeBPM = true;
+        chart[2].bpm = 240;
+        chart.Until(5);
+        using var b = BattleFixture.Start(chart.Json());
+
+        Assert.True(b.RunUntil(() => b.Stats.Sections.Count == 4));
+
+        Assert.InRange(Start(b, 3) - Start(b, 2), 1f - Frame, 1f + Frame);
+    }
+
+    [Fact]
+    public void ASectionOfAnotherTypeLetsTheNextStartInTheSameFrame()
+    {
+        var chart = new FixtureChart(bpm: 120);
+        chart.Section();
+        chart.Section(typeOfSection: 1).Section().Section();
+        using var b = BattleFixture.Start(chart.Json());
+
+        Assert.True(b.RunUntil(() => b.Stats.Sections.Count == 3));
+
+        Assert.Equal(Start(b, 1), Start(b, 2));
+        Assert.InRange(Start(b, 3) - Start(b, 2), 2f - Frame, 2f + Frame);
+    }
+
+    [Fact]
+    public void WhenNoSectionWaitsEverySectionStartsAfterTheCountInAndTheScoreFollowsAFrameLater()
+    {
+        var chart = new FixtureChart(bpm: 120);
+        chart.Section();
+        for (int i = 1; i < 6; i++) chart.Section(typeOfSection: 2);
+        using var b = BattleFixture.Start(chart.Json());
+
+        Assert.True(b.RunUntil(() => b.Stats.Sections.Count == 5));
+        int frame = b.Runtime.Time.frameCount;
+        Assert.False(b.Stats.ScoreShown);
+        b.Step();
+
+        Assert.True(b.Stats.ScoreShown);
+        Assert.Single(b.Stats.Sections.Select(s => s.MusicTime).Distinct());
+        Assert.Equal(frame + 1, b.Runtime.Time.frameCount);
+    }
+
+    [Fact]
+    public void TheCountInLastsThreeSecondsThenTheMusicAndTheCharactersStart()
+    {
+        var chart = new FixtureChart(bpm: 120);
+        chart.Until(3);
+        using var b = BattleFixture.Start(chart.Json());
+        var music = b.Battle.background!.GetComponent<AudioSource>()!;
+        var gf = b.Character("gf1").GetComponent<Animator>()!;
+
+        Assert.True(b.RunToMusicTime(-0.05f));
+        Assert.False(music.isPlaying);
+        Assert.False(gf.enabled);
+        Assert.True(b.Battle.readySetGo!.IsAlive);
+
+        Assert.True(b.RunToMusicTime(0.02f));
+        Assert.True(music.isPlaying);
+        Assert.Equal("music/dovevez", music.clip!.name);
+        Assert.All(new[] { "gf1", "bf1", "opponent1", "opponent2" }, slot => Assert.True(b.Character(slot).GetComponent<Animator>()!.enabled));
+        Assert.True(b.Log.Contains("getSpeed: 1"));
+        Assert.True(b.Log.Contains("time_move_arrow: 2"));
+    }
+
+    [Fact]
+    public void AfterTheLastSectionTheCameraFramesTheWatcherAndTheScoreScreenFollows()
+    {
+        var chart = new FixtureChart(bpm: 120);
+        chart.Until(3);
+        using var b = BattleFixture.Start(chart.Json());
+        var camera = b.Battle.virtualCamera!;
+
+        Assert.True(b.RunUntil(() => camera.orthographicSize == 5f && camera.Follow == b.Character("gf1").transform && b.Stats.Sections.Count == 2 && b.MusicTime > 3.9f));
+        Assert.False(b.Stats.ScoreShown);
+        b.Step();
+
+        Assert.True(b.Stats.ScoreShown);
+        Assert.True(b.Battle.panel_score!.activeSelf);
+    }
+}
