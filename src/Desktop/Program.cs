@@ -1,4 +1,5 @@
 using ArrowDuel.Desktop.Files;
+using ArrowDuel.Desktop.Headless;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Engine;
@@ -34,11 +35,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.Headless)
-        {
-            Console.Error.WriteLine("ArrowDuel: --headless is not available in this build yet");
-            return ExitUsage;
-        }
+        if (options.Headless) return RunHeadless(args);
 
         var runtime = new Runtime();
         var dataFolder = DataFolder.Resolve(options.DataDir);
@@ -76,6 +73,25 @@ public static class Program
             runtime.Log.Error($"Unexpected error: {e}");
             return 1;
         }
+    }
+
+    /// <summary>Plays one battle on the deterministic clock and prints its report as JSON.</summary>
+    private static int RunHeadless(string[] args)
+    {
+        HeadlessBattleOptions headless;
+        try
+        {
+            headless = HeadlessBattleOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"ArrowDuel: {e.Message}");
+            Console.Error.WriteLine(HeadlessBattleOptions.Usage);
+            return ExitUsage;
+        }
+        var report = HeadlessBattleRun.Run(headless);
+        Console.WriteLine(report.ToJson());
+        return 0;
     }
 
     private static int Usage(string message)
