@@ -79,13 +79,15 @@ public class BattleBrokenChartTests
     }
 
     [Fact]
-    public void TheButtonQuitsWhileThereIsNoMenu()
+    public void TheButtonGoesToTheTitleScreenWhileThereIsNoMenu()
     {
         using var b = BattleFixture.Start(null);
 
         b.Battle.ErrorPanel!.button!.Click();
+        b.Step();
 
-        Assert.True(b.Runtime.QuitRequested);
+        Assert.Equal(BattleLaunch.TitleScene, b.Runtime.Scenes.activeScene?.name);
+        Assert.False(b.Runtime.QuitRequested);
     }
 
     [Fact]
@@ -112,6 +114,6 @@ public class BattleBrokenChartTests
         b.Host.PointerUp();
         b.Step();
 
-        Assert.True(b.Runtime.QuitRequested);
+        Assert.Equal(BattleLaunch.TitleScene, b.Runtime.Scenes.activeScene?.name);
     }
 }

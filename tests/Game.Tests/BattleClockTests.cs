@@ -92,7 +92,8 @@ public class BattleClockTests
 
         Assert.True(b.RunToMusicTime(0.02f));
         Assert.True(music.isPlaying);
-        Assert.Equal("music/dovevez", music.clip!.name);
+        Assert.Equal("dovevez", music.clip!.name);
+        Assert.NotNull(music.clip.Samples);
         Assert.All(new[] { "gf1", "bf1", "opponent1", "opponent2" }, slot => Assert.True(b.Character(slot).GetComponent<Animator>()!.enabled));
         Assert.True(b.Log.Contains("getSpeed: 1"));
         Assert.True(b.Log.Contains("time_move_arrow: 2"));

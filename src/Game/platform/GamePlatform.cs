@@ -20,6 +20,9 @@ public sealed class GamePlatform
     /// <summary>The platform log; the start-up hook writes here before any component exists.</summary>
     public required Log Log { get; init; }
 
+    /// <summary>Where rendered music is kept between runs; none renders every time.</summary>
+    public string? CacheFolder { get; init; }
+
     /// <summary>
     /// The desktop's forms of the services: app information from the settings and the encrypted
     /// preference file in the player's data folder.
@@ -30,5 +33,6 @@ public sealed class GamePlatform
         Preferences = new EncryptedFilePreferenceStore(dataFolder, log.Error),
         Settings = settings,
         Log = log,
+        CacheFolder = Path.Combine(dataFolder, "cache"),
     };
 }

@@ -60,7 +60,18 @@ public static class BattleSceneBuilder
         }
         foreach (var name in Enum.GetValues<EnumClass.IconName>())
             battle.list_icons.Add(new Icon { name = name, image = sprites.Get("icons/" + name) });
+        // Only the song that plays is rendered; the others keep a silent stand-in.
+        var playing = PlayingMusic();
         foreach (var name in Enum.GetValues<EnumClass.MusicName>())
-            battle.list_music.Add(new Music { name = name, audio = sounds.Music(name) });
+            battle.list_music.Add(new Music { name = name, audio = name.ToString() == playing ? sounds.Music(name) : sounds.SilentMusic(name) });
+    }
+
+    /// <summary>The music name of the song about to be played, if the selection names one.</summary>
+    private static string? PlayingMusic()
+    {
+        var app = ManagementApp.instance;
+        if (app == null) return null;
+        var song = BattleSetupCheck.SongKey(app, out _);
+        return song != null && app.battle_parameters.TryGetValue(song, out var p) ? p.GetValueOrDefault("music") : null;
     }
 }

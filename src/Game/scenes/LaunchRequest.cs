@@ -8,11 +8,11 @@ public sealed class LaunchRequest
 
     public required string Entry { get; init; }
 
-    /// <summary>0.5 easy, 1 normal, 2 hard.</summary>
-    public float Difficulty { get; init; } = 1f;
+    /// <summary>"easy", "normal" or "hard".</summary>
+    public string Difficulty { get; init; } = "normal";
 
-    /// <summary>0 looking, 1 practicing, 2 playing.</summary>
-    public float Mode { get; init; } = 2f;
+    /// <summary>"looking", "practicing" or "playing".</summary>
+    public string Mode { get; init; } = "playing";
 
     /// <summary>A chart file to play instead of the packaged one (with the song's own parameters).</summary>
     public string? ChartFile { get; init; }

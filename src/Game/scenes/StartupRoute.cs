@@ -1,6 +1,7 @@
 using System.Collections;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.battle;
 using ArrowDuel.Game.localization;
 
 namespace ArrowDuel.Game.scenes;
@@ -11,8 +12,8 @@ namespace ArrowDuel.Game.scenes;
 /// </summary>
 public sealed class StartupRoute : Component
 {
-    public const string TitleScene = "Title";
-    public const string BattleScene = "Battles";
+    public const string TitleScene = BattleLaunch.TitleScene;
+    public const string BattleScene = BattleLaunch.SceneName;
 
     public override void Start() => StartCoroutine(Route());
 
@@ -25,25 +26,16 @@ public sealed class StartupRoute : Component
         if (request != null && Scenes.Has(BattleScene))
         {
             LaunchRequest.Current = null;
-            if (!app.battle_parameters.ContainsKey(request.Entry))
+            if (BattleLaunch.Select(app, request.Entry, request.Difficulty, request.Mode) is { } problem)
             {
-                Log.Error($"no catalogue entry named {request.Entry}; showing the title screen");
+                Log.Error(problem + "; showing the title screen");
                 Scenes.LoadScene(TitleScene);
                 yield break;
             }
-            StartBattle(app, request.Entry, request.Difficulty, request.Mode);
+            BattleLaunch.ChartFile = request.ChartFile;
+            BattleLaunch.Load(gameObject.Runtime);
             yield break;
         }
         Scenes.LoadScene(TitleScene);
-    }
-
-    /// <summary>Hands a selection to the battle, as the song menu does for a normal start.</summary>
-    public static void StartBattle(ManagementApp app, string entry, float difficulty, float mode)
-    {
-        app.battle_name_selected = entry;
-        app.battle_difficulty_selected = difficulty;
-        app.battle_mode_selected = mode;
-        app.battle_parameters["tutorial"]["intro"] = "no";
-        app.gameObject.Runtime.Scenes.LoadScene(BattleScene);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.battle;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.platform;
 
@@ -31,7 +32,11 @@ public static class TitleSceneBuilder
         {
             var entry = songs[i];
             UiKit.Button(canvas, "Song_" + entry, Localized(entry), top, new Vector2(0, -470 - i * 120), new Vector2(700, 96), Plate,
-                () => StartupRoute.StartBattle(ManagementApp.instance!, entry, 1f, 2f));
+                () =>
+                {
+                    BattleLaunch.Select(ManagementApp.instance!, entry, "normal", "playing");
+                    BattleLaunch.Load(runtime);
+                });
         }
     }
 

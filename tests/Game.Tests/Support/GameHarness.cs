@@ -40,6 +40,9 @@ public sealed class GameHarness : IDisposable
         public string ContentFolder { get; set; } = TestPaths.Content;
     }
 
+    /// <summary>Rendered music is shared by every test of a run, so each song renders once.</summary>
+    public static readonly string SharedMusicCache = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "arrowduel-tests-music");
+
     // Few iterations keep the real store's key derivation quick; the format is the same.
     public const int TestKeyIterations = 1_000;
 
@@ -98,7 +101,7 @@ public sealed class GameHarness : IDisposable
     {
         if (_booted) throw new InvalidOperationException("already booted");
         _booted = true;
-        var platform = new GamePlatform { App = AppInfo, Preferences = Preferences, Settings = Settings, Log = Runtime.Log };
+        var platform = new GamePlatform { App = AppInfo, Preferences = Preferences, Settings = Settings, Log = Runtime.Log, CacheFolder = SharedMusicCache };
         GameBoot.Start(Runtime, platform);
     }
 

@@ -19,10 +19,33 @@ public sealed class SoundCatalogue
     public static readonly string[] Effects = ["intro1", "intro2", "intro3", "introGo", "missNote1", "missNote3", "BfYeah", "thunder1", "train_passes", "new_high_score"];
 
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Func<EnumClass.MusicName, AudioClip?>? _music;
+    private readonly Func<string, AudioClip?>? _effects;
 
-    public AudioClip Music(EnumClass.MusicName name) => Get("music/" + name, PlaceholderSongSeconds, streamed: true);
+    /// <summary>A catalogue of silent clips, or one that asks these sources first.</summary>
+    public SoundCatalogue(Func<EnumClass.MusicName, AudioClip?>? music = null, Func<string, AudioClip?>? effects = null)
+    {
+        _music = music;
+        _effects = effects;
+    }
 
-    public AudioClip Effect(string name) => Get("sfx/" + name, 0.6f, streamed: false);
+    /// <summary>A song's music, made on first use (rendering takes a moment, so only songs that play ask).</summary>
+    public AudioClip Music(EnumClass.MusicName name)
+    {
+        var key = "music/" + name;
+        if (!_clips.ContainsKey(key) && _music?.Invoke(name) is { } clip) _clips[key] = clip;
+        return Get(key, PlaceholderSongSeconds, streamed: true);
+    }
+
+    /// <summary>A silent clip of a song's music, for the songs a battle does not play.</summary>
+    public AudioClip SilentMusic(EnumClass.MusicName name) => Get("silent/" + name, PlaceholderSongSeconds, streamed: true);
+
+    public AudioClip Effect(string name)
+    {
+        var key = "sfx/" + name;
+        if (!_clips.ContainsKey(key) && _effects?.Invoke(name) is { } clip) _clips[key] = clip;
+        return Get(key, 0.6f, streamed: false);
+    }
 
     /// <summary>A recorded clip for a name ("music/dovevez", "sfx/intro3"); it wins over the silent one.</summary>
     public void Add(string name, AudioClip clip) => _clips[name] = clip;

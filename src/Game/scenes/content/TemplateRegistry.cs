@@ -1,4 +1,8 @@
 using ArrowDuel.Engine;
+using ArrowDuel.Engine.Synth;
+using ArrowDuel.Game.app;
+using ArrowDuel.Game.content;
+using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Game.scenes.content;
 
@@ -14,8 +18,19 @@ public static class TemplateRegistry
     {
         var sprites = new SpriteCatalogue();
         SpriteManifest.LoadInto(sprites, runtime.Content.dataPath, runtime.Log);
-        Register(runtime, sprites, new SoundCatalogue());
+        Register(runtime, sprites, new SoundCatalogue(name => SongMusic(runtime, name), name => Effect(runtime, name)));
     }
+
+    /// <summary>A song rendered from its description, kept in the player's cache folder.</summary>
+    private static AudioClip? SongMusic(Runtime runtime, EnumClass.MusicName name)
+    {
+        var description = Path.Combine(runtime.Content.dataPath, "Music", name + ".song.json");
+        return SongClipCache.Load(description, name.ToString(), GamePlatform.Current?.CacheFolder, runtime.Log);
+    }
+
+    /// <summary>The rendered effects are kept as "Sounds/" + name; the score screen's fanfare is "new_best".</summary>
+    private static AudioClip? Effect(Runtime runtime, string name) =>
+        runtime.Resources.Load<AudioClip>(GameSounds.Prefix + (name == "new_high_score" ? "new_best" : name));
 
     public static void Register(Runtime runtime, SpriteCatalogue sprites, SoundCatalogue sounds)
     {
