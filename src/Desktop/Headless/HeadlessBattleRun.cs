@@ -56,6 +56,7 @@ public static class HeadlessBattleRun
         var platform = new GamePlatform
         {
             App = new HeadlessAppInfo(settings, runtime.Log.Info), Preferences = new MemoryPreferenceStore(), Settings = settings, Log = runtime.Log,
+            PlaysSound = false,
         };
         GameBoot.Start(runtime, platform);
         host.Step();

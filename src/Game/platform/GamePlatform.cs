@@ -20,6 +20,9 @@ public sealed class GamePlatform
     /// <summary>The platform log; the start-up hook writes here before any component exists.</summary>
     public required Log Log { get; init; }
 
+    /// <summary>False where nothing can be heard (headless runs): the songs' music is not rendered.</summary>
+    public bool PlaysSound { get; init; } = true;
+
     /// <summary>Where rendered music is kept between runs; none renders every time.</summary>
     public string? CacheFolder { get; init; }
 

@@ -24,6 +24,7 @@ public static class TemplateRegistry
     /// <summary>A song rendered from its description, kept in the player's cache folder.</summary>
     private static AudioClip? SongMusic(Runtime runtime, EnumClass.MusicName name)
     {
+        if (GamePlatform.Current is { PlaysSound: false }) return null;
         var description = Path.Combine(runtime.Content.dataPath, "Music", name + ".song.json");
         return SongClipCache.Load(description, name.ToString(), GamePlatform.Current?.CacheFolder, runtime.Log);
     }
