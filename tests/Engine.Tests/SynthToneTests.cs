@@ -74,8 +74,8 @@ public class SynthToneTests
     public void A_tone_starts_on_its_sample_and_ends_after_its_release()
     {
         var buffer = new float[44100];
-        var spec = new ToneSpec { Wave = Waveform.Square, Envelope = new Envelope(0.001f, 0.05f, 0.5f, 0.05f) };
-        ToneRenderer.Render(buffer, 44100, spec, 1000, 440, 0.1, 0.5f);
+        var setup = new ToneSetup { Wave = Waveform.Square, Envelope = new Envelope(0.001f, 0.05f, 0.5f, 0.05f) };
+        ToneRenderer.Render(buffer, 44100, setup, 1000, 440, 0.1, 0.5f);
         Assert.All(buffer[..1000], s => Assert.Equal(0f, s));
         Assert.NotEqual(0f, buffer[1002]);
         int end = 1000 + (int)Math.Ceiling(0.15 * 44100) + 1;

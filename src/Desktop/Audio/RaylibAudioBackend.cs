@@ -1,3 +1,4 @@
+using ArrowDuel.Engine.Synth;
 using ArrowDuel.Engine;
 using Raylib_cs;
 
@@ -42,7 +43,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         MusicStream? stream = null;
         if (clip.Samples is { } samples)
         {
-            var bytes = WavEncoder.Encode(samples, clip.SampleRate, clip.Channels, pinned: true);
+            var bytes = WavFile.ToBytes(samples, clip.SampleRate, clip.Channels, pinned: true);
             var music = LoadFromMemory(bytes);
             if (Raylib.IsMusicValid(music)) stream = new MusicStream(music, bytes);
             else Report(clip, $"Audio: music {clip.name} could not be made from its samples");
@@ -74,7 +75,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (clip.Samples is { } samples)
         {
-            var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoder.Encode(samples, clip.SampleRate, clip.Channels));
+            var wave = Raylib.LoadWaveFromMemory(".wav", WavFile.ToBytes(samples, clip.SampleRate, clip.Channels));
             var fromSamples = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
             if (Raylib.IsSoundValid(fromSamples)) return fromSamples;

@@ -4,42 +4,42 @@ namespace ArrowDuel.Engine.Synth;
 public static class DrumVoices
 {
     /// <summary>Sine body whose pitch falls from start to end, with a click on top.</summary>
-    public static float[] Kick(int sampleRate, DrumSpec spec, uint seed)
+    public static float[] Kick(int sampleRate, DrumSetup setup, uint seed)
     {
-        var buffer = new float[(int)(spec.KickDecay * 4 * sampleRate)];
+        var buffer = new float[(int)(setup.KickDecay * 4 * sampleRate)];
         var noise = new NoiseSource(seed);
         double phase = 0;
-        double ratio = spec.KickEnd / spec.KickStart;
+        double ratio = setup.KickEnd / setup.KickStart;
         double invRate = 1.0 / sampleRate;
-        double bodyK = -1.0 / Math.Max(spec.KickDecay, 1e-3);
+        double bodyK = -1.0 / Math.Max(setup.KickDecay, 1e-3);
         for (int i = 0; i < buffer.Length; i++)
         {
             double t = i * invRate;
-            double f = spec.KickStart * Math.Pow(ratio, Math.Min(1.0, t / Math.Max(spec.KickDrop, 1e-4)));
+            double f = setup.KickStart * Math.Pow(ratio, Math.Min(1.0, t / Math.Max(setup.KickDrop, 1e-4)));
             phase += f * invRate;
             double body = Math.Sin(2 * Math.PI * phase) * Math.Exp(bodyK * t);
-            double click = t < 0.004 ? noise.Next() * spec.KickClick * (1 - t / 0.004) : 0;
+            double click = t < 0.004 ? noise.Next() * setup.KickClick * (1 - t / 0.004) : 0;
             buffer[i] = (float)((body + click) * Attack(t));
         }
         return FadeTail(buffer);
     }
 
     /// <summary>High-passed noise over a short falling tone.</summary>
-    public static float[] Snare(int sampleRate, DrumSpec spec, uint seed)
+    public static float[] Snare(int sampleRate, DrumSetup setup, uint seed)
     {
-        float decay = Math.Max(spec.SnareNoiseDecay, spec.SnareToneDecay);
+        float decay = Math.Max(setup.SnareNoiseDecay, setup.SnareToneDecay);
         var buffer = new float[(int)(decay * 4 * sampleRate)];
         var noise = new NoiseSource(seed);
-        var high = new OnePoleFilter(spec.SnareNoiseCut, sampleRate);
+        var high = new OnePoleFilter(setup.SnareNoiseCut, sampleRate);
         double invRate = 1.0 / sampleRate;
         double phase = 0;
-        float mix = Math.Clamp(spec.SnareNoise, 0f, 1f);
+        float mix = Math.Clamp(setup.SnareNoise, 0f, 1f);
         for (int i = 0; i < buffer.Length; i++)
         {
             double t = i * invRate;
-            phase += spec.SnareTone * (1 + 0.5 * Math.Exp(-t * 60)) * invRate;
-            double tone = Math.Sin(2 * Math.PI * phase) * Math.Exp(-t / spec.SnareToneDecay);
-            double hiss = high.HighPass(noise.Next()) * Math.Exp(-t / spec.SnareNoiseDecay);
+            phase += setup.SnareTone * (1 + 0.5 * Math.Exp(-t * 60)) * invRate;
+            double tone = Math.Sin(2 * Math.PI * phase) * Math.Exp(-t / setup.SnareToneDecay);
+            double hiss = high.HighPass(noise.Next()) * Math.Exp(-t / setup.SnareNoiseDecay);
             buffer[i] = (float)((tone * (1 - mix) + hiss * mix * 1.6) * Attack(t));
         }
         return FadeTail(buffer);

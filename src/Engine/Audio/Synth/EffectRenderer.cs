@@ -42,7 +42,7 @@ public static class EffectRenderer
     {
         if (string.IsNullOrEmpty(effect.Name)) throw new SongFormatException("a sound effect without a name");
         int rate = SongRenderer.SampleRate;
-        var kit = new DrumSpec();
+        var kit = new DrumSetup();
         double length = 0.01;
         foreach (var l in effect.Layers) length = Math.Max(length, End(l, kit));
         var mixer = new StereoMixer((int)Math.Ceiling(length * rate) + 1);
@@ -64,7 +64,7 @@ public static class EffectRenderer
                     continue;
                 }
                 double f = baseFrequency * shift;
-                var tone = new ToneSpec
+                var tone = new ToneSetup
                 {
                     Wave = layer.Wave,
                     Duty = layer.Duty,
@@ -105,7 +105,7 @@ public static class EffectRenderer
         return MusicTheory.Frequency(midi);
     }
 
-    private static float[] DrumHit(string drum, DrumSpec kit, uint seed, string effect)
+    private static float[] DrumHit(string drum, DrumSetup kit, uint seed, string effect)
     {
         int rate = SongRenderer.SampleRate;
         return drum switch
@@ -119,7 +119,7 @@ public static class EffectRenderer
         };
     }
 
-    private static double End(EffectLayer l, DrumSpec kit)
+    private static double End(EffectLayer l, DrumSetup kit)
     {
         double last = l.Start + Math.Max(0, l.Repeat - 1) * l.Every;
         if (l.Drum != null)

@@ -48,7 +48,7 @@ public sealed record SongInstruments
     public InstrumentSettings Answer { get; set; } = new() { Wave = Waveform.Pulse, Duty = 0.25f, Octave = 5, Gain = 0.3f, Pan = 0.35f };
 }
 
-/// <summary>A pitched instrument: a <see cref="ToneSpec"/> plus its level, place and octave.</summary>
+/// <summary>A pitched instrument: a <see cref="ToneSetup"/> plus its level, place and octave.</summary>
 public sealed record InstrumentSettings
 {
     public Waveform Wave { get; set; } = Waveform.Square;
@@ -70,7 +70,7 @@ public sealed record InstrumentSettings
     public float Pan { get; set; }
     public int Octave { get; set; } = 4;
 
-    public ToneSpec ToTone() => new()
+    public ToneSetup ToTone() => new()
     {
         Wave = Wave,
         Duty = Duty,
@@ -97,7 +97,7 @@ public sealed record DrumSettings
     public float CrashGain { get; set; } = 0.25f;
     public float HatPan { get; set; } = 0.25f;
     public float SnarePan { get; set; } = -0.05f;
-    public DrumSpec Kit { get; set; } = new();
+    public DrumSetup Kit { get; set; } = new();
 }
 
 /// <summary>

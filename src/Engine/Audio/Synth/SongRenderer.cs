@@ -47,11 +47,11 @@ public static class SongRenderer
         foreach (var n in arrangement.Notes)
         {
             if (n.Lead != lead) continue;
-            var spec = n.Note.Dissonant ? sour : n.Note.Accent ? accent : tone;
-            if (n.ReleaseSeconds != spec.Envelope.Release)
-                spec = spec with { Envelope = spec.Envelope with { Release = (float)n.ReleaseSeconds } };
+            var setup = n.Note.Dissonant ? sour : n.Note.Accent ? accent : tone;
+            if (n.ReleaseSeconds != setup.Envelope.Release)
+                setup = setup with { Envelope = setup.Envelope with { Release = (float)n.ReleaseSeconds } };
             float gain = instrument.Gain * (n.Note.Accent ? 1.2f : 1f) * (n.Note.ChordIndex > 0 ? 0.8f : 1f);
-            events.Add(NoteScratch.Note(spec, SampleAt(n.Time), MusicTheory.Frequency(n.Midi), n.GateSeconds, gain, instrument.Pan, seed++));
+            events.Add(NoteScratch.Note(setup, SampleAt(n.Time), MusicTheory.Frequency(n.Midi), n.GateSeconds, gain, instrument.Pan, seed++));
         }
     }
 }

@@ -11,26 +11,26 @@ public static class ToneRenderer
     /// Renders a note starting at sample <paramref name="start"/>, held for <paramref name="gate"/>
     /// seconds and then released; samples past the buffer's end are dropped.
     /// </summary>
-    public static void Render(float[] buffer, int sampleRate, ToneSpec spec, int start, double frequency, double gate, float gain, uint seed = 1)
+    public static void Render(float[] buffer, int sampleRate, ToneSetup setup, int start, double frequency, double gate, float gain, uint seed = 1)
     {
         if (gain == 0f || frequency <= 0 || start >= buffer.Length) return;
-        var env = spec.Envelope;
+        var env = setup.Envelope;
         int length = (int)Math.Ceiling(env.Length(gate) * sampleRate);
         int end = Math.Min(buffer.Length, start + length);
 
-        var osc1 = new Oscillator(spec.Wave, spec.Duty, seed);
-        var osc2 = new Oscillator(spec.Wave, spec.Duty, seed * 7919u + 3u);
-        bool twin = spec.Detune != 0f;
-        double detuneRatio = Math.Pow(2, spec.Detune / 1200.0);
+        var osc1 = new Oscillator(setup.Wave, setup.Duty, seed);
+        var osc2 = new Oscillator(setup.Wave, setup.Duty, seed * 7919u + 3u);
+        bool twin = setup.Detune != 0f;
+        double detuneRatio = Math.Pow(2, setup.Detune / 1200.0);
         float oscGain = twin ? 0.5f : 1f;
-        var low = new OnePoleFilter(spec.Cutoff, sampleRate);
-        var high = new OnePoleFilter(spec.Highpass, sampleRate);
-        bool lowOn = spec.Cutoff > 0f;
-        bool highOn = spec.Highpass > 0f;
-        bool sweepOn = lowOn && spec.CutoffSweep != 0f;
+        var low = new OnePoleFilter(setup.Cutoff, sampleRate);
+        var high = new OnePoleFilter(setup.Highpass, sampleRate);
+        bool lowOn = setup.Cutoff > 0f;
+        bool highOn = setup.Highpass > 0f;
+        bool sweepOn = lowOn && setup.CutoffSweep != 0f;
         double sweepTime = Math.Max(env.Attack + env.Decay, 1e-3);
         double invRate = 1.0 / sampleRate;
-        double vibratoOmega = 2 * Math.PI * spec.VibratoRate;
+        double vibratoOmega = 2 * Math.PI * setup.VibratoRate;
 
         Span<float> wave = stackalloc float[Block];
         Span<float> wave2 = stackalloc float[Block];
@@ -40,11 +40,11 @@ public static class ToneRenderer
             var w = wave[..n];
             double t0 = (i - start) * invRate;
             double f = frequency;
-            if (spec.Slide != 0f && t0 < spec.SlideTime)
-                f *= Math.Pow(2, spec.Slide * (1 - t0 / spec.SlideTime) / 12.0);
-            if (spec.Vibrato != 0f && t0 > spec.VibratoDelay)
+            if (setup.Slide != 0f && t0 < setup.SlideTime)
+                f *= Math.Pow(2, setup.Slide * (1 - t0 / setup.SlideTime) / 12.0);
+            if (setup.Vibrato != 0f && t0 > setup.VibratoDelay)
             {
-                double depth = spec.Vibrato * Math.Min(1.0, (t0 - spec.VibratoDelay) * 4);
+                double depth = setup.Vibrato * Math.Min(1.0, (t0 - setup.VibratoDelay) * 4);
                 f *= 1 + depth * 0.0578 * Math.Sin(vibratoOmega * t0);
             }
             osc1.Fill(w, f, sampleRate);
@@ -57,7 +57,7 @@ public static class ToneRenderer
             if (sweepOn)
             {
                 double k = Math.Max(0, 1 - t0 / sweepTime);
-                low.SetCutoff(spec.Cutoff + (float)(spec.CutoffSweep * k * k), sampleRate);
+                low.SetCutoff(setup.Cutoff + (float)(setup.CutoffSweep * k * k), sampleRate);
             }
             if (lowOn) for (int j = 0; j < n; j++) w[j] = low.LowPass(w[j]);
             if (highOn) for (int j = 0; j < n; j++) w[j] = high.HighPass(w[j]);

@@ -6,16 +6,24 @@ namespace ArrowDuel.Engine.Synth;
 /// <summary>16-bit PCM WAV files: written for previews and the render cache, read back from the cache.</summary>
 public static class WavFile
 {
-    private const int HeaderSize = 44;
+    public const int HeaderSize = 44;
 
-    public static byte[] ToBytes(short[] samples, int sampleRate, int channels)
+    /// <summary>
+    /// The samples as a whole file in memory. A trailing partial frame cannot be played and is
+    /// dropped; <paramref name="pinned"/> keeps the array in place for players that read it later.
+    /// </summary>
+    public static byte[] ToBytes(short[] samples, int sampleRate, int channels, bool pinned = false)
     {
-        var bytes = new byte[HeaderSize + samples.Length * 2];
-        WriteHeader(bytes, samples.Length * 2, sampleRate, channels);
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        if (channels is < 1 or > 8) throw new ArgumentOutOfRangeException(nameof(channels));
+        int count = samples.Length / channels * channels;
+        int size = HeaderSize + count * 2;
+        var bytes = pinned ? GC.AllocateArray<byte>(size, pinned: true) : new byte[size];
+        WriteHeader(bytes, count * 2, sampleRate, channels);
         if (BitConverter.IsLittleEndian)
-            MemoryMarshal.AsBytes(samples.AsSpan()).CopyTo(bytes.AsSpan(HeaderSize));
+            MemoryMarshal.AsBytes(samples.AsSpan(0, count)).CopyTo(bytes.AsSpan(HeaderSize));
         else
-            for (int i = 0; i < samples.Length; i++)
+            for (int i = 0; i < count; i++)
                 BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(HeaderSize + 2 * i), samples[i]);
         return bytes;
     }

@@ -1,17 +1,17 @@
 using System.Buffers.Binary;
 using System.Text;
-using ArrowDuel.Desktop.Audio;
+using ArrowDuel.Engine.Synth;
 
 namespace ArrowDuel.Desktop.Tests.Audio;
 
-public sealed class WavEncoderTests
+public sealed class WavBytesTests
 {
     [Fact]
     public void Samples_are_wrapped_in_a_PCM_wave_header()
     {
         short[] samples = [0, 1, -1, short.MaxValue, short.MinValue, 300];
 
-        var wav = WavEncoder.Encode(samples, 22050, 2);
+        var wav = WavFile.ToBytes(samples, 22050, 2);
 
         Assert.Equal("RIFF", Encoding.ASCII.GetString(wav, 0, 4));
         Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)));
@@ -31,10 +31,10 @@ public sealed class WavEncoderTests
     [Fact]
     public void A_trailing_half_frame_is_dropped()
     {
-        var wav = WavEncoder.Encode(new short[] { 1, 2, 3 }, 44100, 2);
+        var wav = WavFile.ToBytes(new short[] { 1, 2, 3 }, 44100, 2);
 
         Assert.Equal(4, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
-        Assert.Equal(WavEncoder.HeaderBytes + 4, wav.Length);
+        Assert.Equal(WavFile.HeaderSize + 4, wav.Length);
     }
 
     [Theory]
@@ -42,6 +42,6 @@ public sealed class WavEncoderTests
     [InlineData(44100, 0)]
     public void A_format_that_cannot_play_is_refused(int rate, int channels)
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => WavEncoder.Encode(new short[4], rate, channels));
+        Assert.Throws<ArgumentOutOfRangeException>(() => WavFile.ToBytes(new short[4], rate, channels));
     }
 }

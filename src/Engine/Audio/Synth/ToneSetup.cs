@@ -1,7 +1,7 @@
 namespace ArrowDuel.Engine.Synth;
 
 /// <summary>How a pitched voice sounds: its wave, envelope, filters and movement.</summary>
-public sealed record ToneSpec
+public sealed record ToneSetup
 {
     public Waveform Wave { get; init; } = Waveform.Square;
     public float Duty { get; init; } = 0.5f;

@@ -1,7 +1,7 @@
 namespace ArrowDuel.Engine.Synth;
 
 /// <summary>How the three drum voices sound. Defaults make a dry electronic kit.</summary>
-public sealed record DrumSpec
+public sealed record DrumSetup
 {
     /// <summary>Kick: start and end pitch (Hz), the time of the pitch drop and the body's decay (s).</summary>
     public float KickStart { get; set; } = 160f;
