@@ -85,10 +85,10 @@ def lanes_row(x0, side, pressed=None, flash=None):
     return out
 
 
-def battle(song, spec):
-    cam = spec["cam"]
-    body = world(f"stages/{spec['stage']}", 0, 0, cam)
-    for ch, x, y, clip in spec["chars"]:
+def battle(song, shot):
+    cam = shot["cam"]
+    body = world(f"stages/{shot['stage']}", 0, 0, cam)
+    for ch, x, y, clip in shot["chars"]:
         body += world(f"{ch}/{clip}", x, y, cam)
     # lane rows: opponent on the left, player on the right
     body += lanes_row(150, "cpu", flash=("right", "_sick_1"))
@@ -104,9 +104,9 @@ def battle(song, spec):
         body += canvas(f"arrows/note_{lane}", x, y)
     for lane, y in (("left", 700), ("down", 470), ("right", 260)):
         body += canvas(f"arrows/note_{lane}", 150 + LANES.index(lane) * 125, y)
-    if spec["trick"]:
-        body += canvas(f"trick/{spec['trick']}_pj_action_right", 1200 + 3 * 125, 330)
-        body += canvas(f"trick/{spec['trick']}_cpu_action_up", 150 + 2 * 125, 600)
+    if shot["trick"]:
+        body += canvas(f"trick/{shot['trick']}_pj_action_right", 1200 + 3 * 125, 330)
+        body += canvas(f"trick/{shot['trick']}_cpu_action_up", 150 + 2 * 125, 600)
     # health bar and icons
     body += canvas("healthbar/back", 960, HB_Y)
     e = SPRITES["healthbar/fill"]
@@ -114,10 +114,10 @@ def battle(song, spec):
     body += draw("healthbar/fill", 960 + 300 - 600 * fill, SCREEN_H - HB_Y - 12, 600 * fill, 24)
     body += canvas("healthbar/frame", 960, HB_Y)
     split = 960 + 300 - 600 * fill
-    body += canvas(f"icons/{spec['icons'][1]}", split - 55, HB_Y)
-    body += canvas(f"icons/{spec['icons'][0]}", split + 55, HB_Y)
+    body += canvas(f"icons/{shot['icons'][1]}", split - 55, HB_Y)
+    body += canvas(f"icons/{shot['icons'][0]}", split + 55, HB_Y)
     body += S.outlined_text(960, SCREEN_H - HB_Y + 95, "Score: 12350", 34, "#ffffff", S.OUTLINE, width=7, shadow=False)
-    popup = "popup/combo" if spec["popup"] == "combo" else f"popup/{spec['popup']}"
+    popup = "popup/combo" if shot["popup"] == "combo" else f"popup/{shot['popup']}"
     body += canvas(popup, 1450, 640, 0.8)
     body += canvas("ui/button_pause_pressed" if False else "ui/button_pause", 1840, 1000, 0.6)
     # lane pads, translucent, at the bottom right
@@ -160,10 +160,10 @@ def ui_sheet():
 
 
 def countin_sheet():
-    spec = SONGS["vezuziziro-zududu"]
-    body = world("stages/" + spec["stage"], 0, 0, spec["cam"])
-    for ch, x, y, clip in spec["chars"]:
-        body += world(f"{ch}/idle_0" if ch != "intro_zorvik" else "intro_zorvik/intro_1", x, y, spec["cam"])
+    shot = SONGS["vezuziziro-zududu"]
+    body = world("stages/" + shot["stage"], 0, 0, shot["cam"])
+    for ch, x, y, clip in shot["chars"]:
+        body += world(f"{ch}/idle_0" if ch != "intro_zorvik" else "intro_zorvik/intro_1", x, y, shot["cam"])
     body += canvas("countin/ready", 960, 760, 0.8)
     body += canvas("countin/set", 560, 400, 0.6)
     body += canvas("countin/go", 1360, 400, 0.6)
@@ -176,8 +176,8 @@ def countin_sheet():
 def main():
     out = sys.argv[1] if len(sys.argv) > 1 else "/tmp/arrowduel_mockups"
     os.makedirs(out, exist_ok=True)
-    for song, spec in SONGS.items():
-        render(battle(song, spec), os.path.join(out, song))
+    for song, shot in SONGS.items():
+        render(battle(song, shot), os.path.join(out, song))
     render(countin_sheet(), os.path.join(out, "countin"), ((1920, 1080, "1080"),))
     render(ui_sheet(), os.path.join(out, "ui"), ((1920, 1080, "1080"),))
     print("mock-ups in", out)
