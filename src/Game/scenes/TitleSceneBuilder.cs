@@ -2,19 +2,20 @@ using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
+using ArrowDuel.Game.content;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Game.scenes;
 
 /// <summary>
-/// The title screen shown after start-up: the game's name and one button per song, which starts
+/// The title screen shown after start-up: the game's logo and one button per song, which starts
 /// that song on "normal" in "playing" mode.
 /// </summary>
 public static class TitleSceneBuilder
 {
     private static readonly Color Backdrop = Color.FromRgb(28, 18, 48);
-    private static readonly Color Plate = Color.FromRgb(92, 52, 160);
+    private static readonly Color Plate = Color.FromRgb(124, 72, 212);
 
     public static void Build(Runtime runtime)
     {
@@ -22,21 +23,30 @@ public static class TitleSceneBuilder
         cameraObject.AddComponent<Camera>().backgroundColor = Backdrop;
 
         var canvas = UiKit.Canvas(runtime, "Canvas").transform;
-        var top = new Vector2(0.5f, 1f);
-        var productName = GamePlatform.Current?.Settings.ProductName ?? "Arrow Duel";
-        UiKit.Label(canvas, "Title", productName, top, new Vector2(0, -190), new Vector2(1400, 200), 130, Color.FromRgb(255, 214, 92), bold: true);
-        UiKit.Label(canvas, "Hint", Localized("choose_song"), top, new Vector2(0, -330), new Vector2(1400, 80), 44, Color.White);
+        var backdrop = UiKit.Panel(canvas, "Background", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Color.White);
+        ((RectTransform)backdrop.transform).Stretch();
+        backdrop.sprite = GameContent.Picture(runtime, "ui/menu_background");
+        backdrop.raycastTarget = false;
 
+        var top = new Vector2(0.5f, 1f);
+        var logo = UiKit.Panel(canvas, "Logo", top, new Vector2(0, -190), new Vector2(750, 315), Color.White);
+        logo.sprite = GameContent.Picture(runtime, "ui/logo");
+        logo.preserveAspect = true;
+        logo.raycastTarget = false;
+        UiKit.Label(canvas, "Hint", Localized("choose_song"), top, new Vector2(0, -385), new Vector2(1400, 70), 44, Color.White, bold: true);
+
+        var button = GameContent.Picture(runtime, "ui/button_wide");
         var songs = SongCatalogue.Entries.Where(e => !SongCatalogue.IsWeek(e)).ToArray();
         for (int i = 0; i < songs.Length; i++)
         {
             var entry = songs[i];
-            UiKit.Button(canvas, "Song_" + entry, Localized(entry), top, new Vector2(0, -470 - i * 120), new Vector2(700, 96), Plate,
+            var song = UiKit.Button(canvas, "Song_" + entry, Localized(entry), top, new Vector2(0, -490 - i * 115), new Vector2(520, 100), Plate,
                 () =>
                 {
                     BattleLaunch.Select(ManagementApp.instance!, entry, "normal", "playing");
                     BattleLaunch.Load(runtime);
                 });
+            song.GetComponent<Image>()!.sprite = button;
         }
     }
 
