@@ -1,14 +1,25 @@
+using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.content;
 
 namespace ArrowDuel.Game.scenes.content;
 
 /// <summary>
-/// "Characters/" + name: the character's first picture and its animation controller
-/// "Animations/character_" + name, which stays off until the music starts.
+/// "Characters/" + name: the character's first picture and its animation "Animations/character_"
+/// + name, which stays off until the music starts. The pictures are shown at
+/// <see cref="CharacterScale"/> of their drawn size, standing on the same floor.
 /// </summary>
 public static class CharacterTemplates
 {
+    /// <summary>
+    /// The characters' size in the world against their pictures: at full size a singer fills the
+    /// close-up camera's height and neighbours overlap.
+    /// </summary>
+    public const float CharacterScale = 0.6f;
+
+    /// <summary>The art draws the ground line this far (pixels) above each frame's lower edge.</summary>
+    public const float GroundMarginPixels = 22f;
+
     public static readonly string[] LaneWords = ["Left", "Down", "Up", "Right"];
 
     /// <summary>Every trigger the battle fires on a character, "SetOut" first.</summary>
@@ -35,9 +46,12 @@ public static class CharacterTemplates
 
     public static ObjectTemplate Make(Runtime runtime, string character)
     {
-        var controller = AnimationAssets.Controller(runtime.Resources, AnimationAssets.Character(character));
-        if (controller == null) runtime.Log.Error($"Character {character}: no animation {AnimationAssets.Prefix}{AnimationAssets.Character(character)}; it stands still");
-        var first = FirstPicture(runtime, character);
+        var staged = new Dictionary<Sprite, Sprite>();
+        var name = AnimationAssets.Character(character);
+        var set = AnimationAssets.OverrideSet(runtime.Resources, name);
+        AnimatorController? controller = set == null ? null : Staged(set, staged).Apply();
+        if (controller == null) runtime.Log.Error($"Character {character}: no animation {AnimationAssets.Prefix}{name}; it stands still");
+        var first = Staged(FirstPicture(runtime, character), staged);
         // The watcher stands behind the singers.
         int order = character.StartsWith("gf", StringComparison.Ordinal) ? -1 : 0;
         return new ObjectTemplate(character, isUi: false, obj =>
@@ -47,6 +61,31 @@ public static class CharacterTemplates
             animator.enabled = false;
         });
     }
+
+    /// <summary>
+    /// The picture drawn at <see cref="CharacterScale"/> with its feet where the full-size feet
+    /// are: the battle places a character's position above the floor by the drawn distance from
+    /// its pivot down to its feet, so the smaller picture's pivot moves up to keep that distance.
+    /// </summary>
+    public static Sprite Staged(Sprite picture)
+    {
+        float pivot = picture.Pivot.Y * picture.Height;
+        float above = Math.Max(0f, pivot - GroundMarginPixels);
+        float raised = Math.Min(pivot, GroundMarginPixels) + above / CharacterScale;
+        return new Sprite(picture.name, picture.TexturePath, picture.Width, picture.Height, picture.Region,
+            new Vector2(picture.Pivot.X, raised / picture.Height), picture.PixelsPerUnit / CharacterScale) { FlatColor = picture.FlatColor };
+    }
+
+    private static Sprite Staged(Sprite picture, Dictionary<Sprite, Sprite> staged)
+    {
+        if (!staged.TryGetValue(picture, out var copy)) staged[picture] = copy = Staged(picture);
+        return copy;
+    }
+
+    /// <summary>The character's override set with every picture staged; the same frame stays one picture.</summary>
+    private static AnimatorOverride Staged(AnimatorOverride set, Dictionary<Sprite, Sprite> staged) =>
+        new(set.name, set.baseController, set.clips.ToDictionary(c => c.Key, c => new AnimationClip(c.Value.name, c.Value.length, c.Value.loop,
+            c.Value.sprites.Select(k => new SpriteKey(k.Time, Staged(k.Sprite, staged))), c.Value.events, c.Value.tracks)));
 
     /// <summary>The first frame the character shows: its entrance's when it has one, else its idle's.</summary>
     private static Sprite FirstPicture(Runtime runtime, string character)
