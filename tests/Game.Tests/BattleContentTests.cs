@@ -70,6 +70,27 @@ public class BattleContentTests
         Assert.Contains(("BadState", AnimatorParameterType.Float), names);
     }
 
+    [Theory]
+    [InlineData("bf")]
+    [InlineData("zorvik")]
+    [InlineData("intro_deathzorvik")]
+    public void ACharacterIsDrawnSmallerWithItsFeetOnTheSameFloor(string character)
+    {
+        var runtime = Registered();
+        var obj = runtime.Instantiate(runtime.Resources.Load<ObjectTemplate>("Characters/" + character)!);
+        var controller = obj.GetComponent<Animator>()!.runtimeAnimatorController!;
+        var shown = controller.clips.SelectMany(c => c.sprites).Select(k => k.Sprite).Append(obj.GetComponent<SpriteRenderer>()!.sprite!).ToList();
+
+        Assert.Contains(shown, p => p.name.EndsWith("/left_0", StringComparison.Ordinal));
+        foreach (var picture in shown)
+        {
+            var drawn = GameContent.Picture(runtime, picture.name);
+            Assert.Equal(drawn.WorldSize.Y * CharacterTemplates.CharacterScale, picture.WorldSize.Y, 4);
+            // The ground line, 22 pixels above the frame's lower edge, stays as far below the position.
+            Assert.Equal((drawn.Pivot.Y * drawn.Height - 22f) / drawn.PixelsPerUnit, (picture.Pivot.Y * picture.Height - 22f) / picture.PixelsPerUnit, 4);
+        }
+    }
+
     [Fact]
     public void ASungPoseGoesBackToIdleOnSetOutUnlessAHoldKeepsIt()
     {
