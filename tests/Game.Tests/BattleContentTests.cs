@@ -1,16 +1,19 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.content;
 using ArrowDuel.Game.scenes.content;
 using ArrowDuel.Game.Tests.Support;
 
 namespace ArrowDuel.Game.Tests;
 
-/// <summary>The template registry: every name the battle loads resolves, and the drawn art's manifest replaces placeholders.</summary>
+/// <summary>The template registry on the loaded content: every name the battle loads resolves, with the manifest's pictures and the animation files' controllers.</summary>
 public class BattleContentTests
 {
-    private static Runtime Registered()
+    private static Runtime Registered(string? dataFolder = null, MemoryLogSink? lines = null)
     {
-        var runtime = new Runtime();
+        var runtime = new Runtime { Content = new ContentFolder(dataFolder ?? TestPaths.Content) };
+        if (lines != null) runtime.Log.AddSink(lines);
+        GameBoot.LoadContent(runtime);
         TemplateRegistry.Register(runtime);
         return runtime;
     }
@@ -43,8 +46,9 @@ public class BattleContentTests
         string[] names =
         [
             "Interface/Ready,Set,Go", "Interface/note_sick", "Interface/note_good", "Interface/note_bad", "Interface/note_shit", "Interface/note_combo",
-            "Materials/TransparencyUI", "Animations/arrow_sick_animation", "Animations/arrow_good_animation", "Animations/arrow_bad_animation",
-            "Animations/arrow_hold_animation", "Animations/arrow_hold_animation_right",
+            "Materials/TransparencyUI", "Animations/arrow_sick_animation_left", "Animations/arrow_good_animation_down", "Animations/arrow_bad_animation_up",
+            "Animations/arrow_hold_animation_right", "Animations/ready_set_go", "Animations/lane_hint", "Animations/warning_button",
+            "Animations/arrows_warning", "Animations/arrows_group", "Animations/loading_video",
         ];
         Assert.DoesNotContain(names, n => !resources.Has(n));
         Assert.Equal(0.35f, resources.Load<Material>("Materials/TransparencyUI")!.Tint.A);
@@ -61,9 +65,30 @@ public class BattleContentTests
         Assert.False(animator.enabled);
         var names = animator.runtimeAnimatorController!.parameters.Select(p => (p.Name, p.Type)).ToHashSet();
 
-        foreach (var trigger in CharacterAnimation.Triggers()) Assert.Contains((trigger, AnimatorParameterType.Trigger), names);
+        foreach (var trigger in CharacterTemplates.Triggers()) Assert.Contains((trigger, AnimatorParameterType.Trigger), names);
         Assert.Contains(("SetExtra", AnimatorParameterType.Bool), names);
         Assert.Contains(("BadState", AnimatorParameterType.Float), names);
+    }
+
+    [Theory]
+    [InlineData("bf")]
+    [InlineData("zorvik")]
+    [InlineData("intro_deathzorvik")]
+    public void ACharacterIsDrawnSmallerWithItsFeetOnTheSameFloor(string character)
+    {
+        var runtime = Registered();
+        var obj = runtime.Instantiate(runtime.Resources.Load<ObjectTemplate>("Characters/" + character)!);
+        var controller = obj.GetComponent<Animator>()!.runtimeAnimatorController!;
+        var shown = controller.clips.SelectMany(c => c.sprites).Select(k => k.Sprite).Append(obj.GetComponent<SpriteRenderer>()!.sprite!).ToList();
+
+        Assert.Contains(shown, p => p.name.EndsWith("/left_0", StringComparison.Ordinal));
+        foreach (var picture in shown)
+        {
+            var drawn = GameContent.Picture(runtime, picture.name);
+            Assert.Equal(drawn.WorldSize.Y * CharacterTemplates.CharacterScale, picture.WorldSize.Y, 4);
+            // The ground line, 22 pixels above the frame's lower edge, stays as far below the position.
+            Assert.Equal((drawn.Pivot.Y * drawn.Height - 22f) / drawn.PixelsPerUnit, (picture.Pivot.Y * picture.Height - 22f) / picture.PixelsPerUnit, 4);
+        }
     }
 
     [Fact]
@@ -92,7 +117,7 @@ public class BattleContentTests
     public void TheCountInCallsItsFourSoundsOverThreeSeconds()
     {
         var runtime = Registered();
-        var controller = runtime.Resources.Load<AnimatorController>("Animations/" + BattleAnimations.CountInController)!;
+        var controller = AnimationAssets.Controller(runtime.Resources, AnimationAssets.ReadySetGo)!;
         var clip = controller.states.Single().Clip!;
 
         Assert.Equal(3f, clip.length);
@@ -102,43 +127,43 @@ public class BattleContentTests
     }
 
     [Fact]
-    public void TheManifestsPicturesReplaceThePlaceholders()
+    public void TemplatesShowTheManifestsPicturesAndStandInOnceForAMissingOne()
     {
         using var folder = new TempFolder();
-        Directory.CreateDirectory(Path.Combine(folder.Path, "Sprites"));
+        Directory.CreateDirectory(Path.Combine(folder.Path, "Sprites", "Stages"));
+        // Only the header is read: the signature and the size of a 2400 x 1350 picture.
+        File.WriteAllBytes(Path.Combine(folder.Path, "Sprites", "Stages", "stage.png"),
+            [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0x09, 0x60, 0, 0, 0x05, 0x46]);
         File.WriteAllText(Path.Combine(folder.Path, SpriteManifest.FileName), """
             { "sprites": [
-                {"name":"arrows/note_left","file":"Sprites/Arrows/arrows.png","x":4,"y":340,"w":160,"h":160,"pivot":[0.5,0.5],"pixelsPerUnit":100},
                 {"name":"stages/stage","file":"Sprites/Stages/stage.png","x":0,"y":0,"w":2400,"h":1350,"pivot":[0.5,0.5],"pixelsPerUnit":100,
-                 "confiner":[[-10,-5],[10,-5],[10,5],[-10,5]]} ],
-              "clips": { "bf/idle": ["bf/idle_0", "bf/idle_1"] } }
+                 "confiner":[[-10,-5],[10,-5],[10,5],[-10,5]]} ] }
             """);
-        var catalogue = new SpriteCatalogue();
+        var lines = new MemoryLogSink();
+        var runtime = Registered(folder.Path, lines);
 
-        Assert.Equal(2, SpriteManifest.LoadInto(catalogue, folder.Path, new Log()));
+        var stage = runtime.Instantiate(runtime.Resources.Load<ObjectTemplate>("Background/stage")!);
+        Assert.Equal("Sprites/Stages/stage.png", stage.GetComponent<SpriteRenderer>()!.sprite!.TexturePath);
+        Assert.Equal(-10f, stage.transform.Find("confiner")!.gameObject.GetComponent<PolygonShape>()!.points[0].X);
 
-        var note = catalogue.Get("arrows/note_left");
-        Assert.Equal(("Sprites/Arrows/arrows.png", new RectF(4, 340, 160, 160)), (note.TexturePath, note.Region));
-        Assert.Null(catalogue.Get("arrows/note_down").TexturePath);
-        Assert.Equal(2, catalogue.Clip("bf", "idle").Count);
-        Assert.Equal(3, catalogue.Clip("gf", "idle").Count);
-        Assert.Equal(-10f, catalogue.Confiner("stage")[0].X);
+        // The second stage has no picture: a placeholder stands in, said once however often it is asked for.
+        var other = runtime.Instantiate(runtime.Resources.Load<ObjectTemplate>("Background/stage_dovevez")!);
+        Assert.Equal(SpriteManifest.PlaceholderColor, other.GetComponent<SpriteRenderer>()!.sprite!.FlatColor);
+        Assert.Same(other.GetComponent<SpriteRenderer>()!.sprite, GameContent.Picture(runtime, "stages/stage_dovevez"));
+        Assert.Single(lines.Errors, l => l.Contains("no picture \"stages/stage_dovevez\""));
     }
 
     [Fact]
-    public void ADamagedManifestIsReportedAndLeavesThePlaceholders()
+    public void ACharacterWithoutItsAnimationIsReportedAndStandsStill()
     {
         using var folder = new TempFolder();
-        Directory.CreateDirectory(Path.Combine(folder.Path, "Sprites"));
-        File.WriteAllText(Path.Combine(folder.Path, SpriteManifest.FileName), "{ \"sprites\": [ {\"name\": ");
-        var log = new Log();
         var lines = new MemoryLogSink();
-        log.AddSink(lines);
-        var catalogue = new SpriteCatalogue();
+        var runtime = Registered(folder.Path, lines);
 
-        Assert.Equal(0, SpriteManifest.LoadInto(catalogue, folder.Path, log));
+        var bf = runtime.Instantiate(runtime.Resources.Load<ObjectTemplate>("Characters/bf")!);
 
-        Assert.Contains(lines.Errors, l => l.StartsWith("sprite manifest Sprites/sprites.json not read"));
-        Assert.Null(catalogue.Get("arrows/note_left").TexturePath);
+        Assert.Null(bf.GetComponent<Animator>()!.runtimeAnimatorController);
+        Assert.NotNull(bf.GetComponent<SpriteRenderer>()!.sprite);
+        Assert.Contains(lines.Errors, l => l == "Character bf: no animation Animations/character_bf; it stands still");
     }
 }

@@ -3,6 +3,7 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.battle;
+using ArrowDuel.Game.content;
 using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.scenes;
@@ -16,25 +17,25 @@ internal static class BattleArrowsBuilder
 {
     private static readonly Key[] LaneKeys = [Key.Left, Key.Down, Key.Up, Key.Right];
 
-    public static void Build(Runtime runtime, ManagementBattle battle, GameObject canvas, SpriteCatalogue sprites)
+    public static void Build(Runtime runtime, ManagementBattle battle, GameObject canvas)
     {
         var resources = runtime.Resources;
         var placement = canvas.AddComponent<StaticArrowPlacement>();
 
         var cpu = new GameObject[4];
         for (int lane = 0; lane < 4; lane++)
-            cpu[lane] = StaticArrow(runtime, "arrow_cpu_" + NoteTemplates.Lane(lane), canvas.transform, BattleLayout.OpponentRowAnchor, lane, sprites, placement);
+            cpu[lane] = StaticArrow(runtime, "arrow_cpu_" + NoteTemplates.Lane(lane), canvas.transform, BattleLayout.OpponentRowAnchor, lane, placement);
 
         var group = UiParts.Stretched(runtime, "group_pj_arrows", canvas.transform);
-        group.AddComponent(new Animator { runtimeAnimatorController = resources.Load<AnimatorController>(ContentNames.Animations + ContentNames.ArrowsGroup) });
+        group.AddComponent(new Animator { runtimeAnimatorController = InterfaceTemplates.Animation(runtime, AnimationAssets.ArrowsGroup) });
         battle.group_pj_arrows = group;
         var pj = new GameObject[4];
         var intros = new PjArrowIntro[4];
         for (int lane = 0; lane < 4; lane++)
         {
             var word = NoteTemplates.Lane(lane);
-            pj[lane] = StaticArrow(runtime, "arrow_pj_" + word, group.transform, BattleLayout.PlayerRowAnchor, lane, sprites, placement);
-            AnimatorOverride? Look(string look) => resources.Load<AnimatorOverride>(ContentNames.Animations + ContentNames.ArrowLook(look, word));
+            pj[lane] = StaticArrow(runtime, "arrow_pj_" + word, group.transform, BattleLayout.PlayerRowAnchor, lane, placement);
+            AnimatorOverride? Look(string look) => AnimationAssets.OverrideSet(resources, AnimationAssets.ArrowLook(look, word));
             pj[lane].AddComponent(new PjArrow
             {
                 arrow_direction = (EnumClass.ArrowDirection)lane,
@@ -55,23 +56,23 @@ internal static class BattleArrowsBuilder
         for (int lane = 0; lane < 4; lane++)
         {
             var word = NoteTemplates.Lane(lane);
-            var cpuNote = Original(runtime, NoteTemplates.Note("arrow_cpu_action_" + word, sprites.Get("arrows/note_" + word), player: false), originals.transform, BattleLayout.OpponentRowAnchor, lane);
-            var pjNote = Original(runtime, NoteTemplates.Note("arrow_pj_action_" + word, sprites.Get("arrows/note_" + word), player: true), originals.transform, BattleLayout.PlayerRowAnchor, lane);
-            var cpuMain = Piece(runtime, "arrow_cpu_action_main_" + word, sprites.Get("arrows/hold_main_" + word), BattleLayout.HoldMainSize, BattleLayout.HoldMainY, cpuNote);
-            var pjMain = Piece(runtime, "arrow_action_main_" + word, sprites.Get("arrows/hold_main_" + word), BattleLayout.HoldMainSize, BattleLayout.HoldMainY, pjNote);
-            var extra = Piece(runtime, "arrow_action_extra_" + word, sprites.Get("arrows/hold_body_" + word), BattleLayout.HoldBodySize, BattleLayout.HoldBodyY, pjNote);
-            var end = Piece(runtime, "arrow_action_end_" + word, sprites.Get("arrows/hold_end_" + word), BattleLayout.HoldEndSize, BattleLayout.HoldEndY, pjNote);
+            var cpuNote = Original(runtime, NoteTemplates.Note("arrow_cpu_action_" + word, GameContent.Picture(runtime, "arrows/note_" + word), player: false), originals.transform, BattleLayout.OpponentRowAnchor, lane);
+            var pjNote = Original(runtime, NoteTemplates.Note("arrow_pj_action_" + word, GameContent.Picture(runtime, "arrows/note_" + word), player: true), originals.transform, BattleLayout.PlayerRowAnchor, lane);
+            var cpuMain = Piece(runtime, "arrow_cpu_action_main_" + word, GameContent.Picture(runtime, "arrows/hold_main_" + word), BattleLayout.HoldMainSize, BattleLayout.HoldMainY, cpuNote);
+            var pjMain = Piece(runtime, "arrow_action_main_" + word, GameContent.Picture(runtime, "arrows/hold_main_" + word), BattleLayout.HoldMainSize, BattleLayout.HoldMainY, pjNote);
+            var extra = Piece(runtime, "arrow_action_extra_" + word, GameContent.Picture(runtime, "arrows/hold_body_" + word), BattleLayout.HoldBodySize, BattleLayout.HoldBodyY, pjNote);
+            var end = Piece(runtime, "arrow_action_end_" + word, GameContent.Picture(runtime, "arrows/hold_end_" + word), BattleLayout.HoldEndSize, BattleLayout.HoldEndY, pjNote);
             Assign(a, lane, cpu[lane], cpuNote, cpuMain, pj[lane], pjNote, pjMain, extra, end);
         }
 
-        LaneButtons(runtime, battle, canvas, sprites, pj, intros);
+        LaneButtons(runtime, battle, canvas, pj, intros);
     }
 
-    private static GameObject StaticArrow(Runtime runtime, string name, Transform parent, Vector2 row, int lane, SpriteCatalogue sprites, StaticArrowPlacement placement)
+    private static GameObject StaticArrow(Runtime runtime, string name, Transform parent, Vector2 row, int lane, StaticArrowPlacement placement)
     {
         var size = new Vector2(BattleLayout.ArrowSize, BattleLayout.ArrowSize);
         var arrow = UiParts.Rect(runtime, name, parent, row, new Vector2(BattleLayout.LaneX(lane), 0f), size);
-        UiParts.Picture(arrow, sprites.Get("arrows/static_" + NoteTemplates.Lane(lane)));
+        UiParts.Picture(arrow, GameContent.Picture(runtime, "arrows/static_" + NoteTemplates.Lane(lane)));
         arrow.AddComponent<Animator>();
         placement.arrows.Add((RectTransform)arrow.transform);
         return arrow;
@@ -118,28 +119,30 @@ internal static class BattleArrowsBuilder
     }
 
     /// <summary>The warning around the lane buttons, then one button per player lane with its hint animation and warning mark.</summary>
-    private static void LaneButtons(Runtime runtime, ManagementBattle battle, GameObject canvas, SpriteCatalogue sprites, GameObject[] pj, PjArrowIntro[] intros)
+    private static void LaneButtons(Runtime runtime, ManagementBattle battle, GameObject canvas, GameObject[] pj, PjArrowIntro[] intros)
     {
         var resources = runtime.Resources;
         var warning = UiParts.Rect(runtime, "group_arrows_warning", canvas.transform, BattleLayout.PlayerRowAnchor,
             new Vector2(0f, BattleLayout.LaneButtonY), new Vector2(4 * BattleLayout.LaneSpacing + 40f, BattleLayout.LaneButtonSize + 70f));
-        UiParts.Picture(warning, sprites.Get("ui/arrows_warning_0"), Color.White.WithAlpha(0f));
-        var blink = warning.AddComponent(new Animator { runtimeAnimatorController = resources.Load<AnimatorController>(ContentNames.Animations + ContentNames.ArrowsWarning) });
+        UiParts.Picture(warning, GameContent.Picture(runtime, "ui/arrows_warning_0"), Color.White.WithAlpha(0f));
+        var blink = warning.AddComponent(new Animator { runtimeAnimatorController = InterfaceTemplates.Animation(runtime, AnimationAssets.ArrowsWarning) });
         blink.enabled = false;
         battle.group_arrows_warning = warning;
 
-        var hint = resources.Load<AnimatorController>(ContentNames.Animations + ContentNames.LaneHint);
+        var hint = InterfaceTemplates.Animation(runtime, AnimationAssets.LaneHint);
+        var warningBlink = InterfaceTemplates.Animation(runtime, AnimationAssets.WarningButton);
         for (int lane = 0; lane < 4; lane++)
         {
             var word = NoteTemplates.Lane(lane);
             var button = UiParts.Rect(runtime, "button_" + word, canvas.transform, BattleLayout.PlayerRowAnchor,
                 new Vector2(BattleLayout.LaneX(lane), BattleLayout.LaneButtonY), new Vector2(BattleLayout.LaneButtonSize, BattleLayout.LaneButtonSize));
-            UiParts.Picture(button, sprites.Get("ui/lane_" + word), catchesPointer: true);
+            UiParts.Picture(button, GameContent.Picture(runtime, "ui/lane_" + word), catchesPointer: true);
             button.AddComponent(new ButtonArrowPress { hit_arrow_action = pj[lane] });
             var animator = button.AddComponent(new Animator { runtimeAnimatorController = hint });
             animator.enabled = false;
             var mark = UiParts.Rect(runtime, "Image_warning_button", button.transform, new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(60f, 60f));
-            UiParts.Picture(mark, sprites.Get("ui/warning_button"));
+            UiParts.Picture(mark, GameContent.Picture(runtime, "ui/warning_button"));
+            mark.AddComponent(new Animator { runtimeAnimatorController = warningBlink });
             mark.SetActive(false);
             intros[lane].button_arrow = button;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.battle;
+using ArrowDuel.Game.content;
 using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.scenes;
@@ -8,17 +9,17 @@ namespace ArrowDuel.Game.scenes;
 /// <summary>The health bar with both icons, and the song, mode and score texts.</summary>
 internal static class BattleHudBuilder
 {
-    public static void Build(Runtime runtime, ManagementBattle battle, GameObject canvas, SpriteCatalogue sprites)
+    public static void Build(Runtime runtime, ManagementBattle battle, GameObject canvas)
     {
         var bottom = new Vector2(0.5f, 0f);
         var back = UiParts.Rect(runtime, "health_bar", canvas.transform, bottom, new Vector2(0f, BattleLayout.HealthBarY), BattleLayout.HealthBarSize + new Vector2(20f, 20f));
-        UiParts.Picture(back, sprites.Get("healthbar/back"));
+        UiParts.Picture(back, GameContent.Picture(runtime, "healthbar/back"));
 
         var bar = UiParts.Rect(runtime, "progress_bar", back.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, BattleLayout.HealthBarSize);
         // The player's share of the bar, filled from the player's (right) end.
         battle.progress_bar = bar.AddComponent(new Image
         {
-            sprite = sprites.Get("healthbar/fill"), filled = true, fillMethod = FillMethod.Horizontal, fillOrigin = 1,
+            sprite = GameContent.Picture(runtime, "healthbar/fill"), filled = true, fillMethod = FillMethod.Horizontal, fillOrigin = 1,
             fillAmount = BattleLayout.StartHealth, raycastTarget = false,
         });
 

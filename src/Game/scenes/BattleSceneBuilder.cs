@@ -2,6 +2,7 @@ using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
+using ArrowDuel.Game.content;
 using ArrowDuel.Game.charts;
 using ArrowDuel.Game.scenes.content;
 
@@ -19,7 +20,6 @@ public static class BattleSceneBuilder
 
     public static void Build(Runtime runtime)
     {
-        var sprites = TemplateRegistry.Sprites(runtime);
         var sounds = TemplateRegistry.Sounds(runtime);
 
         // The controller first: its first run makes the characters the camera then looks for.
@@ -39,12 +39,12 @@ public static class BattleSceneBuilder
         var canvas = runtime.CreateObject("Canvas", ui: true);
         canvas.AddComponent(new Canvas { sortingOrder = 0 });
         battle.canvas_transform = canvas.transform;
-        BattleArrowsBuilder.Build(runtime, battle, canvas, sprites);
-        BattleHudBuilder.Build(runtime, battle, canvas, sprites);
+        BattleArrowsBuilder.Build(runtime, battle, canvas);
+        BattleHudBuilder.Build(runtime, battle, canvas);
 
         var panels = runtime.CreateObject("CanvasPanels", ui: true);
         panels.AddComponent(new Canvas { sortingOrder = 10 });
-        BattlePanelsBuilder.Build(runtime, battle, panels, sprites, sounds);
+        BattlePanelsBuilder.Build(runtime, battle, panels, sounds);
 
         foreach (var popup in ContentNames.Popups)
         {
@@ -59,7 +59,7 @@ public static class BattleSceneBuilder
             }
         }
         foreach (var name in Enum.GetValues<EnumClass.IconName>())
-            battle.list_icons.Add(new Icon { name = name, image = sprites.Get("icons/" + name) });
+            battle.list_icons.Add(new Icon { name = name, image = GameContent.Picture(runtime, "icons/" + name) });
         // Only the song that plays is rendered; the others keep a silent stand-in.
         var playing = PlayingMusic();
         foreach (var name in Enum.GetValues<EnumClass.MusicName>())

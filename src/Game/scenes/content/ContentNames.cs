@@ -24,12 +24,6 @@ public static class ContentNames
         "intro_deathzorvik",
     ];
 
-    /// <summary>Characters that make an entrance before their first idle.</summary>
-    public static readonly HashSet<string> WithIntro = ["intro_zorvik", "intro_deathzorvik"];
-
-    /// <summary>Characters with a look of their own for "SetDestroy"; the others go back to idle.</summary>
-    public static readonly HashSet<string> WithDestroy = ["deathzorvik", "clone_deathzorvik1", "clone_deathzorvik2", "intro_deathzorvik"];
-
     /// <summary>The songs' trick note kinds: each has an opponent and a player template per lane.</summary>
     public static readonly string[] TrickKinds = ["vuziriver", "deathzorvik"];
 
@@ -37,21 +31,4 @@ public static class ContentNames
 
     /// <summary>The rating pop-ups, by the battle's field names.</summary>
     public static readonly string[] Popups = ["note_sick", "note_good", "note_bad", "note_shit", "note_combo"];
-
-    public const string DeathOverride = "death_bf_overridecontroller";
-    public const string UiBfOverride = "ui_bf_overridecontroller";
-    public const string UiZorvikOverride = "ui_zorvik_overridecontroller";
-
-    /// <summary>The static arrow's looks after a rating and while a hold is held.</summary>
-    public static readonly string[] ArrowLooks = ["sick", "good", "bad", "hold"];
-
-    public static string ArrowLook(string look) => $"arrow_{look}_animation";
-
-    /// <summary>The same look drawn in one lane's colour.</summary>
-    public static string ArrowLook(string look, string lane) => $"arrow_{look}_animation_{lane}";
-
-    public const string LaneHint = "lane_hint";
-    public const string ArrowsWarning = "arrows_warning";
-    public const string LoadingVideo = "loading_video";
-    public const string ArrowsGroup = "arrows_group";
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.arrows;
+using ArrowDuel.Game.content;
 
 namespace ArrowDuel.Game.scenes.content;
 
@@ -15,22 +16,34 @@ public static class InterfaceTemplates
     /// <summary>The count-in is drawn in the world, at half the size of its pictures.</summary>
     public const float CountInScale = 0.5f;
 
-    public static void Register(ResourceRegistry resources, SpriteCatalogue sprites, SoundCatalogue sounds)
+    public static void Register(Runtime runtime)
     {
+        var resources = runtime.Resources;
         foreach (var kind in ContentNames.TrickKinds)
             foreach (var lane in ContentNames.Lanes)
                 foreach (var player in new[] { false, true })
                 {
                     var name = ContentNames.TrickTemplate(kind, player, lane);
-                    resources.Register(ContentNames.Interface + name, TrickNote(name, sprites.Get($"trick/{kind}_{lane}"), player));
+                    resources.Register(ContentNames.Interface + name, TrickNote(name, GameContent.Picture(runtime, $"trick/{kind}_{lane}"), player));
                 }
 
-        var popup = resources.Load<AnimatorController>(ContentNames.Animations + BattleAnimations.PopupController);
         foreach (var name in ContentNames.Popups)
-            resources.Register(ContentNames.Interface + name, Popup(name, sprites.Get("popup/" + name["note_".Length..]), popup));
+        {
+            var rating = name["note_".Length..];
+            resources.Register(ContentNames.Interface + name,
+                Popup(name, GameContent.Picture(runtime, "popup/" + rating), Animation(runtime, AnimationAssets.Popup(rating))));
+        }
 
-        var countIn = resources.Load<AnimatorController>(ContentNames.Animations + BattleAnimations.CountInController);
-        resources.Register(ContentNames.Interface + ContentNames.ReadySetGo, CountIn(sprites, sounds, countIn));
+        resources.Register(ContentNames.Interface + ContentNames.ReadySetGo,
+            CountIn(GameContent.Picture(runtime, "countin/ready"), Animation(runtime, AnimationAssets.ReadySetGo)));
+    }
+
+    /// <summary>An animation the templates cannot do without: a gap is an error line, and the object stays still.</summary>
+    public static AnimatorController? Animation(Runtime runtime, string name)
+    {
+        var controller = AnimationAssets.Controller(runtime.Resources, name);
+        if (controller == null) runtime.Log.Error($"Interface: no animation {AnimationAssets.Prefix}{name}; it stays still");
+        return controller;
     }
 
     /// <summary>A trick note: the picture and the note's judging data; the battle puts it in its lane.</summary>
@@ -42,6 +55,7 @@ public static class InterfaceTemplates
         else obj.AddComponent<CpuArrowAction>();
     });
 
+    /// <summary>A rating pop-up: its picture on a UI image at scale 1; its animation removes it when it has played.</summary>
     public static ObjectTemplate Popup(string name, Sprite sprite, AnimatorController? controller) => new(name, isUi: true, obj =>
     {
         obj.rectTransform().Place(BattleLayout.PopupAnchor, BattleLayout.PopupPosition, new Vector2(sprite.Width, sprite.Height));
@@ -49,15 +63,13 @@ public static class InterfaceTemplates
         if (controller != null) obj.AddComponent(new Animator { runtimeAnimatorController = controller });
     });
 
-    public static ObjectTemplate CountIn(SpriteCatalogue sprites, SoundCatalogue sounds, AnimatorController? controller) => new(ContentNames.ReadySetGo, isUi: false, obj =>
+    /// <summary>The count-in: its sounds are animation events, found as "Sounds/" + name by the handler.</summary>
+    public static ObjectTemplate CountIn(Sprite first, AnimatorController? controller) => new(ContentNames.ReadySetGo, isUi: false, obj =>
     {
         obj.transform.localScale = new Vector3(CountInScale, CountInScale, 1f);
-        obj.AddComponent(new SpriteRenderer { sprite = sprites.Get("countin/none"), sortingOrder = CountInSortingOrder });
+        obj.AddComponent(new SpriteRenderer { sprite = first, sortingOrder = CountInSortingOrder });
         obj.AddComponent<AudioSource>();
-        var handler = LateBoundParts.AddComponent(obj, LateBoundParts.AnimationEvents);
-        if (handler != null)
-            foreach (var sound in SoundCatalogue.Effects)
-                LateBoundParts.SetField(handler, sound, sounds.Effect(sound));
+        obj.AddComponent<AnimationEvents>();
         if (controller != null) obj.AddComponent(new Animator { runtimeAnimatorController = controller });
     });
 

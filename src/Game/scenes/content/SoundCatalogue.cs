@@ -15,9 +15,6 @@ public sealed class SoundCatalogue
     /// <summary>Long enough for any chart; a real recording brings its own length.</summary>
     public const float PlaceholderSongSeconds = 240f;
 
-    /// <summary>The effects the animation events name, and the score screen's new-best sound.</summary>
-    public static readonly string[] Effects = ["intro1", "intro2", "intro3", "introGo", "missNote1", "missNote3", "BfYeah", "thunder1", "train_passes", "new_high_score"];
-
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly Func<EnumClass.MusicName, AudioClip?>? _music;
     private readonly Func<string, AudioClip?>? _effects;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.content;
 
 namespace ArrowDuel.Game.scenes.content;
 
@@ -7,17 +9,31 @@ public static class StageTemplates
 {
     public const int SortingOrder = -100;
 
-    public static void Register(ResourceRegistry resources, SpriteCatalogue sprites)
+    public static void Register(Runtime runtime)
     {
         foreach (var stage in ContentNames.Stages)
-            resources.Register(ContentNames.Background + stage, Make(stage, sprites));
+            runtime.Resources.Register(ContentNames.Background + stage, Make(runtime, stage));
     }
 
-    public static ObjectTemplate Make(string stage, SpriteCatalogue sprites) => new(stage, isUi: false, obj =>
+    public static ObjectTemplate Make(Runtime runtime, string stage)
     {
-        obj.AddComponent(new SpriteRenderer { sprite = sprites.Get("stages/" + stage), sortingOrder = SortingOrder });
-        obj.AddComponent<AudioSource>();
-        var bounds = obj.Runtime.CreateObject("confiner", obj.transform);
-        bounds.AddComponent(new PolygonShape { points = sprites.Confiner(stage) });
-    });
+        var picture = GameContent.Picture(runtime, "stages/" + stage);
+        var bounds = Confiner(runtime, stage, picture);
+        return new ObjectTemplate(stage, isUi: false, obj =>
+        {
+            obj.AddComponent(new SpriteRenderer { sprite = picture, sortingOrder = SortingOrder });
+            obj.AddComponent<AudioSource>();
+            var confiner = obj.Runtime.CreateObject("confiner", obj.transform);
+            confiner.AddComponent(new PolygonShape { points = bounds });
+        });
+    }
+
+    /// <summary>The manifest's camera bounds for the stage, or the picture's own edges around its centre.</summary>
+    public static Vector2[] Confiner(Runtime runtime, string stage, Sprite picture)
+    {
+        var manifest = runtime.Resources.Load<SpriteManifest>(GameContent.ManifestPath);
+        if (manifest != null && manifest.Confiners.TryGetValue("stages/" + stage, out var points)) return points;
+        var half = new Vector2(picture.Width, picture.Height) / (2f * picture.PixelsPerUnit);
+        return [new(-half.X, -half.Y), new(half.X, -half.Y), new(half.X, half.Y), new(-half.X, half.Y)];
+    }
 }

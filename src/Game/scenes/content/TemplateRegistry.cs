@@ -7,19 +7,14 @@ using ArrowDuel.Game.platform;
 namespace ArrowDuel.Game.scenes.content;
 
 /// <summary>
-/// Registers every template, animation set and material that the battle parameters, the battle
-/// scene and the chart events load by resource path, with the pictures and sounds of the two
-/// catalogues (which it registers as well, for the scene builders).
+/// Registers every template that the battle parameters, the battle scene and the chart events load
+/// by resource path, built on the loaded content (<see cref="GameContent.Load"/> first): its pictures
+/// and animations, and the sound catalogue for the scene builders.
 /// </summary>
 public static class TemplateRegistry
 {
-    /// <summary>With the drawn art of the data folder's sprite manifest where there is some, placeholders elsewhere.</summary>
-    public static void Register(Runtime runtime)
-    {
-        var sprites = new SpriteCatalogue();
-        SpriteManifest.LoadInto(sprites, runtime.Content.dataPath, runtime.Log);
-        Register(runtime, sprites, new SoundCatalogue(name => SongMusic(runtime, name), name => Effect(runtime, name)));
-    }
+    public static void Register(Runtime runtime) =>
+        Register(runtime, new SoundCatalogue(name => SongMusic(runtime, name), name => Effect(runtime, name)));
 
     /// <summary>A song rendered from its description, kept in the player's cache folder.</summary>
     private static AudioClip? SongMusic(Runtime runtime, EnumClass.MusicName name)
@@ -33,20 +28,13 @@ public static class TemplateRegistry
     private static AudioClip? Effect(Runtime runtime, string name) =>
         runtime.Resources.Load<AudioClip>(GameSounds.Prefix + (name == "new_high_score" ? "new_best" : name));
 
-    public static void Register(Runtime runtime, SpriteCatalogue sprites, SoundCatalogue sounds)
+    public static void Register(Runtime runtime, SoundCatalogue sounds)
     {
-        var resources = runtime.Resources;
-        resources.Register(SpriteCatalogue.ResourcePath, sprites);
-        resources.Register(SoundCatalogue.ResourcePath, sounds);
-        BattleAnimations.Register(resources, sprites);
-        StageTemplates.Register(resources, sprites);
-        CharacterTemplates.Register(resources, sprites);
-        InterfaceTemplates.Register(resources, sprites, sounds);
-        resources.Register(ContentNames.Materials + ContentNames.TransparencyUI, new Material(ContentNames.TransparencyUI, new Color(1f, 1f, 1f, 0.35f)));
+        runtime.Resources.Register(SoundCatalogue.ResourcePath, sounds);
+        StageTemplates.Register(runtime);
+        CharacterTemplates.Register(runtime);
+        InterfaceTemplates.Register(runtime);
     }
-
-    public static SpriteCatalogue Sprites(Runtime runtime) =>
-        runtime.Resources.Load<SpriteCatalogue>(SpriteCatalogue.ResourcePath) ?? new SpriteCatalogue();
 
     public static SoundCatalogue Sounds(Runtime runtime) =>
         runtime.Resources.Load<SoundCatalogue>(SoundCatalogue.ResourcePath) ?? new SoundCatalogue();
