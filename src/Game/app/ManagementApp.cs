@@ -86,9 +86,7 @@ public sealed partial class ManagementApp : Component
     {
         Log.Info("awake management");
         factor_destination = (float)Screen.width / (float)Screen.height;
-        if (instance == null || !instance.IsAlive) instance = this;
-        else if (instance != this) Runtime.Destroy(gameObject);
-        Scenes.DontDestroyOnLoad(gameObject);
+        Singleton.Claim(ref instance, this);
     }
 
     public override void Start()

@@ -23,15 +23,10 @@ public sealed class LocalizationManager : Component
 
     public override void Awake()
     {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-            var (logName, tag) = LanguageTable.For(SystemLanguageNow());
-            Log.Info("SystemLanguage: " + logName);
-            StartCoroutine(LoadLocalizedTextMultiplatform(LanguageTable.FileName(tag)));
-        }
-        else Runtime.Destroy(gameObject);
-        Scenes.DontDestroyOnLoad(gameObject);
+        if (!Singleton.Claim(ref instance, this)) return;
+        var (logName, tag) = LanguageTable.For(SystemLanguageNow());
+        Log.Info("SystemLanguage: " + logName);
+        StartCoroutine(LoadLocalizedTextMultiplatform(LanguageTable.FileName(tag)));
     }
 
     public override void OnDestroy()
