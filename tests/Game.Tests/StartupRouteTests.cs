@@ -20,6 +20,19 @@ public class StartupRouteTests
     }
 
     [Fact]
+    public void The_back_key_on_the_title_screen_ends_the_app()
+    {
+        using var game = GameHarness.Start();
+        Assert.True(game.RunUntil(() => game.Runtime.Scenes.activeScene?.name == StartupRoute.TitleScene, 20));
+        game.Step();
+
+        game.Host.KeyDown(Key.Escape);
+        game.Step();
+
+        Assert.True(game.Runtime.QuitRequested);
+    }
+
+    [Fact]
     public void A_request_for_an_unknown_entry_is_logged_and_ends_on_the_title_screen()
     {
         using var game = new GameHarness();

@@ -23,6 +23,7 @@ public static class TitleSceneBuilder
         cameraObject.AddComponent<Camera>().backgroundColor = Backdrop;
 
         var canvas = UiKit.Canvas(runtime, "Canvas").transform;
+        canvas.gameObject.AddComponent<TitleBackKey>();
         var backdrop = UiKit.Panel(canvas, "Background", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Color.White);
         ((RectTransform)backdrop.transform).Stretch();
         backdrop.sprite = GameContent.Picture(runtime, "ui/menu_background");
