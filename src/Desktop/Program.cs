@@ -35,7 +35,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.Headless) return RunHeadless(args);
+        if (options.Headless) return RunHeadless(options);
 
         var runtime = new Runtime();
         var dataFolder = DataFolder.Resolve(options.DataDir);
@@ -76,21 +76,18 @@ public static class Program
     }
 
     /// <summary>Plays one battle on the deterministic clock and prints its report as JSON.</summary>
-    private static int RunHeadless(string[] args)
+    private static int RunHeadless(DesktopOptions options)
     {
         HeadlessBattleOptions headless;
         try
         {
-            headless = HeadlessBattleOptions.Parse(args);
+            headless = HeadlessBattleOptions.From(options);
         }
         catch (FormatException e)
         {
-            Console.Error.WriteLine($"ArrowDuel: {e.Message}");
-            Console.Error.WriteLine(HeadlessBattleOptions.Usage);
-            return ExitUsage;
+            return Usage(e.Message);
         }
-        var report = HeadlessBattleRun.Run(headless);
-        Console.WriteLine(report.ToJson());
+        Console.WriteLine(HeadlessBattleRun.Run(headless).ToJson());
         return 0;
     }
 

@@ -13,7 +13,7 @@ namespace ArrowDuel.Desktop.Headless;
 /// as the menu makes it, "Battles" loads (a week goes on through its songs), and the run ends at the
 /// score screen, a game over, a battle that cannot be played or the time limit.
 /// <code>
-/// var report = HeadlessBattleRun.Run(HeadlessBattleOptions.Parse(args));
+/// var report = HeadlessBattleRun.Run(HeadlessBattleOptions.From(CommandLine.Parse(args)));
 /// Console.WriteLine(report.ToJson());
 /// </code>
 /// </summary>

@@ -13,7 +13,8 @@ public static partial class CommandLine
 
     public const string Usage = """
         Usage: ArrowDuel [options]
-               ArrowDuel check-charts [FILE...]
+               ArrowDuel --headless --entry NAME [battle options]
+               ArrowDuel check-charts [--song SONG] [--difficulty D] [FILE...]
 
         Window:
           --window WxH               window size in pixels (default 1280x720)
@@ -50,21 +51,12 @@ public static partial class CommandLine
     {
         var options = new DesktopOptions();
         bool screenshotTimeGiven = false;
-        int i = 0;
-        if (args.Count > 0 && args[0] == CheckChartsCommand)
-        {
-            options.CheckCharts = true;
-            i = 1;
-        }
-        for (; i < args.Count; i++)
+        // "check-charts" never reaches here: the chart checker reads its own options.
+        for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg == "--")
-            {
-                if (!options.CheckCharts) throw new CommandLineException($"unexpected argument '{arg}'");
-                options.ChartFiles.Add(arg);
-                continue;
-            }
+                throw new CommandLineException($"unexpected argument '{arg}'");
             string name = arg;
             string? inline = null;
             int eq = arg.IndexOf('=');

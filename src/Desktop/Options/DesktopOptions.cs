@@ -47,8 +47,4 @@ public sealed class DesktopOptions
 
     /// <summary>A bot presses every player note this many milliseconds off its time (negative: early).</summary>
     public double? BotOffsetMs { get; set; }
-
-    /// <summary>The "check-charts" sub-command and its files (none: every shipped chart).</summary>
-    public bool CheckCharts { get; set; }
-    public List<string> ChartFiles { get; } = new();
 }

@@ -41,7 +41,7 @@ internal static class BattlePanelsBuilder
         battle.panel_game_over = gameOver;
 
         var score = Panel(runtime, "panel_score", canvas, GameContent.Picture(runtime, "ui/panel_score"), new Vector2(900f, 660f), "score");
-        score.AddComponent(new AudioSource { clip = sounds.Effect("new_high_score") });
+        score.AddComponent(new AudioSource { clip = sounds.Effect("new_best") });
         var best = UiParts.Rect(runtime, "TextHighScore", score.transform, centre, new Vector2(0f, 120f), new Vector2(420f, 130f));
         UiParts.LocalizedLabel(best, "new_high_score", 40f, bold: true);
         best.SetActive(false);

@@ -17,7 +17,6 @@ public sealed class CommandLineTests
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.ExitAfterSeconds);
         Assert.False(o.Fullscreen);
-        Assert.False(o.CheckCharts);
     }
 
     [Fact]
@@ -49,18 +48,6 @@ public sealed class CommandLineTests
         Assert.Equal((1920, 1080), (o.ScreenWidth, o.ScreenHeight));
         Assert.Equal(-7, o.Seed);
         Assert.Equal(-12.5, o.BotOffsetMs);
-    }
-
-    [Theory]
-    [InlineData("check-charts", new string[0])]
-    [InlineData("check-charts a.json b.json", new[] { "a.json", "b.json" })]
-    [InlineData("check-charts --data-dir d a.json", new[] { "a.json" })]
-    public void Check_charts_takes_any_number_of_files(string line, string[] files)
-    {
-        var o = Parse(line);
-
-        Assert.True(o.CheckCharts);
-        Assert.Equal(files, o.ChartFiles);
     }
 
     [Fact]

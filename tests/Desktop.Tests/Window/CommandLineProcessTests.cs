@@ -24,4 +24,44 @@ public sealed class CommandLineProcessTests
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("--exit-after-seconds N", run.Output);
     }
+
+    [Fact]
+    public void Check_charts_checks_the_shipped_charts_and_a_given_file()
+    {
+        var shipped = GameProcess.Run(["check-charts"], timeoutSeconds: 60);
+        Assert.Equal(0, shipped.ExitCode);
+        Assert.Contains("15 charts checked, no problems", shipped.Output);
+
+        var broken = Path.Combine(Path.GetTempPath(), $"dovevez-easy-{Guid.NewGuid():N}.json");
+        File.WriteAllText(broken, "{\"notes\": [], \"sections\": 3, \"bpm\": 0, \"speed\": 1}");
+        try
+        {
+            var run = GameProcess.Run(["check-charts", "--song", "dovevez", "--difficulty", "easy", broken], timeoutSeconds: 60);
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("bpm", run.Output);
+        }
+        finally { File.Delete(broken); }
+    }
+
+    [Fact]
+    public void Headless_prints_the_battle_report_as_json()
+    {
+        var run = GameProcess.Run(["--headless", "--entry", "tutorial", "--difficulty", "easy", "--mode", "looking", "--fps", "30"],
+            new Dictionary<string, string?> { ["DISPLAY"] = null }, timeoutSeconds: 120);
+
+        Assert.Equal(0, run.ExitCode);
+        var json = run.Output[run.Output.IndexOf('{')..];
+        using var report = System.Text.Json.JsonDocument.Parse(json);
+        Assert.Equal("score", report.RootElement.GetProperty("ended").GetString());
+        Assert.Equal(30, report.RootElement.GetProperty("fps").GetInt32());
+    }
+
+    [Fact]
+    public void Headless_without_an_entry_is_a_usage_error()
+    {
+        var run = GameProcess.Run(["--headless"], new Dictionary<string, string?> { ["DISPLAY"] = null }, timeoutSeconds: 30);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--headless needs --entry NAME", run.Output);
+    }
 }

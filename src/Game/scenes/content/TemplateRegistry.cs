@@ -24,9 +24,8 @@ public static class TemplateRegistry
         return SongClipCache.Load(description, name.ToString(), GamePlatform.Current?.CacheFolder, runtime.Log);
     }
 
-    /// <summary>The rendered effects are kept as "Sounds/" + name; the score screen's fanfare is "new_best".</summary>
-    private static AudioClip? Effect(Runtime runtime, string name) =>
-        runtime.Resources.Load<AudioClip>(GameSounds.Prefix + (name == "new_high_score" ? "new_best" : name));
+    /// <summary>The rendered effects, kept as "Sounds/" + name.</summary>
+    private static AudioClip? Effect(Runtime runtime, string name) => runtime.Resources.Load<AudioClip>(GameSounds.Prefix + name);
 
     public static void Register(Runtime runtime, SoundCatalogue sounds)
     {
