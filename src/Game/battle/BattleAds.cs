@@ -1,3 +1,5 @@
+using ArrowDuel.Game.services;
+
 namespace ArrowDuel.Game.battle;
 
 /// <summary>
@@ -7,12 +9,17 @@ namespace ArrowDuel.Game.battle;
 /// </summary>
 internal static class BattleAds
 {
-    public static bool IsLoadedRewardedVideo() => false;
+    private static ManagementAds? Pacing => ManagementAds.instance is { IsAlive: true } ads ? ads : null;
 
-    public static void ShowRewardedVideo() { }
+    public static bool IsLoadedRewardedVideo() => Pacing?.IsLoadedRewardedVideo() ?? false;
 
-    public static int CheckShownRewardedVideo() => -1;
+    public static void ShowRewardedVideo() => Pacing?.ShowRewardedVideo();
+
+    public static int CheckShownRewardedVideo() => Pacing?.CheckShownRewardedVideo() ?? -1;
 
     /// <summary>Shows the interstitial if the pacing has asked for one that has not been displayed.</summary>
-    public static void ShowInterstitialIfRequested() { }
+    public static void ShowInterstitialIfRequested()
+    {
+        if (Pacing is { show_interstitial: true } ads) ads.ShowInterstitial();
+    }
 }

@@ -58,7 +58,7 @@ public sealed partial class ManagementBattle
         var platform = GamePlatform.Current;
         string text = platform.App.ProductName + " - " + Localized("check_score") + ": "
             + Localized(app.battle_name_selected) + " " + InvariantText.Of(app.total_points);
-        string link = ShareLink.Url();
+        string link = ManagementApp.GetShareURL();
         var sheet = platform.Share ??= new LoggedShareSheet(Log.Info);
         sheet.Share(text, link);
         if (sheet.NoteKey is { } note && text_share_note != null)
