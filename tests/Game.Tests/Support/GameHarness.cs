@@ -88,6 +88,9 @@ public sealed class GameHarness : IDisposable
     public string DataFolder { get; }
     public BuildSettings Settings { get; }
     public ScriptedAppInfo AppInfo { get; } = new();
+
+    /// <summary>The game-services provider; sign-ins wait for the test's answer unless it says otherwise.</summary>
+    public ScriptedGameServices GameServices { get; } = new() { SignInAnswer = ScriptedSignIn.Hold };
     public IPreferenceStore Preferences { get; }
 
     /// <summary>The in-memory store, when the harness uses one.</summary>
@@ -101,7 +104,8 @@ public sealed class GameHarness : IDisposable
     {
         if (_booted) throw new InvalidOperationException("already booted");
         _booted = true;
-        var platform = new GamePlatform { App = AppInfo, Preferences = Preferences, Settings = Settings, Log = Runtime.Log, CacheFolder = SharedMusicCache };
+        var platform = new GamePlatform { App = AppInfo, Preferences = Preferences, Settings = Settings, Log = Runtime.Log, CacheFolder = SharedMusicCache,
+            GameServices = GameServices };
         GameBoot.Start(Runtime, platform);
     }
 
