@@ -13,6 +13,7 @@ public static class ChartChecker
     private static readonly Action<ChartContext>[] Rules =
     [
         ChartRootRule.Check,
+        LimitsRule.Check,
         SectionListsRule.Check,
         TempoRule.Check,
         ArrowCodeRule.Check,
