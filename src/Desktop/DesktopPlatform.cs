@@ -10,8 +10,8 @@ namespace ArrowDuel.Desktop;
 
 /// <summary>
 /// The desktop's platform services: settings from the packaged data folder, the system language,
-/// the save file, the analytics file and the house-ad network (its full-screen adverts are layers
-/// of <paramref name="overlays"/>, which the window shows over the game).
+/// the save file, the analytics file, the share sheet and the house-ad network, whose full-screen
+/// adverts are layers the window shows over the game.
 /// </summary>
 public static class DesktopPlatform
 {
@@ -23,6 +23,8 @@ public static class DesktopPlatform
         var realTime = Stopwatch.StartNew();
         var ads = new HouseAdNetwork(settings, PromoCatalogue.Load(runtime.Content.dataPath, runtime.Log), overlays ?? new ModalOverlays(),
             runtime, () => realTime.Elapsed.TotalSeconds);
-        return GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads);
+        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads);
+        platform.Share = new ClipboardShareSheet();
+        return platform;
     }
 }
