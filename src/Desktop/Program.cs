@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Headless;
 using ArrowDuel.Desktop.Host;
@@ -44,9 +45,10 @@ public static class Program
 
         GamePlatform platform;
         LaunchRequest? request;
+        var overlays = new ModalOverlays();
         try
         {
-            platform = DesktopPlatform.Create(runtime, options, dataFolder);
+            platform = DesktopPlatform.Create(runtime, options, dataFolder, overlays);
             request = LaunchOptions.Request(options);
         }
         catch (SettingsException e)
@@ -61,7 +63,7 @@ public static class Program
 
         try
         {
-            return new DesktopHost(runtime, options).Run(() =>
+            return new DesktopHost(runtime, options, overlays, platform.Ads as HouseAdNetwork).Run(() =>
             {
                 LaunchRequest.Current = request;
                 GameBoot.Start(runtime, platform);
