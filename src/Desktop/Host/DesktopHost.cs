@@ -108,11 +108,13 @@ public sealed class DesktopHost
             frame.DrawAbove(surface);
         }
         int exitCode = 0, frames = 0;
+        var frameLog = _options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             frames++;
             // The clock is read every pass, frozen or not, so the game's next frame does not jump.
             var (game, real) = clock.Next();
+            frameLog?.Add(real, _runtime.Scenes.activeScene?.name);
             var input = RaylibInput.Read(Raylib.GetScreenHeight());
             if (input.Pressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
             UpdateScreenSize();
@@ -134,6 +136,7 @@ public sealed class DesktopHost
                 break;
             }
         }
+        frameLog?.Write(Log);
         if (clock.Elapsed > 0)
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames: {frames} in {clock.Elapsed:0.0} s ({frames / clock.Elapsed:0} per second)"));
         return exitCode;

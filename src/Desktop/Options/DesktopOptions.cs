@@ -13,6 +13,9 @@ public sealed class DesktopOptions
     public double ScreenshotAfterSeconds { get; set; } = 1.0;
     public double? ExitAfterSeconds { get; set; }
 
+    /// <summary>Where each frame's duration and scene are written when the window closes (for the benchmarks).</summary>
+    public string? FrameLogPath { get; set; }
+
     /// <summary>"interstitial" or "rewarded": shown through the ad pacing as soon as one is loaded.</summary>
     public string? ShowAdvert { get; set; }
 
