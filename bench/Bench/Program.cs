@@ -11,6 +11,7 @@ public static class Program
         new EngineFrames.EngineFrameBenchmark(),
         new Battles.BattleBenchmark(),
         new Processes.ProcessBenchmark(),
+        new Processes.WindowBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -47,6 +47,7 @@ public sealed class DesktopHost
             Log.Error($"Window: cannot be opened: {problem}");
             return 1;
         }
+        NativeHeap.ReturnBigBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool vsync = _options.FpsLimit != 0;
         var flags = ConfigFlags.ResizableWindow;
@@ -75,6 +76,8 @@ public sealed class DesktopHost
             var audio = resources.Add(AudioDevice.Open(_runtime.Content.dataPath, Log));
             _runtime.Audio = audio.Backend;
             var surface = new RaylibSurface(textures, fonts);
+            // A built scene's pictures are loaded before its first frame draws; the last scene's others go.
+            _runtime.Scenes.SceneLoaded += _ => textures.KeepOnly(ScenePictures.Of(_runtime));
             exitCode = Loop(surface, fonts, audio, boot);
             _runtime.Quit();
         }

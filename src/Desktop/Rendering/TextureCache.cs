@@ -1,18 +1,21 @@
+using System.Collections.Concurrent;
 using ArrowDuel.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace ArrowDuel.Desktop.Rendering;
 
 /// <summary>
 /// Textures of the packaged data folder, loaded once by path. A missing or unreadable file is
-/// said once in the log and drawn as a checkered placeholder.
+/// said once in the log and drawn as a checkered placeholder. <see cref="KeepOnly"/> loads a
+/// scene's textures together (the files are decoded side by side on worker threads) and lets go
+/// of those the scene does not use.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly string _dataPath;
     private readonly Log _log;
     private readonly Dictionary<string, Texture2D> _byPath = new();
-    private readonly List<Texture2D> _loaded = new();
     private Texture2D? _placeholder;
 
     public TextureCache(string dataPath, Log log)
@@ -21,35 +24,79 @@ public sealed class TextureCache : IDisposable
         _log = log;
     }
 
+    /// <summary>Texture files loaded now (the placeholder not counted).</summary>
+    public int Count => _byPath.Values.Count(t => !IsPlaceholder(t));
+
     public Texture2D Get(string path)
     {
         if (_byPath.TryGetValue(path, out var texture)) return texture;
-        texture = Load(path);
+        texture = Upload(path, Decode(path));
         _byPath[path] = texture;
         return texture;
     }
 
+    /// <summary>Keeps these texture files, loading those not loaded yet, and unloads every other.</summary>
+    public void KeepOnly(IReadOnlyCollection<string> paths)
+    {
+        var keep = paths as IReadOnlySet<string> ?? paths.ToHashSet(StringComparer.Ordinal);
+        foreach (var (path, texture) in _byPath.ToArray())
+        {
+            if (keep.Contains(path)) continue;
+            _byPath.Remove(path);
+            if (!IsPlaceholder(texture)) Raylib.UnloadTexture(texture);
+        }
+        var missing = paths.Where(p => !_byPath.ContainsKey(p)).Distinct().ToArray();
+        if (missing.Length == 0) return;
+        // Decoding is most of the cost and needs no graphics context, so workers decode while this
+        // thread uploads; at most a few decoded files wait at a time, so memory stays near the textures'.
+        using var decoded = new BlockingCollection<(string Path, Image? Image)>();
+        using var room = new SemaphoreSlim(DecodedAhead);
+        var workers = Task.Run(() => Parallel.ForEach(missing, new ParallelOptions { MaxDegreeOfParallelism = DecodedAhead }, path =>
+        {
+            room.Wait();
+            decoded.Add((path, Decode(path)));
+        }));
+        for (int i = 0; i < missing.Length; i++)
+        {
+            var (path, image) = decoded.Take();
+            _byPath[path] = Upload(path, image);
+            room.Release();
+        }
+        workers.Wait();
+    }
+
+    private const int DecodedAhead = 2;
+
     /// <summary>Whether this texture stands for a file that could not be loaded.</summary>
     public bool IsPlaceholder(Texture2D texture) => _placeholder is { } p && p.Id == texture.Id;
 
-    private Texture2D Load(string path)
+    // The decoded pixels, or null when the file is missing or unreadable (said on upload).
+    private Image? Decode(string path)
     {
         var file = Path.Combine(_dataPath, path);
         // Sprites may name their picture with or without the extension.
         if (!File.Exists(file) && !Path.HasExtension(file) && File.Exists(file + ".png")) file += ".png";
-        if (!File.Exists(file))
+        if (!File.Exists(file)) return null;
+        var image = Raylib.LoadImage(file);
+        return Raylib.IsImageValid(image) ? image : null;
+    }
+
+    private Texture2D Upload(string path, Image? decoded)
+    {
+        if (decoded is not { } image)
         {
-            _log.Error($"Texture missing: {path}");
+            _log.Error(File.Exists(Path.Combine(_dataPath, path)) || File.Exists(Path.Combine(_dataPath, path + ".png"))
+                ? $"Texture unreadable: {path}" : $"Texture missing: {path}");
             return Placeholder();
         }
-        var texture = Raylib.LoadTexture(file);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture))
         {
             _log.Error($"Texture unreadable: {path}");
             return Placeholder();
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _loaded.Add(texture);
         return texture;
     }
 
@@ -59,15 +106,15 @@ public sealed class TextureCache : IDisposable
         var image = Raylib.GenImageChecked(64, 64, 16, 16, new Raylib_cs.Color(255, 0, 200, 255), new Raylib_cs.Color(30, 30, 30, 255));
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        _loaded.Add(texture);
         _placeholder = texture;
         return texture;
     }
 
     public void Dispose()
     {
-        for (int i = _loaded.Count - 1; i >= 0; i--) Raylib.UnloadTexture(_loaded[i]);
-        _loaded.Clear();
+        foreach (var texture in _byPath.Values)
+            if (!IsPlaceholder(texture)) Raylib.UnloadTexture(texture);
+        if (_placeholder is { } p) Raylib.UnloadTexture(p);
         _byPath.Clear();
         _placeholder = null;
     }
