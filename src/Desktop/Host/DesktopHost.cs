@@ -6,6 +6,7 @@ using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Desktop.Fonts;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.content;
 using Raylib_cs;
 
 namespace ArrowDuel.Desktop.Host;
@@ -71,7 +72,7 @@ public sealed class DesktopHost
         int exitCode = 0;
         try
         {
-            var textures = resources.Add(new TextureCache(_runtime.Content.dataPath, Log));
+            var textures = resources.Add(new TextureCache(_runtime.Content.dataPath, Log, PictureRegions()));
             var fonts = resources.Add(new FontLibrary(new SystemFontFinder(Path.Combine(_runtime.Content.dataPath, "Fonts")), Log));
             var audio = resources.Add(AudioDevice.Open(_runtime.Content.dataPath, Log));
             _runtime.Audio = audio.Backend;
@@ -143,6 +144,20 @@ public sealed class DesktopHost
         if (clock.Elapsed > 0)
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames: {frames} in {clock.Elapsed:0.0} s ({frames / clock.Elapsed:0} per second)"));
         return exitCode;
+    }
+
+    /// <summary>Every region the manifest's pictures take in each file, read once the game has loaded its content.</summary>
+    private Func<string, IReadOnlyCollection<RectF>?> PictureRegions()
+    {
+        Dictionary<string, RectF[]>? byFile = null;
+        return path =>
+        {
+            byFile ??= _runtime.Resources.Load<SpriteManifest>(GameContent.ManifestPath)?.Sprites.Values
+                .Where(s => s.TexturePath != null)
+                .GroupBy(s => s.TexturePath!, StringComparer.Ordinal)
+                .ToDictionary(g => g.Key, g => g.Select(s => s.Region).Distinct().ToArray(), StringComparer.Ordinal);
+            return byFile?.GetValueOrDefault(path);
+        };
     }
 
     private void UpdateScreenSize() => _runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
