@@ -1,4 +1,5 @@
 using System.Globalization;
+using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.platform;
@@ -13,7 +14,7 @@ public static class DesktopPlatform
     {
         var settings = BuildSettings.Load(Path.Combine(runtime.Content.dataPath, BuildSettings.FileName), Environment.GetEnvironmentVariable);
         var language = EnvironmentLanguage.Detect(options.Language, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
-        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log);
+        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, flushFolder: FolderFlush.Flush);
         platform.Share = new ClipboardShareSheet();
         return platform;
     }
