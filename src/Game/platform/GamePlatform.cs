@@ -1,4 +1,5 @@
 using ArrowDuel.Engine;
+using ArrowDuel.Game.options;
 
 namespace ArrowDuel.Game.platform;
 
@@ -19,6 +20,9 @@ public sealed class GamePlatform
 
     /// <summary>The platform log; the start-up hook writes here before any component exists.</summary>
     public required Log Log { get; init; }
+
+    /// <summary>The player's options; the defaults, kept in memory, unless the host opens the options file.</summary>
+    public PlayerOptionsStore Options { get; init; } = PlayerOptionsStore.InMemory();
 
     /// <summary>False where nothing can be heard (headless runs): the songs' music is not rendered.</summary>
     public bool PlaysSound { get; init; } = true;
