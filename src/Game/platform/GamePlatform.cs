@@ -34,8 +34,9 @@ public sealed class GamePlatform
     /// The desktop's forms of the services: app information from the settings and the encrypted
     /// preference file in the player's data folder.
     /// </summary>
-    public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log) => new()
+    public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log, PlayerOptionsStore options) => new()
     {
+        Options = options,
         App = new DesktopAppInfo(settings, systemLanguage, log.Error),
         Preferences = new EncryptedFilePreferenceStore(dataFolder, log.Error),
         Settings = settings,

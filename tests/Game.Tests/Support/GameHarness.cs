@@ -145,6 +145,8 @@ public sealed class GameHarness : IDisposable
         ArrowDuel.Game.scenes.LaunchRequest.Current = null;
         ArrowDuel.Game.battle.ManagementBattle.instance = null;
         ArrowDuel.Game.battle.BattleLaunch.ChartFile = null;
+        ArrowDuel.Game.options.ManagementOptions.returnScene = ArrowDuel.Game.scenes.StartupRoute.TitleScene;
+        ArrowDuel.Game.options.ManagementOptions.openAtStart = false;
         GamePlatform.Current = null!;
     }
 
