@@ -16,7 +16,9 @@ public static class DesktopPlatform
         var settings = BuildSettings.Load(Path.Combine(runtime.Content.dataPath, BuildSettings.FileName), Environment.GetEnvironmentVariable);
         var language = EnvironmentLanguage.Detect(options.Language, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
         OverrideFromCommandLine(playerOptions, options, language);
-        return GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, playerOptions);
+        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, options: playerOptions);
+        platform.Share = new ClipboardShareSheet();
+        return platform;
     }
 
     /// <summary>What the command line says wins over the options file for this run, and is not saved.</summary>

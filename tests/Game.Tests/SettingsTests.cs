@@ -138,7 +138,7 @@ public sealed class SettingsTests
         Assert.Equal("com.uptodown", settings.InstallerPackageName);
         Assert.Equal("CgkI-board-2", settings.LeaderboardId("vezuziziro-zududu"));
         Assert.Equal("https://example.test/one", settings.ShareLink("one"));
-        Assert.Equal(("com.example.sibling", ""), settings.UptodownSibling(2));
+        Assert.Equal(("com.example.sibling", "https://rhythm-rush.en.uptodown.example/android"), settings.UptodownSibling(2));
     }
 
     [Fact]

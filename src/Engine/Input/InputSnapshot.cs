@@ -17,4 +17,7 @@ public sealed class InputSnapshot
     public bool PointerHeld { get; set; }
     public bool PointerPressed { get; set; }
     public bool PointerReleased { get; set; }
+
+    /// <summary>The window has the keyboard focus (a device without windows always has).</summary>
+    public bool Focused { get; set; } = true;
 }

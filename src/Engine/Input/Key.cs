@@ -3,7 +3,7 @@ namespace ArrowDuel.Engine;
 /// <summary>The keys the game listens to. Escape is the back key.</summary>
 public enum Key
 {
-    Left, Down, Up, Right, Escape, Enter, Space, Backspace, F11,
+    Left, Down, Up, Right, Escape, Enter, Space, Backspace, Tab, F11,
     A, S, W, D, J, K, L, P, R, M,
     // The rest of the keyboard's letters, digits and punctuation, so any of them can play a lane.
     B, C, E, F, G, H, I, N, O, Q, T, U, V, X, Y, Z,

@@ -54,7 +54,8 @@ public sealed partial class PjArrow : Component
     /// </summary>
     public override void Update()
     {
-        if (checking_extra || !Lane.IsLane(arrow_direction)) return;
+        // Nothing is judged while the game stands still (paused, game over, a continue's count-in).
+        if (checking_extra || !Lane.IsLane(arrow_direction) || Time.timeScale == 0f) return;
         var battle = ManagementBattle.instance;
         if (battle == null) return;
         if (Looking || KeyWentDown() || button_pressed)

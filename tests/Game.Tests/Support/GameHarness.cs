@@ -92,6 +92,16 @@ public sealed class GameHarness : IDisposable
     public string DataFolder { get; }
     public BuildSettings Settings { get; }
     public ScriptedAppInfo AppInfo { get; } = new();
+
+    /// <summary>The ad SDK: say here what loads, what a rewarded video ends with, what the player clicks.</summary>
+    public ScriptedAdSdk Ads { get; } = new();
+
+    /// <summary>The analytics events the game sent.</summary>
+    public MemoryAnalytics Analytics { get; } = new();
+
+    /// <summary>The game-services provider; sign-ins wait for the test's answer unless it says otherwise.</summary>
+    public ScriptedGameServices GameServices { get; } = new() { SignInAnswer = ScriptedSignIn.Hold };
+
     public IPreferenceStore Preferences { get; }
     public PlayerOptionsStore PlayerOptions { get; private set; } = null!;
 
@@ -101,16 +111,19 @@ public sealed class GameHarness : IDisposable
 
     public ManagementApp App => ManagementApp.instance ?? throw new InvalidOperationException("no ManagementApp yet");
 
+    public ManagementAds AdPacing => ManagementAds.instance ?? throw new InvalidOperationException("no ManagementAds yet");
+
     /// <summary>Runs the start-up hook and builds the start scene.</summary>
     public void Boot()
     {
         if (_booted) throw new InvalidOperationException("already booted");
         _booted = true;
         PlayerOptions = PlayerOptionsStore.InMemory(Config.PlayerOptions);
+        Ads.Clock = () => Runtime.Time.timeAsDouble;
         var platform = new GamePlatform
         {
             App = AppInfo, Preferences = Preferences, Settings = Settings, Log = Runtime.Log, CacheFolder = SharedMusicCache,
-            Options = PlayerOptions,
+            Ads = Ads, Analytics = Analytics, GameServices = GameServices, Options = PlayerOptions,
         };
         GameBoot.Start(Runtime, platform);
     }
@@ -141,6 +154,8 @@ public sealed class GameHarness : IDisposable
     {
         ManagementApp.ResetStatics();
         ServicesScript.ResetStatics();
+        ManagementAds.ResetStatics();
+        AdMediation.ResetStatics();
         ArrowDuel.Game.localization.LocalizationManager.instance = null;
         ArrowDuel.Game.scenes.LaunchRequest.Current = null;
         ArrowDuel.Game.battle.ManagementBattle.instance = null;
