@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Headless;
 using ArrowDuel.Desktop.Host;
@@ -46,9 +47,10 @@ public static class Program
         var playerOptions = PlayerOptionsStore.Open(dataFolder, runtime.Log);
         GamePlatform platform;
         LaunchRequest? request;
+        var overlays = new ModalOverlays();
         try
         {
-            platform = DesktopPlatform.Create(runtime, options, dataFolder, playerOptions);
+            platform = DesktopPlatform.Create(runtime, options, dataFolder, playerOptions, overlays);
             request = LaunchOptions.Request(options);
         }
         catch (SettingsException e)
@@ -63,7 +65,7 @@ public static class Program
 
         try
         {
-            return new DesktopHost(runtime, options, playerOptions).Run(() =>
+            return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork).Run(() =>
             {
                 LaunchRequest.Current = request;
                 ManagementOptions.openAtStart = options.OpenOptions;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Audio;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
@@ -28,11 +29,15 @@ public sealed class DesktopHost
     private readonly PlayerOptionsStore _playerOptions;
     private readonly WindowDisplay _display;
     private bool _displayChanged;
+    private readonly ModalOverlays _overlays;
+    private readonly HouseAdNetwork? _ads;
 
-    public DesktopHost(Runtime runtime, DesktopOptions options, PlayerOptionsStore playerOptions)
+    public DesktopHost(Runtime runtime, DesktopOptions options, PlayerOptionsStore playerOptions, ModalOverlays? overlays = null, HouseAdNetwork? ads = null)
     {
         _runtime = runtime;
         _options = options;
+        _overlays = overlays ?? new ModalOverlays();
+        _ads = ads;
         _playerOptions = playerOptions;
         _display = new WindowDisplay(runtime.Log);
         // Applied between frames, never in the middle of drawing one.
@@ -76,7 +81,7 @@ public sealed class DesktopHost
             var audio = resources.Add(AudioDevice.Open(_runtime.Content.dataPath, Log));
             _runtime.Audio = audio.Backend;
             var surface = new RaylibSurface(textures, fonts);
-            exitCode = Loop(surface, fonts, boot);
+            exitCode = Loop(surface, fonts, audio, boot);
             _runtime.Quit();
         }
         finally
@@ -89,7 +94,7 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(RaylibSurface surface, FontLibrary fonts, Action boot)
+    private int Loop(RaylibSurface surface, FontLibrary fonts, AudioDevice audio, Action boot)
     {
         UpdateScreenSize();
         // The game starts once the window's size is known: the app reads it when it wakes.
@@ -97,10 +102,22 @@ public sealed class DesktopHost
         var stopwatch = Stopwatch.StartNew();
         var clock = new FrameClock(() => stopwatch.Elapsed.TotalSeconds);
         var schedule = new AutomationSchedule(_options.ScreenshotPath != null ? _options.ScreenshotAfterSeconds : null, _options.ExitAfterSeconds);
+        var demo = AdvertDemo.For(_options.ShowAdvert);
+        var frame = new WindowFrame(_runtime, _overlays, _ads, frozen =>
+        {
+            if (frozen) audio.Suspend(); else audio.Resume();
+            Log.Info(frozen ? "Game frozen under a full-screen layer" : "Game goes on");
+        });
+        void Draw(Runtime r)
+        {
+            _renderer.Draw(r, surface);
+            frame.DrawAbove(surface);
+        }
         int exitCode = 0, frames = 0;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             frames++;
+            // The clock is read every pass, frozen or not, so the game's next frame does not jump.
             var (game, real) = clock.Next();
             var input = RaylibInput.Read(Raylib.GetScreenHeight());
             if (input.Pressed.Contains(Key.F11)) _playerOptions.Edit(o => o.fullscreen = !o.fullscreen);
@@ -112,7 +129,8 @@ public sealed class DesktopHost
             UpdateScreenSize();
 
             Raylib.BeginDrawing();
-            _runtime.Frame(game, input, r => _renderer.Draw(r, surface), real);
+            frame.Run(game, real, input, Draw);
+            if (!frame.Frozen) demo?.Step();
             if (schedule.ScreenshotDue(clock.Elapsed))
             {
                 if (!Screenshot.Save(_options.ScreenshotPath!, Log)) exitCode = 1;
