@@ -1,18 +1,33 @@
 using System.Globalization;
+using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Options;
+using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
 using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Desktop;
 
-/// <summary>The desktop's platform services: settings from the packaged data folder, the system language, the save file.</summary>
+/// <summary>The desktop's platform services: settings from the packaged data folder, the system language, the save file, the game services.</summary>
 public static class DesktopPlatform
 {
     /// <summary>Throws <see cref="SettingsException"/> for bad settings and <see cref="FormatException"/> for an unknown --language.</summary>
-    public static GamePlatform Create(Runtime runtime, DesktopOptions options, string dataFolder)
+    public static GamePlatform Create(Runtime runtime, DesktopOptions options, string dataFolder, ModalOverlays overlays)
     {
         var settings = BuildSettings.Load(Path.Combine(runtime.Content.dataPath, BuildSettings.FileName), Environment.GetEnvironmentVariable);
         var language = EnvironmentLanguage.Detect(options.Language, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
-        return GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log);
+        return GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log,
+            gameServices: GameServices(settings, dataFolder, overlays, runtime.Log));
+    }
+
+    /// <summary>The local game-services provider: the player's profile and the leaderboards of the data folder.</summary>
+    public static LocalGameServices GameServices(BuildSettings settings, string dataFolder, ModalOverlays overlays, Log log)
+    {
+        var variable = Environment.GetEnvironmentVariable(SignInBehaviours.Variable);
+        var behaviour = SignInBehaviours.Parse(variable);
+        if (behaviour == null) log.Error($"{SignInBehaviours.Variable}={variable} is not one of ask, fail, stall; the sign-in asks");
+        var boards = SongCatalogue.Entries.Select(e => (e, settings.LeaderboardId(e))).ToList();
+        return new LocalGameServices(LeaderboardBook.Open(dataFolder, log.Error), LocalGameServices.LocalProfileName(), boards,
+            ServiceTexts.FromGame(), overlays, behaviour ?? SignInBehaviour.Ask, log);
     }
 }

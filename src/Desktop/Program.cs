@@ -44,9 +44,10 @@ public static class Program
 
         GamePlatform platform;
         LaunchRequest? request;
+        var overlays = new ModalOverlays();
         try
         {
-            platform = DesktopPlatform.Create(runtime, options, dataFolder);
+            platform = DesktopPlatform.Create(runtime, options, dataFolder, overlays);
             request = LaunchOptions.Request(options);
         }
         catch (SettingsException e)
@@ -61,10 +62,11 @@ public static class Program
 
         try
         {
-            return new DesktopHost(runtime, options).Run(() =>
+            return new DesktopHost(runtime, options, overlays).Run(() =>
             {
                 LaunchRequest.Current = request;
                 GameBoot.Start(runtime, platform);
+                if (options.ShowLeaderboards) platform.GameServices.Activate().ShowLeaderboards();
             });
         }
         catch (Exception e)

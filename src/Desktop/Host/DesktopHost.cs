@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using ArrowDuel.Desktop.Audio;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
@@ -24,11 +25,13 @@ public sealed class DesktopHost
     private readonly Runtime _runtime;
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _renderer = new();
+    private readonly ModalOverlays _overlays;
 
-    public DesktopHost(Runtime runtime, DesktopOptions options)
+    public DesktopHost(Runtime runtime, DesktopOptions options, ModalOverlays? overlays = null)
     {
         _runtime = runtime;
         _options = options;
+        _overlays = overlays ?? new ModalOverlays();
     }
 
     private Log Log => _runtime.Log;
@@ -101,7 +104,16 @@ public sealed class DesktopHost
             UpdateScreenSize();
 
             Raylib.BeginDrawing();
-            _runtime.Frame(game, input, r => _renderer.Draw(r, surface), real);
+            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // The first frame always runs, so that there is a scene to hold still behind a screen.
+            if (_overlays.IsOpen && _runtime.Time.frameCount > 0)
+            {
+                // A modal screen holds the game still: the scene is drawn as it stands.
+                _overlays.Update(input, Raylib.GetMouseWheelMove(), screen);
+                _renderer.Draw(_runtime, surface);
+            }
+            else _runtime.Frame(game, input, r => _renderer.Draw(r, surface), real);
+            _overlays.Draw(surface, screen);
             if (schedule.ScreenshotDue(clock.Elapsed))
             {
                 if (!Screenshot.Save(_options.ScreenshotPath!, Log)) exitCode = 1;

@@ -40,10 +40,13 @@ public sealed class GamePlatform
 
     /// <summary>
     /// The desktop's forms of the services: app information from the settings, the encrypted
-    /// preference file and the analytics file in the player's data folder, and the given ad SDK.
+    /// preference file and the analytics file in the player's data folder, and the given ad SDK and
+    /// game-services provider.
     /// </summary>
-    public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log, IAdSdk? ads = null) => new()
+    public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log, IAdSdk? ads = null,
+        IGameServices? gameServices = null) => new()
     {
+        GameServices = gameServices ?? new ScriptedGameServices(),
         Ads = ads ?? new ScriptedAdSdk { AnswersInitialisation = false },
         Analytics = JsonLinesAnalytics.InDataFolder(dataFolder, log.Error),
         App = new DesktopAppInfo(settings, systemLanguage, log.Error),
