@@ -43,6 +43,7 @@ public sealed class AppStartupTests
                 "GoogleServicesScript singIn()",
                 "start management",
                 "get local save data",
+                "start NotificationManager",
             ],
             // The language manager, the content loader and the ad objects write their own lines in between.
             game.InfoLines.Where(l => !l.StartsWith("SystemLanguage") && !l.StartsWith("LoadLocalizedText") && !l.StartsWith("Content: ")

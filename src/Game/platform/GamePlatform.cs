@@ -29,6 +29,9 @@ public sealed class GamePlatform
     /// <summary>The game-services provider; by default one whose every sign-in fails.</summary>
     public IGameServices GameServices { get; init; } = new ScriptedGameServices();
 
+    /// <summary>The system's local notifications; by default kept in memory, so nothing is scheduled.</summary>
+    public ILocalNotifications Notifications { get; init; } = new ScriptedNotifications();
+
     /// <summary>The device's clock (local date and time), for what is timed by the calendar.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
@@ -40,13 +43,14 @@ public sealed class GamePlatform
 
     /// <summary>
     /// The desktop's forms of the services: app information from the settings, the encrypted
-    /// preference file and the analytics file in the player's data folder, and the given ad SDK and
-    /// game-services provider.
+    /// preference file and the analytics file in the player's data folder, and the given ad SDK,
+    /// game-services provider and local notifications.
     /// </summary>
     public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log, IAdSdk? ads = null,
-        IGameServices? gameServices = null) => new()
+        IGameServices? gameServices = null, ILocalNotifications? notifications = null) => new()
     {
         GameServices = gameServices ?? new ScriptedGameServices(),
+        Notifications = notifications ?? new ScriptedNotifications(),
         Ads = ads ?? new ScriptedAdSdk { AnswersInitialisation = false },
         Analytics = JsonLinesAnalytics.InDataFolder(dataFolder, log.Error),
         App = new DesktopAppInfo(settings, systemLanguage, log.Error),

@@ -20,6 +20,7 @@ public static class LoadingSceneBuilder
         app.AddComponent<ServicesScript>();
         AddAppWideObjects(runtime);
         runtime.CreateObject("StartupRoute").AddComponent<StartupRoute>();
+        runtime.CreateObject("NotificationManager").AddComponent<NotificationManager>();
     }
 
     /// <summary>
