@@ -1,5 +1,6 @@
 using System.Globalization;
 using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
@@ -8,7 +9,7 @@ using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Desktop;
 
-/// <summary>The desktop's platform services: settings from the packaged data folder, the system language, the save file, the game services.</summary>
+/// <summary>The desktop's platform services: settings from the packaged data folder, the system language, the save file, the game services, the reminders.</summary>
 public static class DesktopPlatform
 {
     /// <summary>Throws <see cref="SettingsException"/> for bad settings and <see cref="FormatException"/> for an unknown --language.</summary>
@@ -17,7 +18,20 @@ public static class DesktopPlatform
         var settings = BuildSettings.Load(Path.Combine(runtime.Content.dataPath, BuildSettings.FileName), Environment.GetEnvironmentVariable);
         var language = EnvironmentLanguage.Detect(options.Language, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
         return GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log,
-            gameServices: GameServices(settings, dataFolder, overlays, runtime.Log));
+            gameServices: GameServices(settings, dataFolder, overlays, runtime.Log),
+            notifications: Notifications(runtime, dataFolder));
+    }
+
+    /// <summary>The reminders: user timers on Linux where a user service manager runs, else recorded in the data folder.</summary>
+    public static DesktopNotifications Notifications(Runtime runtime, string dataFolder)
+    {
+        var variable = Environment.GetEnvironmentVariable(ReminderModes.Variable);
+        var mode = ReminderModes.Parse(variable);
+        if (mode == null) runtime.Log.Error($"{ReminderModes.Variable}={variable} is not one of on, recorded, off; reminders are on");
+        ReminderIconFiles? icons = null;
+        return new DesktopNotifications(ReminderBook.Open(dataFolder, runtime.Log.Error), new SystemProcessRunner(),
+            () => icons ??= ReminderIcons.Export(dataFolder, runtime.Content, runtime.Resources, runtime.Log), runtime.Log, OperatingSystem.IsLinux(),
+            mode ?? ReminderMode.On);
     }
 
     /// <summary>The local game-services provider: the player's profile and the leaderboards of the data folder.</summary>

@@ -1,5 +1,4 @@
-using System.Text.Json;
-using ArrowDuel.Game.platform;
+using ArrowDuel.Desktop.Files;
 
 namespace ArrowDuel.Desktop.Services;
 
@@ -12,45 +11,19 @@ public sealed class LeaderboardBook
 {
     public const string FileName = "leaderboards.json";
 
+    private readonly GuardedJsonFile<LeaderboardFileModel> _file;
     private readonly LeaderboardFileModel _model;
-    private readonly Action<string> _logError;
-    private bool _savingBlocked;
 
-    private LeaderboardBook(string path, LeaderboardFileModel model, Action<string> logError)
-    {
-        FilePath = path;
-        _model = model;
-        _logError = logError;
-    }
+    private LeaderboardBook(GuardedJsonFile<LeaderboardFileModel> file, LeaderboardFileModel model) => (_file, _model) = (file, model);
 
-    public string FilePath { get; }
+    public string FilePath => _file.FilePath;
 
     /// <summary>Reads the book of a data folder; a missing file is an empty book.</summary>
     public static LeaderboardBook Open(string dataFolder, Action<string> logError, Func<DateTime>? now = null)
     {
-        var path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path)) return new LeaderboardBook(path, new LeaderboardFileModel(), logError);
-        string? problem;
-        LeaderboardFileModel? model = null;
-        try
-        {
-            model = JsonSerializer.Deserialize(File.ReadAllBytes(path), LeaderboardJsonContext.Default.LeaderboardFileModel);
-            problem = model == null ? "holds no leaderboards" : Check(model);
-        }
-        catch (JsonException e) { problem = "is not valid leaderboard JSON: " + e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = "cannot be read: " + e.Message; }
-        if (problem == null) return new LeaderboardBook(path, model!, logError);
-
-        var book = new LeaderboardBook(path, new LeaderboardFileModel(), logError);
-        var aside = SafeFile.SetAside(path, (now ?? (() => DateTime.Now))(), out var failure);
-        if (aside != null)
-            logError($"leaderboards file {path} {problem}; moved to {Path.GetFileName(aside)}, starting with empty leaderboards");
-        else
-        {
-            book._savingBlocked = true;
-            logError($"leaderboards file {path} {problem} and could not be moved aside ({failure}); the leaderboards are not saved in this run");
-        }
-        return book;
+        var file = new GuardedJsonFile<LeaderboardFileModel>(Path.Combine(dataFolder, FileName),
+            LeaderboardJsonContext.Default.LeaderboardFileModel, "leaderboards", logError);
+        return new LeaderboardBook(file, file.Load(Check, (now ?? (() => DateTime.Now))()) ?? new LeaderboardFileModel());
     }
 
     private static string? Check(LeaderboardFileModel model)
@@ -69,7 +42,7 @@ public sealed class LeaderboardBook
     {
         if (HasSignedIn(profile)) return;
         (_model.SignedInProfiles ??= new()).Add(profile);
-        Save();
+        _file.Save(_model);
     }
 
     /// <summary>
@@ -84,7 +57,7 @@ public sealed class LeaderboardBook
         if (index >= 0 && entries[index].Score >= score) return false;
         var entry = new LeaderboardEntry(profile, score, date);
         if (index >= 0) entries[index] = entry; else entries.Add(entry);
-        Save();
+        _file.Save(_model);
         return true;
     }
 
@@ -93,17 +66,4 @@ public sealed class LeaderboardBook
         _model.Leaderboards?.GetValueOrDefault(leaderboardId) is { } entries
             ? entries.OrderByDescending(e => e.Score).ThenBy(e => e.Date).ThenBy(e => e.Name, StringComparer.Ordinal).ToList()
             : [];
-
-    private void Save()
-    {
-        if (_savingBlocked) return;
-        try
-        {
-            SafeFile.Replace(FilePath, JsonSerializer.SerializeToUtf8Bytes(_model, LeaderboardJsonContext.Default.LeaderboardFileModel));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _logError($"leaderboards file {FilePath} was not saved: {e.Message}");
-        }
-    }
 }

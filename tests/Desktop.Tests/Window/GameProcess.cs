@@ -31,6 +31,8 @@ internal static class GameProcess
             WorkingDirectory = Path.GetTempPath(),
         };
         foreach (var a in args) info.ArgumentList.Add(a);
+        // A test run never hands reminders to a real desktop's scheduler unless the test says so.
+        info.Environment["ARROWDUEL_REMINDERS"] = "recorded";
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null) info.Environment.Remove(key);

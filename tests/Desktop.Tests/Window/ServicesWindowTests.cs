@@ -1,10 +1,14 @@
 using ArrowDuel.Desktop.Files;
+using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Services;
 using Xunit.Abstractions;
 
 namespace ArrowDuel.Desktop.Tests.Window;
 
-/// <summary>The game services' screens in a real window: the first sign-in's prompt and the leaderboards.</summary>
+/// <summary>
+/// Two starts of the real game on one data folder: the first asks to sign in, the second shows
+/// the leaderboards; each schedules the five reminders, the second replacing the first's.
+/// </summary>
 public sealed class ServicesWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("arrow-duel-services-window-").FullName;
@@ -12,35 +16,54 @@ public sealed class ServicesWindowTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     // The plates of the screens' buttons, as drawn (sRGB bytes).
-    private static readonly (byte R, byte G, byte B) OkPlate = (46, 158, 87), CancelPlate = (158, 51, 77);
+    private static readonly (byte R, byte G, byte B) OkPlate = (46, 158, 87), CancelPlate = (158, 51, 77), HeadingPlate = (82, 41, 115);
 
     [SkippableFact]
-    public void The_first_start_asks_to_sign_in_and_the_leaderboard_screen_lists_the_reported_scores()
+    public void Two_starts_show_the_sign_in_prompt_then_the_leaderboards_and_leave_five_reminders_from_the_second()
     {
         using var display = Xvfb.Start(out var problem);
         Skip.If(display == null, $"No virtual display for the window test: {problem}");
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display!.Display, [SignInBehaviours.Variable] = null };
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display!.Display,
+            [SignInBehaviours.Variable] = null,
+            // Where no user service manager runs (a container, CI) the game finds that out itself;
+            // anywhere else it must not leave real timers behind.
+            [ReminderModes.Variable] = UserManagerAnswers() ? "recorded" : null,
+        };
+        var data = Path.Combine(_folder, "data");
 
-        var fresh = Path.Combine(_folder, "fresh");
-        var prompt = Run(fresh, environment, "prompt.png");
+        var prompt = Run(data, environment, "prompt.png");
         // OK on the left, Cancel on the right, at 1280x720.
         AssertNear(OkPlate, prompt.Pixel(387, 413));
         AssertNear(CancelPlate, prompt.Pixel(680, 413));
-        Assert.Contains(File.ReadAllLines(Path.Combine(fresh, LogFiles.FileName)), l => l.Contains("GoogleServicesScript singIn()"));
+        Assert.Contains(File.ReadAllLines(Path.Combine(data, LogFiles.FileName)), l => l.Contains("GoogleServicesScript singIn()"));
+        var first = ReminderBook.Open(data, _ => { }).Pending.ToDictionary(r => r.Id, r => r.FireTime);
 
-        var played = Path.Combine(_folder, "played");
-        Directory.CreateDirectory(played);
-        File.WriteAllText(Path.Combine(played, LeaderboardBook.FileName), $$"""
+        File.WriteAllText(Path.Combine(data, LeaderboardBook.FileName), $$"""
             { "version": 1, "signedInProfiles": [ "{{LocalGameServices.LocalProfileName()}}" ],
               "leaderboards": {
                 "ArrowDuelBoard0001": [ { "name": "ann", "score": 1250, "date": "2026-12-20T18:00:00+00:00" } ],
                 "ArrowDuelBoard0004": [ { "name": "ann", "score": 4500, "date": "2026-12-24T21:30:00+00:00" } ] } }
             """);
-        var boards = Run(played, environment, "leaderboards.png", "--show-leaderboards");
+        var boards = Run(data, environment, "leaderboards.png", "--show-leaderboards");
         AssertNear(CancelPlate, boards.Pixel(940, 60));
-        // The first list row holds the tutorial's heading; below it the score row is drawn on the plain plate.
-        AssertNear((82, 41, 115), boards.Pixel(900, 170));
+        // The list's first row is the tutorial's heading.
+        AssertNear(HeadingPlate, boards.Pixel(900, 170));
+
+        var second = ReminderBook.Open(data, _ => { }).Pending.ToList();
+        Assert.Equal([870124, 870125, 870126, 870127, 870128], second.Select(r => r.Id));
+        Assert.All(second, r => Assert.True(r.FireTime > first[r.Id], $"{r.Id} still fires at the first start's time"));
+        Assert.Equal([1, 3, 7, 14, 21], second.Select(r => (int)Math.Round((r.FireTime - second[0].FireTime).TotalDays) + 1));
+
+        var listed = GameProcess.Run([RemindersCommand.Name, "--data-dir", data], environment);
+        output.WriteLine(listed.Output);
+        Assert.Equal(0, listed.ExitCode);
+        Assert.Equal(5, listed.Output.Split('\n').Count(l => l.StartsWith("  8701", StringComparison.Ordinal)));
     }
+
+    private static bool UserManagerAnswers() =>
+        new SystemProcessRunner() is var runner && runner.Find("systemctl") is { } systemctl && runner.Run(systemctl, ["--user", "show-environment"]).Succeeded;
 
     private PngImage Run(string data, Dictionary<string, string?> environment, string name, params string[] more)
     {
