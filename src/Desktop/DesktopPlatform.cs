@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
@@ -9,17 +11,28 @@ using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Desktop;
 
-/// <summary>The desktop's platform services: settings from the packaged data folder, the system language, the save file, the game services, the reminders.</summary>
+/// <summary>
+/// The desktop's platform services: settings from the packaged data folder, the system language,
+/// the save file, the analytics file, the share sheet, the house-ad network, the local game
+/// services and the reminders. Full-screen adverts, the sign-in prompt and the leaderboards are
+/// layers the window shows over the game.
+/// </summary>
 public static class DesktopPlatform
 {
     /// <summary>Throws <see cref="SettingsException"/> for bad settings and <see cref="FormatException"/> for an unknown --language.</summary>
-    public static GamePlatform Create(Runtime runtime, DesktopOptions options, string dataFolder, ModalOverlays overlays)
+    public static GamePlatform Create(Runtime runtime, DesktopOptions options, string dataFolder, ModalOverlays? overlays = null)
     {
         var settings = BuildSettings.Load(Path.Combine(runtime.Content.dataPath, BuildSettings.FileName), Environment.GetEnvironmentVariable);
         var language = EnvironmentLanguage.Detect(options.Language, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
-        return GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log,
+        var realTime = Stopwatch.StartNew();
+        overlays ??= new ModalOverlays();
+        var ads = new HouseAdNetwork(settings, PromoCatalogue.Load(runtime.Content.dataPath, runtime.Log), overlays,
+            runtime, () => realTime.Elapsed.TotalSeconds);
+        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads,
             gameServices: GameServices(settings, dataFolder, overlays, runtime.Log),
             notifications: Notifications(runtime, dataFolder));
+        platform.Share = new ClipboardShareSheet();
+        return platform;
     }
 
     /// <summary>The reminders: user timers on Linux where a user service manager runs, else recorded in the data folder.</summary>

@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Headless;
 using ArrowDuel.Desktop.Host;
@@ -66,7 +67,7 @@ public static class Program
 
         try
         {
-            return new DesktopHost(runtime, options, overlays).Run(() =>
+            return new DesktopHost(runtime, options, overlays, platform.Ads as HouseAdNetwork).Run(() =>
             {
                 LaunchRequest.Current = request;
                 GameBoot.Start(runtime, platform);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
+using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Audio;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
@@ -26,12 +26,14 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _renderer = new();
     private readonly ModalOverlays _overlays;
+    private readonly HouseAdNetwork? _ads;
 
-    public DesktopHost(Runtime runtime, DesktopOptions options, ModalOverlays? overlays = null)
+    public DesktopHost(Runtime runtime, DesktopOptions options, ModalOverlays? overlays = null, HouseAdNetwork? ads = null)
     {
         _runtime = runtime;
         _options = options;
         _overlays = overlays ?? new ModalOverlays();
+        _ads = ads;
     }
 
     private Log Log => _runtime.Log;
@@ -73,7 +75,7 @@ public sealed class DesktopHost
             var audio = resources.Add(AudioDevice.Open(_runtime.Content.dataPath, Log));
             _runtime.Audio = audio.Backend;
             var surface = new RaylibSurface(textures, fonts);
-            exitCode = Loop(surface, fonts, boot);
+            exitCode = Loop(surface, fonts, audio, boot);
             _runtime.Quit();
         }
         finally
@@ -86,7 +88,7 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(RaylibSurface surface, FontLibrary fonts, Action boot)
+    private int Loop(RaylibSurface surface, FontLibrary fonts, AudioDevice audio, Action boot)
     {
         UpdateScreenSize();
         // The game starts once the window's size is known: the app reads it when it wakes.
@@ -94,26 +96,30 @@ public sealed class DesktopHost
         var stopwatch = Stopwatch.StartNew();
         var clock = new FrameClock(() => stopwatch.Elapsed.TotalSeconds);
         var schedule = new AutomationSchedule(_options.ScreenshotPath != null ? _options.ScreenshotAfterSeconds : null, _options.ExitAfterSeconds);
+        var demo = AdvertDemo.For(_options.ShowAdvert);
+        var frame = new WindowFrame(_runtime, _overlays, _ads, frozen =>
+        {
+            if (frozen) audio.Suspend(); else audio.Resume();
+            Log.Info(frozen ? "Game frozen under a full-screen layer" : "Game goes on");
+        });
+        void Draw(Runtime r)
+        {
+            _renderer.Draw(r, surface);
+            frame.DrawAbove(surface);
+        }
         int exitCode = 0, frames = 0;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             frames++;
+            // The clock is read every pass, frozen or not, so the game's next frame does not jump.
             var (game, real) = clock.Next();
             var input = RaylibInput.Read(Raylib.GetScreenHeight());
             if (input.Pressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
             UpdateScreenSize();
 
             Raylib.BeginDrawing();
-            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            // The first frame always runs, so that there is a scene to hold still behind a screen.
-            if (_overlays.IsOpen && _runtime.Time.frameCount > 0)
-            {
-                // A modal screen holds the game still: the scene is drawn as it stands.
-                _overlays.Update(input, Raylib.GetMouseWheelMove(), screen);
-                _renderer.Draw(_runtime, surface);
-            }
-            else _runtime.Frame(game, input, r => _renderer.Draw(r, surface), real);
-            _overlays.Draw(surface, screen);
+            frame.Run(game, real, input, Draw);
+            if (!frame.Frozen) demo?.Step();
             if (schedule.ScreenshotDue(clock.Elapsed))
             {
                 if (!Screenshot.Save(_options.ScreenshotPath!, Log)) exitCode = 1;

@@ -1,43 +1,33 @@
-using System.Numerics;
 using ArrowDuel.Engine;
 
 namespace ArrowDuel.Desktop.Host;
 
-/// <summary>A screen the host draws above the scene; while it is open it takes all input.</summary>
-public interface IModalScreen
-{
-    /// <summary>Handles this frame's input (pointer in pixels, y up); returns false once the screen has closed.</summary>
-    bool Update(InputSnapshot input, float wheel, Vector2 screen);
-
-    /// <summary>Draws the screen over the whole window (pixels, y down).</summary>
-    void Draw(IDrawSurface surface, Vector2 screen);
-}
-
 /// <summary>
-/// The host's modal screens, drawn above the scene in the order they opened. While any is open
-/// the engine's frames stand still (the scene is drawn as it was) and only the newest screen
-/// reads the keyboard and mouse.
+/// The layers shown over the game, newest on top. Only the top one gets the input; all are drawn.
+/// The host runs no game frame while any is showing.
 /// </summary>
 public sealed class ModalOverlays
 {
-    private readonly List<IModalScreen> _open = new();
+    private readonly List<IModalOverlay> _shown = new();
 
-    public bool IsOpen => _open.Count > 0;
+    public bool IsShowing => _shown.Count > 0;
 
-    public IReadOnlyList<IModalScreen> Open => _open;
+    /// <summary>How many layers show, one above the other.</summary>
+    public int Count => _shown.Count;
 
-    public void Show(IModalScreen screen) => _open.Add(screen);
+    public IModalOverlay? Top => _shown.Count > 0 ? _shown[^1] : null;
 
-    /// <summary>The newest screen takes this frame's input; it goes when it says it has closed.</summary>
-    public void Update(InputSnapshot input, float wheel, Vector2 screen)
+    public void Show(IModalOverlay overlay) => _shown.Add(overlay);
+
+    /// <summary>Moves the top layer on; it is taken away when it says it is done.</summary>
+    public void Update(float realSeconds, InputSnapshot input, int screenWidth, int screenHeight)
     {
-        if (_open.Count == 0) return;
-        var top = _open[^1];
-        if (!top.Update(input, wheel, screen)) _open.Remove(top);
+        if (Top is not { } top) return;
+        if (!top.Update(realSeconds, input, screenWidth, screenHeight)) _shown.Remove(top);
     }
 
-    public void Draw(IDrawSurface surface, Vector2 screen)
+    public void Draw(IDrawSurface surface, int screenWidth, int screenHeight)
     {
-        foreach (var s in _open) s.Draw(surface, screen);
+        foreach (var overlay in _shown) overlay.Draw(surface, screenWidth, screenHeight);
     }
 }

@@ -20,6 +20,7 @@ internal static class RaylibInput
         (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]),
         (Key.Space, [KeyboardKey.Space]),
         (Key.Backspace, [KeyboardKey.Backspace]),
+        (Key.Tab, [KeyboardKey.Tab]),
         (Key.F11, [KeyboardKey.F11]),
         (Key.A, [KeyboardKey.A]),
         (Key.S, [KeyboardKey.S]),
@@ -50,6 +51,8 @@ internal static class RaylibInput
         snapshot.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         snapshot.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         snapshot.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        snapshot.Wheel = Raylib.GetMouseWheelMove();
+        snapshot.Focused = Raylib.IsWindowFocused();
         return snapshot;
     }
 }

@@ -27,11 +27,12 @@ public static partial class CommandLine
           --screenshot FILE          save a PNG of the window ...
           --after-seconds N          ... after N seconds (default 1)
           --exit-after-seconds N     close the game after N seconds
+          --show-advert KIND         show an interstitial or a rewarded video as soon as one is loaded
           --show-leaderboards        open the leaderboard screen at once
 
         Game runs:
           --headless                 run without a window
-          --entry NAME               the catalogue entry to play
+          --entry NAME               the catalogue entry to play (intro: the tutorial as its intro)
           --difficulty LEVEL         easy, normal or hard
           --mode MODE                looking, practicing or playing
           --chart FILE               play this chart file
@@ -47,6 +48,7 @@ public static partial class CommandLine
 
     private static readonly string[] Difficulties = ["easy", "normal", "hard"];
     private static readonly string[] Modes = ["looking", "practicing", "playing"];
+    private static readonly string[] AdvertKinds = ["interstitial", "rewarded"];
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -85,6 +87,7 @@ public static partial class CommandLine
                     screenshotTimeGiven = true;
                     break;
                 case "--exit-after-seconds": options.ExitAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: false); break;
+                case "--show-advert": options.ShowAdvert = OneOf(name, Value("an advert kind"), AdvertKinds); break;
                 case "--show-leaderboards": NoValue(); options.ShowLeaderboards = true; break;
                 case "--fps-limit": options.FpsLimit = Whole(name, Value("a number"), min: 0); break;
                 case "--window":

@@ -13,6 +13,9 @@ public sealed class DesktopOptions
     public double ScreenshotAfterSeconds { get; set; } = 1.0;
     public double? ExitAfterSeconds { get; set; }
 
+    /// <summary>"interstitial" or "rewarded": shown through the ad pacing as soon as one is loaded.</summary>
+    public string? ShowAdvert { get; set; }
+
     /// <summary>Open the game services' leaderboard screen as soon as the game has started.</summary>
     public bool ShowLeaderboards { get; set; }
 

@@ -12,7 +12,7 @@ public sealed record LeaderboardView(string Title, IReadOnlyList<LeaderboardEntr
 /// Every leaderboard in one scrolling list: each entry's name, then rank, player, score and date
 /// of its scores. The wheel and the Up and Down keys scroll; Close or Escape leaves.
 /// </summary>
-internal sealed class LeaderboardScreen : IModalScreen
+internal sealed class LeaderboardScreen : IModalOverlay
 {
     private const float Top = 230, Bottom = 990, HeadingHeight = 76, RowHeight = 58, WheelStep = 3 * RowHeight;
     private static readonly RectF PanelArea = new(260, 50, 1400, 970);
@@ -53,21 +53,21 @@ internal sealed class LeaderboardScreen : IModalScreen
 
     public float MaxScroll => Math.Max(0, _contentHeight - (Bottom - Top));
 
-    public bool Update(InputSnapshot input, float wheel, Vector2 screen)
+    public bool Update(float realSeconds, InputSnapshot input, int screenWidth, int screenHeight)
     {
-        var layout = new ModalLayout(screen);
+        var layout = new ModalLayout(new Vector2(screenWidth, screenHeight));
         if (input.Pressed.Contains(Key.Escape) || layout.Clicked(input, layout.Rect(CloseArea.X, CloseArea.Y, CloseArea.Width, CloseArea.Height)))
             return false;
-        float step = -wheel * WheelStep;
+        float step = -input.Wheel * WheelStep;
         if (input.Pressed.Contains(Key.Down)) step += RowHeight;
         if (input.Pressed.Contains(Key.Up)) step -= RowHeight;
         Scroll = Math.Clamp(Scroll + step, 0, MaxScroll);
         return true;
     }
 
-    public void Draw(IDrawSurface surface, Vector2 screen)
+    public void Draw(IDrawSurface surface, int screenWidth, int screenHeight)
     {
-        var l = new ModalLayout(screen);
+        var l = new ModalLayout(new Vector2(screenWidth, screenHeight));
         surface.DrawRect(l.Whole, ModalLayout.Dim);
         ModalLayout.Framed(surface, l.Rect(PanelArea.X, PanelArea.Y, PanelArea.Width, PanelArea.Height), l.Size(4));
         surface.DrawText(_texts["leaderboards"], l.Size(60), l.Rect(300, 70, 1000, 96), TextAnchor.MiddleLeft, ModalLayout.Ink, bold: true);

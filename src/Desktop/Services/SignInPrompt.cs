@@ -5,15 +5,15 @@ using ArrowDuel.Engine;
 namespace ArrowDuel.Desktop.Services;
 
 /// <summary>"Sign in as NAME?" with OK and Cancel; Enter says OK, Escape cancels.</summary>
-internal sealed class SignInPrompt(ServiceTexts texts, string profile, Action<bool> answered) : IModalScreen
+internal sealed class SignInPrompt(ServiceTexts texts, string profile, Action<bool> answered) : IModalOverlay
 {
     private static readonly RectF PanelArea = new(460, 320, 1000, 440);
     private static readonly RectF OkArea = new(560, 600, 360, 110);
     private static readonly RectF CancelArea = new(1000, 600, 360, 110);
 
-    public bool Update(InputSnapshot input, float wheel, Vector2 screen)
+    public bool Update(float realSeconds, InputSnapshot input, int screenWidth, int screenHeight)
     {
-        var layout = new ModalLayout(screen);
+        var layout = new ModalLayout(new Vector2(screenWidth, screenHeight));
         bool? answer =
             input.Pressed.Contains(Key.Enter) || layout.Clicked(input, Place(layout, OkArea)) ? true
             : input.Pressed.Contains(Key.Escape) || layout.Clicked(input, Place(layout, CancelArea)) ? false
@@ -23,9 +23,9 @@ internal sealed class SignInPrompt(ServiceTexts texts, string profile, Action<bo
         return false;
     }
 
-    public void Draw(IDrawSurface surface, Vector2 screen)
+    public void Draw(IDrawSurface surface, int screenWidth, int screenHeight)
     {
-        var layout = new ModalLayout(screen);
+        var layout = new ModalLayout(new Vector2(screenWidth, screenHeight));
         surface.DrawRect(layout.Whole, ModalLayout.Dim);
         ModalLayout.Framed(surface, Place(layout, PanelArea), layout.Size(4));
         surface.DrawText(texts["sign_in"], layout.Size(40), layout.Rect(460, 345, 1000, 70), TextAnchor.MiddleCenter, ModalLayout.Faint, bold: true);

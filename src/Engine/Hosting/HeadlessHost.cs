@@ -67,6 +67,9 @@ public sealed class HeadlessHost
 
     public void MovePointer(Vector2 at) => _pointer = at;
 
+    /// <summary>Whether the window has the keyboard focus from the next frame on.</summary>
+    public bool Focused { get; set; } = true;
+
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
@@ -80,6 +83,7 @@ public sealed class HeadlessHost
         snapshot.PointerHeld = _pointerHeld;
         snapshot.PointerPressed = _pointerPressNext;
         snapshot.PointerReleased = _pointerReleaseNext;
+        snapshot.Focused = Focused;
         foreach (var k in _held) snapshot.Held.Add(k);
         foreach (var k in _pressNext) snapshot.Pressed.Add(k);
         foreach (var k in _releaseNext) snapshot.Released.Add(k);

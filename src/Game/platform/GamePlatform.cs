@@ -38,6 +38,9 @@ public sealed class GamePlatform
     /// <summary>False where nothing can be heard (headless runs): the songs' music is not rendered.</summary>
     public bool PlaysSound { get; init; } = true;
 
+    /// <summary>The share sheet; without one a shared score goes to the log.</summary>
+    public IShareSheet? Share { get; set; }
+
     /// <summary>Where rendered music is kept between runs; none renders every time.</summary>
     public string? CacheFolder { get; init; }
 

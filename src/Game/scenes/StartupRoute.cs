@@ -26,7 +26,7 @@ public sealed class StartupRoute : Component
         if (request != null && Scenes.Has(BattleScene))
         {
             LaunchRequest.Current = null;
-            if (BattleLaunch.Select(app, request.Entry, request.Difficulty, request.Mode) is { } problem)
+            if (BattleLaunch.SelectWord(app, request.Entry, request.Difficulty, request.Mode) is { } problem)
             {
                 Log.Error(problem + "; showing the title screen");
                 Scenes.LoadScene(TitleScene);

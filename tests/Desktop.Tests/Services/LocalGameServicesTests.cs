@@ -28,12 +28,14 @@ public sealed class LocalGameServicesTests : IDisposable
     {
         var input = new InputSnapshot();
         input.Pressed.Add(key);
-        _overlays.Update(input, 0, Screen);
+        _overlays.Update(1f / 60f, input, (int)Screen.X, (int)Screen.Y);
     }
 
     // Pixels of a 1280x720 window, y down, as a player sees them.
     private void Click(float x, float y) =>
-        _overlays.Update(new InputSnapshot { PointerPressed = true, PointerHeld = true, PointerPosition = new Vector2(x, Screen.Y - y) }, 0, Screen);
+        _overlays.Update(1f / 60f, new InputSnapshot { PointerPressed = true, PointerHeld = true, PointerPosition = new Vector2(x, Screen.Y - y) }, (int)Screen.X, (int)Screen.Y);
+
+    private void Wheel(float notches) => _overlays.Update(1f / 60f, new InputSnapshot { Wheel = notches }, (int)Screen.X, (int)Screen.Y);
 
     [Theory]
     [InlineData(Key.Enter, true)]
@@ -43,14 +45,14 @@ public sealed class LocalGameServicesTests : IDisposable
         var services = Provider();
         services.Authenticate(_answers.Add);
         services.Authenticate(_answers.Add);
-        Assert.Single(_overlays.Open);
+        Assert.Equal(1, _overlays.Count);
         Assert.Empty(_answers);
 
         Press(Key.Left);
-        Assert.True(_overlays.IsOpen);
+        Assert.True(_overlays.IsShowing);
         Press(key);
 
-        Assert.False(_overlays.IsOpen);
+        Assert.False(_overlays.IsShowing);
         Assert.Equal([yes, yes], _answers);
         Assert.Equal(yes, services.IsAuthenticated);
     }
@@ -65,7 +67,7 @@ public sealed class LocalGameServicesTests : IDisposable
         var nextRun = Provider();
         nextRun.Authenticate(_answers.Add);
         Assert.Equal([true, true], _answers);
-        Assert.False(_overlays.IsOpen);
+        Assert.False(_overlays.IsShowing);
         Assert.True(nextRun.IsAuthenticated);
 
         File.Delete(Path.Combine(_folder, LeaderboardBook.FileName));
@@ -74,7 +76,7 @@ public sealed class LocalGameServicesTests : IDisposable
         Click(680, 413); // Cancel
         forgotten.Authenticate(_answers.Add);
         Assert.Equal([true, true, false], _answers);
-        Assert.True(_overlays.IsOpen);
+        Assert.True(_overlays.IsShowing);
     }
 
     [Fact]
@@ -86,7 +88,7 @@ public sealed class LocalGameServicesTests : IDisposable
         var stalled = Provider(SignInBehaviour.Stall);
         stalled.Authenticate(_answers.Add);
         Assert.Equal([false], _answers);
-        Assert.False(_overlays.IsOpen);
+        Assert.False(_overlays.IsShowing);
         Assert.False(stalled.IsAuthenticated);
     }
 
@@ -115,19 +117,19 @@ public sealed class LocalGameServicesTests : IDisposable
         var services = Provider();
 
         services.ShowLeaderboards();
-        var screen = Assert.IsType<LeaderboardScreen>(Assert.Single(_overlays.Open));
+        var screen = Assert.IsType<LeaderboardScreen>(_overlays.Top);
         Assert.True(screen.MaxScroll > 0);
-        _overlays.Update(new InputSnapshot(), wheel: 1, Screen);
+        Wheel(1);
         Assert.Equal(0, screen.Scroll);
         Press(Key.Down);
         Assert.True(screen.Scroll > 0);
-        _overlays.Update(new InputSnapshot(), wheel: -1000, Screen);
+        Wheel(-1000);
         Assert.Equal(screen.MaxScroll, screen.Scroll);
         Press(Key.Escape);
-        Assert.False(_overlays.IsOpen);
+        Assert.False(_overlays.IsShowing);
 
         services.ShowLeaderboards();
         Click(1000, 78); // Close, top right of the panel
-        Assert.False(_overlays.IsOpen);
+        Assert.False(_overlays.IsShowing);
     }
 }
