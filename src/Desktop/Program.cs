@@ -7,6 +7,7 @@ using ArrowDuel.Desktop.Options;
 using ArrowDuel.Engine;
 using ArrowDuel.Game;
 using ArrowDuel.Game.charts.check;
+using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes;
 
@@ -47,12 +48,13 @@ public static class Program
         using var logFiles = LogFiles.Attach(runtime.Log, dataFolder);
         runtime.Log.Info($"{DesktopHost.Title} starting; data folder {dataFolder}");
 
+        var playerOptions = PlayerOptionsStore.Open(dataFolder, runtime.Log);
         GamePlatform platform;
         LaunchRequest? request;
         var overlays = new ModalOverlays();
         try
         {
-            platform = DesktopPlatform.Create(runtime, options, dataFolder, overlays);
+            platform = DesktopPlatform.Create(runtime, options, dataFolder, playerOptions, overlays);
             request = LaunchOptions.Request(options);
         }
         catch (SettingsException e)
@@ -67,9 +69,10 @@ public static class Program
 
         try
         {
-            return new DesktopHost(runtime, options, overlays, platform.Ads as HouseAdNetwork).Run(() =>
+            return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork).Run(() =>
             {
                 LaunchRequest.Current = request;
+                ManagementOptions.openAtStart = options.OpenOptions;
                 GameBoot.Start(runtime, platform);
                 if (options.ShowLeaderboards) platform.GameServices.Activate().ShowLeaderboards();
             });

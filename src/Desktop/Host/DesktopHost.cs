@@ -6,6 +6,7 @@ using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Desktop.Fonts;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.options;
 using Raylib_cs;
 
 namespace ArrowDuel.Desktop.Host;
@@ -25,15 +26,22 @@ public sealed class DesktopHost
     private readonly Runtime _runtime;
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _renderer = new();
+    private readonly PlayerOptionsStore _playerOptions;
+    private readonly WindowDisplay _display;
+    private bool _displayChanged;
     private readonly ModalOverlays _overlays;
     private readonly HouseAdNetwork? _ads;
 
-    public DesktopHost(Runtime runtime, DesktopOptions options, ModalOverlays? overlays = null, HouseAdNetwork? ads = null)
+    public DesktopHost(Runtime runtime, DesktopOptions options, PlayerOptionsStore playerOptions, ModalOverlays? overlays = null, HouseAdNetwork? ads = null)
     {
         _runtime = runtime;
         _options = options;
         _overlays = overlays ?? new ModalOverlays();
         _ads = ads;
+        _playerOptions = playerOptions;
+        _display = new WindowDisplay(runtime.Log);
+        // Applied between frames, never in the middle of drawing one.
+        playerOptions.Changed += _ => _displayChanged = true;
     }
 
     private Log Log => _runtime.Log;
@@ -48,10 +56,8 @@ public sealed class DesktopHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool vsync = _options.FpsLimit != 0;
-        var flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        var display = _playerOptions.Current;
+        Raylib.SetConfigFlags(WindowDisplay.OpeningFlags(display));
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -61,10 +67,10 @@ public sealed class DesktopHost
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
-        if (_options.FpsLimit is > 0 and var limit) Raylib.SetTargetFPS(limit);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        Log.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync {(vsync ? "on" : "off")}"
-                 + (_options.FpsLimit is > 0 ? $", at most {_options.FpsLimit} fps" : ""));
+        _display.Opened(display);
+        _display.Apply(display);
+        Log.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync {(display.vsync ? "on" : "off")}"
+                 + (display.frame_limit > 0 ? $", at most {display.frame_limit} fps" : ""));
 
         var resources = new NativeResources();
         int exitCode = 0;
@@ -114,7 +120,12 @@ public sealed class DesktopHost
             // The clock is read every pass, frozen or not, so the game's next frame does not jump.
             var (game, real) = clock.Next();
             var input = RaylibInput.Read(Raylib.GetScreenHeight());
-            if (input.Pressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.Pressed.Contains(Key.F11)) _playerOptions.Edit(o => o.fullscreen = !o.fullscreen);
+            if (_displayChanged)
+            {
+                _displayChanged = false;
+                _display.Apply(_playerOptions.Current);
+            }
             UpdateScreenSize();
 
             Raylib.BeginDrawing();

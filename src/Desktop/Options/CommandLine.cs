@@ -22,6 +22,7 @@ public static partial class CommandLine
           --fps-limit N              at most N frames per second; 0 = no vsync, no limit
           --language TAG             play in this language instead of the system's (e.g. ko-KR)
           --data-dir DIR             folder for saves and logs (also ARROWDUEL_DATA_DIR)
+          --options                  open on the options screen
 
         Automated checks:
           --screenshot FILE          save a PNG of the window ...
@@ -96,6 +97,7 @@ public static partial class CommandLine
                 case "--fullscreen": NoValue(); options.Fullscreen = true; break;
                 case "--data-dir": options.DataDir = NonEmpty(name, Value("a folder")); break;
                 case "--language": options.Language = LanguageTag(name, Value("a language tag")); break;
+                case "--options": NoValue(); options.OpenOptions = true; break;
                 case "--headless": NoValue(); options.Headless = true; break;
                 case "--entry": options.Entry = NonEmpty(name, Value("an entry NAME")); break;
                 case "--difficulty": options.Difficulty = OneOf(name, Value("a level"), Difficulties); break;

@@ -29,6 +29,9 @@ public sealed class DesktopOptions
     /// <summary>The user's data folder (saves and logs), when given on the command line.</summary>
     public string? DataDir { get; set; }
 
+    /// <summary>Start on the options screen.</summary>
+    public bool OpenOptions { get; set; }
+
     /// <summary>A culture tag such as "ko-KR" that stands in for the system language.</summary>
     public string? Language { get; set; }
 

@@ -1,4 +1,5 @@
 using ArrowDuel.Engine;
+using ArrowDuel.Game.options;
 
 namespace ArrowDuel.Game.platform;
 
@@ -19,6 +20,9 @@ public sealed class GamePlatform
 
     /// <summary>The platform log; the start-up hook writes here before any component exists.</summary>
     public required Log Log { get; init; }
+
+    /// <summary>The player's options; the defaults, kept in memory, unless the host opens the options file.</summary>
+    public PlayerOptionsStore Options { get; init; } = PlayerOptionsStore.InMemory();
 
     /// <summary>The ad mediation SDK; by default one that never initialises, so nothing is ever loaded or shown.</summary>
     public IAdSdk Ads { get; init; } = new ScriptedAdSdk { AnswersInitialisation = false };
@@ -49,9 +53,10 @@ public sealed class GamePlatform
     /// preference file and the analytics file in the player's data folder, and the given ad SDK,
     /// game-services provider and local notifications.
     /// </summary>
-    public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log, IAdSdk? ads = null,
-        IGameServices? gameServices = null, ILocalNotifications? notifications = null) => new()
+    public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log,
+        IAdSdk? ads = null, PlayerOptionsStore? options = null, IGameServices? gameServices = null, ILocalNotifications? notifications = null) => new()
     {
+        Options = options ?? PlayerOptionsStore.InMemory(),
         GameServices = gameServices ?? new ScriptedGameServices(),
         Notifications = notifications ?? new ScriptedNotifications(),
         Ads = ads ?? new ScriptedAdSdk { AnswersInitialisation = false },
