@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using ArrowDuel.Desktop.Ads;
+using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
@@ -31,7 +32,7 @@ public static class DesktopPlatform
         overlays ??= new ModalOverlays();
         var ads = new HouseAdNetwork(settings, PromoCatalogue.Load(runtime.Content.dataPath, runtime.Log), overlays,
             runtime, () => realTime.Elapsed.TotalSeconds);
-        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads, playerOptions,
+        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads, playerOptions, FolderFlush.Flush,
             gameServices: GameServices(settings, dataFolder, overlays, runtime.Log),
             notifications: Notifications(runtime, dataFolder));
         platform.Share = new ClipboardShareSheet();

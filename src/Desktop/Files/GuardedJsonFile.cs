@@ -6,7 +6,7 @@ namespace ArrowDuel.Desktop.Files;
 
 /// <summary>
 /// A JSON file of the data folder kept with the care of the saves: written whole (temporary file,
-/// flush, rename); one that cannot be read is set aside with a timestamp, logged and never
+/// flush, rename, folder flush); one that cannot be read is set aside with a timestamp, logged and never
 /// overwritten; when it cannot even be moved, nothing is written over it in this run.
 /// </summary>
 internal sealed class GuardedJsonFile<T>(string path, JsonTypeInfo<T> type, string what, Action<string> logError) where T : class
@@ -49,6 +49,9 @@ internal sealed class GuardedJsonFile<T>(string path, JsonTypeInfo<T> type, stri
         try
         {
             SafeFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(value, type));
+            // The rename is on the disk only once the folder's entries are.
+            if (FolderFlush.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!) is { } problem)
+                logError($"{what} file {path} was saved, but its folder was not flushed to the disk: {problem}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

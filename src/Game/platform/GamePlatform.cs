@@ -53,8 +53,10 @@ public sealed class GamePlatform
     /// preference file and the analytics file in the player's data folder, and the given ad SDK,
     /// game-services provider and local notifications.
     /// </summary>
+    /// <param name="flushFolder">Flushes a folder to the disk after a save's rename (see <see cref="EncryptedFilePreferenceStore"/>).</param>
     public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log,
-        IAdSdk? ads = null, PlayerOptionsStore? options = null, IGameServices? gameServices = null, ILocalNotifications? notifications = null) => new()
+        IAdSdk? ads = null, PlayerOptionsStore? options = null, Func<string, string?>? flushFolder = null,
+        IGameServices? gameServices = null, ILocalNotifications? notifications = null) => new()
     {
         Options = options ?? PlayerOptionsStore.InMemory(),
         GameServices = gameServices ?? new ScriptedGameServices(),
@@ -62,7 +64,7 @@ public sealed class GamePlatform
         Ads = ads ?? new ScriptedAdSdk { AnswersInitialisation = false },
         Analytics = JsonLinesAnalytics.InDataFolder(dataFolder, log.Error),
         App = new DesktopAppInfo(settings, systemLanguage, log.Error),
-        Preferences = new EncryptedFilePreferenceStore(dataFolder, log.Error),
+        Preferences = new EncryptedFilePreferenceStore(dataFolder, log.Error, flushFolder: flushFolder),
         Settings = settings,
         Log = log,
         CacheFolder = Path.Combine(dataFolder, "cache"),
