@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using ArrowDuel.Desktop.Ads;
+using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Engine;
@@ -26,7 +27,7 @@ public static class DesktopPlatform
         var realTime = Stopwatch.StartNew();
         var ads = new HouseAdNetwork(settings, PromoCatalogue.Load(runtime.Content.dataPath, runtime.Log), overlays ?? new ModalOverlays(),
             runtime, () => realTime.Elapsed.TotalSeconds);
-        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads, playerOptions);
+        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads, playerOptions, FolderFlush.Flush);
         platform.Share = new ClipboardShareSheet();
         return platform;
     }

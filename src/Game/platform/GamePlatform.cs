@@ -49,14 +49,15 @@ public sealed class GamePlatform
     /// The desktop's forms of the services: app information from the settings, the encrypted
     /// preference file and the analytics file in the player's data folder, and the given ad SDK.
     /// </summary>
+    /// <param name="flushFolder">Flushes a folder to the disk after a save's rename (see <see cref="EncryptedFilePreferenceStore"/>).</param>
     public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log,
-        IAdSdk? ads = null, PlayerOptionsStore? options = null) => new()
+        IAdSdk? ads = null, PlayerOptionsStore? options = null, Func<string, string?>? flushFolder = null) => new()
     {
         Options = options ?? PlayerOptionsStore.InMemory(),
         Ads = ads ?? new ScriptedAdSdk { AnswersInitialisation = false },
         Analytics = JsonLinesAnalytics.InDataFolder(dataFolder, log.Error),
         App = new DesktopAppInfo(settings, systemLanguage, log.Error),
-        Preferences = new EncryptedFilePreferenceStore(dataFolder, log.Error),
+        Preferences = new EncryptedFilePreferenceStore(dataFolder, log.Error, flushFolder: flushFolder),
         Settings = settings,
         Log = log,
         CacheFolder = Path.Combine(dataFolder, "cache"),
