@@ -31,6 +31,8 @@ internal static class RaylibInput
         (Key.P, [KeyboardKey.P]),
         (Key.R, [KeyboardKey.R]),
         (Key.M, [KeyboardKey.M]),
+        (Key.Tab, [KeyboardKey.Tab]),
+        (Key.Shift, [KeyboardKey.LeftShift, KeyboardKey.RightShift]),
     ];
 
     public static InputSnapshot Read(int screenHeight)
@@ -50,6 +52,7 @@ internal static class RaylibInput
         snapshot.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         snapshot.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         snapshot.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        snapshot.PointerScroll = Raylib.GetMouseWheelMove();
         return snapshot;
     }
 }

@@ -17,4 +17,7 @@ public sealed class InputSnapshot
     public bool PointerHeld { get; set; }
     public bool PointerPressed { get; set; }
     public bool PointerReleased { get; set; }
+
+    /// <summary>Wheel movement in this frame, in notches; positive turns away from the player (scrolls up).</summary>
+    public float PointerScroll { get; set; }
 }

@@ -5,4 +5,5 @@ public enum Key
 {
     Left, Down, Up, Right, Escape, Enter, Space, Backspace, F11,
     A, S, W, D, J, K, L, P, R, M,
+    Tab, Shift,
 }
