@@ -42,8 +42,9 @@ public sealed class AppStartupTests
                 "start management",
                 "get local save data",
             ],
-            // The language manager and the content loader write their own lines in between.
-            game.InfoLines.Where(l => !l.StartsWith("SystemLanguage") && !l.StartsWith("LoadLocalizedText") && !l.StartsWith("Content: ")));
+            // The language manager, the content loader and the ad objects write their own lines in between.
+            game.InfoLines.Where(l => !l.StartsWith("SystemLanguage") && !l.StartsWith("LoadLocalizedText") && !l.StartsWith("Content: ")
+                && l != "awake management ads" && l != "awake ad mediation"));
     }
 
     [Fact]

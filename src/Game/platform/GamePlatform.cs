@@ -20,6 +20,12 @@ public sealed class GamePlatform
     /// <summary>The platform log; the start-up hook writes here before any component exists.</summary>
     public required Log Log { get; init; }
 
+    /// <summary>The ad mediation SDK; by default one that never initialises, so nothing is ever loaded or shown.</summary>
+    public IAdSdk Ads { get; init; } = new ScriptedAdSdk { AnswersInitialisation = false };
+
+    /// <summary>Where analytics events go; kept in memory unless a host sends them to a file.</summary>
+    public IAnalytics Analytics { get; init; } = new MemoryAnalytics();
+
     /// <summary>False where nothing can be heard (headless runs): the songs' music is not rendered.</summary>
     public bool PlaysSound { get; init; } = true;
 
@@ -27,11 +33,13 @@ public sealed class GamePlatform
     public string? CacheFolder { get; init; }
 
     /// <summary>
-    /// The desktop's forms of the services: app information from the settings and the encrypted
-    /// preference file in the player's data folder.
+    /// The desktop's forms of the services: app information from the settings, the encrypted
+    /// preference file and the analytics file in the player's data folder, and the given ad SDK.
     /// </summary>
-    public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log) => new()
+    public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log, IAdSdk? ads = null) => new()
     {
+        Ads = ads ?? new ScriptedAdSdk { AnswersInitialisation = false },
+        Analytics = JsonLinesAnalytics.InDataFolder(dataFolder, log.Error),
         App = new DesktopAppInfo(settings, systemLanguage, log.Error),
         Preferences = new EncryptedFilePreferenceStore(dataFolder, log.Error),
         Settings = settings,

@@ -38,7 +38,9 @@ public static class LoadingSceneBuilder
     public static void AddAppWideObjects(Runtime runtime)
     {
         runtime.CreateObject(LocalizationObjectName).AddComponent<LocalizationManager>();
+        runtime.CreateObject(AdsObjectName).AddComponent<ManagementAds>();
     }
 
     public const string LocalizationObjectName = "LocalizationManager";
+    public const string AdsObjectName = "ManagementAds";
 }

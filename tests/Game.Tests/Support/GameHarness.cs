@@ -88,6 +88,12 @@ public sealed class GameHarness : IDisposable
     public string DataFolder { get; }
     public BuildSettings Settings { get; }
     public ScriptedAppInfo AppInfo { get; } = new();
+
+    /// <summary>The ad SDK: say here what loads, what a rewarded video ends with, what the player clicks.</summary>
+    public ScriptedAdSdk Ads { get; } = new();
+
+    /// <summary>The analytics events the game sent.</summary>
+    public MemoryAnalytics Analytics { get; } = new();
     public IPreferenceStore Preferences { get; }
 
     /// <summary>The in-memory store, when the harness uses one.</summary>
@@ -96,12 +102,19 @@ public sealed class GameHarness : IDisposable
 
     public ManagementApp App => ManagementApp.instance ?? throw new InvalidOperationException("no ManagementApp yet");
 
+    public ManagementAds AdPacing => ManagementAds.instance ?? throw new InvalidOperationException("no ManagementAds yet");
+
     /// <summary>Runs the start-up hook and builds the start scene.</summary>
     public void Boot()
     {
         if (_booted) throw new InvalidOperationException("already booted");
         _booted = true;
-        var platform = new GamePlatform { App = AppInfo, Preferences = Preferences, Settings = Settings, Log = Runtime.Log, CacheFolder = SharedMusicCache };
+        Ads.Clock = () => Runtime.Time.timeAsDouble;
+        var platform = new GamePlatform
+        {
+            App = AppInfo, Preferences = Preferences, Settings = Settings, Log = Runtime.Log, CacheFolder = SharedMusicCache,
+            Ads = Ads, Analytics = Analytics,
+        };
         GameBoot.Start(Runtime, platform);
     }
 
@@ -131,6 +144,8 @@ public sealed class GameHarness : IDisposable
     {
         ManagementApp.ResetStatics();
         ServicesScript.ResetStatics();
+        ManagementAds.ResetStatics();
+        AdMediation.ResetStatics();
         ArrowDuel.Game.localization.LocalizationManager.instance = null;
         ArrowDuel.Game.scenes.LaunchRequest.Current = null;
         ArrowDuel.Game.battle.ManagementBattle.instance = null;
