@@ -36,7 +36,8 @@ public static class GameBoot
     public static void RegisterScenes(Runtime runtime)
     {
         runtime.Scenes.Register(GameInfo.StartScene, LoadingSceneBuilder.Build);
-        runtime.Scenes.Register(StartupRoute.TitleScene, TitleSceneBuilder.Build);
+        runtime.Scenes.Register(MenuSceneBuilder.SceneName, MenuSceneBuilder.Build);
+        runtime.Scenes.Register(LoadingBattlesSceneBuilder.SceneName, LoadingBattlesSceneBuilder.Build);
         runtime.Scenes.Register(BattleSceneBuilder.SceneName, BattleSceneBuilder.Build);
     }
 }

@@ -29,9 +29,6 @@ public static class Loader
 
     public static AsyncLoad? loadingAsyncOperation;
 
-    /// <summary>Whether the ad pacing object has initialised.</summary>
-    internal static Func<bool> AdsInitialised = () => true;
-
     /// <summary>Arms a load of <paramref name="scene"/>; nothing loads until <see cref="LoaderCallback"/>.</summary>
     public static void Load(Runtime runtime, Scene scene)
     {
@@ -71,7 +68,7 @@ public static class Loader
         SetCharging(runtime, "loading_connecting");
 
         giveUp = time.unscaledTime + ReadyWaitSeconds;
-        while (!AdsInitialised())
+        while (ManagementAds.instance is not { ads_source: not 0 })
         {
             if (time.unscaledTime >= giveUp)
             {
@@ -110,6 +107,5 @@ public static class Loader
     {
         onLoaderCallbacK = null;
         loadingAsyncOperation = null;
-        AdsInitialised = () => true;
     }
 }

@@ -7,12 +7,12 @@ using ArrowDuel.Game.localization;
 namespace ArrowDuel.Game.scenes;
 
 /// <summary>
-/// Leaves the start scene once the app state and the texts are ready: for the battle asked for
-/// on the command line, or else for the title screen.
+/// Takes a battle asked for on the command line straight from the start scene into the battle,
+/// once the app state and the texts are ready; a request that cannot be played ends in the menu.
 /// </summary>
 public sealed class StartupRoute : Component
 {
-    public const string TitleScene = BattleLaunch.TitleScene;
+    public const string MenuScene = BattleLaunch.MenuScene;
     public const string BattleScene = BattleLaunch.SceneName;
 
     public override void Start() => StartCoroutine(Route());
@@ -23,19 +23,19 @@ public sealed class StartupRoute : Component
             && LocalizationManager.instance is { isReady: true });
         var app = ManagementApp.instance!;
         var request = LaunchRequest.Current;
-        if (request != null && Scenes.Has(BattleScene))
+        LaunchRequest.Current = null;
+        if (request == null || !Scenes.Has(BattleScene))
         {
-            LaunchRequest.Current = null;
-            if (BattleLaunch.Select(app, request.Entry, request.Difficulty, request.Mode) is { } problem)
-            {
-                Log.Error(problem + "; showing the title screen");
-                Scenes.LoadScene(TitleScene);
-                yield break;
-            }
-            BattleLaunch.ChartFile = request.ChartFile;
-            BattleLaunch.Load(gameObject.Runtime);
+            Scenes.LoadScene(MenuScene);
             yield break;
         }
-        Scenes.LoadScene(TitleScene);
+        if (BattleLaunch.Select(app, request.Entry, request.Difficulty, request.Mode) is { } problem)
+        {
+            Log.Error(problem + "; showing the menu");
+            Scenes.LoadScene(MenuScene);
+            yield break;
+        }
+        BattleLaunch.ChartFile = request.ChartFile;
+        BattleLaunch.Load(gameObject.Runtime);
     }
 }

@@ -148,6 +148,8 @@ public sealed class GameHarness : IDisposable
         AdMediation.ResetStatics();
         ArrowDuel.Game.localization.LocalizationManager.instance = null;
         ArrowDuel.Game.scenes.LaunchRequest.Current = null;
+        ArrowDuel.Game.scenes.Loader.ResetStatics();
+        ArrowDuel.Game.scenes.LoaderBattle.ResetStatics();
         ArrowDuel.Game.battle.ManagementBattle.instance = null;
         ArrowDuel.Game.battle.BattleLaunch.ChartFile = null;
         GamePlatform.Current = null!;
