@@ -24,11 +24,13 @@ public sealed class DesktopHost
     private readonly Runtime _runtime;
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _renderer = new();
+    private readonly InputScript? _script;
 
-    public DesktopHost(Runtime runtime, DesktopOptions options)
+    public DesktopHost(Runtime runtime, DesktopOptions options, InputScript? script = null)
     {
         _runtime = runtime;
         _options = options;
+        _script = script;
     }
 
     private Log Log => _runtime.Log;
@@ -99,6 +101,12 @@ public sealed class DesktopHost
             var input = RaylibInput.Read(Raylib.GetScreenHeight());
             if (input.Pressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
             UpdateScreenSize();
+            var scripted = _script?.Apply(input, _runtime, clock.Elapsed) ?? default;
+            if (scripted.Error != null)
+            {
+                Log.Error(scripted.Error);
+                exitCode = 1;
+            }
 
             Raylib.BeginDrawing();
             _runtime.Frame(game, input, r => _renderer.Draw(r, surface), real);
@@ -107,9 +115,15 @@ public sealed class DesktopHost
                 if (!Screenshot.Save(_options.ScreenshotPath!, Log)) exitCode = 1;
                 schedule.ScreenshotTaken();
             }
+            if (scripted.ScreenshotPath != null && !Screenshot.Save(scripted.ScreenshotPath, Log)) exitCode = 1;
             Raylib.EndDrawing();
             fonts.EndFrame();
 
+            if (scripted.Exit)
+            {
+                Log.Info("Closing at the end of the input script");
+                break;
+            }
             if (schedule.ExitDue(clock.Elapsed))
             {
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"Closing after {_options.ExitAfterSeconds} s, as asked"));

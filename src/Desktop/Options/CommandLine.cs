@@ -27,6 +27,7 @@ public static partial class CommandLine
           --screenshot FILE          save a PNG of the window ...
           --after-seconds N          ... after N seconds (default 1)
           --exit-after-seconds N     close the game after N seconds
+          --input-script FILE        play the keys and clicks of this file (waits, keys, clicks, screenshots)
 
         Game runs:
           --headless                 run without a window
@@ -83,6 +84,7 @@ public static partial class CommandLine
                     options.ScreenshotAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: true);
                     screenshotTimeGiven = true;
                     break;
+                case "--input-script": options.InputScriptPath = NonEmpty(name, Value("a FILE")); break;
                 case "--exit-after-seconds": options.ExitAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: false); break;
                 case "--fps-limit": options.FpsLimit = Whole(name, Value("a number"), min: 0); break;
                 case "--window":
