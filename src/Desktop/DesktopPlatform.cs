@@ -13,6 +13,8 @@ public static class DesktopPlatform
     {
         var settings = BuildSettings.Load(Path.Combine(runtime.Content.dataPath, BuildSettings.FileName), Environment.GetEnvironmentVariable);
         var language = EnvironmentLanguage.Detect(options.Language, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
-        return GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log);
+        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log);
+        platform.Share = new ClipboardShareSheet();
+        return platform;
     }
 }

@@ -5,6 +5,7 @@ using ArrowDuel.Game.content;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Game;
 
@@ -13,7 +14,8 @@ public static class GameBoot
 {
     /// <summary>
     /// Hands the platform to the game, registers the scenes, runs the start-up hook and builds
-    /// "Loading". The hook runs before any component of the start scene is created.
+    /// "Loading". The hook runs before any component of the start scene is created; the
+    /// game services' hook after the scene is built, before any component first runs.
     /// </summary>
     public static void Start(Runtime runtime, GamePlatform platform)
     {
@@ -23,6 +25,7 @@ public static class GameBoot
         LoadContent(runtime);
         TemplateRegistry.Register(runtime);
         runtime.Scenes.LoadFirst(GameInfo.StartScene);
+        GoogleServicesScript.AfterFirstSceneLoad();
     }
 
     /// <summary>Pictures, animations (with the battle's state behaviours) and sound effects.</summary>

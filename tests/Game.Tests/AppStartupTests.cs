@@ -39,6 +39,8 @@ public sealed class AppStartupTests
                 "advertisingId scripted-ad-id True ",
                 "network reachability ReachableViaLocalAreaNetwork",
                 "awake management",
+                "After first Scene loaded",
+                "GoogleServicesScript singIn()",
                 "start management",
                 "get local save data",
             ],

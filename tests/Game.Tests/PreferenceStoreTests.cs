@@ -52,6 +52,21 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    // A pipe in the save's place hung the start; none of these is ever opened for reading.
+    [Theory]
+    [InlineData("fifo", "is empty, or not a regular file (a pipe or a device)")]
+    [InlineData("big", "is 5 MB, more than the 1 MB the game reads")]
+    public void An_odd_file_in_the_saves_place_is_moved_aside_and_the_next_save_is_whole(string kind, string reason)
+    {
+        OddFiles.Make(kind, FilePath);
+
+        SaveOne("songs_score", "tutorial:10");
+
+        Assert.Equal([$"preferences file {FilePath} {reason}; moved to preferences.dat.unreadable-20250314-150926, starting with empty preferences"], _errors);
+        Assert.Equal("tutorial:10", Open().GetString("songs_score"));
+        Assert.Equal([EncryptedFilePreferenceStore.FileName, "preferences.dat.unreadable-20250314-150926"], FolderFiles());
+    }
+
     [Fact]
     public void Each_save_uses_a_fresh_nonce()
     {

@@ -20,6 +20,7 @@ internal static class RaylibInput
         (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]),
         (Key.Space, [KeyboardKey.Space]),
         (Key.Backspace, [KeyboardKey.Backspace]),
+        (Key.Tab, [KeyboardKey.Tab]),
         (Key.F11, [KeyboardKey.F11]),
         (Key.A, [KeyboardKey.A]),
         (Key.S, [KeyboardKey.S]),
@@ -31,7 +32,6 @@ internal static class RaylibInput
         (Key.P, [KeyboardKey.P]),
         (Key.R, [KeyboardKey.R]),
         (Key.M, [KeyboardKey.M]),
-        (Key.Tab, [KeyboardKey.Tab]),
         (Key.Shift, [KeyboardKey.LeftShift, KeyboardKey.RightShift]),
     ];
 
@@ -53,6 +53,7 @@ internal static class RaylibInput
         snapshot.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         snapshot.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         snapshot.PointerScroll = Raylib.GetMouseWheelMove();
+        snapshot.Focused = Raylib.IsWindowFocused();
         return snapshot;
     }
 }

@@ -31,7 +31,7 @@ public static partial class CommandLine
 
         Game runs:
           --headless                 run without a window
-          --entry NAME               the catalogue entry to play
+          --entry NAME               the catalogue entry to play (intro: the tutorial as its intro)
           --difficulty LEVEL         easy, normal or hard
           --mode MODE                looking, practicing or playing
           --chart FILE               play this chart file

@@ -71,6 +71,9 @@ public sealed class HeadlessHost
     /// <summary>The wheel turns by this many notches in the next frame (positive scrolls up).</summary>
     public void Scroll(float notches) => _scrollNext += notches;
 
+    /// <summary>Whether the window has the keyboard focus from the next frame on.</summary>
+    public bool Focused { get; set; } = true;
+
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
@@ -86,6 +89,7 @@ public sealed class HeadlessHost
         snapshot.PointerReleased = _pointerReleaseNext;
         snapshot.PointerScroll = _scrollNext;
         _scrollNext = 0;
+        snapshot.Focused = Focused;
         foreach (var k in _held) snapshot.Held.Add(k);
         foreach (var k in _pressNext) snapshot.Pressed.Add(k);
         foreach (var k in _releaseNext) snapshot.Released.Add(k);

@@ -20,4 +20,7 @@ public sealed class InputSnapshot
 
     /// <summary>Wheel movement in this frame, in notches; positive turns away from the player (scrolls up).</summary>
     public float PointerScroll { get; set; }
+
+    /// <summary>The window has the keyboard focus (a device without windows always has).</summary>
+    public bool Focused { get; set; } = true;
 }

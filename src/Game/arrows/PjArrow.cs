@@ -52,7 +52,8 @@ public sealed partial class PjArrow : Component
     /// </summary>
     public override void Update()
     {
-        if (checking_extra || !Lane.IsLane(arrow_direction)) return;
+        // Nothing is judged while the game stands still (paused, game over, a continue's count-in).
+        if (checking_extra || !Lane.IsLane(arrow_direction) || Time.timeScale == 0f) return;
         var battle = ManagementBattle.instance;
         if (battle == null) return;
         if (Looking || Input.GetKeyDown(Lane.KeyOf(arrow_direction)) || button_pressed)

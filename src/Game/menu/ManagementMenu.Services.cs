@@ -1,11 +1,17 @@
+using ArrowDuel.Game.app;
+using ArrowDuel.Game.services;
+
 namespace ArrowDuel.Game.menu;
 
-// The game-services buttons; bound to the services component once it lands.
+// The game-services buttons go to the services component on the app object.
 public sealed partial class ManagementMenu
 {
-    public void SignIn() => Log.Info("ServicesScript SignIn");
+    public void SignIn() => Services()?.SignIn();
 
-    public void ShowLeaderbords() => Log.Info("ShowLeaderbords");
+    public void ShowLeaderbords() => Services()?.ShowLeaderbords();
 
-    public void SendReportScores() => Log.Info("SendReportScores");
+    /// <summary>Reports every best score; the menu does it when it first runs while signed in.</summary>
+    public void SendReportScores() => ServicesScript.SendReportScores(ManagementApp.instance!);
+
+    private static ServicesScript? Services() => ManagementApp.instance?.GetComponent<ServicesScript>();
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using ArrowDuel.Engine;
 
 namespace ArrowDuel.Game.platform;
 
@@ -79,16 +80,8 @@ public sealed class BuildSettings
     /// <summary>Reads the settings file; a <see cref="SettingsException"/> naming the file and key when anything is missing or wrong.</summary>
     public static BuildSettings Load(string filePath, Func<string, string?>? environment = null)
     {
-        string json;
-        try { json = File.ReadAllText(filePath); }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new SettingsException(filePath, null, "is missing", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SettingsException(filePath, null, "cannot be read: " + e.Message, e);
-        }
+        var json = RegularFile.ReadText(filePath, out var problem)
+            ?? throw new SettingsException(filePath, null, problem == RegularFile.Missing ? "is missing" : problem!);
         return Parse(json, filePath, environment);
     }
 

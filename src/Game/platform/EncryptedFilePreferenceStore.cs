@@ -1,4 +1,5 @@
 using System.Globalization;
+using ArrowDuel.Engine;
 
 namespace ArrowDuel.Game.platform;
 
@@ -13,6 +14,9 @@ public sealed class EncryptedFilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "preferences.dat";
     public const int DefaultIterations = 100_000;
+
+    /// <summary>A save holds a few hundred bytes; anything near this is not ours.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Action<string> _logError;
@@ -43,15 +47,10 @@ public sealed class EncryptedFilePreferenceStore : IPreferenceStore
         _key = PreferenceFileFormat.DeriveKey(password, salt, _iterations);
         _values.Clear();
         _savingBlocked = false;
-        if (!File.Exists(FilePath)) return;
-
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(FilePath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside("cannot be read: " + e.Message);
-            return;
-        }
+        // Only a regular file of a sensible size is read: a pipe there would hang the start.
+        var bytes = RegularFile.ReadBytes(FilePath, MaxFileBytes, out var problem);
+        if (problem == RegularFile.Missing) return;
+        if (bytes == null) { SetAside(problem!); return; }
         var values = PreferenceFileFormat.Decrypt(bytes, _key, out var reason);
         if (values == null) { SetAside(reason); return; }
         foreach (var (key, value) in values) _values[key] = value;

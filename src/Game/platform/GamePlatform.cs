@@ -26,8 +26,17 @@ public sealed class GamePlatform
     /// <summary>Where analytics events go; kept in memory unless a host sends them to a file.</summary>
     public IAnalytics Analytics { get; init; } = new MemoryAnalytics();
 
+    /// <summary>The game-services provider; by default one whose every sign-in fails.</summary>
+    public IGameServices GameServices { get; init; } = new ScriptedGameServices();
+
+    /// <summary>The device's clock (local date and time), for what is timed by the calendar.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>False where nothing can be heard (headless runs): the songs' music is not rendered.</summary>
     public bool PlaysSound { get; init; } = true;
+
+    /// <summary>The share sheet; without one a shared score goes to the log.</summary>
+    public IShareSheet? Share { get; set; }
 
     /// <summary>Where rendered music is kept between runs; none renders every time.</summary>
     public string? CacheFolder { get; init; }

@@ -3,6 +3,7 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.menu;
 using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Game.scenes;
 
@@ -11,7 +12,7 @@ internal static class MenuPanelsBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public sealed record Buttons(IReadOnlyList<Button> Difficulty, IReadOnlyList<Button> Quit);
+    public sealed record Buttons(IReadOnlyList<Button> Difficulty, IReadOnlyList<Button> Quit, IReadOnlyList<Button> Connect, GameObject ConnectPanel);
 
     public static Buttons Build(Runtime runtime, ManagementMenu menu, Transform canvas)
     {
@@ -23,19 +24,39 @@ internal static class MenuPanelsBuilder
 
         var difficulty = Difficulty(runtime, menu, canvas);
 
-        var quit = UiParts.Stretched(runtime, "panel_quit", canvas);
-        UiParts.Picture(quit, GameContent.Picture(runtime, "ui/white"), MenuLayout.Shade, catchesPointer: true);
-        var box = UiParts.Rect(runtime, "Panel", quit.transform, Centre, Vector2.Zero, new Vector2(820f, 480f));
-        UiParts.Picture(box, GameContent.Picture(runtime, "ui/panel_quit"), catchesPointer: true);
-        Title(runtime, box.transform, "quit_the_game", new Vector2(0f, 60f));
-        var no = TextButton(runtime, box.transform, "Button_No", "no", new Vector2(170f, -130f), new Vector2(280f, 100f), MenuLayout.Plate, Color.White,
+        // Shown by the leaderboard button to a player who is not signed in.
+        var (connect, connectBox) = Modal(runtime, canvas, ServicesScript.ConnectPanelName, "ui/panel_connect");
+        UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text_Prompt", connectBox, Centre, new Vector2(0f, 50f), new Vector2(700f, 160f)), "sign_in_prompt", 36f, bold: true);
+        var later = TextButton(runtime, connectBox, "Button_Later", "close", new Vector2(170f, -130f), new Vector2(280f, 100f), MenuLayout.Plate, Color.White,
+            () => connect.SetActive(false));
+        var signIn = TextButton(runtime, connectBox, "Button_Connect", "connect", new Vector2(-170f, -130f), new Vector2(280f, 100f), MenuLayout.PlayPlate, Color.White,
+            () =>
+            {
+                connect.SetActive(false);
+                menu.SignIn();
+            });
+        connect.SetActive(false);
+
+        var (quit, box) = Modal(runtime, canvas, "panel_quit", "ui/panel_quit");
+        Title(runtime, box, "quit_the_game", new Vector2(0f, 60f));
+        var no = TextButton(runtime, box, "Button_No", "no", new Vector2(170f, -130f), new Vector2(280f, 100f), MenuLayout.Plate, Color.White,
             () => menu.panel_quit.SetActive(false));
-        var yes = TextButton(runtime, box.transform, "Button_Yes", "yes", new Vector2(-170f, -130f), new Vector2(280f, 100f), Color.FromRgb(230, 70, 90), Color.White,
+        var yes = TextButton(runtime, box, "Button_Yes", "yes", new Vector2(-170f, -130f), new Vector2(280f, 100f), Color.FromRgb(230, 70, 90), Color.White,
             menu.QuitApplicaction);
         quit.SetActive(false);
         menu.panel_quit = quit;
         // "No" first: Enter on a fresh quit panel keeps the game running.
-        return new Buttons(difficulty, [no, yes]);
+        return new Buttons(difficulty, [no, yes], [later, signIn], connect);
+    }
+
+    /// <summary>A panel over a shade that keeps the pointer from the menu beneath.</summary>
+    private static (GameObject Shade, Transform Box) Modal(Runtime runtime, Transform canvas, string name, string sprite)
+    {
+        var shade = UiParts.Stretched(runtime, name, canvas);
+        UiParts.Picture(shade, GameContent.Picture(runtime, "ui/white"), MenuLayout.Shade, catchesPointer: true);
+        var box = UiParts.Rect(runtime, "Panel", shade.transform, Centre, Vector2.Zero, new Vector2(820f, 480f));
+        UiParts.Picture(box, GameContent.Picture(runtime, sprite), catchesPointer: true);
+        return (shade, box.transform);
     }
 
     private static IReadOnlyList<Button> Difficulty(Runtime runtime, ManagementMenu menu, Transform canvas)

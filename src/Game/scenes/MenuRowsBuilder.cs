@@ -24,9 +24,7 @@ internal static class MenuRowsBuilder
         menu.content_songs = (RectTransform)content.transform;
         for (int i = 0; i < entries.Count; i++) Row(runtime, menu, content.transform, entries[i], i);
 
-        var scroll = viewport.AddComponent(new SongListScroll { content = menu.content_songs });
-        scroll.blocked = () => menu.panel_difficulty.activeSelf || menu.panel_quit.activeSelf || menu.background_close.activeSelf;
-        return scroll;
+        return viewport.AddComponent(new SongListScroll { content = menu.content_songs });
     }
 
     private static void Row(Runtime runtime, ManagementMenu menu, Transform content, string entry, int index)

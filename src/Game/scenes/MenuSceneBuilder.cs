@@ -46,9 +46,11 @@ public static class MenuSceneBuilder
         var rows = menu.content_songs.Children.Select(r => r.gameObject.GetComponent<Button>()!).ToArray();
         focus.buttons = () =>
             menu.panel_quit.activeSelf ? panels.Quit
+            : panels.ConnectPanel.activeSelf ? panels.Connect
             : menu.panel_difficulty.activeSelf ? panels.Difficulty
             : rows.Concat(column).Concat(corner.GetComponentsInChildren<Button>()).ToArray();
         focus.revealed = b => scroll.Reveal(b.rectTransform);
+        scroll.blocked = () => menu.panel_difficulty.activeSelf || menu.panel_quit.activeSelf || menu.background_close.activeSelf || panels.ConnectPanel.activeSelf;
         focus.ring = Ring(runtime);
     }
 

@@ -29,7 +29,7 @@ public sealed class StartupRoute : Component
             Scenes.LoadScene(MenuScene);
             yield break;
         }
-        if (BattleLaunch.Select(app, request.Entry, request.Difficulty, request.Mode) is { } problem)
+        if (BattleLaunch.SelectWord(app, request.Entry, request.Difficulty, request.Mode) is { } problem)
         {
             Log.Error(problem + "; showing the menu");
             Scenes.LoadScene(MenuScene);

@@ -94,6 +94,10 @@ public sealed class GameHarness : IDisposable
 
     /// <summary>The analytics events the game sent.</summary>
     public MemoryAnalytics Analytics { get; } = new();
+
+    /// <summary>The game-services provider; sign-ins wait for the test's answer unless it says otherwise.</summary>
+    public ScriptedGameServices GameServices { get; } = new() { SignInAnswer = ScriptedSignIn.Hold };
+
     public IPreferenceStore Preferences { get; }
 
     /// <summary>The in-memory store, when the harness uses one.</summary>
@@ -113,7 +117,7 @@ public sealed class GameHarness : IDisposable
         var platform = new GamePlatform
         {
             App = AppInfo, Preferences = Preferences, Settings = Settings, Log = Runtime.Log, CacheFolder = SharedMusicCache,
-            Ads = Ads, Analytics = Analytics,
+            Ads = Ads, Analytics = Analytics, GameServices = GameServices,
         };
         GameBoot.Start(Runtime, platform);
     }
