@@ -11,6 +11,7 @@ public static class Program
         new EngineFrames.EngineFrameBenchmark(),
         new Battles.BattleBenchmark(),
         new FrontDoor.FrontDoorBenchmark(),
+        new Processes.ProcessBenchmark(),
     };
 
     public static int Main(string[] args)

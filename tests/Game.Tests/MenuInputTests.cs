@@ -65,7 +65,7 @@ public sealed class MenuInputTests
         m.Press(Key.Tab);
         m.Press(Key.Tab);                        // round to the last button of the layer
         m.Game.Host.KeyUp(Key.Shift);
-        Assert.Equal("Button_AllGames", m.Focus.focused!.name);
+        Assert.Equal("Button_Options", m.Focus.focused!.name);
     }
 
     [Fact]

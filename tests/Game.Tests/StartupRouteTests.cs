@@ -30,7 +30,7 @@ public class StartupRouteTests
 
         Assert.True(game.RunUntil(() => game.Runtime.Scenes.activeScene?.name == StartupRoute.BattleScene, 20));
         Assert.Equal(("dovevez", 2f, 0f), (game.App.battle_name_selected, game.App.battle_difficulty_selected, game.App.battle_mode_selected));
-        Assert.Null(game.Runtime.Find(Loader.ChargingTextName));
+        Assert.Null(Loader.loadingAsyncOperation);
     }
 
     [Fact]

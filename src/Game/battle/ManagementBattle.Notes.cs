@@ -34,16 +34,13 @@ public sealed partial class ManagementBattle
         }
         duplicates.Add(note_start_time);
 
+        // Looked at after each frame's drawing until its time comes.
         if (note_start_time > song_progress - 3f)
-        {
-            do yield return Wait.EndOfFrame;
-            while (note_start_time > song_progress - 3f);
-        }
-        else
+            yield return Wait.EndOfFrameUntil(() => !(note_start_time > song_progress - 3f));
+        else if (!(note_start_time <= ((song_progress - 3f) - time_move_arrow) + time_move_arrow / 5f))
         {
             // Its time had passed when it was scheduled: it comes in at its hit time instead.
-            while (!(note_start_time <= ((song_progress - 3f) - time_move_arrow) + time_move_arrow / 5f))
-                yield return Wait.EndOfFrame;
+            yield return Wait.EndOfFrameUntil(() => note_start_time <= ((song_progress - 3f) - time_move_arrow) + time_move_arrow / 5f);
         }
 
         if (player && !combo_list.ContainsKey(pos))

@@ -15,7 +15,8 @@ public sealed class Loading : Component
     public override void Start()
     {
         Log.Info("start loading");
-        Loader.Load(Runtime, Loader.Scene.Menu);
+        // The command line's battle or options screen leaves the start scene its own way.
+        if (!StartupRoute.Asked) Loader.Load(Runtime, Loader.Scene.Menu);
     }
 
     public override void Update()

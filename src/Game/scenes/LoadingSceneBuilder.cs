@@ -8,7 +8,7 @@ namespace ArrowDuel.Game.scenes;
 /// <summary>
 /// The start scene "Loading": the app-wide objects and the start loading screen. Each app-wide
 /// object keeps its first instance, so reloading this scene (a restart) leaves the running ones
-/// as they are. A battle asked for on the command line skips the screen and starts at once.
+/// as they are. A battle (or the options screen) asked for on the command line skips the menu.
 /// </summary>
 public static class LoadingSceneBuilder
 {
@@ -20,11 +20,7 @@ public static class LoadingSceneBuilder
         app.AddComponent<ManagementApp>();
         app.AddComponent<ServicesScript>();
         AddAppWideObjects(runtime);
-        if (LaunchRequest.Current != null)
-        {
-            runtime.CreateObject("StartupRoute").AddComponent<StartupRoute>();
-            return;
-        }
+        runtime.CreateObject("StartupRoute").AddComponent<StartupRoute>();
         var parts = LoadingScreenLayout.Build(runtime, "Canvas_Loading");
         var charging = LoadingScreenLayout.Line(runtime, parts.Canvas, Loader.ChargingTextName, 150f, 40f);
         var screen = parts.Canvas.gameObject.AddComponent<Loading>();

@@ -3,6 +3,7 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.menu;
+using ArrowDuel.Game.options;
 using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Game.scenes;
@@ -30,6 +31,7 @@ public static class MenuSceneBuilder
     {
         runtime.CreateObject("Main Camera").AddComponent<Camera>().backgroundColor = MenuLayout.Backdrop;
         var canvas = UiKit.Canvas(runtime, "Canvas_Menu").transform;
+        var optionsKey = canvas.gameObject.AddComponent<OptionsKey>();
         UiParts.Picture(UiParts.Stretched(runtime, "Background", canvas), GameContent.Picture(runtime, "ui/menu_background"));
 
         var menuObject = runtime.CreateObject("ManagementMenu");
@@ -38,7 +40,7 @@ public static class MenuSceneBuilder
 
         var column = new List<Button>();
         LeftColumn(runtime, menu, canvas, column);
-        var corner = CornerButtons(runtime, menu, canvas);
+        var corner = CornerButtons(runtime, menu, canvas, () => OptionsKey.Open(optionsKey));
         var scroll = MenuRowsBuilder.Build(runtime, menu, canvas);
 
         var panels = MenuPanelsBuilder.Build(runtime, menu, UiKit.Canvas(runtime, "Canvas_Panels", sortingOrder: 10).transform);
@@ -87,7 +89,7 @@ public static class MenuSceneBuilder
         }
     }
 
-    private static GameObject CornerButtons(Runtime runtime, ManagementMenu menu, Transform canvas)
+    private static GameObject CornerButtons(Runtime runtime, ManagementMenu menu, Transform canvas, Action openOptions)
     {
         var row = UiParts.Stretched(runtime, CornerButtonsName, canvas);
         (string Name, string Sprite, string Caption, Action Click)[] buttons =
@@ -105,6 +107,9 @@ public static class MenuSceneBuilder
             obj.AddComponent<Button>().onClick.Add(click);
             UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text", obj.transform, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(150f, 36f)), caption, 22f, bold: true);
         }
+        // The options screen (also the O key) comes back here.
+        MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Options", "options", MenuLayout.CornerSlot(buttons.Length) + new Vector2(40f, 0f),
+            new Vector2(200f, 84f), MenuLayout.Plate, Color.White, openOptions, fontSize: 32f, anchor: Vector2.Zero);
         return row;
     }
 

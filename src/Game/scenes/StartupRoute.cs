@@ -3,19 +3,27 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
 using ArrowDuel.Game.localization;
+using ArrowDuel.Game.options;
 
 namespace ArrowDuel.Game.scenes;
 
 /// <summary>
-/// Takes a battle asked for on the command line straight from the start scene into the battle,
-/// once the app state and the texts are ready; a request that cannot be played ends in the menu.
+/// Takes the start scene straight to what the command line asked for, once the app state and the
+/// texts are ready: a battle, or the options screen (which goes back to the menu). A battle that
+/// cannot be played ends in the menu.
 /// </summary>
 public sealed class StartupRoute : Component
 {
     public const string MenuScene = BattleLaunch.MenuScene;
     public const string BattleScene = BattleLaunch.SceneName;
 
-    public override void Start() => StartCoroutine(Route());
+    /// <summary>Whether the start scene goes this way instead of through its loading screen.</summary>
+    public static bool Asked => LaunchRequest.Current != null || ManagementOptions.openAtStart;
+
+    public override void Start()
+    {
+        if (Asked) StartCoroutine(Route());
+    }
 
     private IEnumerator Route()
     {
@@ -24,18 +32,25 @@ public sealed class StartupRoute : Component
         var app = ManagementApp.instance!;
         var request = LaunchRequest.Current;
         LaunchRequest.Current = null;
-        if (request == null || !Scenes.Has(BattleScene))
+        if (request != null && Scenes.Has(BattleScene))
         {
-            Scenes.LoadScene(MenuScene);
+            if (BattleLaunch.SelectWord(app, request.Entry, request.Difficulty, request.Mode) is { } problem)
+            {
+                Log.Error(problem + "; showing the menu");
+                Scenes.LoadScene(MenuScene);
+                yield break;
+            }
+            BattleLaunch.ChartFile = request.ChartFile;
+            BattleLaunch.Load(gameObject.Runtime);
             yield break;
         }
-        if (BattleLaunch.SelectWord(app, request.Entry, request.Difficulty, request.Mode) is { } problem)
+        if (ManagementOptions.openAtStart && Scenes.Has(ManagementOptions.SceneName))
         {
-            Log.Error(problem + "; showing the menu");
-            Scenes.LoadScene(MenuScene);
+            ManagementOptions.openAtStart = false;
+            ManagementOptions.returnScene = MenuScene;
+            Scenes.LoadScene(ManagementOptions.SceneName);
             yield break;
         }
-        BattleLaunch.ChartFile = request.ChartFile;
-        BattleLaunch.Load(gameObject.Runtime);
+        Scenes.LoadScene(MenuScene);
     }
 }
