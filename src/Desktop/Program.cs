@@ -2,6 +2,7 @@ using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Headless;
 using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Engine;
 using ArrowDuel.Game;
@@ -22,6 +23,9 @@ public static class Program
         // The chart checker reads its own options.
         if (args is [CommandLine.CheckChartsCommand, .. var chartArgs])
             return ChartCheckCommand.Run(chartArgs, Console.Out, Path.Combine(AppContext.BaseDirectory, "content"));
+
+        if (args is [RemindersCommand.Name, .. var reminderArgs])
+            return RemindersCommand.Run(reminderArgs, Console.Out, Console.Error, new SystemProcessRunner(), OperatingSystem.IsLinux());
 
         DesktopOptions options;
         try
@@ -79,6 +83,7 @@ public static class Program
                 LaunchRequest.Current = request;
                 ManagementOptions.openAtStart = options.OpenOptions;
                 GameBoot.Start(runtime, platform);
+                if (options.ShowLeaderboards) platform.GameServices.Activate().ShowLeaderboards();
             });
         }
         catch (Exception e)

@@ -43,6 +43,7 @@ public sealed class AppStartupTests
                 "GoogleServicesScript singIn()",
                 "start management",
                 "get local save data",
+                "start NotificationManager",
             ],
             // The language manager, the content loader, the ad objects and the loading screen write their own lines in between.
             game.InfoLines.Where(l => !l.StartsWith("SystemLanguage") && !l.StartsWith("LoadLocalizedText") && !l.StartsWith("Content: ")

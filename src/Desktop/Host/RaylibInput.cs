@@ -69,7 +69,7 @@ internal static class RaylibInput
         snapshot.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         snapshot.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         snapshot.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        snapshot.PointerScroll = Raylib.GetMouseWheelMove();
+        snapshot.Wheel = Raylib.GetMouseWheelMove();
         snapshot.Focused = Raylib.IsWindowFocused();
         return snapshot;
     }

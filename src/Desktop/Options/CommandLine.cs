@@ -30,6 +30,7 @@ public static partial class CommandLine
           --exit-after-seconds N     close the game after N seconds
           --input-script FILE        play the keys and clicks of this file (waits, keys, clicks, screenshots)
           --show-advert KIND         show an interstitial or a rewarded video as soon as one is loaded
+          --show-leaderboards        open the leaderboard screen at once
 
         Game runs:
           --headless                 run without a window
@@ -90,6 +91,7 @@ public static partial class CommandLine
                 case "--input-script": options.InputScriptPath = NonEmpty(name, Value("a FILE")); break;
                 case "--exit-after-seconds": options.ExitAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: false); break;
                 case "--show-advert": options.ShowAdvert = OneOf(name, Value("an advert kind"), AdvertKinds); break;
+                case "--show-leaderboards": NoValue(); options.ShowLeaderboards = true; break;
                 case "--fps-limit": options.FpsLimit = Whole(name, Value("a number"), min: 0); break;
                 case "--window":
                     (options.WindowWidth, options.WindowHeight) = Size(name, Value("a size WxH"));

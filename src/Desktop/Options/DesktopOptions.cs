@@ -19,6 +19,9 @@ public sealed class DesktopOptions
     /// <summary>"interstitial" or "rewarded": shown through the ad pacing as soon as one is loaded.</summary>
     public string? ShowAdvert { get; set; }
 
+    /// <summary>Open the game services' leaderboard screen as soon as the game has started.</summary>
+    public bool ShowLeaderboards { get; set; }
+
     /// <summary>At most this many frames per second; 0 turns vsync off and runs unlimited; null keeps vsync alone.</summary>
     public int? FpsLimit { get; set; }
 

@@ -87,7 +87,7 @@ public sealed class HeadlessHost
         snapshot.PointerHeld = _pointerHeld;
         snapshot.PointerPressed = _pointerPressNext;
         snapshot.PointerReleased = _pointerReleaseNext;
-        snapshot.PointerScroll = _scrollNext;
+        snapshot.Wheel = _scrollNext;
         _scrollNext = 0;
         snapshot.Focused = Focused;
         foreach (var k in _held) snapshot.Held.Add(k);

@@ -34,5 +34,5 @@ public sealed class InputState
     public bool pointerUp => _now.PointerReleased;
 
     /// <summary>Wheel notches turned in this frame; positive scrolls up.</summary>
-    public float pointerScroll => _now.PointerScroll;
+    public float pointerScroll => _now.Wheel;
 }

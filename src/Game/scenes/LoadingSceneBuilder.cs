@@ -21,6 +21,7 @@ public static class LoadingSceneBuilder
         app.AddComponent<ServicesScript>();
         AddAppWideObjects(runtime);
         runtime.CreateObject("StartupRoute").AddComponent<StartupRoute>();
+        runtime.CreateObject("NotificationManager").AddComponent<NotificationManager>();
         var parts = LoadingScreenLayout.Build(runtime, "Canvas_Loading");
         var charging = LoadingScreenLayout.Line(runtime, parts.Canvas, Loader.ChargingTextName, 150f, 40f);
         var screen = parts.Canvas.gameObject.AddComponent<Loading>();
