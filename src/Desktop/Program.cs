@@ -42,6 +42,15 @@ public static class Program
             return 0;
         }
         if (options.Headless) return RunHeadless(options);
+        InputScript? script = null;
+        try
+        {
+            if (options.InputScriptPath is { } scriptPath) script = InputScript.Parse(File.ReadAllText(scriptPath), scriptPath);
+        }
+        catch (Exception e) when (e is CommandLineException or IOException or UnauthorizedAccessException)
+        {
+            return Usage(e is CommandLineException ? e.Message : $"--input-script: {e.Message}");
+        }
 
         var runtime = new Runtime();
         var dataFolder = DataFolder.Resolve(options.DataDir);
@@ -69,7 +78,7 @@ public static class Program
 
         try
         {
-            return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork).Run(() =>
+            return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork, script).Run(() =>
             {
                 LaunchRequest.Current = request;
                 ManagementOptions.openAtStart = options.OpenOptions;

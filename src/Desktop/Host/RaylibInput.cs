@@ -32,6 +32,7 @@ internal static class RaylibInput
         (Key.P, [KeyboardKey.P]),
         (Key.R, [KeyboardKey.R]),
         (Key.M, [KeyboardKey.M]),
+        (Key.Shift, [KeyboardKey.LeftShift, KeyboardKey.RightShift]),
         (Key.B, [KeyboardKey.B]), (Key.C, [KeyboardKey.C]), (Key.E, [KeyboardKey.E]), (Key.F, [KeyboardKey.F]),
         (Key.G, [KeyboardKey.G]), (Key.H, [KeyboardKey.H]), (Key.I, [KeyboardKey.I]), (Key.N, [KeyboardKey.N]),
         (Key.O, [KeyboardKey.O]), (Key.Q, [KeyboardKey.Q]), (Key.T, [KeyboardKey.T]), (Key.U, [KeyboardKey.U]),

@@ -13,6 +13,9 @@ public sealed class DesktopOptions
     public double ScreenshotAfterSeconds { get; set; } = 1.0;
     public double? ExitAfterSeconds { get; set; }
 
+    /// <summary>A file of scripted input for automated checks of the window.</summary>
+    public string? InputScriptPath { get; set; }
+
     /// <summary>"interstitial" or "rewarded": shown through the ad pacing as soon as one is loaded.</summary>
     public string? ShowAdvert { get; set; }
 

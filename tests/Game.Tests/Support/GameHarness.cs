@@ -167,9 +167,11 @@ public sealed class GameHarness : IDisposable
         AdMediation.ResetStatics();
         ArrowDuel.Game.localization.LocalizationManager.instance = null;
         ArrowDuel.Game.scenes.LaunchRequest.Current = null;
+        ArrowDuel.Game.scenes.Loader.ResetStatics();
+        ArrowDuel.Game.scenes.LoaderBattle.ResetStatics();
         ArrowDuel.Game.battle.ManagementBattle.instance = null;
         ArrowDuel.Game.battle.BattleLaunch.ChartFile = null;
-        ArrowDuel.Game.options.ManagementOptions.returnScene = ArrowDuel.Game.scenes.StartupRoute.TitleScene;
+        ArrowDuel.Game.options.ManagementOptions.returnScene = ArrowDuel.Game.scenes.StartupRoute.MenuScene;
         ArrowDuel.Game.options.ManagementOptions.openAtStart = false;
         GamePlatform.Current = null!;
     }
