@@ -2,6 +2,7 @@ using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Headless;
 using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Engine;
 using ArrowDuel.Game;
@@ -23,6 +24,9 @@ public static class Program
         if (args is [CommandLine.CheckChartsCommand, .. var chartArgs])
             return ChartCheckCommand.Run(chartArgs, Console.Out, Path.Combine(AppContext.BaseDirectory, "content"));
 
+        if (args is [RemindersCommand.Name, .. var reminderArgs])
+            return RemindersCommand.Run(reminderArgs, Console.Out, Console.Error, new SystemProcessRunner(), OperatingSystem.IsLinux());
+
         DesktopOptions options;
         try
         {
@@ -38,6 +42,15 @@ public static class Program
             return 0;
         }
         if (options.Headless) return RunHeadless(options);
+        InputScript? script = null;
+        try
+        {
+            if (options.InputScriptPath is { } scriptPath) script = InputScript.Parse(File.ReadAllText(scriptPath), scriptPath);
+        }
+        catch (Exception e) when (e is CommandLineException or IOException or UnauthorizedAccessException)
+        {
+            return Usage(e is CommandLineException ? e.Message : $"--input-script: {e.Message}");
+        }
 
         var runtime = new Runtime();
         var dataFolder = DataFolder.Resolve(options.DataDir);
@@ -65,11 +78,12 @@ public static class Program
 
         try
         {
-            return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork).Run(() =>
+            return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork, script).Run(() =>
             {
                 LaunchRequest.Current = request;
                 ManagementOptions.openAtStart = options.OpenOptions;
                 GameBoot.Start(runtime, platform);
+                if (options.ShowLeaderboards) platform.GameServices.Activate().ShowLeaderboards();
             });
         }
         catch (Exception e)

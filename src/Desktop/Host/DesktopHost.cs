@@ -26,19 +26,22 @@ public sealed class DesktopHost
     private readonly Runtime _runtime;
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _renderer = new();
+    private readonly InputScript? _script;
     private readonly PlayerOptionsStore _playerOptions;
     private readonly WindowDisplay _display;
     private bool _displayChanged;
     private readonly ModalOverlays _overlays;
     private readonly HouseAdNetwork? _ads;
 
-    public DesktopHost(Runtime runtime, DesktopOptions options, PlayerOptionsStore playerOptions, ModalOverlays? overlays = null, HouseAdNetwork? ads = null)
+    public DesktopHost(Runtime runtime, DesktopOptions options, PlayerOptionsStore playerOptions, ModalOverlays? overlays = null, HouseAdNetwork? ads = null,
+        InputScript? script = null)
     {
         _runtime = runtime;
         _options = options;
         _overlays = overlays ?? new ModalOverlays();
         _ads = ads;
         _playerOptions = playerOptions;
+        _script = script;
         _display = new WindowDisplay(runtime.Log);
         // Applied between frames, never in the middle of drawing one.
         playerOptions.Changed += _ => _displayChanged = true;
@@ -127,6 +130,12 @@ public sealed class DesktopHost
                 _display.Apply(_playerOptions.Current);
             }
             UpdateScreenSize();
+            var scripted = _script?.Apply(input, _runtime, clock.Elapsed) ?? default;
+            if (scripted.Error != null)
+            {
+                Log.Error(scripted.Error);
+                exitCode = 1;
+            }
 
             Raylib.BeginDrawing();
             frame.Run(game, real, input, Draw);
@@ -136,9 +145,15 @@ public sealed class DesktopHost
                 if (!Screenshot.Save(_options.ScreenshotPath!, Log)) exitCode = 1;
                 schedule.ScreenshotTaken();
             }
+            if (scripted.ScreenshotPath != null && !Screenshot.Save(scripted.ScreenshotPath, Log)) exitCode = 1;
             Raylib.EndDrawing();
             fonts.EndFrame();
 
+            if (scripted.Exit)
+            {
+                Log.Info("Closing at the end of the input script");
+                break;
+            }
             if (schedule.ExitDue(clock.Elapsed))
             {
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"Closing after {_options.ExitAfterSeconds} s, as asked"));
