@@ -15,6 +15,7 @@ public static partial class CommandLine
         Usage: ArrowDuel [options]
                ArrowDuel --headless --entry NAME [battle options]
                ArrowDuel check-charts [--song SONG] [--difficulty D] [FILE...]
+               ArrowDuel reminders [--data-dir DIR]
 
         Window:
           --window WxH               window size in pixels (default 1280x720)
@@ -46,6 +47,7 @@ public static partial class CommandLine
           --help                     show this text
 
         check-charts validates the given chart files, or every shipped chart.
+        reminders prints the pending return reminders.
         """;
 
     private static readonly string[] Difficulties = ["easy", "normal", "hard"];
