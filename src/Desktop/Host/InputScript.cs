@@ -12,6 +12,7 @@ namespace ArrowDuel.Desktop.Host;
 /// scene Menu              wait until this scene is the active one
 /// active panel_difficulty wait until an object of this name is active
 /// frames 10               wait this many frames
+/// seconds 15.5            wait this many real seconds (an advert's countdown runs on real time)
 /// key Down Enter          press these keys (down in one frame, up in the next)
 /// click dovevez           move the pointer onto the object's middle, press, release
 /// screenshot menu.png     save a PNG of the window
@@ -59,6 +60,8 @@ public sealed class InputScript
     private static string? Problem(Command c) => c.Verb switch
     {
         "scene" or "active" or "click" or "screenshot" => c.Args.Length == 1 ? null : $"{c.Verb} takes one name",
+        "seconds" => c.Args.Length == 1 && double.TryParse(c.Args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)
+            ? null : "seconds takes a number above 0",
         "frames" => c.Args.Length == 1 && int.TryParse(c.Args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? null : "frames takes a whole number above 0",
         "key" => c.Args.Length == 0 ? "key takes one or more key names"
@@ -99,6 +102,12 @@ public sealed class InputScript
                         _next = _commands.Count;
                         return new Actions(null, true, $"input script line {c.Line}: waited {WaitLimitSeconds} s for {c.Verb} {c.Args[0]}; giving up");
                     }
+                    _waitStarted = -1;
+                    _next++;
+                    break;
+                case "seconds":
+                    if (_waitStarted < 0) _waitStarted = elapsed;
+                    if (elapsed - _waitStarted < double.Parse(c.Args[0], CultureInfo.InvariantCulture)) return default;
                     _waitStarted = -1;
                     _next++;
                     break;
