@@ -67,6 +67,26 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal([EncryptedFilePreferenceStore.FileName, "preferences.dat.unreadable-20250314-150926"], FolderFiles());
     }
 
+    // A power cut after the rename could still lose it while the folder itself was not on the disk.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("fsync failed (Input/output error)")]
+    public void After_the_rename_the_folder_is_flushed(string? flushProblem)
+    {
+        var seen = new List<string[]>();
+        var store = new EncryptedFilePreferenceStore(_folder.Path, _errors.Add, GameHarness.TestKeyIterations, () => _now,
+            flushFolder: folder => { Assert.Equal(_folder.Path, folder); seen.Add(FolderFiles()); return flushProblem; });
+        store.Initialise(Password, Salt);
+        store.SetString("songs_score", "tutorial:3");
+
+        store.Save();
+
+        // Once, with the new file in place and no temporary file left.
+        Assert.Equal([[EncryptedFilePreferenceStore.FileName]], seen);
+        Assert.Equal("tutorial:3", Open().GetString("songs_score"));
+        Assert.Equal(flushProblem == null ? [] : [$"preferences saved, but the folder {_folder.Path} could not be flushed to the disk: {flushProblem}"], _errors);
+    }
+
     [Fact]
     public void Each_save_uses_a_fresh_nonce()
     {

@@ -24,6 +24,9 @@ internal sealed class FullScreenAdvert(Promo promo, bool rewarded, PromoPainter 
     public const float InterstitialCloseAfter = 3f;
     public const float RewardedLength = 15f;
 
+    private (string Key, int Left) _wordsFor;
+    private string _words = "";
+
     public bool IsRewarded => rewarded;
 
     /// <summary>Real seconds shown so far.</summary>
@@ -62,17 +65,26 @@ internal sealed class FullScreenAdvert(Promo promo, bool rewarded, PromoPainter 
         if (CanClose) painter.DrawClose(surface, close);
         else
         {
-            var left = ((int)Math.Ceiling(InterstitialCloseAfter - Shown)).ToString(CultureInfo.InvariantCulture);
-            surface.DrawText(PromoTexts.Text("ad_close_in", left), 30 * u, new RectF(screenWidth - 760 * u, close.Y, 720 * u, close.Height),
+            surface.DrawText(Countdown("ad_close_in", InterstitialCloseAfter), 30 * u, new RectF(screenWidth - 760 * u, close.Y, 720 * u, close.Height),
                 TextAnchor.MiddleRight, Color.White, false);
         }
         if (!rewarded) return;
         var bar = new RectF(0, screenHeight - 24 * u, screenWidth, 24 * u);
         surface.DrawRect(bar, new Color(1f, 1f, 1f, 0.2f));
         surface.DrawRect(bar with { Width = screenWidth * Math.Min(1f, Shown / RewardedLength) }, PromoPainter.Accent);
-        var words = RewardPaid
-            ? PromoTexts.Text("ad_reward_earned")
-            : PromoTexts.Text("ad_reward_in", ((int)Math.Ceiling(RewardedLength - Shown)).ToString(CultureInfo.InvariantCulture));
+        var words = RewardPaid ? Countdown("ad_reward_earned", 0) : Countdown("ad_reward_in", RewardedLength);
         surface.DrawText(words, 40 * u, new RectF(40 * u, close.Y, 900 * u, close.Height), TextAnchor.MiddleLeft, Color.White, true);
+    }
+
+    /// <summary>A text with the whole seconds left until <paramref name="end"/>, made again only when they change.</summary>
+    private string Countdown(string key, float end)
+    {
+        int left = Math.Max(0, (int)Math.Ceiling(end - Shown));
+        if (_wordsFor != (key, left))
+        {
+            _wordsFor = (key, left);
+            _words = PromoTexts.Text(key, left.ToString(CultureInfo.InvariantCulture));
+        }
+        return _words;
     }
 }

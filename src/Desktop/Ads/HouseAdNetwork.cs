@@ -14,6 +14,9 @@ namespace ArrowDuel.Desktop.Ads;
 public sealed class HouseAdNetwork : IAdSdk
 {
     private const double InitialiseSeconds = 0.2;
+
+    /// <summary>A banner that failed to load tries again by itself, as phone banners refresh.</summary>
+    public const double BannerRetrySeconds = 30;
     private static readonly AdError NetworkError = new(-1009, "house network: load failed");
     private static readonly AdError NoFill = new(204, "house network: no fill");
 
@@ -146,6 +149,7 @@ public sealed class HouseAdNetwork : IAdSdk
                 var error = result == LoadResult.Failure ? NetworkError : NoFill;
                 _log.Info($"House ads: {Name(format)} load failed ({error.Message})");
                 RaiseLoadFailed(format, adUnitId, error);
+                if (format == AdFormat.Banner) After(BannerRetrySeconds, () => Load(AdFormat.Banner, adUnitId));
                 return;
             }
             _loaded[format] = promo;

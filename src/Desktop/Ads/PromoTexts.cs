@@ -5,6 +5,9 @@ namespace ArrowDuel.Desktop.Ads;
 /// <summary>The words of a house advert, in the player's language.</summary>
 internal static class PromoTexts
 {
+    /// <summary>The table the texts come from now; another one means the words are made again.</summary>
+    public static object? Language => LocalizationManager.instance?.localizedText;
+
     public static string Text(string key) => LocalizationManager.instance?.GetLocalizedValue(key) ?? key;
 
     /// <summary>A text with "{0}" filled in; a translation without it is shown as it is.</summary>

@@ -7,6 +7,7 @@ using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Desktop.Fonts;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.content;
+using ArrowDuel.Game.options;
 using Raylib_cs;
 
 namespace ArrowDuel.Desktop.Host;
@@ -26,15 +27,25 @@ public sealed class DesktopHost
     private readonly Runtime _runtime;
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _renderer = new();
+    private readonly InputScript? _script;
+    private readonly PlayerOptionsStore _playerOptions;
+    private readonly WindowDisplay _display;
+    private bool _displayChanged;
     private readonly ModalOverlays _overlays;
     private readonly HouseAdNetwork? _ads;
 
-    public DesktopHost(Runtime runtime, DesktopOptions options, ModalOverlays? overlays = null, HouseAdNetwork? ads = null)
+    public DesktopHost(Runtime runtime, DesktopOptions options, PlayerOptionsStore playerOptions, ModalOverlays? overlays = null, HouseAdNetwork? ads = null,
+        InputScript? script = null)
     {
         _runtime = runtime;
         _options = options;
         _overlays = overlays ?? new ModalOverlays();
         _ads = ads;
+        _playerOptions = playerOptions;
+        _script = script;
+        _display = new WindowDisplay(runtime.Log);
+        // Applied between frames, never in the middle of drawing one.
+        playerOptions.Changed += _ => _displayChanged = true;
     }
 
     private Log Log => _runtime.Log;
@@ -50,23 +61,20 @@ public sealed class DesktopHost
         }
         NativeHeap.ReturnBigBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool vsync = _options.FpsLimit != 0;
-        var flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
-        if (!Raylib.IsWindowReady())
+        var display = _playerOptions.Current;
+        Raylib.SetConfigFlags(WindowDisplay.OpeningFlags(display));
+        if (WindowOpening.Open(_options.WindowWidth, _options.WindowHeight, Title, Log) is { } failure)
         {
-            Log.Error("Window: could not be opened (is there a display?)");
-            return 1;
+            Log.Error($"Window: cannot be opened: {failure}");
+            return WindowOpening.ExitCode;
         }
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
-        if (_options.FpsLimit is > 0 and var limit) Raylib.SetTargetFPS(limit);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        Log.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync {(vsync ? "on" : "off")}"
-                 + (_options.FpsLimit is > 0 ? $", at most {_options.FpsLimit} fps" : ""));
+        _display.Opened(display);
+        _display.Apply(display);
+        Log.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync {(display.vsync ? "on" : "off")}"
+                 + (display.frame_limit > 0 ? $", at most {display.frame_limit} fps" : ""));
 
         var resources = new NativeResources();
         int exitCode = 0;
@@ -120,8 +128,19 @@ public sealed class DesktopHost
             var (game, real) = clock.Next();
             frameLog?.Add(real, _runtime.Scenes.activeScene?.name);
             var input = RaylibInput.Read(Raylib.GetScreenHeight());
-            if (input.Pressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.Pressed.Contains(Key.F11)) _playerOptions.Edit(o => o.fullscreen = !o.fullscreen);
+            if (_displayChanged)
+            {
+                _displayChanged = false;
+                _display.Apply(_playerOptions.Current);
+            }
             UpdateScreenSize();
+            var scripted = _script?.Apply(input, _runtime, clock.Elapsed) ?? default;
+            if (scripted.Error != null)
+            {
+                Log.Error(scripted.Error);
+                exitCode = 1;
+            }
 
             Raylib.BeginDrawing();
             frame.Run(game, real, input, Draw);
@@ -131,9 +150,15 @@ public sealed class DesktopHost
                 if (!Screenshot.Save(_options.ScreenshotPath!, Log)) exitCode = 1;
                 schedule.ScreenshotTaken();
             }
+            if (scripted.ScreenshotPath != null && !Screenshot.Save(scripted.ScreenshotPath, Log)) exitCode = 1;
             Raylib.EndDrawing();
             fonts.EndFrame();
 
+            if (scripted.Exit)
+            {
+                Log.Info("Closing at the end of the input script");
+                break;
+            }
             if (schedule.ExitDue(clock.Elapsed))
             {
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"Closing after {_options.ExitAfterSeconds} s, as asked"));

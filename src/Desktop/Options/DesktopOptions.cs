@@ -16,8 +16,14 @@ public sealed class DesktopOptions
     /// <summary>Where each frame's duration and scene are written when the window closes (for the benchmarks).</summary>
     public string? FrameLogPath { get; set; }
 
+    /// <summary>A file of scripted input for automated checks of the window.</summary>
+    public string? InputScriptPath { get; set; }
+
     /// <summary>"interstitial" or "rewarded": shown through the ad pacing as soon as one is loaded.</summary>
     public string? ShowAdvert { get; set; }
+
+    /// <summary>Open the game services' leaderboard screen as soon as the game has started.</summary>
+    public bool ShowLeaderboards { get; set; }
 
     /// <summary>At most this many frames per second; 0 turns vsync off and runs unlimited; null keeps vsync alone.</summary>
     public int? FpsLimit { get; set; }
@@ -28,6 +34,9 @@ public sealed class DesktopOptions
 
     /// <summary>The user's data folder (saves and logs), when given on the command line.</summary>
     public string? DataDir { get; set; }
+
+    /// <summary>Start on the options screen.</summary>
+    public bool OpenOptions { get; set; }
 
     /// <summary>A culture tag such as "ko-KR" that stands in for the system language.</summary>
     public string? Language { get; set; }

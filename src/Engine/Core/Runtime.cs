@@ -45,6 +45,7 @@ public sealed partial class Runtime
     public RoutineScheduler Routines { get; }
     public UiEventSystem Ui { get; }
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+    public AudioMix Mix { get; } = new();
     public ContentFolder Content { get; set; } = new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content"));
 
     /// <summary>Root objects in creation order (scene objects and survivors).</summary>

@@ -21,13 +21,50 @@ public sealed class LocalizationManager : Component
     public bool isReady;
     public string missingTextString = DefaultMissingText;
 
+    /// <summary>The culture tag of the table being read or in use.</summary>
+    public string languageTag = "";
+
+    /// <summary>Raised once labels show a newly chosen language; screens with texts of their own rewrite them.</summary>
+    public event Action? languageChanged;
+
     public override void Awake()
     {
         if (!Singleton.Claim(ref instance, this)) return;
         var (logName, tag) = LanguageTable.For(SystemLanguageNow());
         Log.Info("SystemLanguage: " + logName);
+        if (ChosenTag(LanguageOption()) is { } chosen)
+        {
+            tag = chosen;
+            Log.Info("Language: " + tag + ", as the options say");
+        }
+        languageTag = tag;
         StartCoroutine(LoadLocalizedTextMultiplatform(LanguageTable.FileName(tag)));
     }
+
+    /// <summary>
+    /// Switches to the language of an options value ("auto": the system's) and rewrites every
+    /// label on screen in it; the next look-ups see the new table.
+    /// </summary>
+    public void UseLanguage(string option)
+    {
+        var tag = ChosenTag(option) ?? LanguageTable.For(SystemLanguageNow()).Tag;
+        if (tag == languageTag) return;
+        languageTag = tag;
+        Log.Info("Language: " + tag + ", as the options say");
+        var load = LoadLocalizedTextMultiplatform(LanguageTable.FileName(tag));
+        StartCoroutine(ThenRelabel(load));
+    }
+
+    private IEnumerator ThenRelabel(IEnumerator load)
+    {
+        while (load.MoveNext()) yield return load.Current;
+        foreach (var label in Runtime.FindComponents<LocalizedText>().ToArray()) label.SetFormat(label.key, false);
+        languageChanged?.Invoke();
+    }
+
+    private static string? ChosenTag(string? option) => option != null && LanguageTable.Tags.Contains(option) ? option : null;
+
+    private static string? LanguageOption() => GamePlatform.Current?.Options.Current.language;
 
     public override void OnDestroy()
     {
@@ -37,9 +74,18 @@ public sealed class LocalizationManager : Component
     // Hosts always hand in a platform; without one (a bare test runtime) English is the safe choice.
     private static SystemLanguage SystemLanguageNow() => GamePlatform.Current?.App.SystemLanguage ?? SystemLanguage.Other;
 
-    /// <summary>The text of a key (exact, case-sensitive), or <see cref="missingTextString"/>.</summary>
-    public string GetLocalizedValue(string key) =>
-        localizedText.TryGetValue(key, out var text) ? text : missingTextString;
+    // Keys looked up but missing from the table in use, each logged once.
+    private readonly HashSet<string> _missingLogged = new(StringComparer.Ordinal);
+    private string _tableFile = "";
+
+    /// <summary>The text of a key (exact, case-sensitive), or <see cref="missingTextString"/>; a missing key is logged once.</summary>
+    public string GetLocalizedValue(string key)
+    {
+        if (localizedText.TryGetValue(key, out var text)) return text;
+        if (isReady && _missingLogged.Add(key))
+            Log.Error($"{DefaultMissingText}: \"{key}\" is not in {_tableFile}");
+        return missingTextString;
+    }
 
     public bool GetIsReady() => isReady;
 
@@ -47,6 +93,8 @@ public sealed class LocalizationManager : Component
     public IEnumerator LoadLocalizedTextMultiplatform(string fileName)
     {
         localizedText = new Dictionary<string, string>();
+        _missingLogged.Clear();
+        _tableFile = fileName;
         var path = Path.Combine(Runtime.Content.dataPath + TranslationsFolder, fileName);
         string text;
         if (path.Contains("://"))
@@ -75,6 +123,8 @@ public sealed class LocalizationManager : Component
     public void LoadLocalizedText(string fileName)
     {
         localizedText = new Dictionary<string, string>();
+        _missingLogged.Clear();
+        _tableFile = fileName;
         var path = Path.Combine(Runtime.Content.dataPath, fileName);
         var text = ContentFolder.ReadAllText(path);
         if (text != null)

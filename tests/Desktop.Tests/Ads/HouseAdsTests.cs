@@ -118,4 +118,15 @@ public sealed class HouseAdsTests
         Assert.Contains("rewarded video load failed 2 time(s) in a row, retrying in 4 s", lines);
         Assert.Equal(value == "2", window.Ads.IsInterstitialReady(""));
     }
+
+    [Fact]
+    public void A_banner_that_failed_to_load_tries_again_by_itself()
+    {
+        using var window = Loaded(new() { ["ARROWDUEL_ADS_FAILED_LOADS"] = "1" });
+        Assert.Null(window.Ads.BannerShowing);
+        // Retried 30 s later, loaded 0.5 s after that, shown at the next check (61 s).
+        window.RunSeconds(60f);
+        Assert.NotNull(window.Ads.BannerShowing);
+        Assert.Equal(1, window.Log.Lines.Count(l => l.Line == "House ads: banner load failed (house network: load failed)"));
+    }
 }

@@ -46,7 +46,7 @@ public sealed class AdvertWindowTests(ITestOutputHelper output) : IDisposable
     public void A_rewarded_video_mid_countdown_freezes_the_battle_and_shows_its_progress()
     {
         var (image, log) = Shot("rewarded", "--entry", "dovevez", "--mode", "looking", "--show-advert", "rewarded",
-            "--after-seconds", "6", "--exit-after-seconds", "6.5");
+            "--after-seconds", "4", "--exit-after-seconds", "4.5");
 
         // The progress bar along the bottom edge: filled part way.
         int y = image.Height - 4;
