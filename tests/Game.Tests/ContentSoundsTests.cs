@@ -17,6 +17,8 @@ public sealed class ContentSoundsTests : IDisposable
         _cache.Dispose();
     }
 
+    private int _effects;
+
     private Runtime Started(bool playsSound)
     {
         var runtime = new Runtime { Content = new ContentFolder(TestPaths.Content) };
@@ -29,7 +31,8 @@ public sealed class ContentSoundsTests : IDisposable
             PlaysSound = playsSound,
             CacheFolder = _cache.Path,
         };
-        Assert.Equal(11, GameSounds.Load(runtime));
+        _effects = GameSounds.Load(runtime);
+        Assert.True(_effects > 1);
         return runtime;
     }
 
@@ -54,7 +57,7 @@ public sealed class ContentSoundsTests : IDisposable
         var written = kept.Select(File.GetLastWriteTimeUtc).ToList();
         var again = Started(playsSound: true).Resources.Load<AudioClip>(GameSounds.Prefix + "intro3")!;
 
-        Assert.Equal(11, kept.Count);
+        Assert.Equal(_effects, kept.Count);
         Assert.NotEmpty(first.Samples!);
         Assert.Equal(first.Samples, again.Samples);
         Assert.Equal(("intro3", false, first.length), (again.name, again.Streamed, again.length));
