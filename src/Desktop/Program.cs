@@ -44,8 +44,10 @@ public static class Program
 
         GamePlatform platform;
         LaunchRequest? request;
+        InputScript? script = null;
         try
         {
+            if (options.ScriptPath != null) script = ReadScript(options.ScriptPath);
             platform = DesktopPlatform.Create(runtime, options, dataFolder);
             request = LaunchOptions.Request(options);
         }
@@ -61,7 +63,7 @@ public static class Program
 
         try
         {
-            return new DesktopHost(runtime, options).Run(() =>
+            return new DesktopHost(runtime, options, script).Run(() =>
             {
                 LaunchRequest.Current = request;
                 GameBoot.Start(runtime, platform);
@@ -89,6 +91,16 @@ public static class Program
         }
         Console.WriteLine(HeadlessBattleRun.Run(headless).ToJson());
         return 0;
+    }
+
+    /// <summary>The --script file; a missing or unreadable one is a usage error.</summary>
+    private static InputScript ReadScript(string path)
+    {
+        try { return InputScript.Parse(File.ReadAllLines(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"--script {path}: {e.Message}");
+        }
     }
 
     private static int Usage(string message)

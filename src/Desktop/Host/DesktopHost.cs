@@ -25,10 +25,14 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _renderer = new();
 
-    public DesktopHost(Runtime runtime, DesktopOptions options)
+    private readonly InputScript? _script;
+
+    public DesktopHost(Runtime runtime, DesktopOptions options, InputScript? script = null)
     {
         _runtime = runtime;
         _options = options;
+        _script = script;
+        if (script != null) runtime.Log.AddSink(script);
     }
 
     private Log Log => _runtime.Log;
@@ -97,6 +101,7 @@ public sealed class DesktopHost
             frames++;
             var (game, real) = clock.Next();
             var input = RaylibInput.Read(Raylib.GetScreenHeight());
+            var (scriptShot, scriptExit) = _script?.Advance(clock.Elapsed, input) ?? (null, false);
             if (input.Pressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
             UpdateScreenSize();
 
@@ -107,9 +112,15 @@ public sealed class DesktopHost
                 if (!Screenshot.Save(_options.ScreenshotPath!, Log)) exitCode = 1;
                 schedule.ScreenshotTaken();
             }
+            if (scriptShot != null && !Screenshot.Save(scriptShot, Log)) exitCode = 1;
             Raylib.EndDrawing();
             fonts.EndFrame();
 
+            if (scriptExit)
+            {
+                Log.Info("Closing at the end of the script");
+                break;
+            }
             if (schedule.ExitDue(clock.Elapsed))
             {
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"Closing after {_options.ExitAfterSeconds} s, as asked"));

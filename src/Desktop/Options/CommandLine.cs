@@ -27,6 +27,7 @@ public static partial class CommandLine
           --screenshot FILE          save a PNG of the window ...
           --after-seconds N          ... after N seconds (default 1)
           --exit-after-seconds N     close the game after N seconds
+          --script FILE              play input from a file of steps (wait, until, press, shot, exit)
 
         Game runs:
           --headless                 run without a window
@@ -83,6 +84,7 @@ public static partial class CommandLine
                     options.ScreenshotAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: true);
                     screenshotTimeGiven = true;
                     break;
+                case "--script": options.ScriptPath = NonEmpty(name, Value("a FILE")); break;
                 case "--exit-after-seconds": options.ExitAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: false); break;
                 case "--fps-limit": options.FpsLimit = Whole(name, Value("a number"), min: 0); break;
                 case "--window":

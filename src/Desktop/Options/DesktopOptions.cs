@@ -13,6 +13,9 @@ public sealed class DesktopOptions
     public double ScreenshotAfterSeconds { get; set; } = 1.0;
     public double? ExitAfterSeconds { get; set; }
 
+    /// <summary>A file of input steps the window plays (keys, waits, screenshots).</summary>
+    public string? ScriptPath { get; set; }
+
     /// <summary>At most this many frames per second; 0 turns vsync off and runs unlimited; null keeps vsync alone.</summary>
     public int? FpsLimit { get; set; }
 

@@ -150,7 +150,7 @@ public sealed partial class ManagementBattle
             if (!arrow.IsAlive) yield break;
             if (Time.timeScale != 1f) continue;
             // The screen height is read every frame, so a resized window keeps notes on the beat.
-            float position_final = arrowHeight + Screen.height;
+            float position_final = arrowHeight * CanvasScale + Screen.height;
             float step = position_final * Time.deltaTime / time_move_arrow;
             var at = arrow.transform.position;
             float y = at.Y + step;
@@ -215,7 +215,7 @@ public sealed partial class ManagementBattle
     public void DeactivateOffScreenArrow(GameObject dynamic_arrow)
     {
         if (!dynamic_arrow.IsAlive) return;
-        float height = dynamic_arrow.transform is RectTransform rect ? rect.rect.Height : 0f;
+        float height = dynamic_arrow.transform is RectTransform rect ? rect.rect.Height * CanvasScale : 0f;
         if (!(dynamic_arrow.transform.position.Y > height + Screen.height)) return;
         var image = dynamic_arrow.GetComponent<Image>();
         if (image != null) image.enabled = false;
