@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Headless;
 using ArrowDuel.Desktop.Host;
@@ -5,6 +6,7 @@ using ArrowDuel.Desktop.Options;
 using ArrowDuel.Engine;
 using ArrowDuel.Game;
 using ArrowDuel.Game.charts.check;
+using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes;
 
@@ -42,13 +44,15 @@ public static class Program
         using var logFiles = LogFiles.Attach(runtime.Log, dataFolder);
         runtime.Log.Info($"{DesktopHost.Title} starting; data folder {dataFolder}");
 
+        var playerOptions = PlayerOptionsStore.Open(dataFolder, runtime.Log);
         GamePlatform platform;
         LaunchRequest? request;
         InputScript? script = null;
+        var overlays = new ModalOverlays();
         try
         {
             if (options.ScriptPath != null) script = ReadScript(options.ScriptPath);
-            platform = DesktopPlatform.Create(runtime, options, dataFolder);
+            platform = DesktopPlatform.Create(runtime, options, dataFolder, playerOptions, overlays);
             request = LaunchOptions.Request(options);
         }
         catch (SettingsException e)
@@ -63,9 +67,10 @@ public static class Program
 
         try
         {
-            return new DesktopHost(runtime, options, script).Run(() =>
+            return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork, script).Run(() =>
             {
                 LaunchRequest.Current = request;
+                ManagementOptions.openAtStart = options.OpenOptions;
                 GameBoot.Start(runtime, platform);
             });
         }

@@ -2,6 +2,7 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.content;
+using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.scenes.content;
@@ -20,6 +21,7 @@ public static class GameBoot
     public static void Start(Runtime runtime, GamePlatform platform)
     {
         GamePlatform.Current = platform;
+        OptionsEffects.Attach(runtime, platform.Options);
         RegisterScenes(runtime);
         ManagementApp.BeforeFirstSceneLoad();
         LoadContent(runtime);
@@ -41,5 +43,7 @@ public static class GameBoot
         runtime.Scenes.Register(GameInfo.StartScene, LoadingSceneBuilder.Build);
         runtime.Scenes.Register(StartupRoute.TitleScene, TitleSceneBuilder.Build);
         runtime.Scenes.Register(BattleSceneBuilder.SceneName, BattleSceneBuilder.Build);
+        runtime.Scenes.Register(ManagementOptions.SceneName, OptionsSceneBuilder.Build);
+        runtime.Scenes.Register(ManagementCalibration.SceneName, CalibrationSceneBuilder.Build);
     }
 }

@@ -14,7 +14,7 @@ public class StartupRouteTests
         Assert.True(game.RunUntil(() => game.Runtime.Scenes.activeScene?.name == StartupRoute.TitleScene, 20));
 
         var buttons = game.Runtime.FindComponents<Button>().Select(b => b.gameObject.name).ToArray();
-        Assert.Equal(["Song_tutorial", "Song_vezuziziro-zududu", "Song_dovevez", "Song_vuziriver", "Song_revevavuzar"], buttons);
+        Assert.Equal(["Song_tutorial", "Song_vezuziziro-zududu", "Song_dovevez", "Song_vuziriver", "Song_revevavuzar", "Options"], buttons);
         Assert.Contains(game.Runtime.FindComponents<Text>(), t => t.text == "Dovevez");
         Assert.Empty(game.Log.Errors);
     }

@@ -33,6 +33,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (!_active[i].Update(realSeconds)) _active.RemoveAt(i);
     }
 
+    /// <summary>Pauses every playing voice on the device while the game stands still; <see cref="Resume"/> goes on from there.</summary>
+    public void Suspend()
+    {
+        foreach (var voice in _active) voice.Suspend();
+    }
+
+    public void Resume()
+    {
+        foreach (var voice in _active) voice.Unsuspend();
+    }
+
     internal void Track(RaylibVoice voice)
     {
         if (!_active.Contains(voice)) _active.Add(voice);

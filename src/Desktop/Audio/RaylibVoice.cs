@@ -101,6 +101,17 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
         return false;
     }
 
+    /// <summary>Holds the device's playback without changing what the game sees (a full-screen layer shows).</summary>
+    internal void Suspend()
+    {
+        if (_state == State.Playing) NativePause();
+    }
+
+    internal void Unsuspend()
+    {
+        if (_state == State.Playing) NativeResume();
+    }
+
     /// <summary>Ends the voice when the audio device closes.</summary>
     internal void Shutdown()
     {

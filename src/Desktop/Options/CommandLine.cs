@@ -22,12 +22,14 @@ public static partial class CommandLine
           --fps-limit N              at most N frames per second; 0 = no vsync, no limit
           --language TAG             play in this language instead of the system's (e.g. ko-KR)
           --data-dir DIR             folder for saves and logs (also ARROWDUEL_DATA_DIR)
+          --options                  open on the options screen
 
         Automated checks:
           --screenshot FILE          save a PNG of the window ...
           --after-seconds N          ... after N seconds (default 1)
           --exit-after-seconds N     close the game after N seconds
           --script FILE              play input from a file of steps (wait, until, press, shot, exit)
+          --show-advert KIND         show an interstitial or a rewarded video as soon as one is loaded
 
         Game runs:
           --headless                 run without a window
@@ -47,6 +49,7 @@ public static partial class CommandLine
 
     private static readonly string[] Difficulties = ["easy", "normal", "hard"];
     private static readonly string[] Modes = ["looking", "practicing", "playing"];
+    private static readonly string[] AdvertKinds = ["interstitial", "rewarded"];
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -86,6 +89,7 @@ public static partial class CommandLine
                     break;
                 case "--script": options.ScriptPath = NonEmpty(name, Value("a FILE")); break;
                 case "--exit-after-seconds": options.ExitAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: false); break;
+                case "--show-advert": options.ShowAdvert = OneOf(name, Value("an advert kind"), AdvertKinds); break;
                 case "--fps-limit": options.FpsLimit = Whole(name, Value("a number"), min: 0); break;
                 case "--window":
                     (options.WindowWidth, options.WindowHeight) = Size(name, Value("a size WxH"));
@@ -93,6 +97,7 @@ public static partial class CommandLine
                 case "--fullscreen": NoValue(); options.Fullscreen = true; break;
                 case "--data-dir": options.DataDir = NonEmpty(name, Value("a folder")); break;
                 case "--language": options.Language = LanguageTag(name, Value("a language tag")); break;
+                case "--options": NoValue(); options.OpenOptions = true; break;
                 case "--headless": NoValue(); options.Headless = true; break;
                 case "--entry": options.Entry = NonEmpty(name, Value("an entry NAME")); break;
                 case "--difficulty": options.Difficulty = OneOf(name, Value("a level"), Difficulties); break;

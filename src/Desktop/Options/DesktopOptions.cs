@@ -16,6 +16,9 @@ public sealed class DesktopOptions
     /// <summary>A file of input steps the window plays (keys, waits, screenshots).</summary>
     public string? ScriptPath { get; set; }
 
+    /// <summary>"interstitial" or "rewarded": shown through the ad pacing as soon as one is loaded.</summary>
+    public string? ShowAdvert { get; set; }
+
     /// <summary>At most this many frames per second; 0 turns vsync off and runs unlimited; null keeps vsync alone.</summary>
     public int? FpsLimit { get; set; }
 
@@ -25,6 +28,9 @@ public sealed class DesktopOptions
 
     /// <summary>The user's data folder (saves and logs), when given on the command line.</summary>
     public string? DataDir { get; set; }
+
+    /// <summary>Start on the options screen.</summary>
+    public bool OpenOptions { get; set; }
 
     /// <summary>A culture tag such as "ko-KR" that stands in for the system language.</summary>
     public string? Language { get; set; }

@@ -16,9 +16,10 @@ public sealed partial class PjArrow
     {
         bool looking = Looking;
         float arrowY = transform.position.Y;
+        // Gone notes never count again; dropping them keeps each scan as short as the notes in play.
+        dynamic_arrows.RemoveAll(static n => !n.IsAlive);
         foreach (var note in dynamic_arrows)
         {
-            if (!note.IsAlive) continue;
             var action = note.GetComponent<PjArrowAction>();
             if (action == null || !action.is_selectable) continue;
             var image = note.GetComponent<Image>();

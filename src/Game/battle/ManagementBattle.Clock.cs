@@ -26,9 +26,9 @@ public sealed partial class ManagementBattle
         var first = loader.getNoteData(0);
         for (int k = 0; k < first.sectionNotes.Count; k++) StartCoroutine(callNextArrows(0, k));
 
+        StartCoroutine(playMusic());
         yield return Wait.Seconds(3f);
 
-        background?.GetComponent<AudioSource>()?.Play();
         foreach (var slot in BattleSetupCheck.Slots)
         {
             var animator = characters.GetValueOrDefault(slot)?.GetComponent<Animator>();

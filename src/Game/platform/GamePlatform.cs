@@ -1,4 +1,5 @@
 using ArrowDuel.Engine;
+using ArrowDuel.Game.options;
 
 namespace ArrowDuel.Game.platform;
 
@@ -19,6 +20,9 @@ public sealed class GamePlatform
 
     /// <summary>The platform log; the start-up hook writes here before any component exists.</summary>
     public required Log Log { get; init; }
+
+    /// <summary>The player's options; the defaults, kept in memory, unless the host opens the options file.</summary>
+    public PlayerOptionsStore Options { get; init; } = PlayerOptionsStore.InMemory();
 
     /// <summary>The ad mediation SDK; by default one that never initialises, so nothing is ever loaded or shown.</summary>
     public IAdSdk Ads { get; init; } = new ScriptedAdSdk { AnswersInitialisation = false };
@@ -45,12 +49,15 @@ public sealed class GamePlatform
     /// The desktop's forms of the services: app information from the settings, the encrypted
     /// preference file and the analytics file in the player's data folder, and the given ad SDK.
     /// </summary>
-    public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log, IAdSdk? ads = null) => new()
+    /// <param name="flushFolder">Flushes a folder to the disk after a save's rename (see <see cref="EncryptedFilePreferenceStore"/>).</param>
+    public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log,
+        IAdSdk? ads = null, PlayerOptionsStore? options = null, Func<string, string?>? flushFolder = null) => new()
     {
+        Options = options ?? PlayerOptionsStore.InMemory(),
         Ads = ads ?? new ScriptedAdSdk { AnswersInitialisation = false },
         Analytics = JsonLinesAnalytics.InDataFolder(dataFolder, log.Error),
         App = new DesktopAppInfo(settings, systemLanguage, log.Error),
-        Preferences = new EncryptedFilePreferenceStore(dataFolder, log.Error),
+        Preferences = new EncryptedFilePreferenceStore(dataFolder, log.Error, flushFolder: flushFolder),
         Settings = settings,
         Log = log,
         CacheFolder = Path.Combine(dataFolder, "cache"),

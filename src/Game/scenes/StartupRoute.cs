@@ -3,12 +3,13 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
 using ArrowDuel.Game.localization;
+using ArrowDuel.Game.options;
 
 namespace ArrowDuel.Game.scenes;
 
 /// <summary>
 /// Leaves the start scene once the app state and the texts are ready: for the battle asked for
-/// on the command line, or else for the title screen.
+/// on the command line, the options screen when asked, or else the title screen.
 /// </summary>
 public sealed class StartupRoute : Component
 {
@@ -34,6 +35,13 @@ public sealed class StartupRoute : Component
             }
             BattleLaunch.ChartFile = request.ChartFile;
             BattleLaunch.Load(gameObject.Runtime);
+            yield break;
+        }
+        if (ManagementOptions.openAtStart && Scenes.Has(ManagementOptions.SceneName))
+        {
+            ManagementOptions.openAtStart = false;
+            ManagementOptions.returnScene = TitleScene;
+            Scenes.LoadScene(ManagementOptions.SceneName);
             yield break;
         }
         Scenes.LoadScene(TitleScene);

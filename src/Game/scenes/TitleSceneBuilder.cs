@@ -4,6 +4,7 @@ using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.localization;
+using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Game.scenes;
@@ -24,6 +25,7 @@ public static class TitleSceneBuilder
 
         var canvas = UiKit.Canvas(runtime, "Canvas").transform;
         canvas.gameObject.AddComponent<TitleBackKey>();
+        canvas.gameObject.AddComponent<OptionsKey>();
         var backdrop = UiKit.Panel(canvas, "Background", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Color.White);
         ((RectTransform)backdrop.transform).Stretch();
         backdrop.sprite = GameContent.Picture(runtime, "ui/menu_background");
@@ -49,6 +51,9 @@ public static class TitleSceneBuilder
                 });
             song.GetComponent<Image>()!.sprite = button;
         }
+        var options = UiKit.Button(canvas, "Options", Localized("options"), new Vector2(1f, 0f), new Vector2(-190, 80), new Vector2(320, 90), Plate,
+            () => OptionsKey.Open(canvas.gameObject.GetComponent<OptionsKey>()!));
+        options.GetComponent<Image>()!.sprite = button;
     }
 
     private static string Localized(string key) => LocalizationManager.instance?.GetLocalizedValue(key) ?? key;

@@ -1,5 +1,6 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.services;
 
@@ -35,6 +36,9 @@ public sealed class GameHarness : IDisposable
 
         /// <summary>Environment variables the settings see (the real environment is never read).</summary>
         public Dictionary<string, string> Environment { get; } = new();
+
+        /// <summary>The player's options for the run (kept in memory); the defaults when null.</summary>
+        public PlayerOptions? PlayerOptions { get; set; }
 
         /// <summary>The packaged data folder; the repository's content/ unless set.</summary>
         public string ContentFolder { get; set; } = TestPaths.Content;
@@ -99,6 +103,7 @@ public sealed class GameHarness : IDisposable
     public ScriptedGameServices GameServices { get; } = new() { SignInAnswer = ScriptedSignIn.Hold };
 
     public IPreferenceStore Preferences { get; }
+    public PlayerOptionsStore PlayerOptions { get; private set; } = null!;
 
     /// <summary>The in-memory store, when the harness uses one.</summary>
     public MemoryPreferenceStore MemoryStore => Preferences as MemoryPreferenceStore
@@ -113,11 +118,12 @@ public sealed class GameHarness : IDisposable
     {
         if (_booted) throw new InvalidOperationException("already booted");
         _booted = true;
+        PlayerOptions = PlayerOptionsStore.InMemory(Config.PlayerOptions);
         Ads.Clock = () => Runtime.Time.timeAsDouble;
         var platform = new GamePlatform
         {
             App = AppInfo, Preferences = Preferences, Settings = Settings, Log = Runtime.Log, CacheFolder = SharedMusicCache,
-            Ads = Ads, Analytics = Analytics, GameServices = GameServices,
+            Ads = Ads, Analytics = Analytics, GameServices = GameServices, Options = PlayerOptions,
         };
         GameBoot.Start(Runtime, platform);
     }
@@ -154,6 +160,8 @@ public sealed class GameHarness : IDisposable
         ArrowDuel.Game.scenes.LaunchRequest.Current = null;
         ArrowDuel.Game.battle.ManagementBattle.instance = null;
         ArrowDuel.Game.battle.BattleLaunch.ChartFile = null;
+        ArrowDuel.Game.options.ManagementOptions.returnScene = ArrowDuel.Game.scenes.StartupRoute.TitleScene;
+        ArrowDuel.Game.options.ManagementOptions.openAtStart = false;
         GamePlatform.Current = null!;
     }
 
