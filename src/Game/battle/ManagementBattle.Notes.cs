@@ -203,7 +203,11 @@ public sealed partial class ManagementBattle
         if (character is { IsAlive: true }) SetAnimation(character, trigger);
     }
 
-    /// <summary>After a continue: every live player note already above the screen is hidden and scored "shit" again.</summary>
+    /// <summary>
+    /// After a continue: every live player note already above the screen is hidden and made
+    /// unselectable, and one still waiting for a press is scored "shit". A note already judged (hit,
+    /// or missed when it left the screen) keeps its one rating.
+    /// </summary>
     public void DeactivateOffScreenArrows(List<GameObject> dynamic_arrows)
     {
         foreach (var entry in dynamic_arrows) DeactivateOffScreenArrow(entry);
@@ -217,7 +221,7 @@ public sealed partial class ManagementBattle
         var image = dynamic_arrow.GetComponent<Image>();
         if (image != null) image.enabled = false;
         var action = dynamic_arrow.GetComponent<PjArrowAction>();
-        if (action == null) return;
+        if (action == null || !action.is_selectable) return;
         action.is_selectable = false;
         AddScore(action.section_notes, "shit");
     }

@@ -125,7 +125,8 @@ internal static class BattleArrowsBuilder
         var resources = runtime.Resources;
         var warning = UiParts.Rect(runtime, "group_arrows_warning", canvas.transform, BattleLayout.LaneButtonsCorner,
             BattleLayout.LaneWarningPosition, BattleLayout.LaneWarningSize);
-        UiParts.Picture(warning, GameContent.Picture(runtime, "ui/arrows_warning_0"), Color.White.WithAlpha(0f));
+        UiParts.Picture(warning, GameContent.Picture(runtime, "ui/arrows_warning_0"), Color.White.WithAlpha(0f), catchesPointer: true);
+        warning.AddComponent<ArrowsWarningPress>();
         var blink = warning.AddComponent(new Animator { runtimeAnimatorController = InterfaceTemplates.Animation(runtime, AnimationAssets.ArrowsWarning) });
         blink.enabled = false;
         battle.group_arrows_warning = warning;
