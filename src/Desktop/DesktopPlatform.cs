@@ -3,8 +3,11 @@ using System.Globalization;
 using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
+using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
@@ -13,8 +16,9 @@ namespace ArrowDuel.Desktop;
 
 /// <summary>
 /// The desktop's platform services: settings from the packaged data folder, the system language,
-/// the save file, the player's options, the analytics file, the share sheet and the house-ad
-/// network, whose full-screen adverts are layers the window shows over the game.
+/// the save file, the player's options, the analytics file, the share sheet, the house-ad
+/// network, the local game services and the reminders. Full-screen adverts, the sign-in prompt
+/// and the leaderboards are layers the window shows over the game.
 /// </summary>
 public static class DesktopPlatform
 {
@@ -25,11 +29,37 @@ public static class DesktopPlatform
         var language = EnvironmentLanguage.Detect(options.Language, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
         OverrideFromCommandLine(playerOptions, options, language);
         var realTime = Stopwatch.StartNew();
-        var ads = new HouseAdNetwork(settings, PromoCatalogue.Load(runtime.Content.dataPath, runtime.Log), overlays ?? new ModalOverlays(),
+        overlays ??= new ModalOverlays();
+        var ads = new HouseAdNetwork(settings, PromoCatalogue.Load(runtime.Content.dataPath, runtime.Log), overlays,
             runtime, () => realTime.Elapsed.TotalSeconds);
-        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads, playerOptions, FolderFlush.Flush);
+        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads, playerOptions, FolderFlush.Flush,
+            gameServices: GameServices(settings, dataFolder, overlays, runtime.Log),
+            notifications: Notifications(runtime, dataFolder));
         platform.Share = new ClipboardShareSheet();
         return platform;
+    }
+
+    /// <summary>The reminders: user timers on Linux where a user service manager runs, else recorded in the data folder.</summary>
+    public static DesktopNotifications Notifications(Runtime runtime, string dataFolder)
+    {
+        var variable = Environment.GetEnvironmentVariable(ReminderModes.Variable);
+        var mode = ReminderModes.Parse(variable);
+        if (mode == null) runtime.Log.Error($"{ReminderModes.Variable}={variable} is not one of on, recorded, off; reminders are on");
+        ReminderIconFiles? icons = null;
+        return new DesktopNotifications(ReminderBook.Open(dataFolder, runtime.Log.Error), new SystemProcessRunner(),
+            () => icons ??= ReminderIcons.Export(dataFolder, runtime.Content, runtime.Resources, runtime.Log), runtime.Log, OperatingSystem.IsLinux(),
+            mode ?? ReminderMode.On);
+    }
+
+    /// <summary>The local game-services provider: the player's profile and the leaderboards of the data folder.</summary>
+    public static LocalGameServices GameServices(BuildSettings settings, string dataFolder, ModalOverlays overlays, Log log)
+    {
+        var variable = Environment.GetEnvironmentVariable(SignInBehaviours.Variable);
+        var behaviour = SignInBehaviours.Parse(variable);
+        if (behaviour == null) log.Error($"{SignInBehaviours.Variable}={variable} is not one of ask, fail, stall; the sign-in asks");
+        var boards = SongCatalogue.Entries.Select(e => (e, settings.LeaderboardId(e))).ToList();
+        return new LocalGameServices(LeaderboardBook.Open(dataFolder, log.Error), LocalGameServices.LocalProfileName(), boards,
+            ServiceTexts.FromGame(), overlays, behaviour ?? SignInBehaviour.Ask, log);
     }
 
     /// <summary>What the command line says wins over the options file for this run, and is not saved.</summary>

@@ -2,6 +2,7 @@ using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Headless;
 using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Engine;
 using ArrowDuel.Game;
@@ -23,6 +24,9 @@ public static class Program
         if (args is [CommandLine.CheckChartsCommand, .. var chartArgs])
             return ChartCheckCommand.Run(chartArgs, Console.Out, Path.Combine(AppContext.BaseDirectory, "content"));
 
+        if (args is [RemindersCommand.Name, .. var reminderArgs])
+            return RemindersCommand.Run(reminderArgs, Console.Out, Console.Error, new SystemProcessRunner(), OperatingSystem.IsLinux());
+
         DesktopOptions options;
         try
         {
@@ -38,6 +42,15 @@ public static class Program
             return 0;
         }
         if (options.Headless) return RunHeadless(options);
+        InputScript? script = null;
+        try
+        {
+            if (options.InputScriptPath is { } scriptPath) script = InputScript.Parse(File.ReadAllText(scriptPath), scriptPath);
+        }
+        catch (Exception e) when (e is CommandLineException or IOException or UnauthorizedAccessException)
+        {
+            return Usage(e is CommandLineException ? e.Message : $"--input-script: {e.Message}");
+        }
 
         var runtime = new Runtime();
         var dataFolder = DataFolder.Resolve(options.DataDir);
@@ -47,11 +60,9 @@ public static class Program
         var playerOptions = PlayerOptionsStore.Open(dataFolder, runtime.Log);
         GamePlatform platform;
         LaunchRequest? request;
-        InputScript? script = null;
         var overlays = new ModalOverlays();
         try
         {
-            if (options.ScriptPath != null) script = ReadScript(options.ScriptPath);
             platform = DesktopPlatform.Create(runtime, options, dataFolder, playerOptions, overlays);
             request = LaunchOptions.Request(options);
         }
@@ -72,6 +83,7 @@ public static class Program
                 LaunchRequest.Current = request;
                 ManagementOptions.openAtStart = options.OpenOptions;
                 GameBoot.Start(runtime, platform);
+                if (options.ShowLeaderboards) platform.GameServices.Activate().ShowLeaderboards();
             });
         }
         catch (Exception e)
@@ -96,16 +108,6 @@ public static class Program
         }
         Console.WriteLine(HeadlessBattleRun.Run(headless).ToJson());
         return 0;
-    }
-
-    /// <summary>The --script file; a missing or unreadable one is a usage error.</summary>
-    private static InputScript ReadScript(string path)
-    {
-        try { return InputScript.Parse(File.ReadAllLines(path)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"--script {path}: {e.Message}");
-        }
     }
 
     private static int Usage(string message)

@@ -41,7 +41,8 @@ public static class GameBoot
     public static void RegisterScenes(Runtime runtime)
     {
         runtime.Scenes.Register(GameInfo.StartScene, LoadingSceneBuilder.Build);
-        runtime.Scenes.Register(StartupRoute.TitleScene, TitleSceneBuilder.Build);
+        runtime.Scenes.Register(MenuSceneBuilder.SceneName, MenuSceneBuilder.Build);
+        runtime.Scenes.Register(LoadingBattlesSceneBuilder.SceneName, LoadingBattlesSceneBuilder.Build);
         runtime.Scenes.Register(BattleSceneBuilder.SceneName, BattleSceneBuilder.Build);
         runtime.Scenes.Register(ManagementOptions.SceneName, OptionsSceneBuilder.Build);
         runtime.Scenes.Register(ManagementCalibration.SceneName, CalibrationSceneBuilder.Build);

@@ -43,10 +43,11 @@ public sealed class AppStartupTests
                 "GoogleServicesScript singIn()",
                 "start management",
                 "get local save data",
+                "start NotificationManager",
             ],
-            // The language manager, the content loader and the ad objects write their own lines in between.
+            // The language manager, the content loader, the ad objects and the loading screen write their own lines in between.
             game.InfoLines.Where(l => !l.StartsWith("SystemLanguage") && !l.StartsWith("LoadLocalizedText") && !l.StartsWith("Content: ")
-                && l != "awake management ads" && l != "awake ad mediation"));
+                && l != "awake management ads" && l != "awake ad mediation" && !l.StartsWith("start load")));
     }
 
     [Fact]

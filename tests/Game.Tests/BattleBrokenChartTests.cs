@@ -82,14 +82,14 @@ public class BattleBrokenChartTests
     }
 
     [Fact]
-    public void TheButtonGoesToTheTitleScreenWhileThereIsNoMenu()
+    public void TheButtonGoesToTheSongMenu()
     {
         using var b = BattleFixture.Start(null);
 
         b.Battle.ErrorPanel!.button!.Click();
         b.Step();
 
-        Assert.Equal(BattleLaunch.TitleScene, b.Runtime.Scenes.activeScene?.name);
+        Assert.Equal(BattleLaunch.MenuScene, b.Runtime.Scenes.activeScene?.name);
         Assert.False(b.Runtime.QuitRequested);
     }
 
@@ -117,6 +117,6 @@ public class BattleBrokenChartTests
         b.Host.PointerUp();
         b.Step();
 
-        Assert.Equal(BattleLaunch.TitleScene, b.Runtime.Scenes.activeScene?.name);
+        Assert.Equal(BattleLaunch.MenuScene, b.Runtime.Scenes.activeScene?.name);
     }
 }

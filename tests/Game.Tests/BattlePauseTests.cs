@@ -187,7 +187,7 @@ public class BattlePauseTests
 
     [Theory]
     [InlineData("ButtonRestart", "Battles")]
-    [InlineData("ButtonQuit", "Title")]
+    [InlineData("ButtonQuit", "Menu")]
     public void RestartAndQuitFromThePausePanelStartTheWeekAgainWithNoPoints(string button, string scene)
     {
         using var b = BattleFixture.Start(Chart(), entry: "week2");
@@ -248,7 +248,7 @@ public class BattlePauseTests
 
         Press(b, Key.Escape);
 
-        Assert.Equal("Title", b.Runtime.Scenes.activeScene!.name);
+        Assert.Equal("Menu", b.Runtime.Scenes.activeScene!.name);
     }
 
     [Theory]

@@ -113,4 +113,31 @@ public sealed class MenuStoreLinksTests
         Assert.Null(SiblingApps.PackageFor("NoSuchButton", "google", Id));
         Assert.Null(SiblingApps.PackageFor(SiblingApps.AllGames, "google", Id));
     }
+
+    [Fact]
+    public void A_sibling_app_starts_when_installed_and_otherwise_its_error_is_logged_and_its_store_page_opens()
+    {
+        using var m = MenuFixture.Open(g => g.AppInfo.InstalledApps.Add("com.lanebeat.beatbounce"));
+
+        m.Click(m.ButtonNamed("Button_BeatBounce"));
+        m.Click(m.ButtonNamed("Button_MelodyMatch"));
+        m.Menu.LaunchApp("NoSuchButton");
+
+        Assert.Equal(["com.lanebeat.beatbounce"], m.Game.AppInfo.StartedApps);
+        Assert.Equal(["market://details?id=com.lanebeat.melodymatch"], m.Game.AppInfo.OpenedUrls);
+        Assert.Equal(["no launch intent for com.lanebeat.melodymatch"], m.Game.Log.Errors);
+    }
+
+    [Fact]
+    public void All_games_on_amazon_opens_the_catalogue_link_with_its_spaces_and_rating_opens_the_app_page()
+    {
+        using var m = MenuFixture.Open(g => g.AppInfo.InstallerPackageName = "com.amazon.venezia");
+
+        m.Click(m.ButtonNamed("Button_AllGames"));
+        m.Click(m.ButtonNamed("Button_Rate"));
+        m.Menu.LaunchApp(SiblingApps.SingAlong);  // only on the google store: nothing
+
+        Assert.Equal(["amzn://apps/android?p=" + Id + "&showAll = 1", "amzn://apps/android?p=" + Id], m.Game.AppInfo.OpenedUrls);
+        Assert.Empty(m.Game.AppInfo.StartedApps);
+    }
 }

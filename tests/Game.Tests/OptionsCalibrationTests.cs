@@ -11,7 +11,7 @@ public sealed class OptionsCalibrationTests : IDisposable
     public OptionsCalibrationTests()
     {
         _game = GameHarness.Start();
-        Assert.True(_game.RunUntil(() => _game.Runtime.Scenes.activeScene?.name == "Title", 30));
+        Assert.True(_game.RunUntil(() => _game.Runtime.Scenes.activeScene?.name == "Menu", 600));
         _game.Runtime.Scenes.LoadScene(ManagementCalibration.SceneName);
         _game.Step();
     }

@@ -111,7 +111,7 @@ public sealed class OptionsScreenTests : IDisposable
     public void Escape_goes_back_to_the_screen_that_opened_it()
     {
         Tap(Key.Escape);
-        Assert.Equal("Title", _game.Runtime.Scenes.activeScene!.name);
+        Assert.Equal("Menu", _game.Runtime.Scenes.activeScene!.name);
 
         Tap(OptionsKey.OpenKey);
         Assert.Equal(ManagementOptions.SceneName, _game.Runtime.Scenes.activeScene!.name);

@@ -26,13 +26,12 @@ public sealed class DesktopHost
     private readonly Runtime _runtime;
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _renderer = new();
+    private readonly InputScript? _script;
     private readonly PlayerOptionsStore _playerOptions;
     private readonly WindowDisplay _display;
     private bool _displayChanged;
     private readonly ModalOverlays _overlays;
     private readonly HouseAdNetwork? _ads;
-
-    private readonly InputScript? _script;
 
     public DesktopHost(Runtime runtime, DesktopOptions options, PlayerOptionsStore playerOptions, ModalOverlays? overlays = null, HouseAdNetwork? ads = null,
         InputScript? script = null)
@@ -42,11 +41,12 @@ public sealed class DesktopHost
         _overlays = overlays ?? new ModalOverlays();
         _ads = ads;
         _playerOptions = playerOptions;
+        _script = script;
+        // The script's "log" waits read the log.
+        if (script != null) runtime.Log.AddSink(script);
         _display = new WindowDisplay(runtime.Log);
         // Applied between frames, never in the middle of drawing one.
         playerOptions.Changed += _ => _displayChanged = true;
-        _script = script;
-        if (script != null) runtime.Log.AddSink(script);
     }
 
     private Log Log => _runtime.Log;
@@ -125,7 +125,6 @@ public sealed class DesktopHost
             // The clock is read every pass, frozen or not, so the game's next frame does not jump.
             var (game, real) = clock.Next();
             var input = RaylibInput.Read(Raylib.GetScreenHeight());
-            var (scriptShot, scriptExit) = _script?.Advance(clock.Elapsed, input) ?? (null, false);
             if (input.Pressed.Contains(Key.F11)) _playerOptions.Edit(o => o.fullscreen = !o.fullscreen);
             if (_displayChanged)
             {
@@ -133,6 +132,12 @@ public sealed class DesktopHost
                 _display.Apply(_playerOptions.Current);
             }
             UpdateScreenSize();
+            var scripted = _script?.Apply(input, _runtime, clock.Elapsed) ?? default;
+            if (scripted.Error != null)
+            {
+                Log.Error(scripted.Error);
+                exitCode = 1;
+            }
 
             Raylib.BeginDrawing();
             frame.Run(game, real, input, Draw);
@@ -142,13 +147,13 @@ public sealed class DesktopHost
                 if (!Screenshot.Save(_options.ScreenshotPath!, Log)) exitCode = 1;
                 schedule.ScreenshotTaken();
             }
-            if (scriptShot != null && !Screenshot.Save(scriptShot, Log)) exitCode = 1;
+            if (scripted.ScreenshotPath != null && !Screenshot.Save(scripted.ScreenshotPath, Log)) exitCode = 1;
             Raylib.EndDrawing();
             fonts.EndFrame();
 
-            if (scriptExit)
+            if (scripted.Exit)
             {
-                Log.Info("Closing at the end of the script");
+                Log.Info("Closing at the end of the input script");
                 break;
             }
             if (schedule.ExitDue(clock.Elapsed))

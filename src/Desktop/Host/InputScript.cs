@@ -1,123 +1,186 @@
 using System.Globalization;
+using System.Numerics;
+using ArrowDuel.Desktop.Options;
 using ArrowDuel.Engine;
 
 namespace ArrowDuel.Desktop.Host;
 
 /// <summary>
-/// Plays the game by a script of steps, in order, through the same input a player gives: a step
-/// waits for real seconds or for a log line, presses a key, or saves a screenshot. One step a line:
+/// Scripted input for automated checks of the real window, one command a line ("#" starts a
+/// comment). Waits make it independent of the machine's speed:
 /// <code>
-/// until start management battle   # wait until a log line contains this text
-/// wait 4                          # real seconds
-/// press Escape                    # down in one frame, up in the next
-/// shot /tmp/pause.png
-/// exit
+/// scene Menu              wait until this scene is the active one
+/// active panel_difficulty wait until an object of this name is active
+/// frames 10               wait this many frames
+/// seconds 16              wait this many real seconds
+/// log battle: game over   wait until a log line contains this text (only lines after the previous log wait count)
+/// key Down Enter          press these keys (down in one frame, up in the next)
+/// click dovevez           move the pointer onto the object's middle, press, release
+/// screenshot menu.png     save a PNG of the window
+/// exit                    close the game
 /// </code>
-/// Blank lines and lines starting with # are skipped.
+/// The input goes in through the same snapshot as the devices'.
 /// </summary>
 public sealed class InputScript : ILogSink
 {
-    public enum Kind { Wait, Until, Press, Shot, Exit }
+    public const double WaitLimitSeconds = 60;
 
-    public readonly record struct Step(Kind Kind, string Text, double Seconds, Key Key);
+    internal sealed record Command(int Line, string Verb, string[] Args);
 
-    private readonly List<Step> _steps;
-    private readonly List<string> _lines = new();
-    private int _next, _seenLines;
-    private double _stepStarted = -1;
-    private Key? _releasing;
+    private readonly List<Command> _commands;
+    private int _next;
+    private int _framesLeft;
+    private double _waitStarted = -1;
+    private readonly HashSet<Key> _release = new();
+    private bool _releasePointer;
+    private Vector2? _pointer;
+    private readonly List<string> _logLines = new();
+    private int _logSeen;
 
-    private InputScript(List<Step> steps) => _steps = steps;
+    private InputScript(List<Command> commands) => _commands = commands;
 
-    public bool Finished => _next >= _steps.Count && _releasing == null;
+    public bool Finished => _next >= _commands.Count && _release.Count == 0 && !_releasePointer;
 
-    /// <summary>Reads a script; a line it cannot read is an error naming the line.</summary>
-    public static InputScript Parse(IEnumerable<string> lines)
+    /// <summary>Reads a script; a <see cref="CommandLineException"/> naming the line when it is wrong.</summary>
+    public static InputScript Parse(string text, string name)
     {
-        var steps = new List<Step>();
-        int number = 0;
-        foreach (var raw in lines)
+        var commands = new List<Command>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
         {
-            number++;
-            var line = raw.Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            int space = line.IndexOf(' ');
-            var word = space < 0 ? line : line[..space];
-            var rest = space < 0 ? "" : line[(space + 1)..].Trim();
-            steps.Add(word switch
-            {
-                "wait" when double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 => new Step(Kind.Wait, "", s, default),
-                "until" when rest.Length > 0 => new Step(Kind.Until, rest, 0, default),
-                "press" when Enum.TryParse<Key>(rest, ignoreCase: true, out var key) => new Step(Kind.Press, "", 0, key),
-                "shot" when rest.Length > 0 => new Step(Kind.Shot, rest, 0, default),
-                "exit" when rest.Length == 0 => new Step(Kind.Exit, "", 0, default),
-                _ => throw new FormatException($"script line {number}: cannot read \"{line}\" (wait SECONDS, until TEXT, press KEY, shot FILE, exit)"),
-            });
+            var line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var words = line.Split((char[])[' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
+            // A log text is taken whole, spaces and all.
+            if (words is ["log", _, ..]) words = ["log", line.Trim()["log".Length..].Trim()];
+            if (words.Length == 0) continue;
+            var command = new Command(i + 1, words[0], words[1..]);
+            if (Problem(command) is { } problem) throw new CommandLineException($"{name} line {i + 1}: {problem}");
+            commands.Add(command);
         }
-        return new InputScript(steps);
+        return new InputScript(commands);
     }
+
+    private static string? Problem(Command c) => c.Verb switch
+    {
+        "scene" or "active" or "click" or "screenshot" => c.Args.Length == 1 ? null : $"{c.Verb} takes one name",
+        "frames" => c.Args.Length == 1 && int.TryParse(c.Args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? null : "frames takes a whole number above 0",
+        "key" => c.Args.Length == 0 ? "key takes one or more key names"
+            : c.Args.FirstOrDefault(k => !Enum.TryParse<Key>(k, ignoreCase: false, out _)) is { } bad
+                ? $"no key named '{bad}' (keys: {string.Join(", ", Enum.GetNames<Key>())})" : null,
+        "seconds" => c.Args.Length == 1 && double.TryParse(c.Args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0
+            ? null : "seconds takes a number above 0",
+        "log" => c.Args.Length == 1 ? null : "log takes the text of a log line",
+        "exit" => c.Args.Length == 0 ? null : "exit takes nothing",
+        _ => $"unknown command '{c.Verb}'",
+    };
 
     public void Write(LogLevel level, string line)
     {
-        lock (_lines) _lines.Add(line);
+        lock (_logLines) _logLines.Add(line);
     }
 
-    /// <summary>
-    /// Runs the steps due in this frame: presses go into the frame's input; a screenshot path or
-    /// the exit is handed back. At most one press or shot a frame, so each is seen on its own.
-    /// </summary>
-    public (string? Shot, bool Exit) Advance(double elapsed, InputSnapshot input)
+    /// <summary>A log line written since the previous log wait contains the text; the lines up to now are passed over next time.</summary>
+    private bool LoggedSinceLastCommand(string text)
     {
-        if (_releasing is { } up)
+        lock (_logLines)
         {
-            input.Released.Add(up);
-            _releasing = null;
-        }
-        while (_next < _steps.Count)
-        {
-            var step = _steps[_next];
-            if (_stepStarted < 0) _stepStarted = elapsed;
-            switch (step.Kind)
-            {
-                case Kind.Wait:
-                    if (elapsed - _stepStarted < step.Seconds) return (null, false);
-                    break;
-                case Kind.Until:
-                    if (!SawLine(step.Text)) return (null, false);
-                    break;
-                case Kind.Press:
-                    input.Pressed.Add(step.Key);
-                    input.Held.Add(step.Key);
-                    _releasing = step.Key;
-                    Done();
-                    return (null, false);
-                case Kind.Shot:
-                    Done();
-                    return (step.Text, false);
-                case Kind.Exit:
-                    Done();
-                    return (null, true);
-            }
-            Done();
-        }
-        return (null, false);
-    }
-
-    private void Done()
-    {
-        _next++;
-        _stepStarted = -1;
-        lock (_lines) _seenLines = _lines.Count;
-    }
-
-    /// <summary>A log line written since the previous step contains the text.</summary>
-    private bool SawLine(string text)
-    {
-        lock (_lines)
-        {
-            for (int i = _seenLines; i < _lines.Count; i++)
-                if (_lines[i].Contains(text, StringComparison.Ordinal)) return true;
+            for (int i = _logSeen; i < _logLines.Count; i++)
+                if (_logLines[i].Contains(text, StringComparison.Ordinal))
+                {
+                    _logSeen = _logLines.Count;
+                    return true;
+                }
             return false;
         }
+    }
+
+    /// <summary>What the script asks of the host this frame besides input.</summary>
+    public readonly record struct Actions(string? ScreenshotPath, bool Exit, string? Error);
+
+    /// <summary>Adds this frame's scripted input to the snapshot and runs the script up to its next wait.</summary>
+    public Actions Apply(InputSnapshot snapshot, Runtime runtime, double elapsed)
+    {
+        foreach (var key in _release) snapshot.Released.Add(key);
+        _release.Clear();
+        if (_pointer is { } at) snapshot.PointerPosition = at;
+        if (_releasePointer)
+        {
+            snapshot.PointerReleased = true;
+            _releasePointer = false;
+            return default;
+        }
+        while (_next < _commands.Count)
+        {
+            var c = _commands[_next];
+            switch (c.Verb)
+            {
+                case "scene" or "active":
+                    bool ready = c.Verb == "scene"
+                        ? runtime.Scenes.activeScene?.name == c.Args[0]
+                        : runtime.FindAll(c.Args[0]).Any(o => o.activeInHierarchy);
+                    if (!ready)
+                    {
+                        if (_waitStarted < 0) _waitStarted = elapsed;
+                        if (elapsed - _waitStarted <= WaitLimitSeconds) return default;
+                        _next = _commands.Count;
+                        return new Actions(null, true, $"input script line {c.Line}: waited {WaitLimitSeconds} s for {c.Verb} {c.Args[0]}; giving up");
+                    }
+                    _waitStarted = -1;
+                    _next++;
+                    break;
+                case "seconds":
+                    if (_waitStarted < 0) _waitStarted = elapsed;
+                    if (elapsed - _waitStarted < double.Parse(c.Args[0], CultureInfo.InvariantCulture)) return default;
+                    _waitStarted = -1;
+                    _next++;
+                    break;
+                case "log":
+                    if (!LoggedSinceLastCommand(c.Args[0]))
+                    {
+                        if (_waitStarted < 0) _waitStarted = elapsed;
+                        if (elapsed - _waitStarted <= WaitLimitSeconds) return default;
+                        _next = _commands.Count;
+                        return new Actions(null, true, $"input script line {c.Line}: waited {WaitLimitSeconds} s for the log line {c.Args[0]}; giving up");
+                    }
+                    _waitStarted = -1;
+                    _next++;
+                    break;
+                case "frames":
+                    if (_framesLeft == 0) _framesLeft = int.Parse(c.Args[0], CultureInfo.InvariantCulture);
+                    if (--_framesLeft > 0) return default;
+                    _next++;
+                    return default;
+                case "key":
+                    foreach (var name in c.Args)
+                    {
+                        var key = Enum.Parse<Key>(name);
+                        snapshot.Pressed.Add(key);
+                        snapshot.Held.Add(key);
+                        _release.Add(key);
+                    }
+                    _next++;
+                    return default;
+                case "click":
+                    var target = runtime.FindAll(c.Args[0]).FirstOrDefault(o => o.activeInHierarchy && o.transform is RectTransform);
+                    _next++;
+                    if (target == null) return new Actions(null, false, $"input script line {c.Line}: no active object named {c.Args[0]} to click");
+                    var r = ((RectTransform)target.transform).WorldRect;
+                    _pointer = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+                    snapshot.PointerPosition = _pointer.Value;
+                    snapshot.PointerPressed = snapshot.PointerHeld = true;
+                    _releasePointer = true;
+                    return default;
+                case "screenshot":
+                    _next++;
+                    return new Actions(c.Args[0], false, null);
+                case "exit":
+                    _next++;
+                    return new Actions(null, true, null);
+            }
+        }
+        return default;
     }
 }

@@ -12,6 +12,9 @@ public sealed class ModalOverlays
 
     public bool IsShowing => _shown.Count > 0;
 
+    /// <summary>How many layers show, one above the other.</summary>
+    public int Count => _shown.Count;
+
     public IModalOverlay? Top => _shown.Count > 0 ? _shown[^1] : null;
 
     public void Show(IModalOverlay overlay) => _shown.Add(overlay);

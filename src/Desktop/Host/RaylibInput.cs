@@ -32,6 +32,7 @@ internal static class RaylibInput
         (Key.P, [KeyboardKey.P]),
         (Key.R, [KeyboardKey.R]),
         (Key.M, [KeyboardKey.M]),
+        (Key.Shift, [KeyboardKey.LeftShift, KeyboardKey.RightShift]),
         (Key.B, [KeyboardKey.B]), (Key.C, [KeyboardKey.C]), (Key.E, [KeyboardKey.E]), (Key.F, [KeyboardKey.F]),
         (Key.G, [KeyboardKey.G]), (Key.H, [KeyboardKey.H]), (Key.I, [KeyboardKey.I]), (Key.N, [KeyboardKey.N]),
         (Key.O, [KeyboardKey.O]), (Key.Q, [KeyboardKey.Q]), (Key.T, [KeyboardKey.T]), (Key.U, [KeyboardKey.U]),
@@ -68,6 +69,7 @@ internal static class RaylibInput
         snapshot.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         snapshot.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         snapshot.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        snapshot.Wheel = Raylib.GetMouseWheelMove();
         snapshot.Focused = Raylib.IsWindowFocused();
         return snapshot;
     }

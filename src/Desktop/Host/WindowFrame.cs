@@ -18,9 +18,12 @@ public sealed class WindowFrame(Runtime runtime, ModalOverlays overlays, HouseAd
 
     public void Run(float gameSeconds, float realSeconds, InputSnapshot input, Action<Runtime> draw)
     {
-        if (overlays.IsShowing != Frozen)
+        // The first frame always runs, so that a layer opened at start-up (the sign-in prompt) has
+        // the start scene's picture under it rather than an empty window.
+        var freeze = overlays.IsShowing && GameFrames > 0;
+        if (freeze != Frozen)
         {
-            Frozen = overlays.IsShowing;
+            Frozen = freeze;
             frozenChanged(Frozen);
         }
         int width = runtime.Screen.width, height = runtime.Screen.height;

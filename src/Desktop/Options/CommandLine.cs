@@ -15,6 +15,7 @@ public static partial class CommandLine
         Usage: ArrowDuel [options]
                ArrowDuel --headless --entry NAME [battle options]
                ArrowDuel check-charts [--song SONG] [--difficulty D] [FILE...]
+               ArrowDuel reminders [--data-dir DIR]
 
         Window:
           --window WxH               window size in pixels (default 1280x720)
@@ -28,8 +29,9 @@ public static partial class CommandLine
           --screenshot FILE          save a PNG of the window ...
           --after-seconds N          ... after N seconds (default 1)
           --exit-after-seconds N     close the game after N seconds
-          --script FILE              play input from a file of steps (wait, until, press, shot, exit)
+          --input-script FILE        play the keys and clicks of this file (waits, keys, clicks, screenshots)
           --show-advert KIND         show an interstitial or a rewarded video as soon as one is loaded
+          --show-leaderboards        open the leaderboard screen at once
 
         Game runs:
           --headless                 run without a window
@@ -45,6 +47,7 @@ public static partial class CommandLine
           --help                     show this text
 
         check-charts validates the given chart files, or every shipped chart.
+        reminders prints the pending return reminders.
         """;
 
     private static readonly string[] Difficulties = ["easy", "normal", "hard"];
@@ -87,9 +90,10 @@ public static partial class CommandLine
                     options.ScreenshotAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: true);
                     screenshotTimeGiven = true;
                     break;
-                case "--script": options.ScriptPath = NonEmpty(name, Value("a FILE")); break;
+                case "--input-script": options.InputScriptPath = NonEmpty(name, Value("a FILE")); break;
                 case "--exit-after-seconds": options.ExitAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: false); break;
                 case "--show-advert": options.ShowAdvert = OneOf(name, Value("an advert kind"), AdvertKinds); break;
+                case "--show-leaderboards": NoValue(); options.ShowLeaderboards = true; break;
                 case "--fps-limit": options.FpsLimit = Whole(name, Value("a number"), min: 0); break;
                 case "--window":
                     (options.WindowWidth, options.WindowHeight) = Size(name, Value("a size WxH"));

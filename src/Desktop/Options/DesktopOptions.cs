@@ -13,11 +13,14 @@ public sealed class DesktopOptions
     public double ScreenshotAfterSeconds { get; set; } = 1.0;
     public double? ExitAfterSeconds { get; set; }
 
-    /// <summary>A file of input steps the window plays (keys, waits, screenshots).</summary>
-    public string? ScriptPath { get; set; }
+    /// <summary>A file of scripted input for automated checks of the window.</summary>
+    public string? InputScriptPath { get; set; }
 
     /// <summary>"interstitial" or "rewarded": shown through the ad pacing as soon as one is loaded.</summary>
     public string? ShowAdvert { get; set; }
+
+    /// <summary>Open the game services' leaderboard screen as soon as the game has started.</summary>
+    public bool ShowLeaderboards { get; set; }
 
     /// <summary>At most this many frames per second; 0 turns vsync off and runs unlimited; null keeps vsync alone.</summary>
     public int? FpsLimit { get; set; }

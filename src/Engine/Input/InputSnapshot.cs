@@ -18,6 +18,9 @@ public sealed class InputSnapshot
     public bool PointerPressed { get; set; }
     public bool PointerReleased { get; set; }
 
+    /// <summary>How far the mouse wheel turned this frame, in notches (positive: away from the player).</summary>
+    public float Wheel { get; set; }
+
     /// <summary>The window has the keyboard focus (a device without windows always has).</summary>
     public bool Focused { get; set; } = true;
 }

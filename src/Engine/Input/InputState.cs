@@ -32,4 +32,7 @@ public sealed class InputState
     public bool pointerHeld => _now.PointerHeld;
     public bool pointerDown => _now.PointerPressed;
     public bool pointerUp => _now.PointerReleased;
+
+    /// <summary>Wheel notches turned in this frame; positive scrolls up.</summary>
+    public float pointerScroll => _now.Wheel;
 }

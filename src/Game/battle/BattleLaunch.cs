@@ -64,14 +64,10 @@ public static class BattleLaunch
     /// <summary>Loads the battle scene at the end of this frame.</summary>
     public static void Load(Runtime runtime) => runtime.Scenes.LoadScene(SceneName);
 
-    /// <summary>The title screen, where the game goes back to while there is no song menu.</summary>
-    public const string TitleScene = "Title";
-
-    /// <summary>Leaves a battle that cannot be played: to the menu (or the title screen), else out of the app.</summary>
+    /// <summary>Leaves a battle that cannot be played: to the menu, else (a runtime without one) out of the app.</summary>
     public static void BackToMenu(Runtime runtime)
     {
         if (runtime.Scenes.Has(MenuScene)) runtime.Scenes.LoadScene(MenuScene);
-        else if (runtime.Scenes.Has(TitleScene)) runtime.Scenes.LoadScene(TitleScene);
         else runtime.RequestQuit();
     }
 }

@@ -23,7 +23,7 @@ public sealed class ManagementOptions : Component
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     /// <summary>The scene the screen goes back to; whoever opens it sets it.</summary>
-    public static string returnScene = "Title";
+    public static string returnScene = "Menu";
 
     /// <summary>The start-up goes to this screen instead of the title screen (the command line's --options).</summary>
     public static bool openAtStart;

@@ -33,6 +33,9 @@ public sealed class GamePlatform
     /// <summary>The game-services provider; by default one whose every sign-in fails.</summary>
     public IGameServices GameServices { get; init; } = new ScriptedGameServices();
 
+    /// <summary>The system's local notifications; by default kept in memory, so nothing is scheduled.</summary>
+    public ILocalNotifications Notifications { get; init; } = new ScriptedNotifications();
+
     /// <summary>The device's clock (local date and time), for what is timed by the calendar.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
@@ -47,13 +50,17 @@ public sealed class GamePlatform
 
     /// <summary>
     /// The desktop's forms of the services: app information from the settings, the encrypted
-    /// preference file and the analytics file in the player's data folder, and the given ad SDK.
+    /// preference file and the analytics file in the player's data folder, and the given ad SDK,
+    /// game-services provider and local notifications.
     /// </summary>
     /// <param name="flushFolder">Flushes a folder to the disk after a save's rename (see <see cref="EncryptedFilePreferenceStore"/>).</param>
     public static GamePlatform CreateDesktop(BuildSettings settings, string dataFolder, SystemLanguage systemLanguage, Log log,
-        IAdSdk? ads = null, PlayerOptionsStore? options = null, Func<string, string?>? flushFolder = null) => new()
+        IAdSdk? ads = null, PlayerOptionsStore? options = null, Func<string, string?>? flushFolder = null,
+        IGameServices? gameServices = null, ILocalNotifications? notifications = null) => new()
     {
         Options = options ?? PlayerOptionsStore.InMemory(),
+        GameServices = gameServices ?? new ScriptedGameServices(),
+        Notifications = notifications ?? new ScriptedNotifications(),
         Ads = ads ?? new ScriptedAdSdk { AnswersInitialisation = false },
         Analytics = JsonLinesAnalytics.InDataFolder(dataFolder, log.Error),
         App = new DesktopAppInfo(settings, systemLanguage, log.Error),

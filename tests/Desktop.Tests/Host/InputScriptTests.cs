@@ -1,45 +1,45 @@
 using ArrowDuel.Desktop.Host;
-using ArrowDuel.Engine;
+using ArrowDuel.Desktop.Options;
 
 namespace ArrowDuel.Desktop.Tests.Host;
 
-public class InputScriptTests
+public sealed class InputScriptTests
 {
-    [Theory]
-    [InlineData("wait soon", 1)]
-    [InlineData("# fine\n\npress Hyper", 3)]
-    [InlineData("until", 1)]
-    [InlineData("exit now", 1)]
-    [InlineData("jump", 1)]
-    public void A_line_it_cannot_read_is_named(string script, int line)
+    [Fact]
+    public void Comments_and_blank_lines_are_skipped()
     {
-        var e = Assert.Throws<FormatException>(() => InputScript.Parse(script.Split('\n')));
-        Assert.StartsWith($"script line {line}:", e.Message);
+        var script = InputScript.Parse("# start\n\nscene Menu   # wait\nkey Down Enter\nclick dovevez\nframes 3\nscreenshot a.png\nexit\n", "s.txt");
+        Assert.False(script.Finished);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "s.txt line 1: unknown command 'jump'")]
+    [InlineData("scene\n", "s.txt line 1: scene takes one name")]
+    [InlineData("# ok\nframes 0", "s.txt line 2: frames takes a whole number above 0")]
+    [InlineData("frames -2", "s.txt line 1: frames takes a whole number above 0")]
+    [InlineData("key Down Jump", "s.txt line 1: no key named 'Jump'")]
+    [InlineData("exit now", "s.txt line 1: exit takes nothing")]
+    [InlineData("seconds soon", "s.txt line 1: seconds takes a number above 0")]
+    [InlineData("log", "s.txt line 1: log takes the text of a log line")]
+    public void A_wrong_line_is_named_with_its_reason(string text, string reason)
+    {
+        var e = Assert.Throws<CommandLineException>(() => InputScript.Parse(text, "s.txt"));
+        Assert.StartsWith(reason, e.Message);
     }
 
     [Fact]
-    public void Steps_run_in_order_one_press_a_frame_released_in_the_next_and_wait_for_time_and_log_lines()
+    public void Seconds_wait_on_real_time_and_log_waits_for_a_line_written_after_the_previous_log_wait()
     {
-        var script = InputScript.Parse(["wait 1", "press Escape", "until paused", "shot a.png", "exit"]);
-        InputSnapshot Frame(double at, out (string? Shot, bool Exit) acted)
-        {
-            var input = new InputSnapshot();
-            acted = script.Advance(at, input);
-            return input;
-        }
+        var runtime = new ArrowDuel.Engine.Runtime();
+        var script = InputScript.Parse("log battle: paused\nseconds 1.5\nlog battle: paused\nscreenshot a.png", "s.txt");
+        InputScript.Actions At(double elapsed) => script.Apply(new ArrowDuel.Engine.InputSnapshot(), runtime, elapsed);
 
-        Assert.Empty(Frame(0.0, out _).Pressed);
-        Assert.Empty(Frame(0.5, out _).Pressed);
-        var down = Frame(1.0, out _);
-        Assert.Contains(Key.Escape, down.Pressed);
-        Assert.Contains(Key.Escape, Frame(1.1, out var waiting).Released);
-        Assert.Null(waiting.Shot);
-        // A line written before the step began does not count; one written after does.
-        script.Write(LogLevel.Info, "battle: paused");
-        Frame(1.2, out var shot);
-        Assert.Equal("a.png", shot.Shot);
-        Frame(1.3, out var exit);
-        Assert.True(exit.Exit);
-        Assert.True(script.Finished);
+        Assert.Null(At(0).ScreenshotPath);
+        script.Write(ArrowDuel.Engine.LogLevel.Info, "[info] battle: paused");
+        At(1);                                      // the first log wait ends; the seconds start
+        Assert.Null(At(2).ScreenshotPath);
+        Assert.Null(At(2.6).ScreenshotPath);        // the seconds are over, but the line was already seen
+        script.Write(ArrowDuel.Engine.LogLevel.Info, "[info] battle: paused");
+        Assert.Equal("a.png", At(2.7).ScreenshotPath);
     }
 }

@@ -13,17 +13,17 @@ public sealed class BattleResultsWindowTests(ITestOutputHelper output)
         using var run = new BattleScriptRun();
 
         var result = run.Play(display!.Display, run.Chart(sections: 1, everyMs: 500), "looking",
-            "until battle: score screen",
-            "wait 0.5",
+            "log battle: score screen",
+            "seconds 0.5",
             "shot score",
             // Restart, Quit, Share: Share is two to the right.
-            "press Right",
-            "press Right",
-            "press Enter",
-            "wait 0.3",
+            "key Right",
+            "key Right",
+            "key Enter",
+            "seconds 0.3",
             "shot shared",
-            "press Escape",
-            "until battle: quit",
+            "key Escape",
+            "log battle: quit",
             "exit");
         output.WriteLine(result.Output);
 

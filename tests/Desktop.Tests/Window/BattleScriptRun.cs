@@ -34,13 +34,13 @@ internal sealed class BattleScriptRun : IDisposable
         return path;
     }
 
-    /// <summary>Runs the game with the script; "{shot:NAME}" in a step stands for that screenshot's path.</summary>
+    /// <summary>Runs the game with an input script; a step "shot NAME" saves the screenshot <see cref="Shot"/>(NAME).</summary>
     public GameProcess.Result Play(string display, string chart, string mode, params string[] steps)
     {
         var script = Path.Combine(_folder, "script.txt");
-        File.WriteAllLines(script, steps.Select(s => s.StartsWith("shot ", StringComparison.Ordinal) ? "shot " + Shot(s[5..]) : s));
+        File.WriteAllLines(script, steps.Select(s => s.StartsWith("shot ", StringComparison.Ordinal) ? "screenshot " + Shot(s[5..]) : s));
         return GameProcess.Run(
-            ["--entry", "dovevez", "--mode", mode, "--chart", chart, "--script", script, "--data-dir", Data],
+            ["--entry", "dovevez", "--mode", mode, "--chart", chart, "--input-script", script, "--data-dir", Data],
             new Dictionary<string, string?> { ["DISPLAY"] = display }, timeoutSeconds: 120);
     }
 

@@ -37,6 +37,12 @@ public sealed class GameHarness : IDisposable
         /// <summary>Environment variables the settings see (the real environment is never read).</summary>
         public Dictionary<string, string> Environment { get; } = new();
 
+        /// <summary>The device's local notifications; a second run can be handed the first run's.</summary>
+        public ScriptedNotifications Notifications { get; set; } = new();
+
+        /// <summary>The device's clock: Christmas Eve 2026, 20:00 UTC, unless set.</summary>
+        public TimeProvider Clock { get; set; } = new ManualClock(new DateTimeOffset(2026, 12, 24, 20, 0, 0, TimeSpan.Zero));
+
         /// <summary>The player's options for the run (kept in memory); the defaults when null.</summary>
         public PlayerOptions? PlayerOptions { get; set; }
 
@@ -105,6 +111,8 @@ public sealed class GameHarness : IDisposable
     public IPreferenceStore Preferences { get; }
     public PlayerOptionsStore PlayerOptions { get; private set; } = null!;
 
+    public ScriptedNotifications Notifications => Config.Notifications;
+
     /// <summary>The in-memory store, when the harness uses one.</summary>
     public MemoryPreferenceStore MemoryStore => Preferences as MemoryPreferenceStore
         ?? throw new InvalidOperationException("this harness uses the encrypted store");
@@ -124,6 +132,7 @@ public sealed class GameHarness : IDisposable
         {
             App = AppInfo, Preferences = Preferences, Settings = Settings, Log = Runtime.Log, CacheFolder = SharedMusicCache,
             Ads = Ads, Analytics = Analytics, GameServices = GameServices, Options = PlayerOptions,
+            Notifications = Config.Notifications, Clock = Config.Clock,
         };
         GameBoot.Start(Runtime, platform);
     }
@@ -158,9 +167,11 @@ public sealed class GameHarness : IDisposable
         AdMediation.ResetStatics();
         ArrowDuel.Game.localization.LocalizationManager.instance = null;
         ArrowDuel.Game.scenes.LaunchRequest.Current = null;
+        ArrowDuel.Game.scenes.Loader.ResetStatics();
+        ArrowDuel.Game.scenes.LoaderBattle.ResetStatics();
         ArrowDuel.Game.battle.ManagementBattle.instance = null;
         ArrowDuel.Game.battle.BattleLaunch.ChartFile = null;
-        ArrowDuel.Game.options.ManagementOptions.returnScene = ArrowDuel.Game.scenes.StartupRoute.TitleScene;
+        ArrowDuel.Game.options.ManagementOptions.returnScene = ArrowDuel.Game.scenes.StartupRoute.MenuScene;
         ArrowDuel.Game.options.ManagementOptions.openAtStart = false;
         GamePlatform.Current = null!;
     }
