@@ -12,7 +12,7 @@ namespace ArrowDuel.Desktop.Host;
 /// scene Menu              wait until this scene is the active one
 /// active panel_difficulty wait until an object of this name is active
 /// frames 10               wait this many frames
-/// seconds 16              wait this many real seconds
+/// seconds 15.5            wait this many real seconds (an advert's countdown runs on real time)
 /// log battle: game over   wait until a log line contains this text (only lines after the previous log wait count)
 /// key Down Enter          press these keys (down in one frame, up in the next)
 /// click dovevez           move the pointer onto the object's middle, press, release
@@ -65,13 +65,13 @@ public sealed class InputScript : ILogSink
     private static string? Problem(Command c) => c.Verb switch
     {
         "scene" or "active" or "click" or "screenshot" => c.Args.Length == 1 ? null : $"{c.Verb} takes one name",
+        "seconds" => c.Args.Length == 1 && double.TryParse(c.Args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)
+            ? null : "seconds takes a number above 0",
         "frames" => c.Args.Length == 1 && int.TryParse(c.Args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? null : "frames takes a whole number above 0",
         "key" => c.Args.Length == 0 ? "key takes one or more key names"
             : c.Args.FirstOrDefault(k => !Enum.TryParse<Key>(k, ignoreCase: false, out _)) is { } bad
                 ? $"no key named '{bad}' (keys: {string.Join(", ", Enum.GetNames<Key>())})" : null,
-        "seconds" => c.Args.Length == 1 && double.TryParse(c.Args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0
-            ? null : "seconds takes a number above 0",
         "log" => c.Args.Length == 1 ? null : "log takes the text of a log line",
         "exit" => c.Args.Length == 0 ? null : "exit takes nothing",
         _ => $"unknown command '{c.Verb}'",

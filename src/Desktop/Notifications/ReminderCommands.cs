@@ -37,7 +37,8 @@ public static class ReminderCommands
         // Once it has fired, again each interval after its last showing.
         if (r.RepeatDays > 0) args.Add($"--timer-property=OnUnitActiveSec={r.RepeatDays}d");
         args.Add("--");
-        args.AddRange(show);
+        // The service manager expands "$NAME" in a service's command line when it runs it; "$$" is a plain "$".
+        args.AddRange(show.Select(a => a.Replace("$", "$$", StringComparison.Ordinal)));
         return args;
     }
 

@@ -72,7 +72,7 @@ internal sealed class LeaderboardScreen : IModalOverlay
         ModalLayout.Framed(surface, l.Rect(PanelArea.X, PanelArea.Y, PanelArea.Width, PanelArea.Height), l.Size(4));
         surface.DrawText(_texts["leaderboards"], l.Size(60), l.Rect(300, 70, 1000, 96), TextAnchor.MiddleLeft, ModalLayout.Ink, bold: true);
         l.Button(surface, l.Rect(CloseArea.X, CloseArea.Y, CloseArea.Width, CloseArea.Height), _texts["close"], ModalLayout.No);
-        Columns(surface, l, 172, _texts["rank"], _texts["player"], _texts["score"], _texts["date"], ModalLayout.Faint, 32);
+        Columns(surface, l, 172, _texts["rank"], _texts["player"], _texts["score"], _texts["date"], ModalLayout.Faint, 32, boldScore: false);
         foreach (var (y, height, draw) in _rows)
         {
             float top = Top + y - Scroll;
@@ -96,13 +96,13 @@ internal sealed class LeaderboardScreen : IModalOverlay
 
     private static void DrawEntry(IDrawSurface surface, ModalLayout l, float top, int rank, LeaderboardEntry entry) =>
         Columns(surface, l, top, rank.ToString(CultureInfo.InvariantCulture), entry.Name, entry.Score.ToString("N0", CultureInfo.InvariantCulture),
-            entry.Date.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), ModalLayout.Ink, 36);
+            entry.Date.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), ModalLayout.Ink, 36, boldScore: true);
 
-    private static void Columns(IDrawSurface surface, ModalLayout l, float top, string rank, string name, string score, string date, Color ink, float size)
+    private static void Columns(IDrawSurface surface, ModalLayout l, float top, string rank, string name, string score, string date, Color ink, float size, bool boldScore)
     {
         surface.DrawText(rank, l.Size(size), l.Rect(330, top, 140, RowHeight), TextAnchor.MiddleLeft, ink, false);
         surface.DrawText(name, l.Size(size), l.Rect(480, top, 620, RowHeight), TextAnchor.MiddleLeft, ink, false);
-        surface.DrawText(score, l.Size(size), l.Rect(1090, top, 260, RowHeight), TextAnchor.MiddleRight, ink, true);
+        surface.DrawText(score, l.Size(size), l.Rect(1090, top, 260, RowHeight), TextAnchor.MiddleRight, ink, boldScore);
         surface.DrawText(date, l.Size(size), l.Rect(1400, top, 220, RowHeight), TextAnchor.MiddleLeft, ink, false);
     }
 }

@@ -67,6 +67,11 @@ public sealed partial class PjArrow
         Animate(battle, action.characters, Lane.BadTrigger(arrow_direction));
     }
 
+    // Notes rise: one still below the arrow is early (negative), one above it late.
+    private float HitError(GameObject note) => time_collision_offset_bad > 0f
+        ? (note.transform.position.Y - transform.position.Y) / time_collision_offset_bad
+        : 0f;
+
     private static string? TutorialIntro(ManagementApp app) =>
         app.battle_parameters.TryGetValue("tutorial", out var tutorial) ? tutorial.GetValueOrDefault("intro") : null;
 
@@ -95,6 +100,7 @@ public sealed partial class PjArrow
             _ => battle.note_bad,
         };
         Runtime.Instantiate(popup!, battle.canvas_transform);
+        battle.stats.Hit(new PlayerHit((int)arrow_direction, effect_selected, HitError(dynamic_arrow)));
 
         battle.AddScore(action.section_notes, effect_selected);
         battle.SetHealth(effect_selected, FirstSinger(action), null);

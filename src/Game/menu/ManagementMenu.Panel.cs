@@ -2,6 +2,7 @@ using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.content;
+using ArrowDuel.Game.localization;
 using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.services;
 
@@ -18,6 +19,9 @@ public sealed partial class ManagementMenu
     /// <summary>The panel's animated portrait (its first child).</summary>
     public const string PortraitName = "Image_Portrait";
 
+    /// <summary>The entry's name in the panel's header.</summary>
+    public const string EntryTitleName = "Text_Entry";
+
     /// <summary>A row was chosen: a song opens the panel, a week first asks for a rewarded video.</summary>
     public void OpenDifficulty(string battle_name)
     {
@@ -29,6 +33,9 @@ public sealed partial class ManagementMenu
         var portrait = panel_difficulty.transform.Find(PortraitName)?.gameObject.GetComponent<Animator>();
         if (portrait != null && app.battle_parameters.TryGetValue(battle_name, out var p) && p.TryGetValue("ui_animator", out var look))
             portrait.runtimeAnimatorController = AnimationAssets.OverrideSet(Resources, look)?.Copy();
+
+        var title = panel_difficulty.transform.Find(EntryTitleName)?.gameObject.GetComponent<Text>();
+        if (title != null) title.text = LocalizationManager.instance?.GetLocalizedValue(battle_name) ?? battle_name;
 
         SetPlayable(false);
         PulseChild()!.localScale = UnselectedScale;

@@ -25,7 +25,7 @@ public static class CalibrationSceneBuilder
         backdrop.sprite = GameContent.Picture(runtime, "ui/menu_background");
         backdrop.raycastTarget = false;
         var white = GameContent.Picture(runtime, "ui/white");
-        var plate = UiKit.Panel(canvas, "Plate", Centre, new Vector2(0, 0), new Vector2(1300, 900), new Color(0.05f, 0.03f, 0.12f, 0.6f));
+        var plate = UiKit.Panel(canvas, "Plate", Centre, new Vector2(0, 0), new Vector2(1300, 820), new Color(0.05f, 0.03f, 0.12f, 0.6f));
         plate.sprite = white;
         plate.raycastTarget = false;
 
@@ -57,12 +57,12 @@ public static class CalibrationSceneBuilder
         Choice(choices.transform, "calibration_use", new Vector2(-280, -370), screen.Use, button);
         Choice(choices.transform, "calibration_retry", new Vector2(280, -370), screen.Restart, button);
         screen.choices = choices;
-        Choice(canvas, "back", new Vector2(0, -470), screen.Back, button, small: true);
+        Choice(canvas, "back", OptionsSceneBuilder.BackPosition, screen.Back, button, small: true);
     }
 
     private static void Choice(Transform parent, string key, Vector2 at, Action click, Sprite? picture, bool small = false)
     {
-        var b = UiKit.Button(parent, key, "", Centre, at, small ? new Vector2(360, 84) : new Vector2(480, 100), Plate, click, fontSize: 40);
+        var b = UiKit.Button(parent, key, "", Centre, at, small ? new Vector2(300, 84) : new Vector2(480, 100), Plate, click, fontSize: 40);
         b.GetComponent<Image>()!.sprite = picture;
         b.transform.GetChild(0).gameObject.AddComponent(new LocalizedText { key = key });
     }

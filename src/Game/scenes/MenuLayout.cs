@@ -25,8 +25,8 @@ internal static class MenuLayout
 
     // The left column: logo, tutorial offer, sibling apps; the round buttons in the lower-left corner.
     public const float ColumnCentreX = 460f;
-    public static readonly Vector2 CornerStart = new(95f, 175f);
-    public const float CornerStep = 135f;
+    public static readonly Vector2 CornerStart = new(90f, 175f);
+    public const float CornerStep = 150f;
     public const float CornerButton = 110f;
 
     public static float ContentHeight(int rows) => ListTopPad + rows * RowHeight + (rows - 1) * RowGap + ListBottomPad;

@@ -70,6 +70,8 @@ internal static class MenuPanelsBuilder
         UiParts.Picture(portrait, GameContent.Picture(runtime, "ui/portrait_bf_0"));
         portrait.AddComponent(new Animator { updateMode = AnimatorUpdateMode.UnscaledTime });
 
+        UiParts.Label(UiParts.Rect(runtime, ManagementMenu.EntryTitleName, panel.transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(820f, 70f)),
+            "", 48f, bold: true);
         Title(runtime, panel.transform, "select_difficulty", new Vector2(190f, 235f), 40f);
         Title(runtime, panel.transform, "select_mode", new Vector2(190f, 35f), 40f);
         menu.image_cross_out_difficulty = CrossOut(runtime, panel.transform, "image_cross_out_difficulty", new Vector2(-90f, 235f));

@@ -16,6 +16,7 @@ public static class OptionsSceneBuilder
     private const float ColumnX = 450f, LineWidth = 820f, LineHeight = 84f, LineSpacing = 100f, TopLineY = 300f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 BackPosition = new(-770, 478);
     private static readonly Color Backdrop = Color.FromRgb(28, 18, 48);
     private static readonly Color ArrowPlate = Color.FromRgb(124, 72, 212);
 
@@ -41,7 +42,7 @@ public static class OptionsSceneBuilder
         Heading(canvas, "Title", "options", new Vector2(0, 480), 72, 800);
         Heading(canvas, "Keys heading", "options_keys", new Vector2(-ColumnX, 392), 40, LineWidth);
         Heading(canvas, "Sound heading", "options_sound", new Vector2(ColumnX, 392), 40, LineWidth);
-        screen.status = UiKit.Label(canvas, "Status", "", Centre, new Vector2(0, -388), new Vector2(1800, 50), 30, Color.White);
+        screen.status = UiKit.Label(canvas, "Status", "", Centre, new Vector2(0, -392), new Vector2(1800, 50), 30, Color.White);
 
         var lines = ManagementOptions.Lines(screen);
         screen.rows.AddRange(lines);
@@ -49,10 +50,10 @@ public static class OptionsSceneBuilder
             Line(canvas, screen, lines[i], i, Place(i, lines.Count), white);
     }
 
-    // The left column, then the right one, then Back alone at the bottom.
+    // The left column, then the right one, then Back in the top left corner, clear of the advert strip at the bottom.
     private static Vector2 Place(int index, int count)
     {
-        if (index == count - 1) return new Vector2(0, -470);
+        if (index == count - 1) return BackPosition;
         int column = index < LeftColumnLines ? 0 : 1;
         int row = column == 0 ? index : index - LeftColumnLines;
         return new Vector2(column == 0 ? -ColumnX : ColumnX, TopLineY - row * LineSpacing);
@@ -67,7 +68,7 @@ public static class OptionsSceneBuilder
     private static void Line(Transform canvas, ManagementOptions screen, OptionRow row, int index, Vector2 at, Sprite? white)
     {
         bool back = row.labelKey == "back";
-        var size = back ? new Vector2(420, 90) : new Vector2(LineWidth, LineHeight);
+        var size = back ? new Vector2(300, 84) : new Vector2(LineWidth, LineHeight);
         var plate = UiKit.Panel(canvas, "Line " + row.labelKey, Centre, at, size, Color.White);
         row.plate = plate;
         plate.gameObject.AddComponent<Button>().onClick.Add(() => screen.Click(index));

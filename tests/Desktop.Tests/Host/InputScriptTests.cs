@@ -17,6 +17,7 @@ public sealed class InputScriptTests
     [InlineData("scene\n", "s.txt line 1: scene takes one name")]
     [InlineData("# ok\nframes 0", "s.txt line 2: frames takes a whole number above 0")]
     [InlineData("frames -2", "s.txt line 1: frames takes a whole number above 0")]
+    [InlineData("seconds 0", "s.txt line 1: seconds takes a number above 0")]
     [InlineData("key Down Jump", "s.txt line 1: no key named 'Jump'")]
     [InlineData("exit now", "s.txt line 1: exit takes nothing")]
     [InlineData("seconds soon", "s.txt line 1: seconds takes a number above 0")]

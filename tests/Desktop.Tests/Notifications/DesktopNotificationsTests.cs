@@ -77,14 +77,14 @@ public sealed class DesktopNotificationsTests : IDisposable
     public void Without_notify_send_the_timer_calls_the_notification_service_over_d_bus()
     {
         var runner = ScriptedRunner.WithUserManager("gdbus");
-        SendAngry(Service(runner), Evening.AddDays(21), title: "It's \\ late");
+        SendAngry(Service(runner), Evening.AddDays(21), title: "It's \\ late, $HOME");
 
         var timer = runner.Runs[^1];
         Assert.Equal(
             [
                 "--", "/usr/bin/gdbus", "call", "--session", "--dest=org.freedesktop.Notifications", "--object-path=/org/freedesktop/Notifications",
                 "--method=org.freedesktop.Notifications.Notify", "'Arrow Duel'", "uint32 0", "'/data/icons/notification_512.png'",
-                @"'It\'s \\ late'", "'🎤 Come back! 🤘'", "@as []",
+                @"'It\'s \\ late, $$HOME'", "'🎤 Come back! 🤘'", "@as []",
                 "{'urgency': <byte 1>, 'category': <'x-arrow-duel.angry'>, 'image-path': <'/data/icons/logo_1024.png'>, 'resident': <true>}",
                 "int32 -1",
             ],
