@@ -116,4 +116,36 @@ public sealed class OptionsScreenTests : IDisposable
         Tap(OptionsKey.OpenKey);
         Assert.Equal(ManagementOptions.SceneName, _game.Runtime.Scenes.activeScene!.name);
     }
+
+    private void Click(GameObject target)
+    {
+        _game.Host.PointerDown(((RectTransform)target.transform).WorldRect.Center);
+        _game.Step();
+        _game.Host.PointerUp();
+        _game.Step();
+    }
+
+    private GameObject Part(int line, string name) =>
+        Screen!.rows[line].plate!.transform.Find(name)?.gameObject ?? throw new InvalidOperationException("no " + name);
+
+    [Fact]
+    public void The_mouse_steps_values_with_the_arrows_and_rebinds_a_clicked_key_slot()
+    {
+        // Music volume (line 7): the arrow on the left takes 10 off; the one on the right stops at 100.
+        Click(Part(7, "Less"));
+        Assert.Equal(90, Now.music_volume);
+        Click(Part(7, "More"));
+        Click(Part(7, "More"));
+        Assert.Equal(100, Now.music_volume);
+
+        // The down lane's second slot, then G on the keyboard.
+        Click(Part(1, "Slot 1"));
+        Assert.Equal((1, 1), (Screen!.rebinding_lane, Screen.slot));
+        Tap(Key.G);
+        Assert.Equal([Key.Down, Key.G], Now.keys.Of(1));
+
+        // A click on a toggle line flips it.
+        Click(Screen.rows[6].plate!.gameObject);
+        Assert.True(Now.hit_feedback);
+    }
 }
