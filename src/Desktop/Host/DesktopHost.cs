@@ -42,6 +42,8 @@ public sealed class DesktopHost
         _ads = ads;
         _playerOptions = playerOptions;
         _script = script;
+        // The script's "log" waits read the log.
+        if (script != null) runtime.Log.AddSink(script);
         _display = new WindowDisplay(runtime.Log);
         // Applied between frames, never in the middle of drawing one.
         playerOptions.Changed += _ => _displayChanged = true;

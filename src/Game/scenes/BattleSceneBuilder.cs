@@ -34,18 +34,20 @@ public static class BattleSceneBuilder
         // After the virtual camera, so the shake moves the view from where the camera put it.
         var cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.transform.position = new Vector3(0f, 0f, -10f);
-        battle.virtualCamera.camera = cameraObject.AddComponent(new Camera { orthographicSize = 5f, backgroundColor = Background });
+        // A window narrower than 16:9 sees the stage whole, with more above and below it.
+        battle.virtualCamera.camera = cameraObject.AddComponent(new Camera { orthographicSize = 5f, backgroundColor = Background, minAspect = 16f / 9f });
         battle.ScoreShake = cameraObject.AddComponent<ViewShake>();
 
         var canvas = runtime.CreateObject("Canvas", ui: true);
-        canvas.AddComponent(new Canvas { sortingOrder = 0 });
+        // The battle screen keeps its 16:9 layout whole in a window of any shape.
+        canvas.AddComponent(new Canvas { sortingOrder = 0, fitReference = true });
         battle.canvas_transform = canvas.transform;
         BattleArrowsBuilder.Build(runtime, battle, canvas);
         BattleHudBuilder.Build(runtime, battle, canvas);
         if (GamePlatform.Current?.Options.Current.hit_feedback == true) HitFeedbackBuilder.Build(runtime, battle, canvas);
 
         var panels = runtime.CreateObject("CanvasPanels", ui: true);
-        panels.AddComponent(new Canvas { sortingOrder = 10 });
+        panels.AddComponent(new Canvas { sortingOrder = 10, fitReference = true });
         BattlePanelsBuilder.Build(runtime, battle, panels, sounds);
 
         foreach (var popup in ContentNames.Popups)
