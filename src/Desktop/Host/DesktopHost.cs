@@ -61,11 +61,10 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = _playerOptions.Current;
         Raylib.SetConfigFlags(WindowDisplay.OpeningFlags(display));
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
-        if (!Raylib.IsWindowReady())
+        if (WindowOpening.Open(_options.WindowWidth, _options.WindowHeight, Title, Log) is { } failure)
         {
-            Log.Error("Window: could not be opened (is there a display?)");
-            return 1;
+            Log.Error($"Window: cannot be opened: {failure}");
+            return WindowOpening.ExitCode;
         }
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
