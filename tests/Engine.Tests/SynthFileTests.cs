@@ -87,6 +87,9 @@ public class SynthFileTests
             var cache = Path.Combine(dir, "cache");
             var prerender = new SongPrerender([("slow", slow), ("broken", broken), ("fast", fast)], cache);
             await prerender.Finished;
+            Assert.False(SongClipCache.IsCached(slow, "slow", cache));
+            prerender.Start();
+            await prerender.Finished;
 
             var sink = new MemoryLogSink();
             var log = new Log();

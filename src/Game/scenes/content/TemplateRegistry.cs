@@ -23,12 +23,15 @@ public static class TemplateRegistry
         Register(runtime, new SoundCatalogue(name => SongMusic(runtime, name, prerender), name => Effect(runtime, name)));
     }
 
-    /// <summary>Every song not rendered yet is rendered into the cache from start-up, so a battle rarely waits for its music.</summary>
+    /// <summary>Every song not rendered yet is rendered into the cache in the background once the menu shows, so a battle rarely waits for its music.</summary>
     private static SongPrerender? StartPrerender(Runtime runtime)
     {
         if (GamePlatform.Current is not { PlaysSound: true, CacheFolder: { } cache }) return null;
         return new SongPrerender(Enum.GetValues<EnumClass.MusicName>().Select(n => (n.ToString(), Description(runtime, n))), cache);
     }
+
+    /// <summary>Starts rendering the songs' music in the background (the menu shows; a battle started from the command line does not wait for it).</summary>
+    public static void StartMusicPrerender(Runtime runtime) => runtime.Resources.Load<SongPrerender>(PrerenderPath)?.Start();
 
     /// <summary>Renders this song's music next, when the background has not come to it yet (a battle is about to load).</summary>
     public static void PreferMusic(Runtime runtime, EnumClass.MusicName name) =>
