@@ -121,6 +121,9 @@ public sealed class DesktopHost
             _renderer.Draw(r, surface);
             frame.DrawAbove(surface);
         }
+        // Made once: a method group turned into a delegate on every pass would allocate each frame.
+        Action<Runtime> draw = Draw;
+        var snapshot = new InputSnapshot();
         int exitCode = 0, frames = 0;
         var frameLog = _options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
@@ -129,7 +132,7 @@ public sealed class DesktopHost
             // The clock is read every pass, frozen or not, so the game's next frame does not jump.
             var (game, real) = clock.Next();
             frameLog?.Add(real, _runtime.Scenes.activeScene?.name);
-            var input = RaylibInput.Read(Raylib.GetScreenHeight());
+            var input = RaylibInput.Read(Raylib.GetScreenHeight(), snapshot);
             if (input.Pressed.Contains(Key.F11)) _playerOptions.Edit(o => o.fullscreen = !o.fullscreen);
             if (_displayChanged)
             {
@@ -145,7 +148,7 @@ public sealed class DesktopHost
             }
 
             Raylib.BeginDrawing();
-            frame.Run(game, real, input, Draw);
+            frame.Run(game, real, input, draw);
             if (!frame.Frozen) demo?.Step();
             if (schedule.ScreenshotDue(clock.Elapsed))
             {
