@@ -9,6 +9,9 @@ namespace ArrowDuel.Desktop.Tests.Window;
 /// </summary>
 internal sealed class BattleScriptRun : IDisposable
 {
+    /// <summary>The scripted battles take turns, and draw at most 30 frames a second, to leave the machine to the other window tests.</summary>
+    public const string Collection = "scripted battles";
+
     private readonly string _folder = Directory.CreateTempSubdirectory("arrow-duel-battle-").FullName;
 
     public string Shot(string name) => Path.Combine(_folder, "shots", name + ".png");
@@ -40,7 +43,7 @@ internal sealed class BattleScriptRun : IDisposable
         var script = Path.Combine(_folder, "script.txt");
         File.WriteAllLines(script, steps.Select(s => s.StartsWith("shot ", StringComparison.Ordinal) ? "screenshot " + Shot(s[5..]) : s));
         return GameProcess.Run(
-            ["--entry", "dovevez", "--mode", mode, "--chart", chart, "--input-script", script, "--data-dir", Data],
+            ["--entry", "dovevez", "--mode", mode, "--chart", chart, "--input-script", script, "--data-dir", Data, "--fps-limit", "30"],
             new Dictionary<string, string?> { ["DISPLAY"] = display }, timeoutSeconds: 120);
     }
 
