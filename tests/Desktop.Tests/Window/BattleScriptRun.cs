@@ -9,7 +9,10 @@ namespace ArrowDuel.Desktop.Tests.Window;
 /// </summary>
 internal sealed class BattleScriptRun : IDisposable
 {
-    /// <summary>The scripted battles take turns, and draw at most 30 frames a second, to leave the machine to the other window tests.</summary>
+    /// <summary>
+    /// The scripted battles take turns, draw at most 30 frames a second and render on one thread, to
+    /// leave the machine to the other window tests (some of which go by the wall clock).
+    /// </summary>
     public const string Collection = "scripted battles";
 
     private readonly string _folder = Directory.CreateTempSubdirectory("arrow-duel-battle-").FullName;
@@ -44,7 +47,7 @@ internal sealed class BattleScriptRun : IDisposable
         File.WriteAllLines(script, steps.Select(s => s.StartsWith("shot ", StringComparison.Ordinal) ? "screenshot " + Shot(s[5..]) : s));
         return GameProcess.Run(
             ["--entry", "dovevez", "--mode", mode, "--chart", chart, "--input-script", script, "--data-dir", Data, "--fps-limit", "30"],
-            new Dictionary<string, string?> { ["DISPLAY"] = display }, timeoutSeconds: 120);
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["LP_NUM_THREADS"] = "1" }, timeoutSeconds: 120);
     }
 
     public string[] Log => File.ReadAllLines(Path.Combine(Data, LogFiles.FileName));
