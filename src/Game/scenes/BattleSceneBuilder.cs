@@ -64,10 +64,34 @@ public static class BattleSceneBuilder
         }
         foreach (var name in Enum.GetValues<EnumClass.IconName>())
             battle.list_icons.Add(new Icon { name = name, image = GameContent.Picture(runtime, "icons/" + name) });
+        Preload(runtime, battleObject, battle);
         // Only the song that plays is rendered; the others keep a silent stand-in.
         var playing = PlayingMusic();
         foreach (var name in Enum.GetValues<EnumClass.MusicName>())
             battle.list_music.Add(new Music { name = name, audio = name.ToString() == playing ? sounds.Music(name) : sounds.SilentMusic(name) });
+    }
+
+    /// <summary>
+    /// The song's stages and characters, made once the battle runs, and the health bar's faces:
+    /// their pictures load with the scene rather than in its first frames or at a chart event.
+    /// </summary>
+    private static void Preload(Runtime runtime, GameObject battleObject, ManagementBattle battle)
+    {
+        var preload = battleObject.AddComponent<ScenePreload>();
+        preload.pictures.AddRange(battle.list_icons.Select(i => i.image).OfType<Sprite>());
+        var app = ManagementApp.instance;
+        var song = app == null ? null : BattleSetupCheck.SongKey(app, out _);
+        if (song == null || !app!.battle_parameters.TryGetValue(song, out var p)) return;
+        foreach (var (key, value) in p)
+        {
+            string? path = key switch
+            {
+                "stage1" or "stage2" => ContentNames.Background + value,
+                _ when BattleSetupCheck.Slots.Contains(key) => ContentNames.Characters + value,
+                _ => null,
+            };
+            if (path != null && runtime.Resources.Load<ObjectTemplate>(path) is { } template) preload.templates.Add(template);
+        }
     }
 
     /// <summary>The music name of the song about to be played, if the selection names one.</summary>

@@ -48,12 +48,13 @@ public static class MenuSceneBuilder
 
         var panels = MenuPanelsBuilder.Build(runtime, menu, UiKit.Canvas(runtime, "Canvas_Panels", sortingOrder: 10).transform);
 
-        var rows = menu.content_songs.Children.Select(r => r.gameObject.GetComponent<Button>()!).ToArray();
+        var list = menu.content_songs.Children.Select(r => r.gameObject.GetComponent<Button>()!)
+            .Concat(column).Concat(corner.GetComponentsInChildren<Button>()).ToArray();
         focus.buttons = () =>
             menu.panel_quit.activeSelf ? panels.Quit
             : panels.ConnectPanel.activeSelf ? panels.Connect
             : menu.panel_difficulty.activeSelf ? panels.Difficulty
-            : rows.Concat(column).Concat(corner.GetComponentsInChildren<Button>()).ToArray();
+            : list;
         focus.revealed = b => scroll.Reveal(b.rectTransform);
         scroll.blocked = () => menu.panel_difficulty.activeSelf || menu.panel_quit.activeSelf || menu.background_close.activeSelf || panels.ConnectPanel.activeSelf;
         focus.ring = Ring(runtime);
