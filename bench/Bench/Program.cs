@@ -10,6 +10,7 @@ public static class Program
     {
         new EngineFrames.EngineFrameBenchmark(),
         new Battles.BattleBenchmark(),
+        new AudioSync.AudioSyncBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -90,18 +90,24 @@ public sealed class DesktopHost
         boot();
         var stopwatch = Stopwatch.StartNew();
         var clock = new FrameClock(() => stopwatch.Elapsed.TotalSeconds);
+        // While music plays, the game's time follows the music as it is heard.
+        var gameClock = new MusicLedClock();
+        using var probe = _options.SyncProbePath is { } probePath ? SyncProbe.Open(probePath, Log) : null;
         var schedule = new AutomationSchedule(_options.ScreenshotPath != null ? _options.ScreenshotAfterSeconds : null, _options.ExitAfterSeconds);
         int exitCode = 0, frames = 0;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             frames++;
-            var (game, real) = clock.Next();
+            var (_, real) = clock.Next();
+            long frameTicks = Stopwatch.GetTimestamp();
+            float game = gameClock.Next(real, _runtime.Audio.Heard());
             var input = RaylibInput.Read(Raylib.GetScreenHeight());
             if (input.Pressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
             UpdateScreenSize();
 
             Raylib.BeginDrawing();
             _runtime.Frame(game, input, r => _renderer.Draw(r, surface), real);
+            probe?.AfterFrame(frameTicks);
             if (schedule.ScreenshotDue(clock.Elapsed))
             {
                 if (!Screenshot.Save(_options.ScreenshotPath!, Log)) exitCode = 1;

@@ -27,6 +27,7 @@ public static partial class CommandLine
           --screenshot FILE          save a PNG of the window ...
           --after-seconds N          ... after N seconds (default 1)
           --exit-after-seconds N     close the game after N seconds
+          --sync-probe FILE          write when each note reaches its arrow (monotonic ns)
 
         Game runs:
           --headless                 run without a window
@@ -84,6 +85,7 @@ public static partial class CommandLine
                     screenshotTimeGiven = true;
                     break;
                 case "--exit-after-seconds": options.ExitAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: false); break;
+                case "--sync-probe": options.SyncProbePath = NonEmpty(name, Value("a FILE")); break;
                 case "--fps-limit": options.FpsLimit = Whole(name, Value("a number"), min: 0); break;
                 case "--window":
                     (options.WindowWidth, options.WindowHeight) = Size(name, Value("a size WxH"));

@@ -13,6 +13,9 @@ public sealed class DesktopOptions
     public double ScreenshotAfterSeconds { get; set; } = 1.0;
     public double? ExitAfterSeconds { get; set; }
 
+    /// <summary>A file for the moments notes reach their arrows, for the audio sync measurement.</summary>
+    public string? SyncProbePath { get; set; }
+
     /// <summary>At most this many frames per second; 0 turns vsync off and runs unlimited; null keeps vsync alone.</summary>
     public int? FpsLimit { get; set; }
 
