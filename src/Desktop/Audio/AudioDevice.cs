@@ -24,7 +24,6 @@ public sealed class AudioDevice : IDisposable
     public static AudioDevice Open(string dataPath, Log log)
     {
         AlsaMessages.Quiet();
-        PulseLatency.Ask();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -53,10 +53,10 @@ internal sealed unsafe class SampleFeed
 
     /// <summary>
     /// How long after the device takes a sample it is heard, as measured with the audio-sync bench
-    /// on PulseAudio with the buffer <see cref="AudioDevice"/> asks for (35 to 37 ms); the sound
-    /// library does not tell. What a given machine adds is the player's offset.
+    /// on PulseAudio (32 to 33 ms in three runs); the sound library does not tell. What a given
+    /// machine adds or takes away is the player's audio offset, applied where the music starts.
     /// </summary>
-    public const double DeviceLatencySeconds = 0.036;
+    public const double OutputLatencySeconds = 0.033;
 
     // The device's period in seconds, seen from the sizes of its requests; 10 ms until one is seen.
     private static double _periodSeconds = 0.010;
@@ -65,12 +65,6 @@ internal sealed unsafe class SampleFeed
 
     /// <summary>The device's period as last seen, in seconds.</summary>
     public static double PeriodSeconds => Volatile.Read(ref _periodSeconds);
-
-    /// <summary>The player's own correction: the music is taken to be heard this much later still.</summary>
-    public static double PlayerOffsetSeconds { get; set; }
-
-    /// <summary>How long after the device takes a sample it is heard: the device's latency plus the player's offset.</summary>
-    public static double OutputLatencySeconds => DeviceLatencySeconds + PlayerOffsetSeconds;
 
     /// <summary>A feed on a new stream; null when every entry is taken or the stream cannot be made.</summary>
     public static SampleFeed? Open(short[] samples, int rate, int channels)
@@ -157,6 +151,7 @@ internal sealed unsafe class SampleFeed
 
     private static void Fill(int slot, void* buffer, uint frames)
     {
+        AudioThread.Raise();
         var feed = Slots[slot];
         if (feed != null) feed.Fill(new Span<short>(buffer, (int)frames * feed._channels), (int)frames);
     }
