@@ -10,6 +10,8 @@ public static class Program
     {
         new EngineFrames.EngineFrameBenchmark(),
         new Battles.BattleBenchmark(),
+        new FrontDoor.FrontDoorBenchmark(),
+        new Processes.ProcessBenchmark(),
         new AudioSync.AudioSyncBenchmark(),
     };
 

@@ -1,18 +1,73 @@
+using System.Diagnostics;
 using System.Globalization;
+using ArrowDuel.Desktop.Ads;
+using ArrowDuel.Desktop.Files;
+using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
+using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
+using ArrowDuel.Game.localization;
+using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Desktop;
 
-/// <summary>The desktop's platform services: settings from the packaged data folder, the system language, the save file.</summary>
+/// <summary>
+/// The desktop's platform services: settings from the packaged data folder, the system language,
+/// the save file, the player's options, the analytics file, the share sheet, the house-ad
+/// network, the local game services and the reminders. Full-screen adverts, the sign-in prompt
+/// and the leaderboards are layers the window shows over the game.
+/// </summary>
 public static class DesktopPlatform
 {
     /// <summary>Throws <see cref="SettingsException"/> for bad settings and <see cref="FormatException"/> for an unknown --language.</summary>
-    public static GamePlatform Create(Runtime runtime, DesktopOptions options, string dataFolder)
+    public static GamePlatform Create(Runtime runtime, DesktopOptions options, string dataFolder, PlayerOptionsStore playerOptions, ModalOverlays? overlays = null)
     {
         var settings = BuildSettings.Load(Path.Combine(runtime.Content.dataPath, BuildSettings.FileName), Environment.GetEnvironmentVariable);
         var language = EnvironmentLanguage.Detect(options.Language, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
-        return GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log);
+        OverrideFromCommandLine(playerOptions, options, language);
+        var realTime = Stopwatch.StartNew();
+        overlays ??= new ModalOverlays();
+        var ads = new HouseAdNetwork(settings, PromoCatalogue.Load(runtime.Content.dataPath, runtime.Log), overlays,
+            runtime, () => realTime.Elapsed.TotalSeconds);
+        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads, playerOptions, FolderFlush.Flush,
+            gameServices: GameServices(settings, dataFolder, overlays, runtime.Log),
+            notifications: Notifications(runtime, dataFolder));
+        platform.Share = new ClipboardShareSheet();
+        return platform;
+    }
+
+    /// <summary>The reminders: user timers on Linux where a user service manager runs, else recorded in the data folder.</summary>
+    public static DesktopNotifications Notifications(Runtime runtime, string dataFolder)
+    {
+        var variable = Environment.GetEnvironmentVariable(ReminderModes.Variable);
+        var mode = ReminderModes.Parse(variable);
+        if (mode == null) runtime.Log.Error($"{ReminderModes.Variable}={variable} is not one of on, recorded, off; reminders are on");
+        ReminderIconFiles? icons = null;
+        return new DesktopNotifications(ReminderBook.Open(dataFolder, runtime.Log.Error), new SystemProcessRunner(),
+            () => icons ??= ReminderIcons.Export(dataFolder, runtime.Content, runtime.Resources, runtime.Log), runtime.Log, OperatingSystem.IsLinux(),
+            mode ?? ReminderMode.On);
+    }
+
+    /// <summary>The local game-services provider: the player's profile and the leaderboards of the data folder.</summary>
+    public static LocalGameServices GameServices(BuildSettings settings, string dataFolder, ModalOverlays overlays, Log log)
+    {
+        var variable = Environment.GetEnvironmentVariable(SignInBehaviours.Variable);
+        var behaviour = SignInBehaviours.Parse(variable);
+        if (behaviour == null) log.Error($"{SignInBehaviours.Variable}={variable} is not one of ask, fail, stall; the sign-in asks");
+        var boards = SongCatalogue.Entries.Select(e => (e, settings.LeaderboardId(e))).ToList();
+        return new LocalGameServices(LeaderboardBook.Open(dataFolder, log.Error), LocalGameServices.LocalProfileName(), boards,
+            ServiceTexts.FromGame(), overlays, behaviour ?? SignInBehaviour.Ask, log);
+    }
+
+    /// <summary>What the command line says wins over the options file for this run, and is not saved.</summary>
+    public static void OverrideFromCommandLine(PlayerOptionsStore store, DesktopOptions options, SystemLanguage language)
+    {
+        if (options.Fullscreen) store.Override(fullscreen: true);
+        if (options.FpsLimit == 0) store.Override(vsync: false, frameLimit: 0);
+        else if (options.FpsLimit is { } limit) store.Override(frameLimit: limit);
+        if (options.Language != null) store.Override(language: LanguageTable.For(language).Tag);
     }
 }

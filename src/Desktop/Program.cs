@@ -1,10 +1,13 @@
+using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Headless;
 using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Engine;
 using ArrowDuel.Game;
 using ArrowDuel.Game.charts.check;
+using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes;
 
@@ -21,6 +24,9 @@ public static class Program
         if (args is [CommandLine.CheckChartsCommand, .. var chartArgs])
             return ChartCheckCommand.Run(chartArgs, Console.Out, Path.Combine(AppContext.BaseDirectory, "content"));
 
+        if (args is [RemindersCommand.Name, .. var reminderArgs])
+            return RemindersCommand.Run(reminderArgs, Console.Out, Console.Error, new SystemProcessRunner(), OperatingSystem.IsLinux());
+
         DesktopOptions options;
         try
         {
@@ -36,17 +42,28 @@ public static class Program
             return 0;
         }
         if (options.Headless) return RunHeadless(options);
+        InputScript? script = null;
+        try
+        {
+            if (options.InputScriptPath is { } scriptPath) script = InputScript.Parse(File.ReadAllText(scriptPath), scriptPath);
+        }
+        catch (Exception e) when (e is CommandLineException or IOException or UnauthorizedAccessException)
+        {
+            return Usage(e is CommandLineException ? e.Message : $"--input-script: {e.Message}");
+        }
 
         var runtime = new Runtime();
         var dataFolder = DataFolder.Resolve(options.DataDir);
         using var logFiles = LogFiles.Attach(runtime.Log, dataFolder);
         runtime.Log.Info($"{DesktopHost.Title} starting; data folder {dataFolder}");
 
+        var playerOptions = PlayerOptionsStore.Open(dataFolder, runtime.Log);
         GamePlatform platform;
         LaunchRequest? request;
+        var overlays = new ModalOverlays();
         try
         {
-            platform = DesktopPlatform.Create(runtime, options, dataFolder);
+            platform = DesktopPlatform.Create(runtime, options, dataFolder, playerOptions, overlays);
             request = LaunchOptions.Request(options);
         }
         catch (SettingsException e)
@@ -61,10 +78,12 @@ public static class Program
 
         try
         {
-            return new DesktopHost(runtime, options).Run(() =>
+            return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork, script).Run(() =>
             {
                 LaunchRequest.Current = request;
+                ManagementOptions.openAtStart = options.OpenOptions;
                 GameBoot.Start(runtime, platform);
+                if (options.ShowLeaderboards) platform.GameServices.Activate().ShowLeaderboards();
             });
         }
         catch (Exception e)

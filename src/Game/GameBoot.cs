@@ -2,9 +2,11 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.content;
+using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Game;
 
@@ -13,16 +15,19 @@ public static class GameBoot
 {
     /// <summary>
     /// Hands the platform to the game, registers the scenes, runs the start-up hook and builds
-    /// "Loading". The hook runs before any component of the start scene is created.
+    /// "Loading". The hook runs before any component of the start scene is created; the
+    /// game services' hook after the scene is built, before any component first runs.
     /// </summary>
     public static void Start(Runtime runtime, GamePlatform platform)
     {
         GamePlatform.Current = platform;
+        OptionsEffects.Attach(runtime, platform.Options);
         RegisterScenes(runtime);
         ManagementApp.BeforeFirstSceneLoad();
         LoadContent(runtime);
         TemplateRegistry.Register(runtime);
         runtime.Scenes.LoadFirst(GameInfo.StartScene);
+        GoogleServicesScript.AfterFirstSceneLoad();
     }
 
     /// <summary>Pictures, animations (with the battle's state behaviours) and sound effects.</summary>
@@ -36,7 +41,10 @@ public static class GameBoot
     public static void RegisterScenes(Runtime runtime)
     {
         runtime.Scenes.Register(GameInfo.StartScene, LoadingSceneBuilder.Build);
-        runtime.Scenes.Register(StartupRoute.TitleScene, TitleSceneBuilder.Build);
+        runtime.Scenes.Register(MenuSceneBuilder.SceneName, MenuSceneBuilder.Build);
+        runtime.Scenes.Register(LoadingBattlesSceneBuilder.SceneName, LoadingBattlesSceneBuilder.Build);
         runtime.Scenes.Register(BattleSceneBuilder.SceneName, BattleSceneBuilder.Build);
+        runtime.Scenes.Register(ManagementOptions.SceneName, OptionsSceneBuilder.Build);
+        runtime.Scenes.Register(ManagementCalibration.SceneName, CalibrationSceneBuilder.Build);
     }
 }

@@ -92,4 +92,51 @@ public sealed class FrameOrderTests
 
         Assert.Equal(new[] { "eof@1", "eof@2", "eof@3", "eof@4" }, _w.Lines("eof"));
     }
+
+    [Theory]
+    [InlineData("scene-awake", 0)]
+    [InlineData("scene-awake", 3)]
+    [InlineData("update", 1)]
+    [InlineData("update", 4)]
+    [InlineData("end-of-frame", 1)]
+    [InlineData("end-of-frame", 4)]
+    public void An_end_of_frame_condition_resumes_in_the_frame_and_place_of_a_polling_end_of_frame_loop(string startedIn, int holdsFrom)
+    {
+        // The condition reads a value that an update changes, as a song's progress does.
+        int progress = 0;
+        bool Holds() => progress >= holdsFrom;
+        System.Collections.IEnumerator Polling()
+        {
+            do yield return Wait.EndOfFrame;
+            while (!Holds());
+            _w.Journal.Add($"polling@{_w.Frame}");
+        }
+        System.Collections.IEnumerator Waiting()
+        {
+            yield return Wait.EndOfFrameUntil(Holds);
+            _w.Journal.Add($"waiting@{_w.Frame}");
+        }
+        void Go(Component c)
+        {
+            c.StartCoroutine(Polling());
+            c.StartCoroutine(Waiting());
+        }
+        Probe? p = null;
+        _w.Scene("S", rt => p = _w.Probe(rt.CreateObject("p"), self => { if (startedIn == "scene-awake") Go(self); }));
+        _w.Runtime.Scenes.LoadFirst("S");
+        p!.onUpdate = self =>
+        {
+            progress = _w.Frame;
+            if (startedIn == "update" && _w.Frame == 1) Go(self);
+        };
+        if (startedIn == "end-of-frame") p.StartCoroutine(StartAtEndOfFrame(p, Go));
+
+        for (int f = 0; f < 6; f++) Frame();
+
+        var polling = _w.Lines("polling@").Single();
+        Assert.Equal(polling.Replace("polling", "waiting"), _w.Lines("waiting@").Single());
+        // Both come after the frame's drawing, next to each other.
+        Assert.Equal(_w.Journal.IndexOf(polling) + 1, _w.Journal.IndexOf(_w.Lines("waiting@").Single()));
+        Assert.Equal("draw", _w.Journal[_w.Journal.IndexOf(polling) - 1]);
+    }
 }

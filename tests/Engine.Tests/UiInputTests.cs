@@ -109,4 +109,27 @@ public sealed class UiInputTests
         Assert.True(second);
         Assert.Contains("Button on share: InvalidOperationException: no share sheet", _w.Log.Errors);
     }
+
+    [Fact]
+    public void A_press_turned_into_a_drag_lets_go_without_a_click_and_the_wheel_is_read_for_one_frame()
+    {
+        var canvas = _w.Canvas();
+        var image = ImageAt(canvas.transform, "button", 0f, 0f);
+        var button = image.gameObject.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.Add(() => clicks++);
+
+        _w.Host.PointerDown(new Vector2(10f, 10f));
+        _w.Host.Scroll(2f);
+        _w.Step();
+        Assert.True(button.IsPressed);
+        Assert.Equal(2f, _w.Runtime.Input.pointerScroll);
+        _w.Runtime.Ui.CancelPresses();
+        _w.Host.PointerUp();
+        _w.Step();
+
+        Assert.False(button.IsPressed);
+        Assert.Equal(0, clicks);
+        Assert.Equal(0f, _w.Runtime.Input.pointerScroll);
+    }
 }

@@ -31,22 +31,29 @@ public sealed class AppDesktopInfoTests
     }
 
     [Theory]
-    [InlineData("https://example.test/store/apps/details?id=com.arrowduel.game")]
-    [InlineData("http://example.test/")]
-    [InlineData("market://details?id=com.arrowduel.game")]
-    [InlineData("mimarket://details?id=com.arrowduel.game&back=true|false&ref=refstr&startDownload=true")]
-    [InlineData("amzn://apps/android?p=com.arrowduel.game")]
-    [InlineData("onestore://common/product/com.arrowduel.game")]
-    public void Web_and_store_links_are_handed_to_the_opener_as_one_argument(string url)
+    [InlineData("https://example.test/store/apps/details?id=com.arrowduel.game", "https://example.test/store/apps/details?id=com.arrowduel.game")]
+    [InlineData("http://example.test/", "http://example.test/")]
+    [InlineData("market://details?id=com.arrowduel.game", "https://play.google.com/store/apps/details?id=com.arrowduel.game")]
+    [InlineData("market://details?id=com.x.y&caller=com.x.y", "https://play.google.com/store/apps/details?id=com.x.y")]
+    [InlineData("market://search?q=pub:Lanebeat Games", "https://play.google.com/store/apps/developer?id=Lanebeat%20Games")]
+    [InlineData("mimarket://details?id=com.arrowduel.game&back=true|false&ref=refstr&startDownload=true", "https://app.mi.com/details?id=com.arrowduel.game")]
+    [InlineData("amzn://apps/android?p=com.arrowduel.game", "https://www.amazon.com/gp/mas/dl/android?p=com.arrowduel.game")]
+    [InlineData("amzn://apps/android?p=com.arrowduel.game&showAll = 1", "https://www.amazon.com/gp/mas/dl/android?p=com.arrowduel.game")]
+    [InlineData("samsungapps://ProductDetail/com.arrowduel.game", "https://galaxystore.samsung.com/detail/com.arrowduel.game")]
+    [InlineData("samsungapps://SellerDetail/100042867315", "https://galaxystore.samsung.com/sellerDetail/100042867315")]
+    [InlineData("appmarket://details?id=com.arrowduel.game", "https://appgallery.huawei.com/app/com.arrowduel.game")]
+    [InlineData("appmarket://search?q=pub:Lanebeat", "https://appgallery.huawei.com/search/Lanebeat")]
+    [InlineData("onestore://common/product/com.arrowduel.game", "https://m.onestore.co.kr/mobilepoc/apps/appsDetail.omp?prodId=com.arrowduel.game")]
+    public void Web_links_and_the_web_pages_of_store_links_are_handed_to_the_opener_as_one_argument(string url, string opened)
     {
         Desktop().OpenUrl(url);
 
         var start = Assert.Single(_started);
-        if (OperatingSystem.IsWindows()) Assert.Equal(url, start.FileName);
+        if (OperatingSystem.IsWindows()) Assert.Equal(opened, start.FileName);
         else
         {
             Assert.False(start.UseShellExecute);
-            Assert.Equal([url], start.ArgumentList);
+            Assert.Equal([opened], start.ArgumentList);
         }
         Assert.Empty(_errors);
     }
@@ -60,6 +67,12 @@ public sealed class AppDesktopInfoTests
     [InlineData("https://example.test/a b")]
     [InlineData("https://example.test/\n; rm -rf ~")]
     [InlineData("example.test/page")]
+    [InlineData("market://details?id=")]
+    [InlineData("market://details?id=../../etc")]
+    [InlineData("market://launch?id=com.x")]
+    [InlineData("samsungapps://ProductDetail/")]
+    [InlineData("appmarket://search?q=com.x")]
+    [InlineData("steam://run/42")]
     public void Other_text_is_never_opened(string url)
     {
         Desktop().OpenUrl(url);

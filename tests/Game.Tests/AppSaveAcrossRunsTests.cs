@@ -55,3 +55,42 @@ public sealed class AppSaveAcrossRunsTests
         Assert.Single(Directory.GetFiles(folder.Path, "preferences.dat.unreadable-*"));
     }
 }
+
+/// <summary>A save on a full disk: the player is told in their language, the log says why, and nothing half-written is left.</summary>
+public sealed class AppSaveOnAFullDiskTests
+{
+    [Theory]
+    [InlineData(SystemLanguage.English, "Progress could not be saved")]
+    [InlineData(SystemLanguage.Spanish, "No se pudo guardar el progreso")]
+    public void A_failed_save_says_so_on_screen_and_in_the_log_and_keeps_the_old_save(SystemLanguage language, string text)
+    {
+        using var game = new GameHarness(new GameHarness.Options { EncryptedStore = true });
+        game.AppInfo.SystemLanguage = language;
+        game.Boot();
+        game.Step();
+        game.App.SetPrefsData();
+        var saved = File.ReadAllBytes(Path.Combine(game.DataFolder, EncryptedFilePreferenceStore.FileName));
+        // Every write to the temporary file now fails with "no space left on device".
+        var temp = Path.Combine(game.DataFolder, EncryptedFilePreferenceStore.FileName + ".tmp");
+        File.CreateSymbolicLink(temp, "/dev/full");
+
+        game.App.songs_score["dovevez"] = 900;
+        game.App.SetPrefsData();
+        game.Step();
+
+        Assert.Contains(game.Log.Errors, l => l.StartsWith("prefs data not saved: ") && l.Contains("No space left on device"));
+        var notice = ProgressNotice.instance;
+        Assert.NotNull(notice);
+        Assert.True(notice.gameObject.activeInHierarchy);
+        Assert.Equal(text, notice.label!.text);
+        Assert.False(File.Exists(temp), "the temporary file is left behind");
+        Assert.Equal(saved, File.ReadAllBytes(Path.Combine(game.DataFolder, EncryptedFilePreferenceStore.FileName)));
+
+        // It stays up a while, over a change of scene, then goes.
+        game.Runtime.Scenes.LoadScene(game.Runtime.Scenes.activeScene!.name);
+        game.StepSeconds(ProgressNotice.ShownSeconds - 1f);
+        Assert.True(notice.IsAlive && notice.gameObject.activeInHierarchy);
+        game.StepSeconds(2f);
+        Assert.False(notice.gameObject.activeInHierarchy);
+    }
+}

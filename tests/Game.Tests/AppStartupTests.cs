@@ -39,11 +39,15 @@ public sealed class AppStartupTests
                 "advertisingId scripted-ad-id True ",
                 "network reachability ReachableViaLocalAreaNetwork",
                 "awake management",
+                "After first Scene loaded",
+                "GoogleServicesScript singIn()",
                 "start management",
                 "get local save data",
+                "start NotificationManager",
             ],
-            // The language manager and the content loader write their own lines in between.
-            game.InfoLines.Where(l => !l.StartsWith("SystemLanguage") && !l.StartsWith("LoadLocalizedText") && !l.StartsWith("Content: ")));
+            // The language manager, the content loader, the ad objects and the loading screen write their own lines in between.
+            game.InfoLines.Where(l => !l.StartsWith("SystemLanguage") && !l.StartsWith("LoadLocalizedText") && !l.StartsWith("Content: ")
+                && l != "awake management ads" && l != "awake ad mediation" && !l.StartsWith("start load")));
     }
 
     [Fact]

@@ -18,6 +18,9 @@ public class BattleBrokenChartTests
         { """{ "bpm": 120, "speed": 1, "sections": 2, "notes": [ """ + Section + ", " + """{ "mustHitSection": true, "sectionNotes": [ { "startTime": 0, "arrow": 9 } ], "sectionEvents": [] } ] }""",
             "section 1, note 0: trick arrow 9 has no template on the player's side (the song has no \"arrow_pj_trick_down\")" },
         { """{ "bpm": 120, "speed": 1, "sections": 0, "notes": [] }""", "the chart has no sections" },
+        // A hold of 24 days froze the game while its pieces were built.
+        { """{ "bpm": 120, "speed": 1, "sections": 2, "notes": [ """ + Section + ", " + """{ "lengthInSteps": 16, "sectionNotes": [ { "startTime": 0, "arrow": 4, "noteLength": 2147483647 } ], "sectionEvents": [] } ] }""",
+            "section 1, note 0: a hold of 2.1474836E+09 ms is longer than the song's 2000 ms of sections" },
     };
 
     [Theory]
@@ -79,14 +82,14 @@ public class BattleBrokenChartTests
     }
 
     [Fact]
-    public void TheButtonGoesToTheTitleScreenWhileThereIsNoMenu()
+    public void TheButtonGoesToTheSongMenu()
     {
         using var b = BattleFixture.Start(null);
 
         b.Battle.ErrorPanel!.button!.Click();
         b.Step();
 
-        Assert.Equal(BattleLaunch.TitleScene, b.Runtime.Scenes.activeScene?.name);
+        Assert.Equal(BattleLaunch.MenuScene, b.Runtime.Scenes.activeScene?.name);
         Assert.False(b.Runtime.QuitRequested);
     }
 
@@ -114,6 +117,6 @@ public class BattleBrokenChartTests
         b.Host.PointerUp();
         b.Step();
 
-        Assert.Equal(BattleLaunch.TitleScene, b.Runtime.Scenes.activeScene?.name);
+        Assert.Equal(BattleLaunch.MenuScene, b.Runtime.Scenes.activeScene?.name);
     }
 }

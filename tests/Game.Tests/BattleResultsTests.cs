@@ -44,6 +44,8 @@ public class BattleResultsTests
         using var b = BattleFixture.Start(ShortChart(), entry: "week2");
         b.WriteChart("revevavuzar-hard.json", ShortChart());
         b.App.total_points = 777;
+        // The week's own best, below what its first song alone brings.
+        b.App.songs_score["week2"] = 700;
         var first = b.Battle;
 
         // The next song loads at the end of the frame of the first one's score screen.
@@ -58,6 +60,8 @@ public class BattleResultsTests
         Assert.True(b.RunUntil(() => b.Stats.ScoreShown));
         Assert.True(b.Stats.FinalScore);
         Assert.Equal("1", b.App.battle_parameters["week2"]["current"]);
+        Assert.Equal(b.App.total_points.ToString(), ScoreNumber(b).text);
+        Assert.True(HighScore(b).activeSelf);
     }
 
     [Fact]

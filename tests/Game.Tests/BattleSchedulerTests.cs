@@ -167,6 +167,8 @@ public class BattleSchedulerTests
         chart.Until(5);
         using var b = BattleFixture.Start(chart.Json(), mode: mode, prepare: app => app.battle_parameters["tutorial"]["intro"] = intro);
         if (mode == "looking") b.Battle.arrows_pj[0].GetComponent<PjArrow>()!.enabled = false;
+        // The intro's eight presses are over: the rest of its battle is judged normally.
+        if (intro == "yes") b.Battle.intro_arrows_pressed = 8;
 
         Assert.True(b.RunUntil(() => b.Stats.Misses == 1, 2000));
 

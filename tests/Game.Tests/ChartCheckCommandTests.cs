@@ -40,6 +40,26 @@ public class ChartCheckCommandTests
     }
 
     [Fact]
+    public void APipeADeviceAndAHugeFileAreRefusedWithoutReadingThem()
+    {
+        using var folder = new TempFolder();
+        var pipe = OddFiles.Make("fifo", folder.File("dovevez-easy.json"));
+        var big = OddFiles.Make("big", folder.File("dovevez-hard.json"));
+
+        var (code, lines) = Run(TestPaths.Content, pipe, "/dev/zero", big);
+
+        Assert.Equal(ChartCheckCommand.Problems, code);
+        Assert.Equal(
+        [
+            pipe + ": file: it is empty, or not a regular file (a pipe or a device): the game refuses it",
+            "/dev/zero: file: the name does not say the song and the difficulty (\"<song>-<easy|normal|hard>.json\")",
+            "/dev/zero: file: it is empty, or not a regular file (a pipe or a device): the game refuses it",
+            big + ": file: it is 5 MB, more than the 4 MB the game reads: the game refuses it",
+            "check-charts: 4 problems in 3 of 3 charts",
+        ], lines);
+    }
+
+    [Fact]
     public void AMissingFileIsAProblem()
     {
         using var folder = new TempFolder();

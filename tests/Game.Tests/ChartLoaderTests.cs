@@ -83,6 +83,31 @@ public class ChartLoaderTests
         Assert.Equal((0, 0f, 0f), (f.Loader.sections, f.Loader.bpm, f.Loader.speed));
     }
 
+    // A device once ran the loader out of memory, and a pipe hung it; an empty file or a folder was
+    // reported as missing, and a chart of many megabytes took half a minute.
+    [Theory]
+    [InlineData("device", false, "it is empty, or not a regular file (a pipe or a device)")]
+    [InlineData("fifo", false, "it is empty, or not a regular file (a pipe or a device)")]
+    [InlineData("fifo", true, "it is empty, or not a regular file (a pipe or a device)")]
+    [InlineData("empty", false, "it is empty, or not a regular file (a pipe or a device)")]
+    [InlineData("folder", false, "it is a folder, not a file")]
+    [InlineData("big", true, "it is 5 MB, more than the 4 MB the game reads")]
+    public void OnlyARegularFileOfASensibleSizeIsRead(string kind, bool throughRequests, string reason)
+    {
+        using var f = new ChartFixture(throughRequests);
+        var path = Support.OddFiles.Make(kind, Path.Combine(f.Folder, "Notes", "dovevez-hard.json"));
+
+        f.Load(kind == "device" ? path : "dovevez-hard.json");
+        f.Host.Step();
+
+        Assert.True(f.Loader.isReady);
+        Assert.Equal((kind == "device" ? path : "dovevez-hard.json") + ": " + reason, f.Loader.failure);
+        var error = Assert.Single(f.Log.Errors);
+        Assert.StartsWith("LoadSongNotes -> Cannot read ", error);
+        Assert.EndsWith(reason, error);
+        Assert.Empty(f.Loader.song_notes);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(3)]

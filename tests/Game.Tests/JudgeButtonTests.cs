@@ -7,7 +7,7 @@ public sealed class JudgeButtonTests
     private const float ArrowY = JudgeBattle.ArrowY;
 
     [Fact]
-    public void A_lane_button_press_reaches_both_judges_of_its_arrow_and_the_release_clears_them()
+    public void A_lane_button_press_reaches_both_judges_of_its_arrow_and_the_release_clears_the_normal_one()
     {
         using var battle = JudgeBattle.Create();
 
@@ -18,7 +18,8 @@ public sealed class JudgeButtonTests
 
         battle.Host.PointerUp();
         battle.Step();
-        Assert.Equal((false, false), (battle.Judge(ArrowDirection.Down).button_pressed, battle.Intros[(int)ArrowDirection.Down].button_pressed));
+        // The intro judge keeps the press until it takes it, so a tap within one frame is not lost.
+        Assert.Equal((false, true), (battle.Judge(ArrowDirection.Down).button_pressed, battle.Intros[(int)ArrowDirection.Down].button_pressed));
     }
 
     [Fact]

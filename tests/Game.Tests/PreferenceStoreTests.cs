@@ -52,6 +52,41 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    // A pipe in the save's place hung the start; none of these is ever opened for reading.
+    [Theory]
+    [InlineData("fifo", "is empty, or not a regular file (a pipe or a device)")]
+    [InlineData("big", "is 5 MB, more than the 1 MB the game reads")]
+    public void An_odd_file_in_the_saves_place_is_moved_aside_and_the_next_save_is_whole(string kind, string reason)
+    {
+        OddFiles.Make(kind, FilePath);
+
+        SaveOne("songs_score", "tutorial:10");
+
+        Assert.Equal([$"preferences file {FilePath} {reason}; moved to preferences.dat.unreadable-20250314-150926, starting with empty preferences"], _errors);
+        Assert.Equal("tutorial:10", Open().GetString("songs_score"));
+        Assert.Equal([EncryptedFilePreferenceStore.FileName, "preferences.dat.unreadable-20250314-150926"], FolderFiles());
+    }
+
+    // A power cut after the rename could still lose it while the folder itself was not on the disk.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("fsync failed (Input/output error)")]
+    public void After_the_rename_the_folder_is_flushed(string? flushProblem)
+    {
+        var seen = new List<string[]>();
+        var store = new EncryptedFilePreferenceStore(_folder.Path, _errors.Add, GameHarness.TestKeyIterations, () => _now,
+            flushFolder: folder => { Assert.Equal(_folder.Path, folder); seen.Add(FolderFiles()); return flushProblem; });
+        store.Initialise(Password, Salt);
+        store.SetString("songs_score", "tutorial:3");
+
+        store.Save();
+
+        // Once, with the new file in place and no temporary file left.
+        Assert.Equal([[EncryptedFilePreferenceStore.FileName]], seen);
+        Assert.Equal("tutorial:3", Open().GetString("songs_score"));
+        Assert.Equal(flushProblem == null ? [] : [$"preferences saved, but the folder {_folder.Path} could not be flushed to the disk: {flushProblem}"], _errors);
+    }
+
     [Fact]
     public void Each_save_uses_a_fresh_nonce()
     {

@@ -138,7 +138,7 @@ public sealed class SettingsTests
         Assert.Equal("com.uptodown", settings.InstallerPackageName);
         Assert.Equal("CgkI-board-2", settings.LeaderboardId("vezuziziro-zududu"));
         Assert.Equal("https://example.test/one", settings.ShareLink("one"));
-        Assert.Equal(("com.example.sibling", ""), settings.UptodownSibling(2));
+        Assert.Equal(("com.example.sibling", "https://rhythm-rush.en.uptodown.example/android"), settings.UptodownSibling(2));
     }
 
     [Fact]
@@ -151,15 +151,64 @@ public sealed class SettingsTests
     [Fact]
     public void Secrets_are_never_shown()
     {
-        var settings = BuildSettings.Parse(ShippedWith("ads.sdkKey", JsonValue.Create("sdk-key-secret")), FileName, NoEnvironment);
+        var settings = BuildSettings.Parse(ShippedWith("ads.sdkKey", JsonValue.Create(SdkKeyOfTheRightForm)), FileName, NoEnvironment);
         var shown = settings.ToString();
 
         Assert.Contains("productName=Arrow Duel", shown);
         Assert.DoesNotContain(settings.StorePassword, shown);
         Assert.DoesNotContain(settings.StoreSalt, shown);
-        Assert.DoesNotContain("sdk-key-secret", shown);
+        Assert.DoesNotContain(SdkKeyOfTheRightForm, shown);
+        Assert.DoesNotContain(settings.AdBannerUnitId, shown);
+        Assert.DoesNotContain(settings.AdInterstitialUnitId, shown);
+        Assert.DoesNotContain(settings.AdRewardedUnitId, shown);
 
         var error = Fails(ShippedWith("preferenceStore.salt", JsonValue.Create("")));
         Assert.DoesNotContain(settings.StorePassword, error.Message);
+    }
+
+    private static readonly string SdkKeyOfTheRightForm = "sdk-key_SECRET" + new string('x', 72);
+
+    [Fact]
+    public void Shipped_ad_account_values_have_their_forms_and_every_house_advert_load_fills()
+    {
+        var settings = BuildSettings.Load(TestPaths.ShippedSettings, NoEnvironment);
+
+        Assert.Matches("^[A-Za-z0-9_-]{86}$", settings.AdSdkKey);
+        Assert.All(new[] { settings.AdBannerUnitId, settings.AdInterstitialUnitId, settings.AdRewardedUnitId },
+            id => Assert.Matches("^[0-9a-f]{16}$", id));
+        Assert.Equal((100, 0), (settings.AdFillPercent, settings.AdFailedLoads));
+        Assert.InRange(settings.AdLoadDelaySeconds, 0.1, 5);
+    }
+
+    [Theory]
+    [InlineData("ads.sdkKey", "", "must not be empty")]
+    [InlineData("ads.sdkKey", "short-key", "86 characters")]
+    [InlineData("ads.sdkKey", "k3y!k3y!k3y!k3y!k3y!k3y!k3y!k3y!k3y!k3y!k3y!k3y!k3y!k3y!k3y!k3y!k3y!k3y!k3y!k3y!k3y!xx", "86 characters")]
+    [InlineData("ads.bannerUnitId", "", "must not be empty")]
+    [InlineData("ads.interstitialUnitId", "0123456789ABCDEF", "16 lower-case hexadecimal digits")]
+    [InlineData("ads.rewardedUnitId", "0123456789abcdef0", "16 lower-case hexadecimal digits")]
+    [InlineData("ads.fillPercent", "101", "whole number from 0 to 100")]
+    [InlineData("ads.fillPercent", "50%", "whole number from 0 to 100")]
+    [InlineData("ads.loadDelaySeconds", "-1", "number of seconds")]
+    [InlineData("ads.loadDelaySeconds", "1,5", "number of seconds")]
+    [InlineData("ads.failedLoads", "many", "whole number")]
+    public void Ad_values_of_the_wrong_form_stop_the_start_naming_the_key_but_not_the_value(string key, string value, string problem)
+    {
+        var error = Fails(ShippedWith(key, JsonValue.Create(value)));
+
+        Assert.Equal(key, error.Key);
+        Assert.Contains(problem, error.Message);
+        if (value.Length > 0) Assert.DoesNotContain(value, error.Message);
+    }
+
+    [Fact]
+    public void House_advert_numbers_come_from_the_environment_too()
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["ARROWDUEL_ADS_FILL"] = "40", ["ARROWDUEL_ADS_LOAD_DELAY"] = "2.5", ["ARROWDUEL_ADS_FAILED_LOADS"] = "3",
+        };
+        var settings = BuildSettings.Load(TestPaths.ShippedSettings, environment.GetValueOrDefault);
+        Assert.Equal((40, 2.5, 3), (settings.AdFillPercent, settings.AdLoadDelaySeconds, settings.AdFailedLoads));
     }
 }

@@ -77,9 +77,9 @@ internal sealed class SyncAnalysis
         const int block = 100;
         var reference = Envelope(_reference, block, Math.Min(_reference.Length, 20 * _rate));
         var recording = Envelope(_recording, block, _recording.Length);
-        int best = -1;
-        double bestScore = 0.3;
-        for (int lag = 0; lag + reference.Length <= recording.Length; lag++)
+        var scores = new double[Math.Max(0, recording.Length - reference.Length + 1)];
+        double best = 0;
+        for (int lag = 0; lag < scores.Length; lag++)
         {
             double dot = 0, energy = 0, refEnergy = 0;
             for (int i = 0; i < reference.Length; i++)
@@ -88,10 +88,14 @@ internal sealed class SyncAnalysis
                 energy += recording[lag + i] * recording[lag + i];
                 refEnergy += reference[i] * reference[i];
             }
-            double score = dot / Math.Sqrt(Math.Max(energy * refEnergy, 1e-12));
-            if (score > bestScore) (bestScore, best) = (score, lag);
+            scores[lag] = dot / Math.Sqrt(Math.Max(energy * refEnergy, 1e-12));
+            best = Math.Max(best, scores[lag]);
         }
-        return best < 0 ? -1 : best * block;
+        if (best < 0.3) return -1;
+        // Songs repeat their bars: the music's start is the first place that fits nearly as well as the best.
+        for (int lag = 0; lag < scores.Length; lag++)
+            if (scores[lag] >= 0.9 * best) return lag * block;
+        return -1;
     }
 
     private static float[] Envelope(float[] samples, int block, int length)

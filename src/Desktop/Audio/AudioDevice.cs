@@ -35,6 +35,11 @@ public sealed class AudioDevice : IDisposable
         return new AudioDevice(backend, backend);
     }
 
+    /// <summary>Pauses what plays while the game's frames do not run (a full-screen advert).</summary>
+    public void Suspend() => _backend?.Suspend();
+
+    public void Resume() => _backend?.Resume();
+
     public void Dispose()
     {
         if (_backend == null) return;

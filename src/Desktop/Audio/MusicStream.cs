@@ -9,8 +9,11 @@ namespace ArrowDuel.Desktop.Audio;
 internal abstract class MusicStream
 {
     public abstract float Length { get; }
-    /// <summary>Plays from a position in seconds; below zero, after that much silence where the stream allows it.</summary>
-    public abstract void Play(bool looping, double from);
+    /// <summary>
+    /// Plays from a position in seconds; below zero, after that much silence where the stream allows
+    /// it. A timed start is to be heard from that position now.
+    /// </summary>
+    public abstract void Play(bool looping, double from, bool timed);
     public abstract void Pause();
     public abstract void Resume();
     public abstract void Stop();
@@ -32,11 +35,11 @@ internal sealed class FedMusic(SampleFeed feed) : MusicStream
 {
     public override float Length => feed.Length;
 
-    public override void Play(bool looping, double from)
+    public override void Play(bool looping, double from, bool timed)
     {
         feed.Loop = looping;
-        // A start asked for ahead goes to the device early by the output latency, to be heard on time.
-        feed.Seek(from < 0 ? from + SampleFeed.OutputLatencySeconds : from);
+        // A timed start goes to the device early by the output latency, to be heard on time.
+        feed.Seek(timed ? from + SampleFeed.OutputLatencySeconds : from);
         Raylib.PlayAudioStream(feed.Stream);
     }
 
@@ -82,7 +85,7 @@ internal sealed class FileMusic(Music music) : MusicStream
 
     public override float Length => Raylib.GetMusicTimeLength(_music);
 
-    public override void Play(bool looping, double from)
+    public override void Play(bool looping, double from, bool timed)
     {
         _music.Looping = looping;
         Raylib.PlayMusicStream(_music);

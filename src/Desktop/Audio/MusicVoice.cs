@@ -21,7 +21,7 @@ internal sealed class MusicVoice(RaylibAudioBackend backend, AudioClip clip) : R
         _stream = null;
     }
 
-    protected override void NativePlay(double from) => _stream?.Play(Looping, from);
+    protected override void NativePlay(double from, bool timed) => _stream?.Play(Looping, from, timed);
 
     protected override void NativePause() => _stream?.Pause();
 

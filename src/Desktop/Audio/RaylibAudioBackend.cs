@@ -45,6 +45,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (!_active[i].Update(realSeconds)) _active.RemoveAt(i);
     }
 
+    /// <summary>Pauses every playing voice on the device while the game stands still; <see cref="Resume"/> goes on from there.</summary>
+    public void Suspend()
+    {
+        foreach (var voice in _active) voice.Suspend();
+    }
+
+    public void Resume()
+    {
+        foreach (var voice in _active) voice.Unsuspend();
+    }
+
     /// <summary>Called when a voice plays; the music played last is the one the game's clock follows.</summary>
     internal void Track(RaylibVoice voice)
     {

@@ -50,16 +50,18 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
 
     protected virtual float Length => Clip.length;
 
-    public void Play() => PlayDelayed(0f);
+    public void Play() => Start(0f, timed: false);
 
-    public void PlayDelayed(float delaySeconds)
+    public void PlayDelayed(float delaySeconds) => Start(-delaySeconds, timed: true);
+
+    private void Start(float from, bool timed)
     {
         if (_state != State.Stopped) NativeStop();
         else NativeAcquire();
-        _position = -Math.Max(0f, delaySeconds);
+        _position = from;
         _state = State.Playing;
         NativeVolume(_volume);
-        NativePlay(_position);
+        NativePlay(from, timed);
         NewEpoch();
         Backend.Track(this);
     }
@@ -107,13 +109,24 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
         if (Looping)
         {
             _position = Length > 0 ? _position % Length : 0f;
-            if (nativeEnded) NativePlay(0.0);
+            if (nativeEnded) NativePlay(0.0, timed: false);
             return true;
         }
         _position = Length;
         NativeRelease();
         _state = State.Stopped;
         return false;
+    }
+
+    /// <summary>Holds the device's playback without changing what the game sees (a full-screen layer shows).</summary>
+    internal void Suspend()
+    {
+        if (_state == State.Playing) NativePause();
+    }
+
+    internal void Unsuspend()
+    {
+        if (_state == State.Playing) NativeResume();
     }
 
     /// <summary>Ends the voice when the audio device closes.</summary>
@@ -137,8 +150,11 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
     protected abstract bool HasNative { get; }
     protected abstract void NativeAcquire();
     protected abstract void NativeRelease();
-    /// <summary>Starts from a position in seconds; below zero, after that much silence where the sound allows it.</summary>
-    protected abstract void NativePlay(double from);
+    /// <summary>
+    /// Starts from a position in seconds; below zero, after that much silence where the sound allows
+    /// it. A timed start is meant to be heard from that position now, so it allows for the output latency.
+    /// </summary>
+    protected abstract void NativePlay(double from, bool timed);
     protected abstract void NativePause();
     protected abstract void NativeResume();
     protected abstract void NativeStop();

@@ -14,4 +14,6 @@ internal sealed class HeadlessAppInfo(BuildSettings settings, Action<string> log
     public void RequestAdvertisingIdentifier(Action<string, bool, string> answer) => answer("", false, "headless run");
 
     public void OpenUrl(string url) => logInfo("headless run: link not opened: " + url);
+
+    public void StartApp(string package) => throw new AppLaunchException("headless run: " + package + " not started");
 }

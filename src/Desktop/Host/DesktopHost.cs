@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
+using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Audio;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Desktop.Fonts;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.options;
 using Raylib_cs;
 
 namespace ArrowDuel.Desktop.Host;
@@ -24,11 +26,25 @@ public sealed class DesktopHost
     private readonly Runtime _runtime;
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _renderer = new();
+    private readonly InputScript? _script;
+    private readonly PlayerOptionsStore _playerOptions;
+    private readonly WindowDisplay _display;
+    private bool _displayChanged;
+    private readonly ModalOverlays _overlays;
+    private readonly HouseAdNetwork? _ads;
 
-    public DesktopHost(Runtime runtime, DesktopOptions options)
+    public DesktopHost(Runtime runtime, DesktopOptions options, PlayerOptionsStore playerOptions, ModalOverlays? overlays = null, HouseAdNetwork? ads = null,
+        InputScript? script = null)
     {
         _runtime = runtime;
         _options = options;
+        _overlays = overlays ?? new ModalOverlays();
+        _ads = ads;
+        _playerOptions = playerOptions;
+        _script = script;
+        _display = new WindowDisplay(runtime.Log);
+        // Applied between frames, never in the middle of drawing one.
+        playerOptions.Changed += _ => _displayChanged = true;
     }
 
     private Log Log => _runtime.Log;
@@ -43,10 +59,8 @@ public sealed class DesktopHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool vsync = _options.FpsLimit != 0;
-        var flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        var display = _playerOptions.Current;
+        Raylib.SetConfigFlags(WindowDisplay.OpeningFlags(display));
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -56,10 +70,10 @@ public sealed class DesktopHost
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
-        if (_options.FpsLimit is > 0 and var limit) Raylib.SetTargetFPS(limit);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        Log.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync {(vsync ? "on" : "off")}"
-                 + (_options.FpsLimit is > 0 ? $", at most {_options.FpsLimit} fps" : ""));
+        _display.Opened(display);
+        _display.Apply(display);
+        Log.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, vsync {(display.vsync ? "on" : "off")}"
+                 + (display.frame_limit > 0 ? $", at most {display.frame_limit} fps" : ""));
 
         var resources = new NativeResources();
         int exitCode = 0;
@@ -70,7 +84,7 @@ public sealed class DesktopHost
             var audio = resources.Add(AudioDevice.Open(_runtime.Content.dataPath, Log));
             _runtime.Audio = audio.Backend;
             var surface = new RaylibSurface(textures, fonts);
-            exitCode = Loop(surface, fonts, boot);
+            exitCode = Loop(surface, fonts, audio, boot);
             _runtime.Quit();
         }
         finally
@@ -83,7 +97,7 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(RaylibSurface surface, FontLibrary fonts, Action boot)
+    private int Loop(RaylibSurface surface, FontLibrary fonts, AudioDevice audio, Action boot)
     {
         UpdateScreenSize();
         // The game starts once the window's size is known: the app reads it when it wakes.
@@ -94,28 +108,58 @@ public sealed class DesktopHost
         var gameClock = new MusicLedClock();
         using var probe = _options.SyncProbePath is { } probePath ? SyncProbe.Open(probePath, Log) : null;
         var schedule = new AutomationSchedule(_options.ScreenshotPath != null ? _options.ScreenshotAfterSeconds : null, _options.ExitAfterSeconds);
+        var demo = AdvertDemo.For(_options.ShowAdvert);
+        var frame = new WindowFrame(_runtime, _overlays, _ads, frozen =>
+        {
+            if (frozen) audio.Suspend(); else audio.Resume();
+            Log.Info(frozen ? "Game frozen under a full-screen layer" : "Game goes on");
+        });
+        void Draw(Runtime r)
+        {
+            _renderer.Draw(r, surface);
+            frame.DrawAbove(surface);
+        }
         int exitCode = 0, frames = 0;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             frames++;
+            // The clock is read every pass, frozen or not, so the game's next frame does not jump.
             var (_, real) = clock.Next();
             long frameTicks = Stopwatch.GetTimestamp();
             float game = gameClock.Next(real, _runtime.Audio.Heard());
             var input = RaylibInput.Read(Raylib.GetScreenHeight());
-            if (input.Pressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.Pressed.Contains(Key.F11)) _playerOptions.Edit(o => o.fullscreen = !o.fullscreen);
+            if (_displayChanged)
+            {
+                _displayChanged = false;
+                _display.Apply(_playerOptions.Current);
+            }
             UpdateScreenSize();
+            var scripted = _script?.Apply(input, _runtime, clock.Elapsed) ?? default;
+            if (scripted.Error != null)
+            {
+                Log.Error(scripted.Error);
+                exitCode = 1;
+            }
 
             Raylib.BeginDrawing();
-            _runtime.Frame(game, input, r => _renderer.Draw(r, surface), real);
+            frame.Run(game, real, input, Draw);
+            if (!frame.Frozen) demo?.Step();
             probe?.AfterFrame(frameTicks);
             if (schedule.ScreenshotDue(clock.Elapsed))
             {
                 if (!Screenshot.Save(_options.ScreenshotPath!, Log)) exitCode = 1;
                 schedule.ScreenshotTaken();
             }
+            if (scripted.ScreenshotPath != null && !Screenshot.Save(scripted.ScreenshotPath, Log)) exitCode = 1;
             Raylib.EndDrawing();
             fonts.EndFrame();
 
+            if (scripted.Exit)
+            {
+                Log.Info("Closing at the end of the input script");
+                break;
+            }
             if (schedule.ExitDue(clock.Elapsed))
             {
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"Closing after {_options.ExitAfterSeconds} s, as asked"));

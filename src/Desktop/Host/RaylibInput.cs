@@ -20,6 +20,7 @@ internal static class RaylibInput
         (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]),
         (Key.Space, [KeyboardKey.Space]),
         (Key.Backspace, [KeyboardKey.Backspace]),
+        (Key.Tab, [KeyboardKey.Tab]),
         (Key.F11, [KeyboardKey.F11]),
         (Key.A, [KeyboardKey.A]),
         (Key.S, [KeyboardKey.S]),
@@ -31,6 +32,24 @@ internal static class RaylibInput
         (Key.P, [KeyboardKey.P]),
         (Key.R, [KeyboardKey.R]),
         (Key.M, [KeyboardKey.M]),
+        (Key.Shift, [KeyboardKey.LeftShift, KeyboardKey.RightShift]),
+        (Key.B, [KeyboardKey.B]), (Key.C, [KeyboardKey.C]), (Key.E, [KeyboardKey.E]), (Key.F, [KeyboardKey.F]),
+        (Key.G, [KeyboardKey.G]), (Key.H, [KeyboardKey.H]), (Key.I, [KeyboardKey.I]), (Key.N, [KeyboardKey.N]),
+        (Key.O, [KeyboardKey.O]), (Key.Q, [KeyboardKey.Q]), (Key.T, [KeyboardKey.T]), (Key.U, [KeyboardKey.U]),
+        (Key.V, [KeyboardKey.V]), (Key.X, [KeyboardKey.X]), (Key.Y, [KeyboardKey.Y]), (Key.Z, [KeyboardKey.Z]),
+        (Key.Digit0, [KeyboardKey.Zero]), (Key.Digit1, [KeyboardKey.One]), (Key.Digit2, [KeyboardKey.Two]),
+        (Key.Digit3, [KeyboardKey.Three]), (Key.Digit4, [KeyboardKey.Four]), (Key.Digit5, [KeyboardKey.Five]),
+        (Key.Digit6, [KeyboardKey.Six]), (Key.Digit7, [KeyboardKey.Seven]), (Key.Digit8, [KeyboardKey.Eight]),
+        (Key.Digit9, [KeyboardKey.Nine]),
+        (Key.Keypad0, [KeyboardKey.Kp0]), (Key.Keypad1, [KeyboardKey.Kp1]), (Key.Keypad2, [KeyboardKey.Kp2]),
+        (Key.Keypad3, [KeyboardKey.Kp3]), (Key.Keypad4, [KeyboardKey.Kp4]), (Key.Keypad5, [KeyboardKey.Kp5]),
+        (Key.Keypad6, [KeyboardKey.Kp6]), (Key.Keypad7, [KeyboardKey.Kp7]), (Key.Keypad8, [KeyboardKey.Kp8]),
+        (Key.Keypad9, [KeyboardKey.Kp9]),
+        (Key.Comma, [KeyboardKey.Comma]), (Key.Period, [KeyboardKey.Period]), (Key.Slash, [KeyboardKey.Slash]),
+        (Key.Semicolon, [KeyboardKey.Semicolon]), (Key.Apostrophe, [KeyboardKey.Apostrophe]),
+        (Key.LeftBracket, [KeyboardKey.LeftBracket]), (Key.RightBracket, [KeyboardKey.RightBracket]),
+        (Key.Minus, [KeyboardKey.Minus]), (Key.Equals, [KeyboardKey.Equal]), (Key.Backslash, [KeyboardKey.Backslash]),
+        (Key.Grave, [KeyboardKey.Grave]),
     ];
 
     public static InputSnapshot Read(int screenHeight)
@@ -50,6 +69,8 @@ internal static class RaylibInput
         snapshot.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         snapshot.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         snapshot.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        snapshot.Wheel = Raylib.GetMouseWheelMove();
+        snapshot.Focused = Raylib.IsWindowFocused();
         return snapshot;
     }
 }

@@ -15,6 +15,7 @@ public static partial class CommandLine
         Usage: ArrowDuel [options]
                ArrowDuel --headless --entry NAME [battle options]
                ArrowDuel check-charts [--song SONG] [--difficulty D] [FILE...]
+               ArrowDuel reminders [--data-dir DIR]
 
         Window:
           --window WxH               window size in pixels (default 1280x720)
@@ -22,16 +23,20 @@ public static partial class CommandLine
           --fps-limit N              at most N frames per second; 0 = no vsync, no limit
           --language TAG             play in this language instead of the system's (e.g. ko-KR)
           --data-dir DIR             folder for saves and logs (also ARROWDUEL_DATA_DIR)
+          --options                  open on the options screen
 
         Automated checks:
           --screenshot FILE          save a PNG of the window ...
           --after-seconds N          ... after N seconds (default 1)
           --exit-after-seconds N     close the game after N seconds
+          --input-script FILE        play the keys and clicks of this file (waits, keys, clicks, screenshots)
+          --show-advert KIND         show an interstitial or a rewarded video as soon as one is loaded
+          --show-leaderboards        open the leaderboard screen at once
           --sync-probe FILE          write when each note reaches its arrow (monotonic ns)
 
         Game runs:
           --headless                 run without a window
-          --entry NAME               the catalogue entry to play
+          --entry NAME               the catalogue entry to play (intro: the tutorial as its intro)
           --difficulty LEVEL         easy, normal or hard
           --mode MODE                looking, practicing or playing
           --chart FILE               play this chart file
@@ -43,10 +48,12 @@ public static partial class CommandLine
           --help                     show this text
 
         check-charts validates the given chart files, or every shipped chart.
+        reminders prints the pending return reminders.
         """;
 
     private static readonly string[] Difficulties = ["easy", "normal", "hard"];
     private static readonly string[] Modes = ["looking", "practicing", "playing"];
+    private static readonly string[] AdvertKinds = ["interstitial", "rewarded"];
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -84,7 +91,10 @@ public static partial class CommandLine
                     options.ScreenshotAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: true);
                     screenshotTimeGiven = true;
                     break;
+                case "--input-script": options.InputScriptPath = NonEmpty(name, Value("a FILE")); break;
                 case "--exit-after-seconds": options.ExitAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: false); break;
+                case "--show-advert": options.ShowAdvert = OneOf(name, Value("an advert kind"), AdvertKinds); break;
+                case "--show-leaderboards": NoValue(); options.ShowLeaderboards = true; break;
                 case "--sync-probe": options.SyncProbePath = NonEmpty(name, Value("a FILE")); break;
                 case "--fps-limit": options.FpsLimit = Whole(name, Value("a number"), min: 0); break;
                 case "--window":
@@ -93,6 +103,7 @@ public static partial class CommandLine
                 case "--fullscreen": NoValue(); options.Fullscreen = true; break;
                 case "--data-dir": options.DataDir = NonEmpty(name, Value("a folder")); break;
                 case "--language": options.Language = LanguageTag(name, Value("a language tag")); break;
+                case "--options": NoValue(); options.OpenOptions = true; break;
                 case "--headless": NoValue(); options.Headless = true; break;
                 case "--entry": options.Entry = NonEmpty(name, Value("an entry NAME")); break;
                 case "--difficulty": options.Difficulty = OneOf(name, Value("a level"), Difficulties); break;

@@ -13,6 +13,15 @@ public sealed class DesktopOptions
     public double ScreenshotAfterSeconds { get; set; } = 1.0;
     public double? ExitAfterSeconds { get; set; }
 
+    /// <summary>A file of scripted input for automated checks of the window.</summary>
+    public string? InputScriptPath { get; set; }
+
+    /// <summary>"interstitial" or "rewarded": shown through the ad pacing as soon as one is loaded.</summary>
+    public string? ShowAdvert { get; set; }
+
+    /// <summary>Open the game services' leaderboard screen as soon as the game has started.</summary>
+    public bool ShowLeaderboards { get; set; }
+
     /// <summary>A file for the moments notes reach their arrows, for the audio sync measurement.</summary>
     public string? SyncProbePath { get; set; }
 
@@ -25,6 +34,9 @@ public sealed class DesktopOptions
 
     /// <summary>The user's data folder (saves and logs), when given on the command line.</summary>
     public string? DataDir { get; set; }
+
+    /// <summary>Start on the options screen.</summary>
+    public bool OpenOptions { get; set; }
 
     /// <summary>A culture tag such as "ko-KR" that stands in for the system language.</summary>
     public string? Language { get; set; }

@@ -5,10 +5,14 @@ public sealed class AudioSource : Component
 {
     private IAudioVoice? _voice;
     private AudioClip? _voiceClip;
+    private int _mixVersion = -1;
 
     public AudioClip? clip;
     public float volume = 1f;
     public bool loop;
+
+    /// <summary>Whose volume the source follows: the music's or the effects'.</summary>
+    public AudioChannel channel = AudioChannel.Effects;
 
     public bool isPlaying => _voice?.IsPlaying ?? false;
 
@@ -37,7 +41,7 @@ public sealed class AudioSource : Component
             _voice = Runtime.Audio.CreateVoice(clip);
             _voiceClip = clip;
         }
-        _voice.Volume = volume;
+        ApplyVolume();
         _voice.Loop = loop;
         return _voice;
     }
@@ -52,8 +56,20 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip effect)
     {
         var v = Runtime.Audio.CreateVoice(effect);
-        v.Volume = volume;
+        v.Volume = volume * Runtime.Mix.Gain(channel);
         v.Play();
+    }
+
+    /// <summary>A change of the player's volumes reaches the playing clip on the next frame.</summary>
+    public override void Update()
+    {
+        if (_voice != null && _mixVersion != Runtime.Mix.Version) ApplyVolume();
+    }
+
+    private void ApplyVolume()
+    {
+        _mixVersion = Runtime.Mix.Version;
+        _voice!.Volume = volume * Runtime.Mix.Gain(channel);
     }
 
     public override void OnDestroy() => _voice?.Stop();

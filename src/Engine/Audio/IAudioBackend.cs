@@ -5,7 +5,10 @@ public interface IAudioVoice
 {
     void Play();
 
-    /// <summary>Plays from the beginning after this many seconds, timed by the device rather than by frames.</summary>
+    /// <summary>
+    /// Plays from the beginning after this many seconds, timed by the device rather than by frames,
+    /// so that it is heard then; a negative delay starts that far into the clip, heard from there now.
+    /// </summary>
     void PlayDelayed(float delaySeconds);
 
     /// <summary>Makes ready whatever playing needs (opening a stream), so a later play starts at once.</summary>
@@ -101,10 +104,12 @@ public sealed class SilentAudioBackend : IAudioBackend
             _backend.Track(this);
         }
 
+        /// <summary>As a device would: the position counts up from minus the delay and reaches 0 when the clip is due.</summary>
         public void PlayDelayed(float delaySeconds)
         {
             Play();
             Delay = delaySeconds;
+            Position = -delaySeconds;
         }
 
         /// <summary>The delay of the last start (0 for a plain play).</summary>

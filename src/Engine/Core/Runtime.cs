@@ -11,6 +11,9 @@ public sealed partial class Runtime
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _components = new();
+    // Only the components whose type has its own Update or LateUpdate, in the same order.
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
     private int _deadComponents;
     private List<Component> _pendingStart = new();
     private List<Component> _startingNow = new();
@@ -42,6 +45,7 @@ public sealed partial class Runtime
     public RoutineScheduler Routines { get; }
     public UiEventSystem Ui { get; }
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+    public AudioMix Mix { get; } = new();
     public ContentFolder Content { get; set; } = new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content"));
 
     /// <summary>Root objects in creation order (scene objects and survivors).</summary>
@@ -197,6 +201,9 @@ public sealed partial class Runtime
     internal void OnComponentAdded(Component c)
     {
         _components.Add(c);
+        var calls = FrameCalls.Of(c.GetType());
+        if (calls.Update) _updaters.Add(c);
+        if (calls.LateUpdate) _lateUpdaters.Add(c);
         if (_buildDepth > 0)
         {
             c.InBuild = true;
@@ -301,6 +308,8 @@ public sealed partial class Runtime
         if (_deadComponents > 0)
         {
             _components.RemoveAll(static c => !c.IsAlive);
+            _updaters.RemoveAll(static c => !c.IsAlive);
+            _lateUpdaters.RemoveAll(static c => !c.IsAlive);
             _deadComponents = 0;
         }
         Time.Advance(frameSeconds, realSeconds ?? frameSeconds);
@@ -310,17 +319,17 @@ public sealed partial class Runtime
         Ui.Dispatch();
         RunStarts();
         // Components added during these calls wait for their Start; none is removed meanwhile.
-        int count = _components.Count;
+        int count = _updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _updaters[i];
             if (c.Started && c.isActiveAndEnabled) Safe(c, static x => x.Update());
         }
         Routines.RunUpdatePhase();
-        count = _components.Count;
+        count = _lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _lateUpdaters[i];
             if (c.Started && c.isActiveAndEnabled) Safe(c, static x => x.LateUpdate());
         }
         draw?.Invoke(this);

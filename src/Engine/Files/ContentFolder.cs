@@ -19,12 +19,14 @@ public sealed class ContentFolder(string path)
         return request;
     }
 
-    /// <summary>Reads a whole file now; null when it is missing or unreadable.</summary>
+    /// <summary>
+    /// Reads a whole file now: null when it is missing, unreadable or too big, "" when it has no
+    /// length (an empty file, or a pipe or a device, which are never opened). See <see cref="RegularFile"/>.
+    /// </summary>
     public static string? ReadAllText(string path)
     {
-        try { return File.Exists(path) ? File.ReadAllText(path) : null; }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
+        var text = RegularFile.ReadText(path, out var problem);
+        return text ?? (problem == RegularFile.Empty ? "" : null);
     }
 
     internal void CompletePending()
@@ -36,7 +38,7 @@ public sealed class ContentFolder(string path)
     }
 }
 
-/// <summary>A local file request: done later, with the text (empty when it failed) and an error.</summary>
+/// <summary>A local file request: done later, with the text (empty when it failed) and why it failed.</summary>
 public sealed class FileRequest : IPending
 {
     internal FileRequest(string path) => Path = path;
@@ -44,12 +46,17 @@ public sealed class FileRequest : IPending
     public string Path { get; }
     public bool isDone { get; private set; }
     public string text { get; private set; } = "";
+    /// <summary>Why nothing was read ("file not found: " and the path, or the path and <see cref="RegularFile"/>'s reason); null when it was.</summary>
     public string? error { get; private set; }
+
+    /// <summary>The same reason without the path, one of <see cref="RegularFile"/>'s words.</summary>
+    public string? reason { get; private set; }
 
     internal void Complete()
     {
-        var content = ContentFolder.ReadAllText(LocalPath(Path));
-        if (content == null) error = "file not found: " + Path;
+        var content = RegularFile.ReadText(LocalPath(Path), out var problem);
+        reason = problem;
+        if (content == null) error = problem == RegularFile.Missing ? "file not found: " + Path : Path + ": " + problem;
         else text = content;
         isDone = true;
     }

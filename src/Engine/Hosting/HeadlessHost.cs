@@ -13,6 +13,7 @@ public sealed class HeadlessHost
     private readonly HashSet<Key> _releaseNext = new();
     private Vector2 _pointer;
     private bool _pointerHeld, _pointerPressNext, _pointerReleaseNext;
+    private float _scrollNext;
 
     public HeadlessHost(Runtime? runtime = null, float frameSeconds = 1f / 60f, int width = 1920, int height = 1080)
     {
@@ -67,6 +68,12 @@ public sealed class HeadlessHost
 
     public void MovePointer(Vector2 at) => _pointer = at;
 
+    /// <summary>The wheel turns by this many notches in the next frame (positive scrolls up).</summary>
+    public void Scroll(float notches) => _scrollNext += notches;
+
+    /// <summary>Whether the window has the keyboard focus from the next frame on.</summary>
+    public bool Focused { get; set; } = true;
+
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
@@ -80,6 +87,9 @@ public sealed class HeadlessHost
         snapshot.PointerHeld = _pointerHeld;
         snapshot.PointerPressed = _pointerPressNext;
         snapshot.PointerReleased = _pointerReleaseNext;
+        snapshot.Wheel = _scrollNext;
+        _scrollNext = 0;
+        snapshot.Focused = Focused;
         foreach (var k in _held) snapshot.Held.Add(k);
         foreach (var k in _pressNext) snapshot.Pressed.Add(k);
         foreach (var k in _releaseNext) snapshot.Released.Add(k);

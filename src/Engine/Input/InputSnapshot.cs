@@ -17,4 +17,10 @@ public sealed class InputSnapshot
     public bool PointerHeld { get; set; }
     public bool PointerPressed { get; set; }
     public bool PointerReleased { get; set; }
+
+    /// <summary>How far the mouse wheel turned this frame, in notches (positive: away from the player).</summary>
+    public float Wheel { get; set; }
+
+    /// <summary>The window has the keyboard focus (a device without windows always has).</summary>
+    public bool Focused { get; set; } = true;
 }

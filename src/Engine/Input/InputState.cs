@@ -6,8 +6,18 @@ namespace ArrowDuel.Engine;
 public sealed class InputState
 {
     private InputSnapshot _now = InputSnapshot.None;
+    // Kept apart from the snapshot, which a host may refill in place.
+    private bool _focused = true, _wasFocused = true;
 
-    internal void Apply(InputSnapshot snapshot) => _now = snapshot;
+    internal void Apply(InputSnapshot snapshot)
+    {
+        _now = snapshot;
+        _wasFocused = _focused;
+        _focused = snapshot.Focused;
+    }
+
+    /// <summary>The window lost the keyboard focus in this frame.</summary>
+    public bool focusLost => _wasFocused && !_focused;
 
     /// <summary>The key went down in this frame.</summary>
     public bool GetKeyDown(Key key) => _now.Pressed.Contains(key);
@@ -22,4 +32,7 @@ public sealed class InputState
     public bool pointerHeld => _now.PointerHeld;
     public bool pointerDown => _now.PointerPressed;
     public bool pointerUp => _now.PointerReleased;
+
+    /// <summary>Wheel notches turned in this frame; positive scrolls up.</summary>
+    public float pointerScroll => _now.Wheel;
 }

@@ -7,10 +7,18 @@ public interface ILogSink
     void Write(LogLevel level, string line);
 }
 
-/// <summary>The platform log: short fixed lines, info or error, fanned out to every sink.</summary>
+/// <summary>
+/// The platform log: short fixed lines, info or error, fanned out to every sink. Logging never
+/// throws: a sink that fails (a full disk, a closed console) is reported once on the console and
+/// keeps being tried, so the game plays on and the log resumes when there is room again.
+/// </summary>
 public sealed class Log
 {
     private readonly List<ILogSink> _sinks = new();
+    private readonly HashSet<ILogSink> _failed = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Where a failing sink is reported; the console's error stream unless a test says otherwise.</summary>
+    public TextWriter FailureReport { get; set; } = Console.Error;
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
@@ -21,7 +29,28 @@ public sealed class Log
     public void Write(LogLevel level, string line)
     {
         foreach (var sink in _sinks)
-            sink.Write(level, line);
+        {
+            try
+            {
+                sink.Write(level, line);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                if (_failed.Add(sink)) Report(sink, e);
+            }
+        }
+    }
+
+    private void Report(ILogSink sink, Exception e)
+    {
+        try
+        {
+            FailureReport.WriteLine($"[error] the log ({sink.GetType().Name}) could not be written: {e.Message}; the game goes on, and further failures are not reported");
+        }
+        catch (Exception again) when (again is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // Not even the console takes it: nothing is left to tell.
+        }
     }
 }
 
@@ -63,5 +92,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _writer.WriteLine($"{stamp} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {line}");
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        // The last lines may not fit on a full disk; closing must not fail for that.
+        try { _writer.Dispose(); }
+        catch (IOException) { }
+    }
 }

@@ -89,6 +89,11 @@ public sealed class RoutineScheduler
                 routine.WaitingIn = Phase.EndOfFrame;
                 routine.ReadyFromFrame = _runningPhase == Phase.EndOfFrame ? frame + 1 : frame;
                 break;
+            case Wait.EndOfFrameUntilWait u:
+                routine.WaitingIn = Phase.EndOfFrame;
+                routine.Condition = u.Condition;
+                routine.ReadyFromFrame = _runningPhase == Phase.EndOfFrame ? frame + 1 : frame;
+                break;
             case Wait.SecondsWait s:
                 routine.WaitingIn = Phase.Update;
                 routine.ResumeOnRealTime = s.RealTime;

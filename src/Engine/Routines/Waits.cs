@@ -15,6 +15,13 @@ public abstract class Wait
 
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
 
+    /// <summary>
+    /// Resume after a frame has been drawn once the condition holds, looked at after each frame's
+    /// drawing from this one on: what yielding <see cref="EndOfFrame"/> in a loop until it holds
+    /// does, without stepping the routine every frame.
+    /// </summary>
+    public static Wait EndOfFrameUntil(Func<bool> condition) => new EndOfFrameUntilWait(condition);
+
     internal sealed class NextFrameWait : Wait { }
 
     internal sealed class EndOfFrameWait : Wait { }
@@ -26,6 +33,11 @@ public abstract class Wait
     }
 
     internal sealed class UntilWait(Func<bool> condition) : Wait
+    {
+        public Func<bool> Condition { get; } = condition;
+    }
+
+    internal sealed class EndOfFrameUntilWait(Func<bool> condition) : Wait
     {
         public Func<bool> Condition { get; } = condition;
     }

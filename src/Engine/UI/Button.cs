@@ -38,6 +38,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler
         if (interactable && isActiveAndEnabled && Runtime.Ui.PointerIsOver(this)) Click();
     }
 
+    internal void CancelPress() => IsPressed = false;
+
     /// <summary>Runs the click listeners, as a press and release would.</summary>
     public void Click()
     {

@@ -57,6 +57,17 @@ public sealed class UiEventSystem
         return true;
     }
 
+    /// <summary>
+    /// The pointer now drags something (a list) instead of pressing: the pressed objects let go
+    /// without a click.
+    /// </summary>
+    public void CancelPresses()
+    {
+        foreach (var up in _pressed)
+            if (up is Button button) button.CancelPress();
+        _pressed.Clear();
+    }
+
     /// <summary>Whether the pointer is over this component's rectangle now.</summary>
     public bool PointerIsOver(Component c) =>
         c.transform is RectTransform rt && rt.WorldRect.Contains(_runtime.Input.pointerPosition);

@@ -32,6 +32,7 @@ public sealed partial class ManagementApp
         catch (PreferenceStoreException e)
         {
             Log.Error("prefs data not saved: " + e.Message);
+            ProgressNotice.Show(Runtime);
         }
     }
 

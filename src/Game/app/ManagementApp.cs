@@ -120,6 +120,7 @@ public sealed partial class ManagementApp : Component
     internal static void ResetStatics()
     {
         instance = null;
+        ProgressNotice.instance = null;
         installer_name = "";
         prefs_data = null;
         play_time = 0;

@@ -11,11 +11,12 @@ public sealed partial class ButtonArrowPress : Component, IPointerDownHandler, I
 
     public void OnPointerUp() => SetPressed(false);
 
-    // The normal judge first, then the intro judge: whichever is enabled sees the press.
+    // The normal judge first, then the intro judge: whichever is enabled sees the press. The intro
+    // judge keeps a press until it takes it, so a tap that ends within the frame still counts.
     private void SetPressed(bool pressed)
     {
         if (hit_arrow_action == null || !hit_arrow_action.IsAlive) return;
         if (hit_arrow_action.GetComponent<PjArrow>() is { } judge) judge.button_pressed = pressed;
-        if (hit_arrow_action.GetComponent<PjArrowIntro>() is { } intro) intro.button_pressed = pressed;
+        if (pressed && hit_arrow_action.GetComponent<PjArrowIntro>() is { } intro) intro.button_pressed = true;
     }
 }

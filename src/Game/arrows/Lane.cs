@@ -4,18 +4,15 @@ using ArrowDuel.Game.battle;
 
 namespace ArrowDuel.Game.arrows;
 
-/// <summary>What belongs to each of the four lanes: its arrow key, the player's note list and the cast's triggers.</summary>
+/// <summary>What belongs to each of the four lanes: the player's note list and the cast's triggers.</summary>
 internal static class Lane
 {
-    private static readonly Key[] Keys = [Key.Left, Key.Down, Key.Up, Key.Right];
     private static readonly string[] Sing = ["SetLeft", "SetDown", "SetUp", "SetRight"];
     private static readonly string[] Good = ["SetLeftGood", "SetDownGood", "SetUpGood", "SetRightGood"];
     private static readonly string[] Bad = ["SetLeftBad", "SetDownBad", "SetUpBad", "SetRightBad"];
 
     /// <summary>True for the four lanes; anything else names no lane.</summary>
     public static bool IsLane(EnumClass.ArrowDirection lane) => lane is >= EnumClass.ArrowDirection.Left and <= EnumClass.ArrowDirection.Right;
-
-    public static Key KeyOf(EnumClass.ArrowDirection lane) => Keys[(int)lane];
 
     /// <summary>The opponent's singing trigger ("SetLeft" …).</summary>
     public static string SingTrigger(EnumClass.ArrowDirection lane) => Sing[(int)lane];

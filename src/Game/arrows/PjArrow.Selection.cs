@@ -16,9 +16,10 @@ public sealed partial class PjArrow
     {
         bool looking = Looking;
         float arrowY = transform.position.Y;
+        // Gone notes never count again; dropping them keeps each scan as short as the notes in play.
+        dynamic_arrows.RemoveAll(static n => !n.IsAlive);
         foreach (var note in dynamic_arrows)
         {
-            if (!note.IsAlive) continue;
             var action = note.GetComponent<PjArrowAction>();
             if (action == null || !action.is_selectable) continue;
             var image = note.GetComponent<Image>();
@@ -66,6 +67,11 @@ public sealed partial class PjArrow
         Animate(battle, action.characters, Lane.BadTrigger(arrow_direction));
     }
 
+    // Notes rise: one still below the arrow is early (negative), one above it late.
+    private float HitError(GameObject note) => time_collision_offset_bad > 0f
+        ? (note.transform.position.Y - transform.position.Y) / time_collision_offset_bad
+        : 0f;
+
     private static string? TutorialIntro(ManagementApp app) =>
         app.battle_parameters.TryGetValue("tutorial", out var tutorial) ? tutorial.GetValueOrDefault("intro") : null;
 
@@ -94,6 +100,7 @@ public sealed partial class PjArrow
             _ => battle.note_bad,
         };
         Runtime.Instantiate(popup!, battle.canvas_transform);
+        battle.stats.Hit(new PlayerHit((int)arrow_direction, effect_selected, HitError(dynamic_arrow)));
 
         battle.AddScore(action.section_notes, effect_selected);
         battle.SetHealth(effect_selected, FirstSinger(action), null);

@@ -12,6 +12,8 @@ public sealed partial class PjArrow : Component
     public float time_collision_offset_bad;
     public EnumClass.ArrowDirection arrow_direction;
     public Key arrow_keycode;
+    /// <summary>The lane's other key from the player's options, when it has one.</summary>
+    public Key? arrow_keycode_second;
     public AnimatorOverride? arrow_sick_animation;
     public AnimatorOverride? arrow_hold_animation;
     public AnimatorOverride? arrow_good_animation;
@@ -52,12 +54,15 @@ public sealed partial class PjArrow : Component
     /// </summary>
     public override void Update()
     {
-        if (checking_extra || !Lane.IsLane(arrow_direction)) return;
+        // Nothing is judged while the game stands still (paused, game over, a continue's count-in).
+        if (checking_extra || !Lane.IsLane(arrow_direction) || Time.timeScale == 0f) return;
         var battle = ManagementBattle.instance;
         if (battle == null) return;
-        if (Looking || Input.GetKeyDown(Lane.KeyOf(arrow_direction)) || button_pressed)
+        if (Looking || KeyWentDown() || button_pressed)
             ArrowSelected(Lane.PlayerNotes(battle, arrow_direction));
     }
+
+    private bool KeyWentDown() => Input.GetKeyDown(arrow_keycode) || (arrow_keycode_second is { } k && Input.GetKeyDown(k));
 
     private static bool Looking => ManagementApp.instance!.battle_mode_selected == 0f;
 

@@ -41,17 +41,33 @@ public static class BattleLaunch
         return null;
     }
 
+    /// <summary>The word that starts the tutorial as its intro (on the command line: --entry intro).</summary>
+    public const string IntroEntry = "intro";
+
+    /// <summary>The tutorial started as its intro, as the menu's intro button starts it: easy, playing, "intro" = "yes".</summary>
+    public static void SelectIntro(ManagementApp app)
+    {
+        app.battle_name_selected = "tutorial";
+        app.battle_difficulty_selected = 0.5f;
+        app.battle_mode_selected = 2f;
+        app.battle_parameters["tutorial"]["intro"] = "yes";
+    }
+
+    /// <summary>The selection for an entry word, the intro included; why not, or null.</summary>
+    public static string? SelectWord(ManagementApp app, string entry, string difficulty, string mode)
+    {
+        if (entry != IntroEntry) return Select(app, entry, difficulty, mode);
+        SelectIntro(app);
+        return null;
+    }
+
     /// <summary>Loads the battle scene at the end of this frame.</summary>
     public static void Load(Runtime runtime) => runtime.Scenes.LoadScene(SceneName);
 
-    /// <summary>The title screen, where the game goes back to while there is no song menu.</summary>
-    public const string TitleScene = "Title";
-
-    /// <summary>Leaves a battle that cannot be played: to the menu (or the title screen), else out of the app.</summary>
+    /// <summary>Leaves a battle that cannot be played: to the menu, else (a runtime without one) out of the app.</summary>
     public static void BackToMenu(Runtime runtime)
     {
         if (runtime.Scenes.Has(MenuScene)) runtime.Scenes.LoadScene(MenuScene);
-        else if (runtime.Scenes.Has(TitleScene)) runtime.Scenes.LoadScene(TitleScene);
         else runtime.RequestQuit();
     }
 }

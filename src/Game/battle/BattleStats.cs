@@ -5,6 +5,12 @@ namespace ArrowDuel.Game.battle;
 /// <summary>A note as it was created: the object, whose it is, its lane and kind, and when it is to be hit.</summary>
 public readonly record struct NoteSpawn(GameObject Note, bool Player, int Lane, bool Trick, int Section, float HitTime, int HoldPieces);
 
+/// <summary>
+/// A player note taken as "sick", "good" or "bad": its lane, and how far it was from the lane
+/// arrow as a share of the "bad" window, negative early (still below the arrow), positive late.
+/// </summary>
+public readonly record struct PlayerHit(int Lane, string Rating, float Error);
+
 /// <summary>When a section of the beat clock started, in music time.</summary>
 public readonly record struct SectionStart(int Index, float MusicTime);
 
@@ -44,6 +50,9 @@ public sealed class BattleStats
     /// <summary>Raised for every note created, after its data and pieces are in place.</summary>
     public event Action<NoteSpawn>? NoteSpawned;
 
+    /// <summary>Raised for every player note taken by a rating, as it is taken.</summary>
+    public event Action<PlayerHit>? PlayerNoteHit;
+
     /// <summary>Counts one rating handed to <c>AddScore</c>; the empty rating is a combo bonus.</summary>
     public void Rating(string effect)
     {
@@ -57,6 +66,8 @@ public sealed class BattleStats
         else OpponentNotesSpawned++;
         NoteSpawned?.Invoke(spawn);
     }
+
+    internal void Hit(PlayerHit hit) => PlayerNoteHit?.Invoke(hit);
 
     internal void Duplicate(bool player)
     {

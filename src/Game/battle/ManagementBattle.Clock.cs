@@ -14,12 +14,6 @@ public sealed partial class ManagementBattle
     /// <summary>The frame in which the song clock was set: that frame's time had passed before the clock started.</summary>
     private int _songClockFrame = -1;
 
-    /// <summary>
-    /// How long before it is due the music is handed to the sound device, which then starts it on
-    /// the count-in's last beat by its own clock rather than at the next frame.
-    /// </summary>
-    public const float MusicLeadSeconds = 0.25f;
-
     public IEnumerator track()
     {
         var loader = _loader!;
@@ -34,10 +28,10 @@ public sealed partial class ManagementBattle
         SetSongClock(0);
         var first = loader.getNoteData(0);
         for (int k = 0; k < first.sectionNotes.Count; k++) StartCoroutine(callNextArrows(0, k));
-        var music = background?.GetComponent<AudioSource>();
-        if (music != null) StartCoroutine(startMusic(music));
+        StartCoroutine(playMusic());
 
         yield return Wait.Seconds(3f);
+
         foreach (var slot in BattleSetupCheck.Slots)
         {
             var animator = characters.GetValueOrDefault(slot)?.GetComponent<Animator>();
@@ -87,18 +81,6 @@ public sealed partial class ManagementBattle
         var opponent = characters.GetValueOrDefault("opponent1");
         if (opponent is { IsAlive: true }) apply(opponent);
         else Log.Error($"section {InvariantText.Of(section)}: {flag} needs the character in slot opponent1, which this song has not");
-    }
-
-    /// <summary>
-    /// Opens the music at once and hands it to the device <see cref="MusicLeadSeconds"/> before
-    /// the song clock reaches 3 s, to start when the clock reads 3 s, so music time 0 is heard
-    /// when the notes are at music time 0.
-    /// </summary>
-    private IEnumerator startMusic(AudioSource music)
-    {
-        music.Prepare();
-        while (song_progress < 3f - MusicLeadSeconds) yield return Wait.EndOfFrame;
-        music.PlayDelayed(3f - song_progress);
     }
 
     private void SetSongClock(double seconds)

@@ -3,7 +3,7 @@ using ArrowDuel.Engine;
 namespace ArrowDuel.Game.battle;
 
 // The battle's housekeeping, once per frame, in order: the song clock, the rewarded-video checks
-// (with the pause and continue work), the singing flags, the lane arrows' idle look, the back key.
+// and continue, the singing flags, the lane arrows' idle look, the back key.
 public sealed partial class ManagementBattle
 {
     public override void Update()
@@ -23,10 +23,28 @@ public sealed partial class ManagementBattle
         song_progress = (float)_songClock;
     }
 
-    // The rewarded-video readiness and outcome checks come with the pause and continue work.
-    private void CheckRewardedVideoReady() { }
+    /// <summary>Once a real second until a rewarded video is ready; then the loading notice goes.</summary>
+    private void CheckRewardedVideoReady()
+    {
+        if (next_check_loadrewarded == -1 || (int)Time.unscaledTime < next_check_loadrewarded) return;
+        next_check_loadrewarded++;
+        if (!BattleAds.IsLoadedRewardedVideo()) return;
+        next_check_loadrewarded = -1;
+        loading_video?.SetActive(false);
+    }
 
-    private void CheckRewardedVideoOutcome() { }
+    /// <summary>Once a real second after a continue was asked for: the video's outcome, if it has one.</summary>
+    private void CheckRewardedVideoOutcome()
+    {
+        if (next_check_showrewarded == -1 || (int)Time.unscaledTime < next_check_showrewarded) return;
+        next_check_showrewarded++;
+        int outcome = BattleAds.CheckShownRewardedVideo();
+        if (outcome == -1) return;
+        if (outcome == 1) ActivateResume();
+        next_check_showrewarded = -1;
+        loading_video?.SetActive(true);
+        next_check_loadrewarded = (int)Time.unscaledTime;
+    }
 
     private void ResetSingingFlags()
     {
@@ -53,6 +71,17 @@ public sealed partial class ManagementBattle
         group_pj_arrows.GetComponent<Animator>()?.Rebind();
     }
 
-    // The back key (pause and unpause) comes with the pause work.
-    private void CheckBackKey() { }
+    /// <summary>
+    /// The back key pauses and unpauses, but not during a count-in or on the game-over panel. On the
+    /// score panel it leaves for the menu. A window that loses focus pauses as the pause button would.
+    /// </summary>
+    private void CheckBackKey()
+    {
+        if (Input.focusLost) ShowPause();
+        if (!Input.GetKeyDown(Key.Escape) || Problem != null) return;
+        if (Active(panel_score) && !Active(panel_pause)) { Quit(); return; }
+        if (Active(panel_game_over) || CountingIn) return;
+        if (Active(panel_pause)) HidePause();
+        else if (Time.timeScale == 1f) ShowPause();
+    }
 }

@@ -21,8 +21,28 @@ public sealed partial class ManagementBattle
 
     public IEnumerator trackIntro()
     {
-        while (intro_arrows_pressed < 8) yield return Wait.EndOfFrame;
+        while (intro_arrows_pressed < PjArrowIntro.IntroPresses) yield return Wait.EndOfFrame;
         EnableIntro(false);
         yield return Wait.NextFrame;
     }
+
+    /// <summary>The line that says which key or button to press while the intro waits (scene data).</summary>
+    public Text? text_intro_hint;
+
+    private static readonly string[] IntroHintKeys = ["intro_press_left", "intro_press_down", "intro_press_up", "intro_press_right"];
+
+    /// <summary>Whether a lane has caught a note and still waits for its press.</summary>
+    public bool IntroWaiting() => IntroJudges().Any(j => j.waiting);
+
+    /// <summary>Says which lane to press while one waits; hidden otherwise.</summary>
+    public void ShowIntroHint()
+    {
+        if (text_intro_hint == null) return;
+        var waiting = IntroJudges().LastOrDefault(j => j.waiting);
+        if (waiting != null) text_intro_hint.text = Localized(IntroHintKeys[(int)waiting.arrow_direction]);
+        text_intro_hint.gameObject.SetActive(waiting != null);
+    }
+
+    private IEnumerable<PjArrowIntro> IntroJudges() =>
+        arrows_pj.Values.Distinct().Select(a => a.GetComponent<PjArrowIntro>()).OfType<PjArrowIntro>();
 }

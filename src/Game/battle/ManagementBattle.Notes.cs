@@ -34,19 +34,18 @@ public sealed partial class ManagementBattle
         }
         duplicates.Add(note_start_time);
 
-        // How far the clock has gone past the spawn time when the note is made: it starts that far up.
+        // Looked at after each frame's drawing until its time comes. How far the clock has gone
+        // past the spawn time when the note is made: it starts that far up.
         float overshoot = 0f;
         if (note_start_time > song_progress - 3f)
         {
-            do yield return Wait.EndOfFrame;
-            while (note_start_time > song_progress - 3f);
+            yield return Wait.EndOfFrameUntil(() => !(note_start_time > song_progress - 3f));
             overshoot = (song_progress - 3f) - note_start_time;
         }
-        else
+        else if (!(note_start_time <= ((song_progress - 3f) - time_move_arrow) + time_move_arrow / 5f))
         {
             // Its time had passed when it was scheduled: it comes in at its hit time instead.
-            while (!(note_start_time <= ((song_progress - 3f) - time_move_arrow) + time_move_arrow / 5f))
-                yield return Wait.EndOfFrame;
+            yield return Wait.EndOfFrameUntil(() => note_start_time <= ((song_progress - 3f) - time_move_arrow) + time_move_arrow / 5f);
         }
 
         if (player && !combo_list.ContainsKey(pos))
@@ -125,19 +124,19 @@ public sealed partial class ManagementBattle
     };
 
     /// <summary>
-    /// A hold's pieces as the note's children: the head piece, then the body pieces 47 units apart
-    /// with the end piece last, each made the first child so the order reads end piece … head piece.
+    /// A hold's pieces as the note's children, in the order end piece, body pieces …, head piece:
+    /// piece p (0 nearest the head, the end piece last) sits 47 × p units below the head. They are
+    /// made end piece first, each appended, so a long hold costs time in step with its length.
     /// </summary>
     public void addExtraToArrow(GameObject arrow, GameObject main, GameObject extra, GameObject end, int note_length)
     {
-        Runtime.Instantiate(main, arrow.transform);
-        for (int p = 0; p < note_length; p++)
+        for (int p = note_length - 1; p >= 0; p--)
         {
             var piece = Runtime.Instantiate(p == note_length - 1 ? end : extra, arrow.transform);
-            piece.transform.SetAsFirstSibling();
             if (p > 0 && piece.transform is RectTransform rect)
                 rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, rect.anchoredPosition.Y - 47f * p);
         }
+        Runtime.Instantiate(main, arrow.transform);
     }
 
     /// <summary>

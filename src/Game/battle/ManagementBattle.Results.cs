@@ -1,10 +1,10 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Game.battle;
 
-// Game over and the score screen. Pause, continue after a rewarded video, restart, quit and share
-// come with the pause and continue work, beside these.
+// Game over, the score screen and sharing the score.
 public sealed partial class ManagementBattle
 {
     /// <summary>The view shakes once at the score screen, where a phone would vibrate.</summary>
@@ -46,5 +46,25 @@ public sealed partial class ManagementBattle
         }
         ScoreShake?.Shake();
         stats.ScoreScreen(final);
+    }
+
+    /// <summary>The note under the score panel's buttons after a share, where the platform gives one.</summary>
+    public Text? text_share_note;
+
+    /// <summary>The product name, "check_score", the entry and the points, with the link to the game.</summary>
+    public void ShareScore()
+    {
+        var app = ManagementApp.instance!;
+        var platform = GamePlatform.Current;
+        string text = platform.App.ProductName + " - " + Localized("check_score") + ": "
+            + Localized(app.battle_name_selected) + " " + InvariantText.Of(app.total_points);
+        string link = ManagementApp.GetShareURL();
+        var sheet = platform.Share ??= new LoggedShareSheet(Log.Info);
+        sheet.Share(text, link);
+        if (sheet.NoteKey is { } note && text_share_note != null)
+        {
+            text_share_note.text = Localized(note);
+            text_share_note.gameObject.SetActive(true);
+        }
     }
 }

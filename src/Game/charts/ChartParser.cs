@@ -61,7 +61,7 @@ public static class ChartParser
             for (int e = 0; e < section.sectionEvents.Count; e++)
                 if (section.sectionEvents[e] == null) return $"section {s}, event {e} is null";
         }
-        return null;
+        return ChartLimits.First(chart);
     }
 
     private static string Number(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);

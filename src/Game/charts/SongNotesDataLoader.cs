@@ -7,7 +7,8 @@ namespace ArrowDuel.Game.charts;
 /// <summary>
 /// Loads the battle's chart from the packaged data folder's "Notes" and keeps its sections for
 /// the life of the battle scene. Readers wait for <see cref="isReady"/>, which is set whether or
-/// not a chart was found; <see cref="failure"/> then says why nothing was loaded.
+/// not a chart was found; <see cref="failure"/> then says why nothing was loaded. Only regular
+/// files up to <see cref="RegularFile.MaxTextBytes"/> are read.
 /// </summary>
 public sealed class SongNotesDataLoader : Component
 {
@@ -30,26 +31,33 @@ public sealed class SongNotesDataLoader : Component
         isReady = false;
         failure = null;
         var path = Path.Combine(Runtime.Content.dataPath + NotesFolder, fileName);
-        string text;
+        string? text, problem;
         if (path.Contains("://"))
         {
             // The data folder lies inside an archive: only a file request can reach it.
             Log.Info("LoadSongNotes -> Android");
             var request = Runtime.Content.Request(path);
             yield return request;
-            text = request.text;
+            problem = request.reason;
+            text = problem == null ? request.text : null;
         }
         else
         {
             Log.Info("LoadSongNotes -> Editor/IOS");
-            text = ContentFolder.ReadAllText(path) ?? "";
+            text = RegularFile.ReadText(path, out problem);
         }
 
-        if (text.Length > 0) Take(text, path, fileName);
-        else
+        if (text != null) Take(text, path, fileName);
+        else if (problem == RegularFile.Missing)
         {
             Log.Error("LoadSongNotes -> Cannot find file!");
-            failure = fileName + ": cannot find file";
+            failure = fileName + ": " + RegularFile.Missing;
+        }
+        else
+        {
+            // An empty file, a folder, a pipe or a device, or one too big: not a missing one.
+            Log.Error("LoadSongNotes -> Cannot read " + path + ": it " + problem);
+            failure = fileName + ": it " + problem;
         }
         isReady = true;
     }

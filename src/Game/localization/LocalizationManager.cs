@@ -21,13 +21,50 @@ public sealed class LocalizationManager : Component
     public bool isReady;
     public string missingTextString = DefaultMissingText;
 
+    /// <summary>The culture tag of the table being read or in use.</summary>
+    public string languageTag = "";
+
+    /// <summary>Raised once labels show a newly chosen language; screens with texts of their own rewrite them.</summary>
+    public event Action? languageChanged;
+
     public override void Awake()
     {
         if (!Singleton.Claim(ref instance, this)) return;
         var (logName, tag) = LanguageTable.For(SystemLanguageNow());
         Log.Info("SystemLanguage: " + logName);
+        if (ChosenTag(LanguageOption()) is { } chosen)
+        {
+            tag = chosen;
+            Log.Info("Language: " + tag + ", as the options say");
+        }
+        languageTag = tag;
         StartCoroutine(LoadLocalizedTextMultiplatform(LanguageTable.FileName(tag)));
     }
+
+    /// <summary>
+    /// Switches to the language of an options value ("auto": the system's) and rewrites every
+    /// label on screen in it; the next look-ups see the new table.
+    /// </summary>
+    public void UseLanguage(string option)
+    {
+        var tag = ChosenTag(option) ?? LanguageTable.For(SystemLanguageNow()).Tag;
+        if (tag == languageTag) return;
+        languageTag = tag;
+        Log.Info("Language: " + tag + ", as the options say");
+        var load = LoadLocalizedTextMultiplatform(LanguageTable.FileName(tag));
+        StartCoroutine(ThenRelabel(load));
+    }
+
+    private IEnumerator ThenRelabel(IEnumerator load)
+    {
+        while (load.MoveNext()) yield return load.Current;
+        foreach (var label in Runtime.FindComponents<LocalizedText>().ToArray()) label.SetFormat(label.key, false);
+        languageChanged?.Invoke();
+    }
+
+    private static string? ChosenTag(string? option) => option != null && LanguageTable.Tags.Contains(option) ? option : null;
+
+    private static string? LanguageOption() => GamePlatform.Current?.Options.Current.language;
 
     public override void OnDestroy()
     {

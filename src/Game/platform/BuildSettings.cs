@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using ArrowDuel.Engine;
 
 namespace ArrowDuel.Game.platform;
 
@@ -13,10 +14,13 @@ namespace ArrowDuel.Game.platform;
 //   installerPackageName                 ARROWDUEL_INSTALLER_PACKAGE
 //   preferenceStore.password             ARROWDUEL_STORE_PASSWORD        (secret)
 //   preferenceStore.salt                 ARROWDUEL_STORE_SALT            (secret)
-//   ads.sdkKey                           ARROWDUEL_AD_SDK_KEY            (secret)
-//   ads.bannerUnitId                     ARROWDUEL_AD_BANNER_UNIT
-//   ads.interstitialUnitId               ARROWDUEL_AD_INTERSTITIAL_UNIT
-//   ads.rewardedUnitId                   ARROWDUEL_AD_REWARDED_UNIT
+//   ads.sdkKey                           ARROWDUEL_AD_SDK_KEY            (secret; 86 of A-Z a-z 0-9 _ -)
+//   ads.bannerUnitId                     ARROWDUEL_AD_BANNER_UNIT        (secret; 16 lower-case hex digits)
+//   ads.interstitialUnitId               ARROWDUEL_AD_INTERSTITIAL_UNIT  (secret; the same form)
+//   ads.rewardedUnitId                   ARROWDUEL_AD_REWARDED_UNIT      (secret; the same form)
+//   ads.fillPercent                      ARROWDUEL_ADS_FILL              (house adverts: share of loads that fill, 0-100)
+//   ads.loadDelaySeconds                 ARROWDUEL_ADS_LOAD_DELAY        (house adverts: seconds a load takes)
+//   ads.failedLoads                      ARROWDUEL_ADS_FAILED_LOADS      (house adverts: first loads of each kind that fail)
 //   leaderboards.<entry>                 ARROWDUEL_LEADERBOARD_<ENTRY>   (upper case, "-" as "_":
 //                                        ARROWDUEL_LEADERBOARD_VEZUZIZIRO_ZUDUDU)
 //   storeAccounts.publisherName          ARROWDUEL_PUBLISHER_NAME
@@ -60,6 +64,15 @@ public sealed class BuildSettings
     public string AdInterstitialUnitId => _values[SettingKey.AdInterstitialUnitId];
     public string AdRewardedUnitId => _values[SettingKey.AdRewardedUnitId];
 
+    /// <summary>Share of the house network's loads that fill, in percent.</summary>
+    public int AdFillPercent => int.Parse(_values[SettingKey.AdFillPercent], System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Real seconds a house-advert load takes.</summary>
+    public double AdLoadDelaySeconds => double.Parse(_values[SettingKey.AdLoadDelaySeconds], System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The first loads of each advert kind that fail (shows the back-off at work).</summary>
+    public int AdFailedLoads => int.Parse(_values[SettingKey.AdFailedLoads], System.Globalization.CultureInfo.InvariantCulture);
+
     public string PublisherName => _values[SettingKey.PublisherName];
     public string SamsungSellerNumber => _values[SettingKey.SamsungSellerNumber];
     public string MakerWebsite => _values[SettingKey.MakerWebsite];
@@ -79,16 +92,8 @@ public sealed class BuildSettings
     /// <summary>Reads the settings file; a <see cref="SettingsException"/> naming the file and key when anything is missing or wrong.</summary>
     public static BuildSettings Load(string filePath, Func<string, string?>? environment = null)
     {
-        string json;
-        try { json = File.ReadAllText(filePath); }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new SettingsException(filePath, null, "is missing", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SettingsException(filePath, null, "cannot be read: " + e.Message, e);
-        }
+        var json = RegularFile.ReadText(filePath, out var problem)
+            ?? throw new SettingsException(filePath, null, problem == RegularFile.Missing ? "is missing" : problem!);
         return Parse(json, filePath, environment);
     }
 
@@ -114,6 +119,8 @@ public sealed class BuildSettings
                 ?? throw new SettingsException(filePath, key.Key, $"is missing (or set {key.EnvironmentVariable})");
             if (key.NonEmpty && value.Length == 0)
                 throw new SettingsException(filePath, key.Key, "must not be empty");
+            if (key.Check?.Invoke(value) is { } problem)
+                throw new SettingsException(filePath, key.Key, problem + $" (or set {key.EnvironmentVariable})");
             values[key.Key] = value;
         }
         return new BuildSettings(filePath, values);

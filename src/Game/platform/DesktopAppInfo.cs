@@ -7,32 +7,34 @@ namespace ArrowDuel.Game.platform;
 /// <summary>
 /// App information on the desktop. Names come from the build settings; no store installs the
 /// game here, so the installer is whatever the settings say ("" by default). There is no
-/// advertising identifier; links open in the system's handler, never through a shell.
+/// advertising identifier; links open in the system's browser, never through a shell, and
+/// other apps start from their installed application entries.
 /// </summary>
 public sealed class DesktopAppInfo : IAppInfo
 {
-    // The store-app schemes the game's links use, besides the web.
-    private static readonly HashSet<string> AllowedSchemes = new(StringComparer.OrdinalIgnoreCase)
-    {
-        "http", "https", "market", "amzn", "samsungapps", "appmarket", "mimarket", "onestore",
-    };
+    // Store links arrive here as their web pages, so only the web is opened.
+    private static readonly HashSet<string> AllowedSchemes = new(StringComparer.OrdinalIgnoreCase) { "http", "https" };
 
     private readonly BuildSettings _settings;
     private readonly Action<string> _logError;
     private readonly Func<ProcessStartInfo, bool> _launch;
+    private readonly DesktopAppLauncher _apps;
 
     public DesktopAppInfo(BuildSettings settings, SystemLanguage systemLanguage, Action<string> logError)
-        : this(settings, systemLanguage, logError, StartProcess)
+        : this(settings, systemLanguage, logError, StartProcess,
+            new DesktopAppLauncher(DesktopAppLauncher.XdgApplicationFolders(Environment.GetEnvironmentVariable), StartProcess))
     {
     }
 
     /// <param name="launch">Starts the opener; tests record what would be started.</param>
-    internal DesktopAppInfo(BuildSettings settings, SystemLanguage systemLanguage, Action<string> logError, Func<ProcessStartInfo, bool> launch)
+    internal DesktopAppInfo(BuildSettings settings, SystemLanguage systemLanguage, Action<string> logError, Func<ProcessStartInfo, bool> launch,
+        DesktopAppLauncher? apps = null)
     {
         _settings = settings;
         SystemLanguage = systemLanguage;
         _logError = logError;
         _launch = launch;
+        _apps = apps ?? new DesktopAppLauncher([], launch);
     }
 
     public string Identifier => _settings.Identifier;
@@ -62,13 +64,18 @@ public sealed class DesktopAppInfo : IAppInfo
     public void RequestAdvertisingIdentifier(Action<string, bool, string> answer) =>
         answer("", false, "not available on the desktop");
 
+    public void StartApp(string package) => _apps.Start(package);
+
+    /// <summary>Opens a web link, or a store link as its store's web page, in the browser.</summary>
     public void OpenUrl(string url)
     {
-        if (!IsOpenable(url))
+        var web = StoreWebLinks.ToWeb(url);
+        if (web == null || !IsOpenable(web))
         {
             _logError("link not opened, not a web or store link: " + url);
             return;
         }
+        url = web;
         try
         {
             if (!_launch(OpenerFor(url))) _logError("link not opened: " + url);
@@ -79,7 +86,7 @@ public sealed class DesktopAppInfo : IAppInfo
         }
     }
 
-    /// <summary>An absolute http(s) or store-app link without spaces or control characters.</summary>
+    /// <summary>An absolute http(s) link without spaces or control characters.</summary>
     internal static bool IsOpenable(string url) =>
         url.Length is > 0 and <= 2048
         && !url.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))

@@ -1,30 +1,38 @@
 using System.Globalization;
+using ArrowDuel.Engine;
 
 namespace ArrowDuel.Game.platform;
 
 /// <summary>
 /// The preference store on the desktop: one encrypted file, "preferences.dat", in the player's
-/// data folder. A save writes a temporary file beside it, flushes it to the disk and renames it
-/// over the old file, so a crash mid-save leaves the previous save whole. A file that cannot be
-/// read with this password and salt is renamed aside with a timestamp and the store starts
-/// empty; it is never overwritten.
+/// data folder. A save writes a temporary file beside it, flushes it to the disk, renames it
+/// over the old file and flushes the folder, so a crash or a power cut mid-save leaves the
+/// previous save whole. A file that cannot be read with this password and salt is renamed aside
+/// with a timestamp and the store starts empty; it is never overwritten.
 /// </summary>
 public sealed class EncryptedFilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "preferences.dat";
     public const int DefaultIterations = 100_000;
 
+    /// <summary>A save holds a few hundred bytes; anything near this is not ours.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Action<string> _logError;
     private readonly int _iterations;
     private readonly Func<DateTime> _now;
+    private readonly Func<string, string?>? _flushFolder;
     private byte[]? _key;
 
     // Set when an unreadable file could not be moved aside: saving would destroy it.
     private bool _savingBlocked;
 
-    public EncryptedFilePreferenceStore(string dataFolder, Action<string> logError, int iterations = DefaultIterations, Func<DateTime>? now = null)
+    /// <param name="flushFolder">Flushes a folder's entries to the disk where the platform allows; returns why it could not, or null.</param>
+    public EncryptedFilePreferenceStore(string dataFolder, Action<string> logError, int iterations = DefaultIterations, Func<DateTime>? now = null,
+        Func<string, string?>? flushFolder = null)
     {
+        _flushFolder = flushFolder;
         DataFolder = dataFolder;
         _logError = logError;
         _iterations = iterations;
@@ -43,15 +51,10 @@ public sealed class EncryptedFilePreferenceStore : IPreferenceStore
         _key = PreferenceFileFormat.DeriveKey(password, salt, _iterations);
         _values.Clear();
         _savingBlocked = false;
-        if (!File.Exists(FilePath)) return;
-
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(FilePath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside("cannot be read: " + e.Message);
-            return;
-        }
+        // Only a regular file of a sensible size is read: a pipe there would hang the start.
+        var bytes = RegularFile.ReadBytes(FilePath, MaxFileBytes, out var problem);
+        if (problem == RegularFile.Missing) return;
+        if (bytes == null) { SetAside(problem!); return; }
         var values = PreferenceFileFormat.Decrypt(bytes, _key, out var reason);
         if (values == null) { SetAside(reason); return; }
         foreach (var (key, value) in values) _values[key] = value;
@@ -72,11 +75,19 @@ public sealed class EncryptedFilePreferenceStore : IPreferenceStore
         try
         {
             Directory.CreateDirectory(DataFolder);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk leaves an empty or cut temporary file; the old save stays as it was.
+            try { File.Delete(TempPath); }
+            catch (Exception left) when (left is IOException or UnauthorizedAccessException) { }
+            throw new PreferenceStoreException($"{FilePath} was not saved: {e.Message}", e);
+        }
+        try
+        {
             BeforeReplace?.Invoke();
             File.Move(TempPath, FilePath, overwrite: true);
         }
@@ -84,6 +95,9 @@ public sealed class EncryptedFilePreferenceStore : IPreferenceStore
         {
             throw new PreferenceStoreException($"{FilePath} was not saved: {e.Message}", e);
         }
+        // The rename lives in the folder: until the folder is on the disk a power cut can undo it.
+        if (_flushFolder?.Invoke(DataFolder) is { } problem)
+            _logError($"preferences saved, but the folder {DataFolder} could not be flushed to the disk: {problem}");
     }
 
     private EncryptedFilePreferenceStore Opened() =>

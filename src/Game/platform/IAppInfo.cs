@@ -37,4 +37,7 @@ public interface IAppInfo
 
     /// <summary>Opens a link in the system's browser or store app.</summary>
     void OpenUrl(string url);
+
+    /// <summary>Starts another installed app by its package id; an <see cref="AppLaunchException"/> when it cannot.</summary>
+    void StartApp(string package) => throw new AppLaunchException("no launch intent for " + package + ": apps cannot be started here");
 }

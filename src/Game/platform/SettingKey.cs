@@ -5,7 +5,9 @@ namespace ArrowDuel.Game.platform;
 /// <summary>One value of the build configuration: where it sits in the file, the environment variable that overrides it.</summary>
 /// <param name="NonEmpty">The game cannot run with an empty value (names, the store's secrets).</param>
 /// <param name="Secret">Never printed, not even by ToString.</param>
-internal sealed record SettingKey(string Key, string EnvironmentVariable, bool NonEmpty, bool Secret, Func<SettingsFile, string?> Read)
+/// <param name="Check">Says what is wrong with a value of the wrong form (without repeating it), or null.</param>
+internal sealed record SettingKey(string Key, string EnvironmentVariable, bool NonEmpty, bool Secret, Func<SettingsFile, string?> Read,
+    Func<string, string?>? Check = null)
 {
     public const string EnvironmentPrefix = "ARROWDUEL_";
 
@@ -18,6 +20,9 @@ internal sealed record SettingKey(string Key, string EnvironmentVariable, bool N
     public const string AdBannerUnitId = "ads.bannerUnitId";
     public const string AdInterstitialUnitId = "ads.interstitialUnitId";
     public const string AdRewardedUnitId = "ads.rewardedUnitId";
+    public const string AdFillPercent = "ads.fillPercent";
+    public const string AdLoadDelaySeconds = "ads.loadDelaySeconds";
+    public const string AdFailedLoads = "ads.failedLoads";
     public const string PublisherName = "storeAccounts.publisherName";
     public const string SamsungSellerNumber = "storeAccounts.samsungSellerNumber";
     public const string MakerWebsite = "storeAccounts.makerWebsite";
@@ -50,10 +55,13 @@ internal sealed record SettingKey(string Key, string EnvironmentVariable, bool N
             new(InstallerPackageName, "ARROWDUEL_INSTALLER_PACKAGE", false, false, f => f.InstallerPackageName),
             new(StorePassword, "ARROWDUEL_STORE_PASSWORD", true, true, f => f.PreferenceStore?.Password),
             new(StoreSalt, "ARROWDUEL_STORE_SALT", true, true, f => f.PreferenceStore?.Salt),
-            new(AdSdkKey, "ARROWDUEL_AD_SDK_KEY", false, true, f => f.Ads?.SdkKey),
-            new(AdBannerUnitId, "ARROWDUEL_AD_BANNER_UNIT", false, false, f => f.Ads?.BannerUnitId),
-            new(AdInterstitialUnitId, "ARROWDUEL_AD_INTERSTITIAL_UNIT", false, false, f => f.Ads?.InterstitialUnitId),
-            new(AdRewardedUnitId, "ARROWDUEL_AD_REWARDED_UNIT", false, false, f => f.Ads?.RewardedUnitId),
+            new(AdSdkKey, "ARROWDUEL_AD_SDK_KEY", true, true, f => f.Ads?.SdkKey, AdAccountForms.SdkKey),
+            new(AdBannerUnitId, "ARROWDUEL_AD_BANNER_UNIT", true, true, f => f.Ads?.BannerUnitId, AdAccountForms.AdUnitId),
+            new(AdInterstitialUnitId, "ARROWDUEL_AD_INTERSTITIAL_UNIT", true, true, f => f.Ads?.InterstitialUnitId, AdAccountForms.AdUnitId),
+            new(AdRewardedUnitId, "ARROWDUEL_AD_REWARDED_UNIT", true, true, f => f.Ads?.RewardedUnitId, AdAccountForms.AdUnitId),
+            new(AdFillPercent, "ARROWDUEL_ADS_FILL", true, false, f => f.Ads?.FillPercent, v => AdAccountForms.WholeNumber(v, 0, 100)),
+            new(AdLoadDelaySeconds, "ARROWDUEL_ADS_LOAD_DELAY", true, false, f => f.Ads?.LoadDelaySeconds, v => AdAccountForms.Seconds(v, 0, 600)),
+            new(AdFailedLoads, "ARROWDUEL_ADS_FAILED_LOADS", true, false, f => f.Ads?.FailedLoads, v => AdAccountForms.WholeNumber(v, 0, 1_000_000)),
         };
         foreach (var entry in SongCatalogue.Entries)
             keys.Add(new(LeaderboardPrefix + entry, "ARROWDUEL_LEADERBOARD_" + EnvironmentName(entry), false, false,

@@ -28,6 +28,9 @@ internal sealed class SettingsFile
         public string? BannerUnitId { get; set; }
         public string? InterstitialUnitId { get; set; }
         public string? RewardedUnitId { get; set; }
+        public string? FillPercent { get; set; }
+        public string? LoadDelaySeconds { get; set; }
+        public string? FailedLoads { get; set; }
     }
 
     internal sealed class StoreAccountsSection

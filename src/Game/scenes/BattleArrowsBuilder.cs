@@ -4,6 +4,7 @@ using ArrowDuel.Game.app;
 using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.battle;
 using ArrowDuel.Game.content;
+using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.scenes;
@@ -15,8 +16,6 @@ namespace ArrowDuel.Game.scenes;
 /// </summary>
 internal static class BattleArrowsBuilder
 {
-    private static readonly Key[] LaneKeys = [Key.Left, Key.Down, Key.Up, Key.Right];
-
     public static void Build(Runtime runtime, ManagementBattle battle, GameObject canvas)
     {
         var resources = runtime.Resources;
@@ -29,6 +28,7 @@ internal static class BattleArrowsBuilder
         var group = UiParts.Stretched(runtime, "group_pj_arrows", canvas.transform);
         group.AddComponent(new Animator { runtimeAnimatorController = InterfaceTemplates.Animation(runtime, AnimationAssets.ArrowsGroup) });
         battle.group_pj_arrows = group;
+        var keys = GamePlatform.Current.Options.Current.keys;
         var pj = new GameObject[4];
         var intros = new PjArrowIntro[4];
         for (int lane = 0; lane < 4; lane++)
@@ -39,7 +39,8 @@ internal static class BattleArrowsBuilder
             pj[lane].AddComponent(new PjArrow
             {
                 arrow_direction = (EnumClass.ArrowDirection)lane,
-                arrow_keycode = LaneKeys[lane],
+                arrow_keycode = keys.Of(lane).First(),
+                arrow_keycode_second = keys.Of(lane).Skip(1).Cast<Key?>().FirstOrDefault(),
                 arrow_sick_animation = Look("sick"),
                 arrow_good_animation = Look("good"),
                 arrow_bad_animation = Look("bad"),

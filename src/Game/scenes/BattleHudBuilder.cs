@@ -6,7 +6,7 @@ using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.scenes;
 
-/// <summary>The health bar with both icons, and the song, mode and score texts.</summary>
+/// <summary>The health bar with both icons, the song, mode and score texts, the pause button and the intro's hint.</summary>
 internal static class BattleHudBuilder
 {
     public static void Build(Runtime runtime, ManagementBattle battle, GameObject canvas)
@@ -41,5 +41,14 @@ internal static class BattleHudBuilder
             "", 30f, TextAnchor.MiddleLeft);
         battle.text_mode = UiParts.Label(UiParts.Rect(runtime, "text_mode", canvas.transform, new Vector2(1f, 0f), new Vector2(-24f, 14f), new Vector2(520f, 44f), new Vector2(1f, 0f)),
             "", 30f, TextAnchor.MiddleRight);
+
+        var pause = UiParts.Rect(runtime, "button_pause", canvas.transform, new Vector2(0.5f, 1f), BattleLayout.PauseButtonPosition,
+            new Vector2(BattleLayout.PauseButtonSize, BattleLayout.PauseButtonSize));
+        UiParts.Picture(pause, GameContent.Picture(runtime, "ui/button_pause"), catchesPointer: true);
+        pause.AddComponent<Button>().onClick.Add(battle.ShowPause);
+
+        var hint = UiParts.Rect(runtime, "text_intro_hint", canvas.transform, new Vector2(0.5f, 0.5f), BattleLayout.IntroHintPosition, new Vector2(1400f, 70f));
+        battle.text_intro_hint = UiParts.Label(hint, "", 44f, bold: true);
+        hint.SetActive(false);
     }
 }

@@ -44,6 +44,13 @@ public static class BattleLayout
     public const float IconTravel = 600f;
     public const float StartHealth = 0.5f;
 
+    /// <summary>The pause button: top centre, between the two rows of lane arrows.</summary>
+    public const float PauseButtonSize = 110f;
+    public static readonly Vector2 PauseButtonPosition = new(0f, -80f);
+
+    /// <summary>The intro's line saying which lane to press, over the middle of the screen.</summary>
+    public static readonly Vector2 IntroHintPosition = new(0f, 80f);
+
     /// <summary>Where rating pop-ups appear: over the middle of the player's half.</summary>
     public static readonly Vector2 PopupAnchor = new(0.75f, 0.5f);
     public static readonly Vector2 PopupPosition = new(0f, 40f);

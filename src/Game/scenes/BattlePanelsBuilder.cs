@@ -8,28 +8,34 @@ namespace ArrowDuel.Game.scenes;
 
 /// <summary>
 /// The panels over the battle screen, all hidden at start: pause, game over (its picture plays the
-/// song's game-over animation, with the video-loading notice), the score, and the message of a
-/// battle that cannot be played. Each panel keeps an empty "Buttons" row for its buttons.
+/// song's game-over animation, with the video-loading notice on its continue button), the score,
+/// and the message of a battle that cannot be played. Each panel dims the whole screen and catches
+/// the pointer, so nothing under it can be pressed; its buttons answer to the keyboard as well.
 /// </summary>
 internal static class BattlePanelsBuilder
 {
     public const string ButtonsRow = "Buttons";
+    public const string Plate = "Plate";
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
+    private static readonly Vector2 ButtonSize = new(250f, 104f);
 
     public static void Build(Runtime runtime, ManagementBattle battle, GameObject canvas, SoundCatalogue sounds)
     {
-        var resources = runtime.Resources;
-        var centre = new Vector2(0.5f, 0.5f);
-
-        var pause = Panel(runtime, "panel_pause", canvas, GameContent.Picture(runtime, "ui/panel_pause"), new Vector2(900f, 620f), "pause");
+        var pause = Panel(runtime, "panel_pause", canvas, "ui/panel_pause", new Vector2(900f, 620f), "pause");
+        Buttons(runtime, pause, ("ButtonResume", "resume", battle.HidePause), ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit));
         battle.panel_pause = pause;
 
-        // The game-over panel is its animated picture, with the title and the buttons below it.
-        var gameOver = UiParts.Rect(runtime, "panel_game_over", canvas.transform, centre, new Vector2(0f, 140f), new Vector2(420f, 420f));
-        UiParts.Picture(gameOver, GameContent.Picture(runtime, "ui/death_bf_0"));
-        battle.game_over_animatior = gameOver.AddComponent(new Animator { updateMode = AnimatorUpdateMode.UnscaledTime });
-        UiParts.LocalizedLabel(UiParts.Rect(runtime, "Title", gameOver.transform, new Vector2(0.5f, 0f), new Vector2(0f, -50f), new Vector2(800f, 80f)), "game_over", 64f, bold: true);
-        ButtonsRowOf(runtime, gameOver, new Vector2(0f, -170f));
-        var loading = UiParts.Rect(runtime, "loading_video", gameOver.transform, new Vector2(0.5f, 0f), new Vector2(0f, -290f), new Vector2(100f, 100f));
+        // The game-over panel: the animated picture above the title, the buttons below.
+        var gameOver = Panel(runtime, "panel_game_over", canvas, "ui/panel_game_over", new Vector2(900f, 660f), null);
+        var death = UiParts.Rect(runtime, "Death", gameOver.transform, Centre, new Vector2(0f, 145f), new Vector2(300f, 300f));
+        UiParts.Picture(death, GameContent.Picture(runtime, "ui/death_bf_0"));
+        battle.game_over_animatior = death.AddComponent(new Animator { updateMode = AnimatorUpdateMode.UnscaledTime });
+        UiParts.LocalizedLabel(UiParts.Rect(runtime, "Title", gameOver.transform, Centre, new Vector2(0f, -50f), new Vector2(800f, 80f)), "game_over", 60f, bold: true);
+        var buttons = Buttons(runtime, gameOver, ("ButtonContinue", "continue", battle.Resume), ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit));
+        // No video ready yet: a spinner in the continue button's corner.
+        var loading = UiParts.Rect(runtime, "loading_video", buttons[0].transform, new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(56f, 56f));
         UiParts.Picture(loading, GameContent.Picture(runtime, "ui/loading_video_0"));
         loading.AddComponent(new Animator
         {
@@ -37,41 +43,69 @@ internal static class BattlePanelsBuilder
             updateMode = AnimatorUpdateMode.UnscaledTime,
         });
         battle.loading_video = loading;
-        gameOver.SetActive(false);
         battle.panel_game_over = gameOver;
 
-        var score = Panel(runtime, "panel_score", canvas, GameContent.Picture(runtime, "ui/panel_score"), new Vector2(900f, 660f), "score");
+        var score = Panel(runtime, "panel_score", canvas, "ui/panel_score", new Vector2(900f, 660f), "score");
         score.AddComponent(new AudioSource { clip = sounds.Effect("new_best") });
-        var best = UiParts.Rect(runtime, "TextHighScore", score.transform, centre, new Vector2(0f, 120f), new Vector2(420f, 130f));
-        UiParts.LocalizedLabel(best, "new_high_score", 40f, bold: true);
+        var best = UiParts.Rect(runtime, "TextHighScore", score.transform, Centre, new Vector2(0f, 135f), new Vector2(600f, 70f));
+        UiParts.LocalizedLabel(best, "new_high_score", 44f, bold: true);
         best.SetActive(false);
-        UiParts.Label(UiParts.Rect(runtime, "TextScoreNum", score.transform, centre, new Vector2(0f, 0f), new Vector2(800f, 110f)), "0", 96f, bold: true);
+        UiParts.Label(UiParts.Rect(runtime, "TextScoreNum", score.transform, Centre, new Vector2(0f, 30f), new Vector2(800f, 110f)), "0", 96f, bold: true);
+        var note = UiParts.Label(UiParts.Rect(runtime, "TextShareNote", score.transform, Centre, new Vector2(0f, -75f), new Vector2(820f, 50f)), "", 30f);
+        note.gameObject.SetActive(false);
+        battle.text_share_note = note;
+        Buttons(runtime, score, ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit), ("ButtonShare", "share", battle.ShareScore));
         battle.panel_score = score;
 
         battle.ErrorPanel = ErrorPanel(runtime, canvas);
     }
 
-    private static GameObject Panel(Runtime runtime, string name, GameObject canvas, Sprite sprite, Vector2 size, string titleKey)
+    /// <summary>A hidden panel: the dimmed screen, the plate with its title, and an empty row for buttons.</summary>
+    private static GameObject Panel(Runtime runtime, string name, GameObject canvas, string picture, Vector2 size, string? titleKey)
     {
-        var panel = UiParts.Rect(runtime, name, canvas.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        UiParts.Picture(panel, sprite, catchesPointer: true);
-        UiParts.LocalizedLabel(UiParts.Rect(runtime, "Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(0f, -54f), new Vector2(size.X - 60f, 90f)), titleKey, 56f, bold: true);
-        ButtonsRowOf(runtime, panel, new Vector2(0f, -size.Y / 2f + 100f));
+        var panel = UiParts.Stretched(runtime, name, canvas.transform);
+        UiParts.Picture(panel, GameContent.Picture(runtime, "ui/white"), Dim, catchesPointer: true);
+        UiParts.Picture(UiParts.Rect(runtime, Plate, panel.transform, Centre, Vector2.Zero, size), GameContent.Picture(runtime, picture));
+        if (titleKey != null)
+            UiParts.LocalizedLabel(UiParts.Rect(runtime, "Title", panel.transform, Centre, new Vector2(0f, size.Y / 2f - 70f), new Vector2(size.X - 60f, 90f)), titleKey, 56f, bold: true);
+        UiParts.Rect(runtime, ButtonsRow, panel.transform, Centre, new Vector2(0f, -size.Y / 2f + 105f), new Vector2(size.X - 60f, 130f));
         panel.SetActive(false);
         return panel;
     }
 
-    /// <summary>Where a panel's buttons go (they come with the pause and continue work).</summary>
-    private static void ButtonsRowOf(Runtime runtime, GameObject panel, Vector2 position) =>
-        UiParts.Rect(runtime, ButtonsRow, panel.transform, new Vector2(0.5f, 0.5f), position, new Vector2(800f, 140f));
+    /// <summary>The panel's buttons side by side in its row, the first one focused for the keyboard.</summary>
+    private static GameObject[] Buttons(Runtime runtime, GameObject panel, params (string Name, string Key, Action Click)[] buttons)
+    {
+        var row = panel.transform.Find(ButtonsRow)!;
+        var focus = panel.AddComponent<ButtonFocus>();
+        var made = new GameObject[buttons.Length];
+        float spacing = ButtonSize.X + 22f;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, key, click) = buttons[i];
+            var x = (i - (buttons.Length - 1) / 2f) * spacing;
+            var button = UiParts.Rect(runtime, name, row, Centre, new Vector2(x, 0f), ButtonSize);
+            UiParts.Picture(button, GameContent.Picture(runtime, "ui/button"), catchesPointer: true);
+            var mark = UiParts.Rect(runtime, ButtonFocus.MarkName, button.transform, Centre, Vector2.Zero, ButtonSize + new Vector2(16f, 16f));
+            UiParts.Picture(mark, GameContent.Picture(runtime, "ui/button_pressed"), new Color(1f, 0.85f, 0.2f, 0.45f));
+            mark.SetActive(false);
+            UiParts.LocalizedLabel(UiParts.Rect(runtime, "Label", button.transform, Centre, Vector2.Zero, ButtonSize - new Vector2(20f, 10f)), key, 38f, bold: true);
+            var component = button.AddComponent<Button>();
+            component.onClick.Add(click);
+            focus.buttons.Add(component);
+            made[i] = button;
+        }
+        return made;
+    }
 
     private static BattleErrorPanel ErrorPanel(Runtime runtime, GameObject canvas)
     {
-        var panel = UiParts.Rect(runtime, "panel_battle_error", canvas.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 640f));
-        UiParts.Picture(panel, GameContent.Picture(runtime, "ui/panel_game_over"), catchesPointer: true);
-        var top = new Vector2(0.5f, 1f);
+        var panel = UiParts.Stretched(runtime, "panel_battle_error", canvas.transform);
+        UiParts.Picture(panel, GameContent.Picture(runtime, "ui/white"), Dim, catchesPointer: true);
+        UiParts.Picture(UiParts.Rect(runtime, Plate, panel.transform, Centre, Vector2.Zero, new Vector2(1200f, 640f)), GameContent.Picture(runtime, "ui/panel_game_over"));
+        var top = new Vector2(0.5f, 0.5f);
         Text Line(string name, float y, float height, float size, bool bold = false) =>
-            UiParts.Label(UiParts.Rect(runtime, name, panel.transform, top, new Vector2(0f, y), new Vector2(1120f, height)), "", size, bold: bold);
+            UiParts.Label(UiParts.Rect(runtime, name, panel.transform, top, new Vector2(0f, 320f + y), new Vector2(1120f, height)), "", size, bold: bold);
         var errorPanel = panel.AddComponent(new BattleErrorPanel
         {
             title = Line("Title", -64f, 90f, 52f, bold: true),
@@ -79,10 +113,13 @@ internal static class BattlePanelsBuilder
             text = Line("Text", -240f, 60f, 34f),
             detail = Line("Detail", -330f, 90f, 26f),
         });
-        var button = UiParts.Rect(runtime, "ButtonBack", panel.transform, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(520f, 120f));
+        var button = UiParts.Rect(runtime, "ButtonBack", panel.transform, top, new Vector2(0f, -220f), new Vector2(520f, 120f));
         UiParts.Picture(button, GameContent.Picture(runtime, "ui/button_wide"), catchesPointer: true);
+        var mark = UiParts.Rect(runtime, ButtonFocus.MarkName, button.transform, Centre, Vector2.Zero, new Vector2(536f, 136f));
+        UiParts.Picture(mark, GameContent.Picture(runtime, "ui/button_wide_pressed"), new Color(1f, 0.85f, 0.2f, 0.45f));
         errorPanel.button = button.AddComponent<Button>();
-        errorPanel.button_label = UiParts.Label(UiParts.Rect(runtime, "Label", button.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500f, 100f)), "", 40f, bold: true);
+        errorPanel.button_label = UiParts.Label(UiParts.Rect(runtime, "Label", button.transform, Centre, Vector2.Zero, new Vector2(500f, 100f)), "", 40f, bold: true);
+        panel.AddComponent<ButtonFocus>().buttons.Add(errorPanel.button);
         panel.SetActive(false);
         return errorPanel;
     }

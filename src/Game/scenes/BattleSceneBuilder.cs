@@ -4,6 +4,7 @@ using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.charts;
+using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.scenes;
@@ -41,6 +42,7 @@ public static class BattleSceneBuilder
         battle.canvas_transform = canvas.transform;
         BattleArrowsBuilder.Build(runtime, battle, canvas);
         BattleHudBuilder.Build(runtime, battle, canvas);
+        if (GamePlatform.Current?.Options.Current.hit_feedback == true) HitFeedbackBuilder.Build(runtime, battle, canvas);
 
         var panels = runtime.CreateObject("CanvasPanels", ui: true);
         panels.AddComponent(new Canvas { sortingOrder = 10 });

@@ -6,8 +6,9 @@ using ArrowDuel.Game.services;
 namespace ArrowDuel.Game.scenes;
 
 /// <summary>
-/// The start scene "Loading": the app-wide objects. Each of them keeps its first instance, so
-/// reloading this scene (a restart) leaves the running ones as they are.
+/// The start scene "Loading": the app-wide objects and the start loading screen. Each app-wide
+/// object keeps its first instance, so reloading this scene (a restart) leaves the running ones
+/// as they are. A battle (or the options screen) asked for on the command line skips the menu.
 /// </summary>
 public static class LoadingSceneBuilder
 {
@@ -20,6 +21,11 @@ public static class LoadingSceneBuilder
         app.AddComponent<ServicesScript>();
         AddAppWideObjects(runtime);
         runtime.CreateObject("StartupRoute").AddComponent<StartupRoute>();
+        runtime.CreateObject("NotificationManager").AddComponent<NotificationManager>();
+        var parts = LoadingScreenLayout.Build(runtime, "Canvas_Loading");
+        var charging = LoadingScreenLayout.Line(runtime, parts.Canvas, Loader.ChargingTextName, 150f, 40f);
+        var screen = parts.Canvas.gameObject.AddComponent<Loading>();
+        (screen.imageProgressBar, screen.textProgressBar, screen.textCharging) = (parts.Bar, parts.Percent, charging);
     }
 
     /// <summary>
@@ -29,7 +35,9 @@ public static class LoadingSceneBuilder
     public static void AddAppWideObjects(Runtime runtime)
     {
         runtime.CreateObject(LocalizationObjectName).AddComponent<LocalizationManager>();
+        runtime.CreateObject(AdsObjectName).AddComponent<ManagementAds>();
     }
 
     public const string LocalizationObjectName = "LocalizationManager";
+    public const string AdsObjectName = "ManagementAds";
 }

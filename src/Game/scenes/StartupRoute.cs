@@ -3,19 +3,27 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
 using ArrowDuel.Game.localization;
+using ArrowDuel.Game.options;
 
 namespace ArrowDuel.Game.scenes;
 
 /// <summary>
-/// Leaves the start scene once the app state and the texts are ready: for the battle asked for
-/// on the command line, or else for the title screen.
+/// Takes the start scene straight to what the command line asked for, once the app state and the
+/// texts are ready: a battle, or the options screen (which goes back to the menu). A battle that
+/// cannot be played ends in the menu.
 /// </summary>
 public sealed class StartupRoute : Component
 {
-    public const string TitleScene = BattleLaunch.TitleScene;
+    public const string MenuScene = BattleLaunch.MenuScene;
     public const string BattleScene = BattleLaunch.SceneName;
 
-    public override void Start() => StartCoroutine(Route());
+    /// <summary>Whether the start scene goes this way instead of through its loading screen.</summary>
+    public static bool Asked => LaunchRequest.Current != null || ManagementOptions.openAtStart;
+
+    public override void Start()
+    {
+        if (Asked) StartCoroutine(Route());
+    }
 
     private IEnumerator Route()
     {
@@ -23,19 +31,26 @@ public sealed class StartupRoute : Component
             && LocalizationManager.instance is { isReady: true });
         var app = ManagementApp.instance!;
         var request = LaunchRequest.Current;
+        LaunchRequest.Current = null;
         if (request != null && Scenes.Has(BattleScene))
         {
-            LaunchRequest.Current = null;
-            if (BattleLaunch.Select(app, request.Entry, request.Difficulty, request.Mode) is { } problem)
+            if (BattleLaunch.SelectWord(app, request.Entry, request.Difficulty, request.Mode) is { } problem)
             {
-                Log.Error(problem + "; showing the title screen");
-                Scenes.LoadScene(TitleScene);
+                Log.Error(problem + "; showing the menu");
+                Scenes.LoadScene(MenuScene);
                 yield break;
             }
             BattleLaunch.ChartFile = request.ChartFile;
             BattleLaunch.Load(gameObject.Runtime);
             yield break;
         }
-        Scenes.LoadScene(TitleScene);
+        if (ManagementOptions.openAtStart && Scenes.Has(ManagementOptions.SceneName))
+        {
+            ManagementOptions.openAtStart = false;
+            ManagementOptions.returnScene = MenuScene;
+            Scenes.LoadScene(ManagementOptions.SceneName);
+            yield break;
+        }
+        Scenes.LoadScene(MenuScene);
     }
 }

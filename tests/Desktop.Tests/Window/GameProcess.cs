@@ -31,6 +31,10 @@ internal static class GameProcess
             WorkingDirectory = Path.GetTempPath(),
         };
         foreach (var a in args) info.ArgumentList.Add(a);
+        // Unless a test says otherwise, no sign-in prompt covers the game, and reminders are never
+        // handed to a real desktop's scheduler.
+        info.Environment["ARROWDUEL_SIGN_IN"] = "fail";
+        info.Environment["ARROWDUEL_REMINDERS"] = "recorded";
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null) info.Environment.Remove(key);

@@ -1,5 +1,6 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.services;
 
@@ -35,6 +36,15 @@ public sealed class GameHarness : IDisposable
 
         /// <summary>Environment variables the settings see (the real environment is never read).</summary>
         public Dictionary<string, string> Environment { get; } = new();
+
+        /// <summary>The device's local notifications; a second run can be handed the first run's.</summary>
+        public ScriptedNotifications Notifications { get; set; } = new();
+
+        /// <summary>The device's clock: Christmas Eve 2026, 20:00 UTC, unless set.</summary>
+        public TimeProvider Clock { get; set; } = new ManualClock(new DateTimeOffset(2026, 12, 24, 20, 0, 0, TimeSpan.Zero));
+
+        /// <summary>The player's options for the run (kept in memory); the defaults when null.</summary>
+        public PlayerOptions? PlayerOptions { get; set; }
 
         /// <summary>The packaged data folder; the repository's content/ unless set.</summary>
         public string ContentFolder { get; set; } = TestPaths.Content;
@@ -88,7 +98,20 @@ public sealed class GameHarness : IDisposable
     public string DataFolder { get; }
     public BuildSettings Settings { get; }
     public ScriptedAppInfo AppInfo { get; } = new();
+
+    /// <summary>The ad SDK: say here what loads, what a rewarded video ends with, what the player clicks.</summary>
+    public ScriptedAdSdk Ads { get; } = new();
+
+    /// <summary>The analytics events the game sent.</summary>
+    public MemoryAnalytics Analytics { get; } = new();
+
+    /// <summary>The game-services provider; sign-ins wait for the test's answer unless it says otherwise.</summary>
+    public ScriptedGameServices GameServices { get; } = new() { SignInAnswer = ScriptedSignIn.Hold };
+
     public IPreferenceStore Preferences { get; }
+    public PlayerOptionsStore PlayerOptions { get; private set; } = null!;
+
+    public ScriptedNotifications Notifications => Config.Notifications;
 
     /// <summary>The in-memory store, when the harness uses one.</summary>
     public MemoryPreferenceStore MemoryStore => Preferences as MemoryPreferenceStore
@@ -96,12 +119,21 @@ public sealed class GameHarness : IDisposable
 
     public ManagementApp App => ManagementApp.instance ?? throw new InvalidOperationException("no ManagementApp yet");
 
+    public ManagementAds AdPacing => ManagementAds.instance ?? throw new InvalidOperationException("no ManagementAds yet");
+
     /// <summary>Runs the start-up hook and builds the start scene.</summary>
     public void Boot()
     {
         if (_booted) throw new InvalidOperationException("already booted");
         _booted = true;
-        var platform = new GamePlatform { App = AppInfo, Preferences = Preferences, Settings = Settings, Log = Runtime.Log, CacheFolder = SharedMusicCache };
+        PlayerOptions = PlayerOptionsStore.InMemory(Config.PlayerOptions);
+        Ads.Clock = () => Runtime.Time.timeAsDouble;
+        var platform = new GamePlatform
+        {
+            App = AppInfo, Preferences = Preferences, Settings = Settings, Log = Runtime.Log, CacheFolder = SharedMusicCache,
+            Ads = Ads, Analytics = Analytics, GameServices = GameServices, Options = PlayerOptions,
+            Notifications = Config.Notifications, Clock = Config.Clock,
+        };
         GameBoot.Start(Runtime, platform);
     }
 
@@ -131,10 +163,16 @@ public sealed class GameHarness : IDisposable
     {
         ManagementApp.ResetStatics();
         ServicesScript.ResetStatics();
+        ManagementAds.ResetStatics();
+        AdMediation.ResetStatics();
         ArrowDuel.Game.localization.LocalizationManager.instance = null;
         ArrowDuel.Game.scenes.LaunchRequest.Current = null;
+        ArrowDuel.Game.scenes.Loader.ResetStatics();
+        ArrowDuel.Game.scenes.LoaderBattle.ResetStatics();
         ArrowDuel.Game.battle.ManagementBattle.instance = null;
         ArrowDuel.Game.battle.BattleLaunch.ChartFile = null;
+        ArrowDuel.Game.options.ManagementOptions.returnScene = ArrowDuel.Game.scenes.StartupRoute.MenuScene;
+        ArrowDuel.Game.options.ManagementOptions.openAtStart = false;
         GamePlatform.Current = null!;
     }
 

@@ -21,6 +21,17 @@ public sealed class ScriptedAppInfo : IAppInfo
 
     public List<string> OpenedUrls { get; } = new();
 
+    /// <summary>Package ids that "are installed": starting one is recorded; any other start fails.</summary>
+    public HashSet<string> InstalledApps { get; } = new();
+
+    public List<string> StartedApps { get; } = new();
+
+    public void StartApp(string package)
+    {
+        if (!InstalledApps.Contains(package)) throw new AppLaunchException("no launch intent for " + package);
+        StartedApps.Add(package);
+    }
+
     public void RequestAdvertisingIdentifier(Action<string, bool, string> answer)
     {
         if (HoldAdvertisingAnswers) _pendingAnswers.Add(answer);

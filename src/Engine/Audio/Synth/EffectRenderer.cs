@@ -27,15 +27,26 @@ public static class EffectRenderer
         return clips;
     }
 
-    public static AudioClip Render(SoundEffect effect)
+    public static AudioClip Render(SoundEffect effect) => Held(SongRenderer.ToClip(effect.Name, RenderSamples(effect)));
+
+    /// <summary>The same samples as a clip held whole in memory rather than streamed.</summary>
+    public static AudioClip Held(AudioClip clip) => new(clip.name, null, clip.length)
     {
-        var samples = RenderSamples(effect);
-        return new AudioClip(effect.Name, null, samples.Length / 2f / SongRenderer.SampleRate)
-        {
-            Samples = samples,
-            SampleRate = SongRenderer.SampleRate,
-            Channels = 2,
-        };
+        Samples = clip.Samples,
+        SampleRate = clip.SampleRate,
+        Channels = clip.Channels,
+    };
+
+    /// <summary>
+    /// The length an effect has before its silent end is cut: what a silent stand-in lasts where
+    /// nothing is heard and the effect is never rendered.
+    /// </summary>
+    public static float UntrimmedSeconds(SoundEffect effect)
+    {
+        var kit = new DrumSetup();
+        double length = 0.01;
+        foreach (var l in effect.Layers) length = Math.Max(length, End(l, kit));
+        return (float)length;
     }
 
     public static short[] RenderSamples(SoundEffect effect)

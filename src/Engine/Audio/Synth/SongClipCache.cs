@@ -23,26 +23,37 @@ public static class SongClipCache
             return null;
         }
 
-        string? cachePath = cacheFolder == null ? null : Path.Combine(cacheFolder, clipName + "-" + Hash(bytes) + ".wav");
-        if (cachePath != null && TryReadCache(cachePath, clipName) is { } cached)
+        return LoadOrRender(clipName, bytes, cacheFolder, log, () =>
+        {
+            var song = SongFile.ParseSong(System.Text.Encoding.UTF8.GetString(bytes), out var error);
+            if (song == null)
+            {
+                log?.Error("Synth -> " + descriptionPath + ": " + error);
+                return null;
+            }
+            try { return SongRenderer.Render(song, clipName); }
+            catch (SongFormatException e)
+            {
+                log?.Error("Synth -> " + descriptionPath + ": " + e.Message);
+                return null;
+            }
+        });
+    }
+
+    /// <summary>
+    /// The clip kept for this name and description, else the rendered one, then kept. Safe to call
+    /// from a background thread, for different names at once.
+    /// </summary>
+    public static AudioClip? LoadOrRender(string clipName, byte[] description, string? cacheFolder, Log? log, Func<AudioClip?> render, bool streamed = true)
+    {
+        string? cachePath = cacheFolder == null ? null : Path.Combine(cacheFolder, clipName + "-" + Hash(description) + ".wav");
+        if (cachePath != null && TryReadCache(cachePath, clipName, streamed) is { } cached)
         {
             log?.Info("Synth -> " + clipName + " from cache");
             return cached;
         }
-
-        var song = SongFile.ParseSong(System.Text.Encoding.UTF8.GetString(bytes), out var error);
-        if (song == null)
-        {
-            log?.Error("Synth -> " + descriptionPath + ": " + error);
-            return null;
-        }
-        AudioClip clip;
-        try { clip = SongRenderer.Render(song, clipName); }
-        catch (SongFormatException e)
-        {
-            log?.Error("Synth -> " + descriptionPath + ": " + e.Message);
-            return null;
-        }
+        var clip = render();
+        if (clip == null) return null;
         log?.Info("Synth -> " + clipName + " rendered");
         if (cachePath != null) Store(cachePath, clipName, clip, log);
         return clip;
@@ -58,14 +69,15 @@ public static class SongClipCache
         return Convert.ToHexString(SHA256.HashData(all))[..16].ToLowerInvariant();
     }
 
-    private static AudioClip? TryReadCache(string path, string clipName)
+    private static AudioClip? TryReadCache(string path, string clipName, bool streamed)
     {
         try
         {
             if (!File.Exists(path)) return null;
             var wav = WavFile.Read(File.ReadAllBytes(path));
             if (wav == null || wav.SampleRate != SongRenderer.SampleRate || wav.Channels != 2) return null;
-            return SongRenderer.ToClip(clipName, wav.Samples);
+            var clip = SongRenderer.ToClip(clipName, wav.Samples);
+            return streamed ? clip : EffectRenderer.Held(clip);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }

@@ -13,6 +13,7 @@ public static class ChartChecker
     private static readonly Action<ChartContext>[] Rules =
     [
         ChartRootRule.Check,
+        LimitsRule.Check,
         SectionListsRule.Check,
         TempoRule.Check,
         ArrowCodeRule.Check,
@@ -41,10 +42,11 @@ public static class ChartChecker
         }
         if (song == null || difficulty == null)
             problems.Add(new ChartProblem(label, null, null, "file", $"the name does not say the song and the difficulty (\"<song>-<easy|normal|hard>{ChartFileName.Extension}\")"));
-        var text = ContentFolder.ReadAllText(path);
+        // The game reads only regular files of a sensible size; a pipe or a device is never opened.
+        var text = RegularFile.ReadText(path, out var unread);
         if (text == null)
         {
-            problems.Add(new ChartProblem(label, null, null, "file", "cannot read the file"));
+            problems.Add(new ChartProblem(label, null, null, "file", unread == RegularFile.Missing ? "cannot read the file" : "it " + unread + ": the game refuses it"));
             return problems;
         }
         var target = song == null

@@ -22,7 +22,7 @@ public static class StageTemplates
         return new ObjectTemplate(stage, isUi: false, obj =>
         {
             obj.AddComponent(new SpriteRenderer { sprite = picture, sortingOrder = SortingOrder });
-            obj.AddComponent<AudioSource>();
+            obj.AddComponent<AudioSource>().channel = AudioChannel.Music;
             var confiner = obj.Runtime.CreateObject("confiner", obj.transform);
             confiner.AddComponent(new PolygonShape { points = bounds });
         });

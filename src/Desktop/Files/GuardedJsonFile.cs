@@ -1,0 +1,63 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using ArrowDuel.Game.platform;
+
+namespace ArrowDuel.Desktop.Files;
+
+/// <summary>
+/// A JSON file of the data folder kept with the care of the saves: written whole (temporary file,
+/// flush, rename, folder flush); one that cannot be read is set aside with a timestamp, logged and never
+/// overwritten; when it cannot even be moved, nothing is written over it in this run.
+/// </summary>
+internal sealed class GuardedJsonFile<T>(string path, JsonTypeInfo<T> type, string what, Action<string> logError) where T : class
+{
+    private bool _savingBlocked;
+
+    public string FilePath => path;
+
+    /// <summary>The file's content; null when there is none, or when it was damaged and has been set aside.</summary>
+    /// <param name="check">Says what is wrong with content that parsed, or null when it is sound.</param>
+    public T? Load(Func<T, string?> check, DateTime now)
+    {
+        if (!File.Exists(path)) return null;
+        string? problem;
+        T? value = null;
+        try
+        {
+            value = JsonSerializer.Deserialize(File.ReadAllBytes(path), type);
+            problem = value == null ? "is empty (null)" : check(value);
+        }
+        catch (JsonException e) { problem = $"is not valid {what} JSON: {e.Message}"; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = "cannot be read: " + e.Message; }
+        if (problem == null) return value;
+
+        var aside = SafeFile.SetAside(path, now, out var failure);
+        if (aside != null)
+            logError($"{what} file {path} {problem}; moved to {Path.GetFileName(aside)}, starting with empty {what}");
+        else
+        {
+            _savingBlocked = true;
+            logError($"{what} file {path} {problem} and could not be moved aside ({failure}); the {what} are not saved in this run");
+        }
+        return null;
+    }
+
+    /// <summary>Writes the value whole; a failure is logged, the old file stays.</summary>
+    public bool Save(T value)
+    {
+        if (_savingBlocked) return false;
+        try
+        {
+            SafeFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(value, type));
+            // The rename is on the disk only once the folder's entries are.
+            if (FolderFlush.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!) is { } problem)
+                logError($"{what} file {path} was saved, but its folder was not flushed to the disk: {problem}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logError($"{what} file {path} was not saved: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using ArrowDuel.Desktop.Options;
+using ArrowDuel.Engine;
+
+namespace ArrowDuel.Desktop.Host;
+
+/// <summary>
+/// Scripted input for automated checks of the real window, one command a line ("#" starts a
+/// comment). Waits make it independent of the machine's speed:
+/// <code>
+/// scene Menu              wait until this scene is the active one
+/// active panel_difficulty wait until an object of this name is active
+/// frames 10               wait this many frames
+/// seconds 15.5            wait this many real seconds (an advert's countdown runs on real time)
+/// key Down Enter          press these keys (down in one frame, up in the next)
+/// click dovevez           move the pointer onto the object's middle, press, release
+/// screenshot menu.png     save a PNG of the window
+/// exit                    close the game
+/// </code>
+/// The input goes in through the same snapshot as the devices'.
+/// </summary>
+public sealed class InputScript
+{
+    public const double WaitLimitSeconds = 60;
+
+    internal sealed record Command(int Line, string Verb, string[] Args);
+
+    private readonly List<Command> _commands;
+    private int _next;
+    private int _framesLeft;
+    private double _waitStarted = -1;
+    private readonly HashSet<Key> _release = new();
+    private bool _releasePointer;
+    private Vector2? _pointer;
+
+    private InputScript(List<Command> commands) => _commands = commands;
+
+    public bool Finished => _next >= _commands.Count && _release.Count == 0 && !_releasePointer;
+
+    /// <summary>Reads a script; a <see cref="CommandLineException"/> naming the line when it is wrong.</summary>
+    public static InputScript Parse(string text, string name)
+    {
+        var commands = new List<Command>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var words = line.Split((char[])[' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            var command = new Command(i + 1, words[0], words[1..]);
+            if (Problem(command) is { } problem) throw new CommandLineException($"{name} line {i + 1}: {problem}");
+            commands.Add(command);
+        }
+        return new InputScript(commands);
+    }
+
+    private static string? Problem(Command c) => c.Verb switch
+    {
+        "scene" or "active" or "click" or "screenshot" => c.Args.Length == 1 ? null : $"{c.Verb} takes one name",
+        "seconds" => c.Args.Length == 1 && double.TryParse(c.Args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)
+            ? null : "seconds takes a number above 0",
+        "frames" => c.Args.Length == 1 && int.TryParse(c.Args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? null : "frames takes a whole number above 0",
+        "key" => c.Args.Length == 0 ? "key takes one or more key names"
+            : c.Args.FirstOrDefault(k => !Enum.TryParse<Key>(k, ignoreCase: false, out _)) is { } bad
+                ? $"no key named '{bad}' (keys: {string.Join(", ", Enum.GetNames<Key>())})" : null,
+        "exit" => c.Args.Length == 0 ? null : "exit takes nothing",
+        _ => $"unknown command '{c.Verb}'",
+    };
+
+    /// <summary>What the script asks of the host this frame besides input.</summary>
+    public readonly record struct Actions(string? ScreenshotPath, bool Exit, string? Error);
+
+    /// <summary>Adds this frame's scripted input to the snapshot and runs the script up to its next wait.</summary>
+    public Actions Apply(InputSnapshot snapshot, Runtime runtime, double elapsed)
+    {
+        foreach (var key in _release) snapshot.Released.Add(key);
+        _release.Clear();
+        if (_pointer is { } at) snapshot.PointerPosition = at;
+        if (_releasePointer)
+        {
+            snapshot.PointerReleased = true;
+            _releasePointer = false;
+            return default;
+        }
+        while (_next < _commands.Count)
+        {
+            var c = _commands[_next];
+            switch (c.Verb)
+            {
+                case "scene" or "active":
+                    bool ready = c.Verb == "scene"
+                        ? runtime.Scenes.activeScene?.name == c.Args[0]
+                        : runtime.FindAll(c.Args[0]).Any(o => o.activeInHierarchy);
+                    if (!ready)
+                    {
+                        if (_waitStarted < 0) _waitStarted = elapsed;
+                        if (elapsed - _waitStarted <= WaitLimitSeconds) return default;
+                        _next = _commands.Count;
+                        return new Actions(null, true, $"input script line {c.Line}: waited {WaitLimitSeconds} s for {c.Verb} {c.Args[0]}; giving up");
+                    }
+                    _waitStarted = -1;
+                    _next++;
+                    break;
+                case "seconds":
+                    if (_waitStarted < 0) _waitStarted = elapsed;
+                    if (elapsed - _waitStarted < double.Parse(c.Args[0], CultureInfo.InvariantCulture)) return default;
+                    _waitStarted = -1;
+                    _next++;
+                    break;
+                case "frames":
+                    if (_framesLeft == 0) _framesLeft = int.Parse(c.Args[0], CultureInfo.InvariantCulture);
+                    if (--_framesLeft > 0) return default;
+                    _next++;
+                    return default;
+                case "key":
+                    foreach (var name in c.Args)
+                    {
+                        var key = Enum.Parse<Key>(name);
+                        snapshot.Pressed.Add(key);
+                        snapshot.Held.Add(key);
+                        _release.Add(key);
+                    }
+                    _next++;
+                    return default;
+                case "click":
+                    var target = runtime.FindAll(c.Args[0]).FirstOrDefault(o => o.activeInHierarchy && o.transform is RectTransform);
+                    _next++;
+                    if (target == null) return new Actions(null, false, $"input script line {c.Line}: no active object named {c.Args[0]} to click");
+                    var r = ((RectTransform)target.transform).WorldRect;
+                    _pointer = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+                    snapshot.PointerPosition = _pointer.Value;
+                    snapshot.PointerPressed = snapshot.PointerHeld = true;
+                    _releasePointer = true;
+                    return default;
+                case "screenshot":
+                    _next++;
+                    return new Actions(c.Args[0], false, null);
+                case "exit":
+                    _next++;
+                    return new Actions(null, true, null);
+            }
+        }
+        return default;
+    }
+}

@@ -1,0 +1,31 @@
+using ArrowDuel.Game.localization;
+
+namespace ArrowDuel.Desktop.Services;
+
+/// <summary>
+/// The services' screen texts from the game's language file, with English words for the moment
+/// before it is read (the sign-in prompt can open that early).
+/// </summary>
+public sealed class ServiceTexts(Func<string, string?> lookup)
+{
+    private static readonly Dictionary<string, string> English = new()
+    {
+        ["sign_in"] = "Sign in",
+        ["sign_in_as"] = "Sign in as {0}?",
+        ["ok"] = "OK",
+        ["cancel"] = "Cancel",
+        ["leaderboards"] = "Leaderboards",
+        ["close"] = "Close",
+        ["rank"] = "Rank",
+        ["player"] = "Player",
+        ["score"] = "Score",
+        ["date"] = "Date",
+        ["no_scores_yet"] = "No scores yet",
+    };
+
+    /// <summary>Texts from the running game's language manager, once it has read its file.</summary>
+    public static ServiceTexts FromGame() => new(key =>
+        LocalizationManager.instance is { isReady: true } texts && texts.localizedText.TryGetValue(key, out var text) ? text : null);
+
+    public string this[string key] => lookup(key) ?? English.GetValueOrDefault(key, key);
+}

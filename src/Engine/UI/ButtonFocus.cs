@@ -1,0 +1,37 @@
+namespace ArrowDuel.Engine;
+
+/// <summary>
+/// Keyboard use of a row of buttons: the arrow keys and Tab move the focus, Enter or Space clicks
+/// the focused button. The focused button shows its child named <see cref="MarkName"/>. The focus
+/// goes back to the first button whenever the row is shown again.
+/// </summary>
+public sealed class ButtonFocus : Component
+{
+    public const string MarkName = "Focus";
+
+    public readonly List<Button> buttons = new();
+
+    public int focused { get; private set; }
+
+    public Button? Focused => focused < buttons.Count ? buttons[focused] : null;
+
+    public override void OnEnable() => Focus(0);
+
+    public override void Update()
+    {
+        if (buttons.Count == 0) return;
+        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Tab)) Focus((focused + 1) % buttons.Count);
+        else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up)) Focus((focused + buttons.Count - 1) % buttons.Count);
+        else if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && Focused is { interactable: true, IsAlive: true } button) button.Click();
+    }
+
+    public void Focus(int index)
+    {
+        focused = Math.Clamp(index, 0, Math.Max(0, buttons.Count - 1));
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var mark = buttons[i].IsAlive ? buttons[i].transform.Find(MarkName) : null;
+            mark?.gameObject.SetActive(i == focused);
+        }
+    }
+}

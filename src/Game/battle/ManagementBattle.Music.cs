@@ -1,0 +1,37 @@
+using System.Collections;
+using ArrowDuel.Engine;
+using ArrowDuel.Game.platform;
+
+namespace ArrowDuel.Game.battle;
+
+// The music against the song clock: it starts at the end of the count-in, moved by the player's
+// audio offset, so a note meets its arrow when its sound reaches the player. The notes, events and
+// judges keep their times.
+public sealed partial class ManagementBattle
+{
+    /// <summary>Seconds the music plays ahead of the song clock (negative: behind), from the player's options.</summary>
+    public float music_offset = (GamePlatform.Current?.Options.Current.audio_offset_ms ?? 0) / 1000f;
+
+    /// <summary>Where the music should be now: the song clock after the count-in, plus the offset.</summary>
+    public float MusicTimeWanted() => song_progress - 3f + music_offset;
+
+    /// <summary>
+    /// How long before it is due the music is handed to the sound device, which then starts it at
+    /// the wanted moment by its own clock rather than at the next frame.
+    /// </summary>
+    public const float MusicLeadSeconds = 0.25f;
+
+    /// <summary>
+    /// Opens the music at once, so starting it costs nothing later, and hands it over
+    /// <see cref="MusicLeadSeconds"/> before it is wanted, timed to start where the song clock
+    /// (with the offset) wants it.
+    /// </summary>
+    public IEnumerator playMusic()
+    {
+        var music = background?.GetComponent<AudioSource>();
+        if (music == null) yield break;
+        music.Prepare();
+        while (MusicTimeWanted() < -MusicLeadSeconds) yield return Wait.NextFrame;
+        music.PlayDelayed(-MusicTimeWanted());
+    }
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+using ArrowDuel.Engine;
+using ArrowDuel.Game.localization;
+using ArrowDuel.Game.platform;
+
+namespace ArrowDuel.Game.options;
+
+/// <summary>
+/// The calibration screen: a steady beat, four to listen to and then one press wanted on each
+/// (Space, a lane key or a click). Each press is compared with the nearest beat as it was
+/// played; the median of those differences is proposed as the audio offset, clamped to the
+/// offset's range. Enter takes it, R tries again, Escape goes back without changing anything.
+/// </summary>
+public sealed class ManagementCalibration : Component
+{
+    public const string SceneName = "Calibration";
+    public const float BeatSeconds = 0.6f;
+    public const int LeadInBeats = 4;
+    public const int PressesWanted = 12;
+
+    public AudioClip? tick;
+    public Image? pulse;
+    public Image[] dots = [];
+    public Text? hint, result;
+    public GameObject? choices;
+    public Color dotColor = new(1f, 1f, 1f, 0.25f);
+    public Color dotTakenColor = Color.FromRgb(255, 200, 60);
+
+    /// <summary>When each beat was played, in seconds of the screen's clock.</summary>
+    public readonly List<double> beat_times = new();
+
+    /// <summary>When each counted press came.</summary>
+    public readonly List<double> press_times = new();
+
+    /// <summary>The offset the presses speak for, once there are enough of them.</summary>
+    public int? proposed_offset_ms;
+
+    private double _clock, _nextBeat, _doneAt = -1;
+
+    private static PlayerOptionsStore Store => GamePlatform.Current.Options;
+
+    /// <summary>Median of each press's distance to its nearest beat, in whole milliseconds within the offset's range.</summary>
+    public static int ProposedOffsetMs(IReadOnlyList<double> presses, IReadOnlyList<double> beats)
+    {
+        var errors = presses.Select(p => p - beats.MinBy(b => Math.Abs(p - b))).Order().ToArray();
+        if (errors.Length == 0) return 0;
+        int mid = errors.Length / 2;
+        double median = errors.Length % 2 == 1 ? errors[mid] : (errors[mid - 1] + errors[mid]) / 2;
+        return PlayerOptions.ClampOffset((int)Math.Round(median * 1000, MidpointRounding.AwayFromZero));
+    }
+
+    public override void Start() => Restart();
+
+    public void Restart()
+    {
+        beat_times.Clear();
+        press_times.Clear();
+        proposed_offset_ms = null;
+        (_clock, _nextBeat, _doneAt) = (0, BeatSeconds, -1);
+        choices?.SetActive(false);
+        if (result != null) result.text = "";
+        ShowHint("calibration_listen");
+        ShowDots();
+    }
+
+    public override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) { Back(); return; }
+        if (proposed_offset_ms != null)
+        {
+            if (Input.GetKeyDown(Key.Enter)) Use();
+            else if (Input.GetKeyDown(Key.R)) Restart();
+            return;
+        }
+        _clock += Time.deltaTime;
+        if (_clock >= _nextBeat) Beat();
+        if (pulse != null) pulse.transform.localScale = Vector3Scale(1f + 0.25f * (float)Math.Max(0, 1 - (_clock - LastBeat()) / 0.2));
+
+        if (beat_times.Count >= LeadInBeats && press_times.Count < PressesWanted && Pressed())
+        {
+            press_times.Add(_clock);
+            ShowDots();
+            // Half a beat more, so that an early last press still has its beat played.
+            if (press_times.Count == PressesWanted) _doneAt = _clock + BeatSeconds / 2;
+        }
+        if (_doneAt >= 0 && _clock >= _doneAt) Finish();
+    }
+
+    private void Beat()
+    {
+        beat_times.Add(_clock);
+        _nextBeat += BeatSeconds;
+        if (tick != null) GetComponent<AudioSource>()?.PlayOneShot(tick);
+        if (beat_times.Count == LeadInBeats) ShowHint("calibration_hint");
+    }
+
+    private double LastBeat() => beat_times.Count > 0 ? beat_times[^1] : double.NegativeInfinity;
+
+    private bool Pressed()
+    {
+        if (Input.GetKeyDown(Key.Space) || Input.pointerDown) return true;
+        var keys = Store.Current.keys;
+        for (int lane = 0; lane < KeyBindings.Lanes; lane++)
+            if (keys.Pressed(Input, lane)) return true;
+        return false;
+    }
+
+    private void Finish()
+    {
+        proposed_offset_ms = ProposedOffsetMs(press_times, beat_times);
+        _doneAt = -1;
+        choices?.SetActive(true);
+        ShowHint("calibration_result");
+        if (result != null) result.text = proposed_offset_ms.Value.ToString("+0;-0;0", CultureInfo.InvariantCulture) + " ms";
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Calibration: {press_times.Count} presses, proposed offset {proposed_offset_ms} ms"));
+    }
+
+    public void Use()
+    {
+        if (proposed_offset_ms is not { } ms) return;
+        Store.Edit(o => o.audio_offset_ms = ms);
+        Back();
+    }
+
+    public void Back() => Scenes.LoadScene(ManagementOptions.SceneName);
+
+    private void ShowHint(string key)
+    {
+        if (hint == null) return;
+        hint.text = LocalizationManager.instance is { IsAlive: true } texts ? texts.GetLocalizedValue(key) : key;
+    }
+
+    private void ShowDots()
+    {
+        for (int i = 0; i < dots.Length; i++) dots[i].color = i < press_times.Count ? dotTakenColor : dotColor;
+    }
+
+    private static System.Numerics.Vector3 Vector3Scale(float s) => new(s, s, 1f);
+}

@@ -1,0 +1,269 @@
+using System.Globalization;
+using ArrowDuel.Engine;
+using ArrowDuel.Game.localization;
+using ArrowDuel.Game.platform;
+
+namespace ArrowDuel.Game.options;
+
+/// <summary>
+/// The options screen: Up/Down choose a line, Left/Right change its value (or pick a key slot),
+/// Enter acts on it, Escape goes back; the mouse clicks lines, slots and the arrows beside values.
+/// Every change is applied and kept at once. Rebinding waits for the next key: a key another
+/// slot holds is swapped, Backspace empties the slot, Escape cancels.
+/// </summary>
+public sealed class ManagementOptions : Component
+{
+    public const string SceneName = "Options";
+    public const int OffsetStepMs = 5;
+    public const int VolumeStep = 10;
+
+    public static readonly string[] Languages = [PlayerOptions.AutomaticLanguage, "en-GB", "es-ES", "zh-CN", "ko-KR"];
+    private static readonly string[] LanguageNames = ["", "English", "Español", "中文", "한국어"];
+    private static readonly string[] LaneKeys = ["arrow_left", "arrow_down", "arrow_up", "arrow_right"];
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    /// <summary>The scene the screen goes back to; whoever opens it sets it.</summary>
+    public static string returnScene = "Menu";
+
+    /// <summary>The start-up goes to this screen instead of the title screen (the command line's --options).</summary>
+    public static bool openAtStart;
+
+    public int selected;
+
+    /// <summary>The key slot (0 or 1) chosen on a key line.</summary>
+    public int slot;
+
+    /// <summary>The lane waiting for a key, or -1.</summary>
+    public int rebinding_lane = -1;
+
+    public Text? status;
+    public Color plateColor = Color.White;
+    public Color slotColor = Color.FromRgb(60, 40, 110);
+    public Color slotChosenColor = Color.FromRgb(255, 200, 60);
+    public Sprite? rowSprite, rowSelectedSprite, backSprite, backSelectedSprite;
+
+    internal readonly List<OptionRow> rows = new();
+    private int _rebindFrom = -1;
+    private string _statusKey = "options_hint";
+
+    private static PlayerOptionsStore Store => GamePlatform.Current.Options;
+    private static PlayerOptions Now => Store.Current;
+
+    /// <summary>The lines in screen order: keys and timing, then sound, display and language, then back.</summary>
+    internal static List<OptionRow> Lines(ManagementOptions screen)
+    {
+        var list = new List<OptionRow>();
+        for (int lane = 0; lane < KeyBindings.Lanes; lane++)
+        {
+            int l = lane;
+            list.Add(new OptionRow { labelKey = LaneKeys[lane], lane = lane, activate = () => screen.StartRebinding(l, screen.slot) });
+        }
+        list.Add(new OptionRow
+        {
+            labelKey = "audio_offset",
+            value = () => Now.audio_offset_ms.ToString("+0;-0;0", CultureInfo.InvariantCulture) + " ms",
+            change = d => Store.Edit(o => o.audio_offset_ms += d * OffsetStepMs),
+        });
+        list.Add(new OptionRow { labelKey = "calibrate", activate = () => screen.Scenes.LoadScene(ManagementCalibration.SceneName) });
+        list.Add(Toggle("hit_feedback", () => Now.hit_feedback, o => o.hit_feedback = !o.hit_feedback));
+        list.Add(Percent("music_volume", () => Now.music_volume, (o, d) => o.music_volume += d * VolumeStep));
+        list.Add(Percent("effects_volume", () => Now.effects_volume, (o, d) => o.effects_volume += d * VolumeStep));
+        list.Add(Toggle("mute", () => Now.mute, o => o.mute = !o.mute));
+        list.Add(Toggle("fullscreen", () => Now.fullscreen, o => o.fullscreen = !o.fullscreen));
+        list.Add(Toggle("vsync", () => Now.vsync, o => o.vsync = !o.vsync));
+        list.Add(new OptionRow
+        {
+            labelKey = "frame_limit",
+            value = () => Now.frame_limit > 0 ? Now.frame_limit.ToString(CultureInfo.InvariantCulture) + " fps" : Text("off"),
+            change = d => Store.Edit(o => o.frame_limit = Cycle(PlayerOptions.FrameLimits, o.frame_limit, d)),
+        });
+        list.Add(new OptionRow
+        {
+            labelKey = "language",
+            value = () => Array.IndexOf(Languages, Now.language) is > 0 and var i ? LanguageNames[i] : Text("language_auto"),
+            change = d => Store.Edit(o => o.language = Languages[Wrap(Array.IndexOf(Languages, o.language) + d, Languages.Length)]),
+        });
+        list.Add(new OptionRow { labelKey = "back", activate = screen.Back });
+        return list;
+    }
+
+    private static OptionRow Toggle(string key, Func<bool> on, Action<PlayerOptions> flip) => new()
+    {
+        labelKey = key,
+        value = () => Text(on() ? "on" : "off"),
+        change = _ => Store.Edit(flip),
+        activate = () => Store.Edit(flip),
+    };
+
+    private static OptionRow Percent(string key, Func<int> percent, Action<PlayerOptions, int> step) => new()
+    {
+        labelKey = key,
+        value = () => percent().ToString(CultureInfo.InvariantCulture) + "%",
+        change = d => Store.Edit(o => step(o, d)),
+    };
+
+    /// <summary>The next value of the list in that direction; a value not in the list goes to its neighbour.</summary>
+    internal static int Cycle(int[] values, int current, int direction)
+    {
+        int i = Array.IndexOf(values, current);
+        if (i < 0) i = direction > 0 ? Array.FindLastIndex(values, v => v < current) : Array.FindIndex(values, v => v > current) ;
+        if (i < 0) i = direction > 0 ? -1 : values.Length;
+        return values[Wrap(i + direction, values.Length)];
+    }
+
+    private static int Wrap(int i, int n) => ((i % n) + n) % n;
+
+    private static string Text(string key) =>
+        LocalizationManager.instance is { IsAlive: true } texts ? texts.GetLocalizedValue(key) : key;
+
+    public override void Start()
+    {
+        Store.Changed += OnChanged;
+        if (LocalizationManager.instance is { IsAlive: true } texts) texts.languageChanged += Refresh;
+        Refresh();
+    }
+
+    public override void OnDestroy()
+    {
+        Store.Changed -= OnChanged;
+        if (LocalizationManager.instance is { IsAlive: true } texts) texts.languageChanged -= Refresh;
+    }
+
+    private void OnChanged(PlayerOptions _) => Refresh();
+
+    public override void Update()
+    {
+        if (rebinding_lane >= 0)
+        {
+            if (Time.frameCount > _rebindFrom) TakeKey();
+            return;
+        }
+        if (Input.GetKeyDown(Key.Escape)) { Back(); return; }
+        if (Input.GetKeyDown(Key.Up)) Select(selected - 1);
+        if (Input.GetKeyDown(Key.Down)) Select(selected + 1);
+        var row = rows[selected];
+        int step = Input.GetKeyDown(Key.Left) ? -1 : Input.GetKeyDown(Key.Right) ? 1 : 0;
+        if (step != 0)
+        {
+            if (row.lane >= 0) { slot = Math.Clamp(slot + step, 0, KeyBindings.SlotsPerLane - 1); Refresh(); }
+            else row.change?.Invoke(step);
+        }
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) row.activate?.Invoke();
+    }
+
+    /// <summary>A click on a line: choose it and act on it (a value line steps forward).</summary>
+    public void Click(int index)
+    {
+        if (CancelRebinding()) return;
+        Select(index);
+        var row = rows[index];
+        if (row.activate != null) row.activate();
+        else row.change?.Invoke(1);
+    }
+
+    /// <summary>A click on the arrows beside a value.</summary>
+    public void ClickStep(int index, int direction)
+    {
+        if (CancelRebinding()) return;
+        Select(index);
+        rows[index].change?.Invoke(direction);
+    }
+
+    /// <summary>A click on a key slot: wait for the key that goes there.</summary>
+    public void ClickSlot(int index, int keySlot)
+    {
+        if (CancelRebinding()) return;
+        Select(index);
+        StartRebinding(rows[index].lane, keySlot);
+    }
+
+    public void StartRebinding(int lane, int keySlot)
+    {
+        rebinding_lane = lane;
+        slot = keySlot;
+        _rebindFrom = Time.frameCount;
+        SetStatus("press_a_key");
+        Refresh();
+    }
+
+    private void TakeKey()
+    {
+        if (Input.GetKeyDown(Key.Escape)) { EndRebinding("options_hint"); return; }
+        if (Input.GetKeyDown(Key.Backspace))
+        {
+            bool cleared = false;
+            Store.Edit(o => cleared = o.keys.Clear(rebinding_lane, slot));
+            EndRebinding(cleared ? "options_hint" : "key_last");
+            return;
+        }
+        foreach (var key in AllKeys)
+        {
+            if (!Input.GetKeyDown(key)) continue;
+            if (!KeyBindings.CanBind(key)) { SetStatus("key_reserved"); return; }
+            bool bound = false;
+            int lane = rebinding_lane;
+            Store.Edit(o => bound = o.keys.Bind(lane, slot, key));
+            EndRebinding(bound ? "options_hint" : "key_last");
+            return;
+        }
+    }
+
+    private bool CancelRebinding()
+    {
+        if (rebinding_lane < 0) return false;
+        EndRebinding("options_hint");
+        return true;
+    }
+
+    private void EndRebinding(string message)
+    {
+        rebinding_lane = -1;
+        SetStatus(message);
+        Refresh();
+    }
+
+    private void Select(int index)
+    {
+        selected = Wrap(index, rows.Count);
+        Refresh();
+    }
+
+    public void Back()
+    {
+        if (CancelRebinding()) return;
+        Scenes.LoadScene(returnScene);
+    }
+
+    private void SetStatus(string key)
+    {
+        _statusKey = key;
+        if (status != null) status.text = Text(key);
+    }
+
+    /// <summary>Rewrites every value, key and highlight from the options in force.</summary>
+    public void Refresh()
+    {
+        SetStatus(_statusKey);
+        var keys = Now.keys;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            bool back = i == rows.Count - 1;
+            if (row.plate != null) row.plate.sprite = (back, i == selected) switch
+            {
+                (true, true) => backSelectedSprite,
+                (true, false) => backSprite,
+                (false, true) => rowSelectedSprite,
+                _ => rowSprite,
+            };
+            if (row.valueText != null) row.valueText.text = row.value();
+            for (int s = 0; s < row.slotTexts.Length; s++)
+            {
+                bool waiting = row.lane == rebinding_lane && s == slot;
+                row.slotTexts[s].text = waiting ? "..." : keys.Get(row.lane, s) is { } key ? KeyNames.Of(key) : "-";
+                row.slotPlates[s].color = i == selected && s == slot ? slotChosenColor : slotColor;
+                row.slotTexts[s].color = i == selected && s == slot ? Color.FromRgb(40, 20, 70) : Color.White;
+            }
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using ArrowDuel.Engine;
+using ArrowDuel.Game.localization;
+
+namespace ArrowDuel.Game.options;
+
+/// <summary>
+/// Puts the options to work in the game at once: the volumes on the engine's mix, and a new
+/// language on every label on screen. The window applies the display options itself.
+/// </summary>
+public static class OptionsEffects
+{
+    public static void Attach(Runtime runtime, PlayerOptionsStore store)
+    {
+        ApplyVolumes(runtime, store.Current);
+        store.Changed += options =>
+        {
+            ApplyVolumes(runtime, options);
+            if (LocalizationManager.instance is { IsAlive: true } texts) texts.UseLanguage(options.language);
+        };
+    }
+
+    private static void ApplyVolumes(Runtime runtime, PlayerOptions o) =>
+        runtime.Mix.Set(o.music_volume / 100f, o.effects_volume / 100f, o.mute);
+}

@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using ArrowDuel.Engine;
+using ArrowDuel.Game.localization;
+
+namespace ArrowDuel.Game.options;
+
+/// <summary>
+/// "options.json" in the player's data folder. A save writes a temporary file, flushes it and
+/// renames it over the old one. A file that cannot be read is renamed aside with a timestamp
+/// and the defaults are used; members this version does not know are written back unchanged,
+/// so a newer version's options survive a run of an older one.
+/// </summary>
+public sealed class OptionsFile
+{
+    public const string FileName = "options.json";
+    private const long MaxBytes = 1 << 20;
+
+    private static readonly string[] LaneNames = ["left", "down", "up", "right"];
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    private readonly Log _log;
+    private readonly Func<DateTime> _now;
+    private JsonObject _members = new();
+
+    // Set when a damaged file could not be moved aside: saving would destroy it.
+    private bool _savingBlocked;
+
+    public OptionsFile(string dataFolder, Log log, Func<DateTime>? now = null)
+    {
+        DataFolder = dataFolder;
+        _log = log;
+        _now = now ?? (() => DateTime.Now);
+    }
+
+    public string DataFolder { get; }
+    public string FilePath => Path.Combine(DataFolder, FileName);
+    private string TempPath => FilePath + ".tmp";
+
+    /// <summary>The options in the file, or the defaults when there is none or it is damaged.</summary>
+    public PlayerOptions Load()
+    {
+        _members = new JsonObject();
+        _savingBlocked = false;
+        if (!File.Exists(FilePath)) return new PlayerOptions();
+        JsonObject root;
+        try
+        {
+            if (new FileInfo(FilePath).Length > MaxBytes) return SetAside("is larger than 1 MB");
+            var parsed = JsonNode.Parse(File.ReadAllText(FilePath), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true });
+            if (parsed is not JsonObject obj) return SetAside("does not hold a JSON object");
+            root = obj;
+        }
+        catch (JsonException e) { return SetAside("is not valid JSON: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return SetAside("cannot be read: " + e.Message); }
+        _members = root;
+        return Read(root);
+    }
+
+    /// <summary>Writes the options over the file, keeping members it does not know.</summary>
+    /// <returns>False when the file could not be written; the reason is in the log.</returns>
+    public bool Save(PlayerOptions options)
+    {
+        if (_savingBlocked)
+        {
+            _log.Error($"Options: {FilePath} was not saved: the damaged file there could not be moved aside");
+            return false;
+        }
+        Write(_members, options);
+        try
+        {
+            Directory.CreateDirectory(DataFolder);
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(JsonSerializer.SerializeToUtf8Bytes(_members, Indented));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(TempPath, FilePath, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Options: {FilePath} was not saved: {e.Message}");
+            return false;
+        }
+    }
+
+    private PlayerOptions Read(JsonObject root)
+    {
+        var o = new PlayerOptions();
+        if (root["keys"] is { } keys)
+            o.keys = ReadKeys(keys) ?? Invalid("keys", "must map left, down, up and right to one or two distinct key names", KeyBindings.Defaults());
+        o.audio_offset_ms = Whole(root, "audio_offset_ms", o.audio_offset_ms, -PlayerOptions.MaxOffsetMs, PlayerOptions.MaxOffsetMs);
+        o.music_volume = Whole(root, "music_volume", o.music_volume, 0, 100);
+        o.effects_volume = Whole(root, "effects_volume", o.effects_volume, 0, 100);
+        o.mute = Flag(root, "mute", o.mute);
+        o.fullscreen = Flag(root, "fullscreen", o.fullscreen);
+        o.vsync = Flag(root, "vsync", o.vsync);
+        o.frame_limit = Whole(root, "frame_limit", o.frame_limit, 0, 1000);
+        if (root["language"] is { } language)
+            o.language = language is JsonValue v && v.TryGetValue<string>(out var tag)
+                && (tag == PlayerOptions.AutomaticLanguage || LanguageTable.Tags.Contains(tag))
+                ? tag
+                : Invalid("language", "must be \"auto\" or one of " + string.Join(", ", LanguageTable.Tags), o.language);
+        o.hit_feedback = Flag(root, "hit_feedback", o.hit_feedback);
+        return o;
+    }
+
+    private static void Write(JsonObject root, PlayerOptions o)
+    {
+        var keys = new JsonObject();
+        for (int lane = 0; lane < KeyBindings.Lanes; lane++)
+            keys[LaneNames[lane]] = new JsonArray(o.keys.Of(lane).Select(k => (JsonNode)JsonValue.Create(k.ToString())).ToArray());
+        root["keys"] = keys;
+        root["audio_offset_ms"] = o.audio_offset_ms;
+        root["music_volume"] = o.music_volume;
+        root["effects_volume"] = o.effects_volume;
+        root["mute"] = o.mute;
+        root["fullscreen"] = o.fullscreen;
+        root["vsync"] = o.vsync;
+        root["frame_limit"] = o.frame_limit;
+        root["language"] = o.language;
+        root["hit_feedback"] = o.hit_feedback;
+    }
+
+    private static KeyBindings? ReadKeys(JsonNode node)
+    {
+        if (node is not JsonObject lanes) return null;
+        var keys = new KeyBindings();
+        var seen = new HashSet<Key>();
+        for (int lane = 0; lane < KeyBindings.Lanes; lane++)
+        {
+            if (lanes[LaneNames[lane]] is not JsonArray names || names.Count is 0 or > KeyBindings.SlotsPerLane) return null;
+            for (int slot = 0; slot < names.Count; slot++)
+            {
+                if (names[slot] is not JsonValue v || !v.TryGetValue<string>(out var name) || !Enum.GetNames<Key>().Contains(name)) return null;
+                var key = Enum.Parse<Key>(name);
+                if (!seen.Add(key) || !keys.Bind(lane, slot, key)) return null;
+            }
+        }
+        return keys;
+    }
+
+    private int Whole(JsonObject root, string name, int fallback, int min, int max)
+    {
+        if (root[name] is not { } node) return fallback;
+        if (node is JsonValue v && v.TryGetValue<double>(out var n) && n == Math.Floor(n) && n >= min && n <= max) return (int)n;
+        return Invalid(name, string.Create(CultureInfo.InvariantCulture, $"must be a whole number from {min} to {max}"), fallback);
+    }
+
+    private bool Flag(JsonObject root, string name, bool fallback)
+    {
+        if (root[name] is not { } node) return fallback;
+        return node is JsonValue v && v.TryGetValue<bool>(out var b) ? b : Invalid(name, "must be true or false", fallback);
+    }
+
+    private T Invalid<T>(string name, string rule, T fallback)
+    {
+        _log.Error($"Options: \"{name}\" in {FileName} {rule}; using the default");
+        return fallback;
+    }
+
+    private PlayerOptions SetAside(string reason)
+    {
+        var stamp = _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.unreadable-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.unreadable-{stamp}-{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+            _log.Error($"Options: {FilePath} {reason}; moved to {Path.GetFileName(aside)}, using the default options");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _savingBlocked = true;
+            _log.Error($"Options: {FilePath} {reason} and could not be moved aside ({e.Message}); using the default options, not saving them this run");
+        }
+        return new PlayerOptions();
+    }
+}

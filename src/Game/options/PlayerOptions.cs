@@ -1,0 +1,50 @@
+namespace ArrowDuel.Game.options;
+
+/// <summary>
+/// What the player chose on the options screen: lane keys, the audio offset, volumes, display,
+/// language and hit feedback. Plain values; <see cref="PlayerOptionsStore"/> keeps them.
+/// </summary>
+public sealed class PlayerOptions
+{
+    public const int MaxOffsetMs = 300;
+    public const string AutomaticLanguage = "auto";
+
+    /// <summary>The frame limits on offer; 0 is none.</summary>
+    public static readonly int[] FrameLimits = [0, 60, 120, 144, 240];
+
+    public KeyBindings keys = KeyBindings.Defaults();
+
+    /// <summary>
+    /// Milliseconds the music plays ahead of the song clock (negative: behind), so a note meets
+    /// its arrow when its sound reaches the player; from -300 to 300.
+    /// </summary>
+    public int audio_offset_ms;
+
+    /// <summary>Volumes in percent, 0 to 100.</summary>
+    public int music_volume = 100;
+    public int effects_volume = 100;
+    public bool mute;
+
+    public bool fullscreen;
+    public bool vsync = true;
+
+    /// <summary>At most this many frames per second; 0 for no limit.</summary>
+    public int frame_limit;
+
+    /// <summary>"auto" (the system's language) or a culture tag of a shipped language file.</summary>
+    public string language = AutomaticLanguage;
+
+    /// <summary>An early/late mark by the rating and a hit-error bar under the player's arrows.</summary>
+    public bool hit_feedback;
+
+    public PlayerOptions Clone()
+    {
+        var copy = (PlayerOptions)MemberwiseClone();
+        copy.keys = keys.Clone();
+        return copy;
+    }
+
+    public static int ClampOffset(int ms) => Math.Clamp(ms, -MaxOffsetMs, MaxOffsetMs);
+
+    public static int ClampVolume(int percent) => Math.Clamp(percent, 0, 100);
+}

@@ -1,0 +1,117 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Text;
+
+namespace ArrowDuel.Game.platform;
+
+/// <summary>
+/// Starts another app by its package id: on Linux the desktop entry "&lt;package&gt;.desktop" in
+/// the XDG application folders, its Exec line split into an argument vector (no shell).
+/// Elsewhere there is no such entry, so every start fails and the store page opens instead.
+/// </summary>
+public sealed class DesktopAppLauncher
+{
+    private readonly IReadOnlyList<string> _applicationFolders;
+    private readonly Func<ProcessStartInfo, bool> _start;
+
+    public DesktopAppLauncher(IReadOnlyList<string> applicationFolders, Func<ProcessStartInfo, bool> start)
+    {
+        _applicationFolders = applicationFolders;
+        _start = start;
+    }
+
+    /// <summary>The XDG application folders of this user, most personal first; none off Linux.</summary>
+    public static IReadOnlyList<string> XdgApplicationFolders(Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux()) return [];
+        var home = environment("XDG_DATA_HOME") is { Length: > 0 } h
+            ? h : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        var dirs = environment("XDG_DATA_DIRS") is { Length: > 0 } d ? d : "/usr/local/share:/usr/share";
+        return new[] { home }.Concat(dirs.Split(':', StringSplitOptions.RemoveEmptyEntries))
+            .Where(Path.IsPathRooted).Select(p => Path.Combine(p, "applications")).ToArray();
+    }
+
+    /// <summary>Starts the app; an <see cref="AppLaunchException"/> saying why when it cannot.</summary>
+    public void Start(string package)
+    {
+        if (package.Length == 0 || package.Length > 200 || !package.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-') || package.StartsWith('.'))
+            throw new AppLaunchException("not a package id: " + package);
+        var entry = _applicationFolders.Select(f => Path.Combine(f, package + ".desktop")).FirstOrDefault(File.Exists)
+            ?? throw new AppLaunchException("no launch intent for " + package + ": no application entry installed");
+        string[] lines;
+        try { lines = File.ReadAllLines(entry); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AppLaunchException("application entry " + entry + " cannot be read: " + e.Message, e);
+        }
+        var exec = ExecLine(lines) ?? throw new AppLaunchException("application entry " + entry + " has no Exec line");
+        var argv = SplitExec(exec);
+        if (argv == null || argv.Count == 0) throw new AppLaunchException("application entry " + entry + " has a malformed Exec line");
+        var start = new ProcessStartInfo(argv[0]) { UseShellExecute = false };
+        foreach (var arg in argv.Skip(1)) start.ArgumentList.Add(arg);
+        try
+        {
+            if (!_start(start)) throw new AppLaunchException(package + " did not start");
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            throw new AppLaunchException(package + " did not start: " + e.Message, e);
+        }
+    }
+
+    /// <summary>The Exec key of the [Desktop Entry] group.</summary>
+    internal static string? ExecLine(IEnumerable<string> lines)
+    {
+        bool inEntry = false;
+        foreach (var raw in lines)
+        {
+            var line = raw.Trim();
+            if (line.StartsWith('[')) { inEntry = line == "[Desktop Entry]"; continue; }
+            if (!inEntry) continue;
+            int eq = line.IndexOf('=');
+            if (eq > 0 && line[..eq].Trim() == "Exec") return line[(eq + 1)..].Trim();
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The Exec value as arguments: blanks separate them, double quotes group them (with \" \` \$ \\
+    /// escapes), field codes such as %u are dropped and %% is a "%". Null when a quote is left open.
+    /// </summary>
+    internal static List<string>? SplitExec(string exec)
+    {
+        var args = new List<string>();
+        var current = new StringBuilder();
+        bool quoted = false, any = false;
+        for (int i = 0; i < exec.Length; i++)
+        {
+            char c = exec[i];
+            if (quoted)
+            {
+                if (c == '"') { quoted = false; continue; }
+                if (c == '\\' && i + 1 < exec.Length && exec[i + 1] is '"' or '`' or '$' or '\\') c = exec[++i];
+                current.Append(c);
+                continue;
+            }
+            if (c == '"') { quoted = true; any = true; continue; }
+            if (c is ' ' or '\t')
+            {
+                if (any) args.Add(current.ToString());
+                current.Clear();
+                any = false;
+                continue;
+            }
+            if (c == '%' && i + 1 < exec.Length)
+            {
+                char code = exec[++i];
+                if (code == '%') { current.Append('%'); any = true; }
+                continue;
+            }
+            current.Append(c);
+            any = true;
+        }
+        if (quoted) return null;
+        if (any) args.Add(current.ToString());
+        return args;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Collections;
+using ArrowDuel.Engine;
+
+namespace ArrowDuel.Game.scenes;
+
+/// <summary>The battle's loader: loads "Battles" asynchronously behind the battle's loading screen.</summary>
+public static class LoaderBattle
+{
+    public enum Scene
+    {
+        Battles = 0,
+    }
+
+    public static Action? onLoaderCallbacK;
+
+    public static AsyncLoad? loadingAsyncOperation;
+
+    public static void Load(Runtime runtime, Scene scene)
+    {
+        runtime.Log.Info("start loader battle");
+        onLoaderCallbacK = null;
+        loadingAsyncOperation = null;
+        onLoaderCallbacK = () => LoadingMonoBehaviour.Run(runtime, LoadSceneAsync(runtime, scene));
+    }
+
+    public static void LoaderCallback(Runtime runtime)
+    {
+        runtime.Log.Info("start loadercallback");
+        if (onLoaderCallbacK == null) return;
+        var start = onLoaderCallbacK;
+        onLoaderCallbacK = null;
+        start();
+    }
+
+    public static float GetLoadingProgress() => loadingAsyncOperation?.progress ?? 0f;
+
+    public static IEnumerator LoadSceneAsync(Runtime runtime, Scene scene)
+    {
+        loadingAsyncOperation = runtime.Scenes.LoadSceneAsync(scene.ToString());
+        while (!loadingAsyncOperation.isDone) yield return null;
+    }
+
+    internal static void ResetStatics()
+    {
+        onLoaderCallbacK = null;
+        loadingAsyncOperation = null;
+    }
+}

@@ -1,0 +1,25 @@
+using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
+using ArrowDuel.Game.localization;
+
+namespace ArrowDuel.Game.scenes;
+
+/// <summary>"LoadingBattles": the battle's loading screen, with the chosen entry's name and a tip.</summary>
+public static class LoadingBattlesSceneBuilder
+{
+    public const string SceneName = "LoadingBattles";
+    public const int TipCount = 6;
+
+    public static void Build(Runtime runtime)
+    {
+        var parts = LoadingScreenLayout.Build(runtime, "Canvas_LoadingBattle");
+        var texts = LocalizationManager.instance;
+        var entry = ManagementApp.instance?.battle_name_selected ?? "";
+        LoadingScreenLayout.Line(runtime, parts.Canvas, "Text_Song", 430f, 56f).text = texts?.GetLocalizedValue(entry) ?? entry;
+        // A tip that changes from one battle to the next.
+        var tip = "loading_tip_" + (runtime.Time.frameCount % TipCount + 1);
+        LoadingScreenLayout.Line(runtime, parts.Canvas, "Text_Tip", 150f, 36f).text = texts?.GetLocalizedValue(tip) ?? "";
+        var screen = parts.Canvas.gameObject.AddComponent<LoadingBattle>();
+        (screen.imageProgressBar, screen.textProgressBar) = (parts.Bar, parts.Percent);
+    }
+}

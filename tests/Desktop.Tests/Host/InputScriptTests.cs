@@ -1,0 +1,28 @@
+using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Options;
+
+namespace ArrowDuel.Desktop.Tests.Host;
+
+public sealed class InputScriptTests
+{
+    [Fact]
+    public void Comments_and_blank_lines_are_skipped()
+    {
+        var script = InputScript.Parse("# start\n\nscene Menu   # wait\nkey Down Enter\nclick dovevez\nframes 3\nscreenshot a.png\nexit\n", "s.txt");
+        Assert.False(script.Finished);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "s.txt line 1: unknown command 'jump'")]
+    [InlineData("scene\n", "s.txt line 1: scene takes one name")]
+    [InlineData("# ok\nframes 0", "s.txt line 2: frames takes a whole number above 0")]
+    [InlineData("frames -2", "s.txt line 1: frames takes a whole number above 0")]
+    [InlineData("seconds 0", "s.txt line 1: seconds takes a number above 0")]
+    [InlineData("key Down Jump", "s.txt line 1: no key named 'Jump'")]
+    [InlineData("exit now", "s.txt line 1: exit takes nothing")]
+    public void A_wrong_line_is_named_with_its_reason(string text, string reason)
+    {
+        var e = Assert.Throws<CommandLineException>(() => InputScript.Parse(text, "s.txt"));
+        Assert.StartsWith(reason, e.Message);
+    }
+}

@@ -1,0 +1,60 @@
+using ArrowDuel.Desktop.Files;
+using ArrowDuel.Game.platform;
+using Xunit.Abstractions;
+
+namespace ArrowDuel.Desktop.Tests.Window;
+
+/// <summary>The house adverts as the window draws them: the banner over a battle, a rewarded video mid-countdown.</summary>
+public sealed class AdvertWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("arrow-duel-adverts-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // The adverts' accent colour (1, 0.35, 0.62).
+    private static bool IsAccent((byte R, byte G, byte B) p) => p.R > 230 && p.G is > 60 and < 120 && p.B is > 130 and < 185;
+
+    private (PngImage Image, string[] Log) Shot(string name, params string[] args)
+    {
+        using var display = Xvfb.Start(out var problem);
+        Skip.If(display == null, $"No virtual display for the window test: {problem}");
+        var shot = Path.Combine(_folder, name + ".png");
+        var data = Path.Combine(_folder, name);
+        var run = GameProcess.Run([.. args, "--screenshot", shot, "--data-dir", data],
+            new Dictionary<string, string?> { ["DISPLAY"] = display!.Display });
+        output.WriteLine(run.Output);
+        Assert.True(run.Exited, "the game did not close by itself");
+        Assert.Equal(0, run.ExitCode);
+        return (PngImage.Read(shot), File.ReadAllLines(Path.Combine(data, LogFiles.FileName)));
+    }
+
+    [SkippableFact]
+    public void The_banner_is_drawn_at_the_bottom_centre_over_a_battle()
+    {
+        var (image, log) = Shot("banner", "--entry", "dovevez", "--mode", "looking", "--after-seconds", "3", "--exit-after-seconds", "3.5");
+
+        var banner = BannerArea.ScreenRect(image.Width, image.Height);
+        int y = (int)banner.Y + 1, accent = 0, width = (int)banner.Width - 4;
+        for (int x = (int)banner.X + 2; x < (int)banner.X + 2 + width; x++) if (IsAccent(image.Pixel(x, y))) accent++;
+        Assert.True(accent > width * 9 / 10, $"the banner's top edge is not drawn ({accent} of {width} pixels)");
+        Assert.False(IsAccent(image.Pixel((int)banner.X - 20, y)), "something like the banner is drawn beside it");
+        Assert.Contains(log, l => l.Contains("showing banner"));
+        Assert.DoesNotContain(log, l => l.Contains(" ERROR "));
+    }
+
+    [SkippableFact]
+    public void A_rewarded_video_mid_countdown_freezes_the_battle_and_shows_its_progress()
+    {
+        var (image, log) = Shot("rewarded", "--entry", "dovevez", "--mode", "looking", "--show-advert", "rewarded",
+            "--after-seconds", "4", "--exit-after-seconds", "4.5");
+
+        // The progress bar along the bottom edge: filled part way.
+        int y = image.Height - 4;
+        Assert.True(IsAccent(image.Pixel(4, y)), "the progress bar has not started");
+        Assert.False(IsAccent(image.Pixel(image.Width - 4, y)), "the progress bar is already full");
+        Assert.Contains(log, l => l.Contains("House ads: showing rewarded video"));
+        Assert.Contains(log, l => l.Contains("Game frozen under a full-screen layer"));
+        Assert.DoesNotContain(log, l => l.Contains("OnRewardedAdReceivedRewardEvent"));
+        Assert.DoesNotContain(log, l => l.Contains(" ERROR "));
+    }
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using ArrowDuel.Desktop.Files;
+using ArrowDuel.Game.options;
+using Xunit.Abstractions;
+
+namespace ArrowDuel.Desktop.Tests.Window;
+
+/// <summary>The options screen in the real window, driven by real key presses.</summary>
+public sealed partial class OptionsWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("arrow-duel-options-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [SkippableFact]
+    public void A_lane_rebound_by_keys_on_the_options_screen_plays_the_next_battle()
+    {
+        Skip.IfNot(XdoTool.Installed(out var missing), missing);
+        using var display = Xvfb.Start(out var problem);
+        Skip.If(display == null, $"No virtual display for the window test: {problem}");
+        var data = Path.Combine(_folder, "data");
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display!.Display };
+
+        // On the options screen: Enter on the left lane's first key, then A.
+        var shot = Path.Combine(_folder, "options.png");
+        GameProcess.Result run;
+        using (XdoTool.Play(display.Display, "wait 2.5", "Return", "a"))
+            run = GameProcess.Run(["--options", "--data-dir", data, "--screenshot", shot, "--after-seconds", "4", "--exit-after-seconds", "4.5"], environment);
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+        var keys = JsonNode.Parse(File.ReadAllText(Path.Combine(data, OptionsFile.FileName)))!["keys"]!;
+        Assert.Equal(["A", "D"], keys["left"]!.AsArray().Select(k => (string?)k));
+        Assert.True(File.Exists(shot));
+
+        // A chart whose left lane has a note every 50 ms: each press takes one, which is then
+        // missing from the log's "shit passed" lines of the notes that went by unhit.
+        var chart = Path.Combine(_folder, "dense.json");
+        File.WriteAllText(chart, DenseChart());
+        using (XdoTool.Play(display.Display, "wait 7", "a", "wait 0.3", "a", "wait 0.3", "a"))
+            run = GameProcess.Run(["--data-dir", data, "--entry", "dovevez", "--chart", chart, "--difficulty", "easy", "--mode", "practicing",
+                "--exit-after-seconds", "10"], environment);
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+
+        var missed = File.ReadAllLines(Path.Combine(data, LogFiles.FileName))
+            .Select(l => MissedNote().Match(l)).Where(m => m.Success)
+            .Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).Order().ToArray();
+        Assert.True(missed.Length > 20, $"only {missed.Length} notes went by");
+        int taken = Enumerable.Range(0, missed[^1] / 50 + 1).Select(i => i * 50).Count(t => t >= missed[0] && Array.BinarySearch(missed, t) < 0);
+        Assert.InRange(taken, 1, 3);
+    }
+
+    private static string DenseChart()
+    {
+        var sections = new JsonArray();
+        for (int s = 0; s < 20; s++)
+        {
+            var notes = new JsonArray();
+            for (int k = 0; s > 0 && k < 40; k++) notes.Add(new JsonObject { ["startTime"] = s * 2000 + k * 50, ["arrow"] = 0, ["noteLength"] = 0 });
+            sections.Add(new JsonObject
+            {
+                ["lengthInSteps"] = 16, ["bpm"] = 120, ["changeBPM"] = false, ["mustHitSection"] = true, ["typeOfSection"] = 0,
+                ["destroy"] = false, ["badState"] = -1, ["moveCamera"] = s == 0, ["sectionNotes"] = notes, ["sectionEvents"] = new JsonArray(),
+            });
+        }
+        return new JsonObject { ["sections"] = 20, ["bpm"] = 120, ["speed"] = 1, ["notes"] = sections }.ToJsonString();
+    }
+
+    [GeneratedRegex(@"shit passed: pj_\d+/\d+ - (\d+)$")]
+    private static partial Regex MissedNote();
+}

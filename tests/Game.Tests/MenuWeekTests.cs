@@ -1,0 +1,115 @@
+using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
+using ArrowDuel.Game.content;
+using ArrowDuel.Game.menu;
+using ArrowDuel.Game.platform;
+using ArrowDuel.Game.scenes;
+using ArrowDuel.Game.Tests.Support;
+
+namespace ArrowDuel.Game.Tests;
+
+/// <summary>Weeks cost a rewarded video: the rows wait for one, the panel opens on the reward; the back key works throughout.</summary>
+public sealed class MenuWeekTests
+{
+    private static bool Waiting(MenuFixture m, string week)
+    {
+        var row = m.Row(week);
+        var play = row.Find(ManagementMenu.PlayImageName)!.gameObject.GetComponent<Image>()!;
+        bool loading = row.Find(ManagementMenu.LoadingVideoName)!.gameObject.activeSelf;
+        bool faded = play.material?.Name == "TransparencyUI";
+        Assert.Equal(loading, faded);
+        Assert.Equal(loading, !m.RowButton(week).interactable);
+        return loading;
+    }
+
+    [Fact]
+    public void Week_rows_wait_for_a_loaded_video_and_wake_at_the_next_check()
+    {
+        using var m = MenuFixture.Open(g => g.Ads.ScriptLoads(AdFormat.Rewarded, ScriptedLoad.Hold));
+        m.Game.Host.RunSeconds(2.5f);
+        Assert.All(ManagementMenu.WeekRows, w => Assert.True(Waiting(m, w)));
+        Assert.True(m.RowButton("dovevez").interactable);
+
+        m.Game.Ads.CompleteLoad(AdFormat.Rewarded, fill: true);
+        m.Game.Host.RunSeconds(1.1f);
+
+        Assert.All(ManagementMenu.WeekRows, w => Assert.False(Waiting(m, w)));
+        Assert.Equal(-1, m.Menu.next_check_loadrewarded);
+    }
+
+    [Theory]
+    [InlineData(ScriptedRewardedOutcome.Reward, true)]
+    [InlineData(ScriptedRewardedOutcome.Close, false)]
+    public void A_week_opens_its_panel_only_after_the_reward_and_its_rows_wait_again(ScriptedRewardedOutcome outcome, bool opens)
+    {
+        using var m = MenuFixture.Open(g => g.Ads.RewardedOutcome = outcome);
+        Assert.True(m.Game.RunUntil(() => m.RowButton("week2").interactable, 180));
+        m.Game.Ads.ScriptLoads(AdFormat.Rewarded, ScriptedLoad.Hold);
+
+        m.RowButton("week2").Click();
+        Assert.False(m.Menu.panel_difficulty.activeSelf);
+        Assert.Equal("week2", m.Game.App.battle_name_selected);
+        m.Game.Host.RunSeconds(2.1f);
+
+        Assert.Equal(opens, m.Menu.panel_difficulty.activeSelf);
+        Assert.Equal(opens, m.Menu.background_close.activeSelf);
+        Assert.Equal(-1, m.Menu.next_check_showrewarded);
+        Assert.NotEqual(-1, m.Menu.next_check_loadrewarded);
+        Assert.All(ManagementMenu.WeekRows, w => Assert.True(Waiting(m, w)));
+    }
+
+    [Theory]
+    [InlineData("list")]
+    [InlineData("panel")]
+    [InlineData("video pending")]
+    public void The_back_key_shows_the_quit_panel_in_every_state_and_a_second_press_hides_it(string state)
+    {
+        using var m = MenuFixture.Open(g => g.Ads.RewardedOutcome = ScriptedRewardedOutcome.Hold);
+        if (state == "panel") m.Menu.OpenDifficulty("dovevez");
+        if (state == "video pending")
+        {
+            Assert.True(m.Game.RunUntil(() => m.RowButton("week1").interactable, 180));
+            m.Menu.OpenDifficulty("week1");
+            m.Game.Host.RunSeconds(2f);
+            Assert.NotEqual(-1, m.Menu.next_check_showrewarded);
+        }
+
+        m.Press(Key.Escape);
+        Assert.True(m.Menu.panel_quit.activeSelf);
+        Assert.False(m.Game.Runtime.QuitRequested);
+        if (state == "video pending") Assert.NotEqual(-1, m.Menu.next_check_showrewarded);
+
+        m.Press(Key.Escape);
+        Assert.False(m.Menu.panel_quit.activeSelf);
+        Assert.Equal(state == "panel", m.Menu.panel_difficulty.activeSelf);
+    }
+
+    [Fact]
+    public void Yes_on_the_quit_panel_ends_the_app()
+    {
+        using var m = MenuFixture.Open();
+        m.Press(Key.Escape);
+
+        m.Click(m.ButtonNamed("Button_Yes"));
+
+        Assert.True(m.Game.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Coming_back_from_a_battle_restores_the_scroll_position_of_its_start()
+    {
+        using var m = MenuFixture.Open();
+        m.Menu.content_songs.anchoredPosition = new System.Numerics.Vector2(0f, 150f);
+        m.Menu.OpenDifficulty("revevavuzar");
+        m.Menu.PlaySong();
+        m.Step();
+        Assert.Equal(LoadingBattlesSceneBuilder.SceneName, m.Game.Runtime.Scenes.activeScene!.name);
+
+        m.Game.Runtime.Scenes.LoadScene(MenuSceneBuilder.SceneName);
+        m.Step(2);
+
+        Assert.True(m.InMenu);
+        Assert.Equal(150f, m.Menu.content_songs.anchoredPosition.Y);
+        Assert.Equal(150, m.Game.App.content_songs_scroll_position);
+    }
+}
