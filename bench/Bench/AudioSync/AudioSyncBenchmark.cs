@@ -16,7 +16,20 @@ public sealed class AudioSyncBenchmark : IBenchmark
 
     public string Summary => "a song in the window, recorded: offset, drift, jitter, output gaps [--entry E --difficulty D --fps-limit N --busy THREADS --game EXE --each-note --use-display]";
 
+    /// <summary>The window sometimes dies at start-up on a busy machine (before it opens, with or without this change).</summary>
+    private const int StartCrash = 139;
+
     public int Run(string[] args)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            int code = RunOnce(args);
+            if (code != StartCrash || attempt == 3) return code == StartCrash ? 1 : code;
+            Console.Error.WriteLine("audio-sync: the game crashed as it started; once more");
+        }
+    }
+
+    private int RunOnce(string[] args)
     {
         var o = new Options(args);
         string entry = o.Text("entry") ?? "dovevez";
@@ -39,6 +52,9 @@ public sealed class AudioSyncBenchmark : IBenchmark
                 ["DISPLAY"] = display?.Value ?? Environment.GetEnvironmentVariable("DISPLAY"),
                 // Its own shader cache: a cache shared with other runs of the window can keep it waiting.
                 ["MESA_SHADER_CACHE_DIR"] = Path.Combine(work, "mesa"),
+                // No sign-in prompt over the battle, no reminders in the user's desktop.
+                ["ARROWDUEL_SIGN_IN"] = "fail",
+                ["ARROWDUEL_REMINDERS"] = "recorded",
             };
             var spinners = Helper.Spin(busy);
             using var recorder = Recorder.Start(Helper.Sink + ".monitor", env);
@@ -57,10 +73,10 @@ public sealed class AudioSyncBenchmark : IBenchmark
             var wav = Helper.WaitForMusic(Path.Combine(data, "cache"), process);
             if (wav == null)
             {
-                Console.Error.WriteLine("audio-sync: the game rendered no music; the end of its log:");
+                Console.Error.WriteLine($"audio-sync: the game rendered no music (it {(process.HasExited ? $"ended with code {process.ExitCode}" : "did not get there")}); the end of its log:");
                 var logFile = Path.Combine(data, "arrow-duel.log");
                 if (File.Exists(logFile)) foreach (var l in File.ReadLines(logFile).TakeLast(15)) Console.Error.WriteLine("  " + l);
-                return 1;
+                return process.HasExited && process.ExitCode == StartCrash ? StartCrash : 1;
             }
             var music = WavFile.Read(File.ReadAllBytes(wav))!;
             double songSeconds = music.Samples.Length / (double)music.Channels / music.SampleRate;

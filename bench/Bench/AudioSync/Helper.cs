@@ -77,7 +77,9 @@ internal static class Helper
     {
         for (int i = 0; i < 600 && !game.HasExited; i++)
         {
-            if (Directory.Exists(cache) && Directory.GetFiles(cache, "*.wav").FirstOrDefault() is { } wav) return wav;
+            // The effects are cached there too; the song is the one file of many seconds.
+            if (Directory.Exists(cache) && Directory.GetFiles(cache, "*.wav").FirstOrDefault(f => new FileInfo(f).Length > 2_000_000) is { } wav)
+                return wav;
             Thread.Sleep(100);
         }
         return null;
