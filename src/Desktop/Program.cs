@@ -106,9 +106,13 @@ public static class Program
         {
             return Usage(e.Message);
         }
-        Console.WriteLine(HeadlessBattleRun.Run(headless).ToJson());
-        return 0;
+        var report = HeadlessBattleRun.Run(headless);
+        Console.WriteLine(report.ToJson());
+        return HeadlessExitCode(report);
     }
+
+    /// <summary>0 when the battle reached its score screen or a game over; 1 when it could not be played or did not end in time.</summary>
+    public static int HeadlessExitCode(HeadlessBattleReport report) => report.Ended is "score" or "game_over" ? 0 : 1;
 
     private static int Usage(string message)
     {

@@ -43,6 +43,24 @@ public class LocalizationManagerTests
         Assert.Empty(f.Log.Errors);
     }
 
+    // A missing text showed "Localized text not found" with nothing in the log to say which.
+    [Fact]
+    public void EachMissingKeyIsLoggedOnce()
+    {
+        using var f = new LocalizationFixture();
+        f.WriteItems(English, ("play", "Play"));
+        var manager = f.CreateManager();
+
+        foreach (var key in new[] { "pause", "play", "pause", "quit" })
+            manager.GetLocalizedValue(key);
+
+        Assert.Equal(
+        [
+            "Localized text not found: \"pause\" is not in localizedText_en-GB.json",
+            "Localized text not found: \"quit\" is not in localizedText_en-GB.json",
+        ], f.Log.Errors);
+    }
+
     [Fact]
     public void FileRequestPathServesTheMissingTextUntilTheRequestIsDone()
     {
@@ -61,7 +79,7 @@ public class LocalizationManagerTests
     }
 
     [Fact]
-    public void MissingKeyGivesTheMissingTextQuietly()
+    public void MissingKeyGivesTheMissingText()
     {
         using var f = new LocalizationFixture();
         f.WriteItems(English, ("play", "Play"));
@@ -70,7 +88,8 @@ public class LocalizationManagerTests
 
         Assert.Equal("Localized text not found", manager.GetLocalizedValue("quit"));
         Assert.Equal("Localized text not found", manager.GetLocalizedValue("Play"));
-        Assert.Equal(lines, f.Log.Lines.Count);
+        // One line for each key (see EachMissingKeyIsLoggedOnce).
+        Assert.Equal(lines + 2, f.Log.Lines.Count);
     }
 
     [Theory]

@@ -75,6 +75,18 @@ public sealed class SettingsTests
         Assert.Equal(FileName + ": is not valid settings JSON at line 3, byte 16", error.Message);
     }
 
+    // A break inside a value was taken for a value of the wrong kind.
+    [Theory]
+    [InlineData("{\n  \"productName\": \"Arrow Duel\",,\n}", "line 2, byte 31")]
+    [InlineData("{\n  \"productName\": tru\n}", "line 2, byte 21")]
+    [InlineData("{\n  \"ads\": { \"sdkKey\": \"k\" \n", "line 3, byte 1")]
+    public void Broken_syntax_inside_a_value_is_not_a_wrong_kind(string json, string place)
+    {
+        var error = Fails(json);
+        Assert.Null(error.Key);
+        Assert.Equal(FileName + ": is not valid settings JSON at " + place, error.Message);
+    }
+
     [Theory]
     [InlineData("productName")]
     [InlineData("installerPackageName")]

@@ -13,6 +13,9 @@ internal static partial class DisplayCheck
     [LibraryImport(X11, EntryPoint = "XOpenDisplay")]
     private static partial nint OpenDisplay(nint name);
 
+    [LibraryImport(X11, EntryPoint = "XQueryExtension", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int QueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
+
     [LibraryImport(X11, EntryPoint = "XCloseDisplay")]
     private static partial int CloseDisplay(nint display);
 
@@ -26,8 +29,10 @@ internal static partial class DisplayCheck
         {
             var display = OpenDisplay(0);
             if (display == 0) return $"the X display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened";
+            // Without GLX there is no OpenGL on this display, and Raylib crashes trying.
+            bool glx = QueryExtension(display, "GLX", out _, out _, out _) != 0;
             CloseDisplay(display);
-            return null;
+            return glx ? null : $"the X display {Environment.GetEnvironmentVariable("DISPLAY")} has no OpenGL (no GLX extension)";
         }
         catch (DllNotFoundException)
         {

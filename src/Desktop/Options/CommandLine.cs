@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using ArrowDuel.Game.app;
+using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Desktop.Options;
 
@@ -29,6 +31,7 @@ public static partial class CommandLine
           --screenshot FILE          save a PNG of the window ...
           --after-seconds N          ... after N seconds (default 1)
           --exit-after-seconds N     close the game after N seconds
+          --frame-log FILE           on closing, write each frame's duration and scene to FILE
           --input-script FILE        play the keys and clicks of this file (waits, keys, clicks, screenshots)
           --show-advert KIND         show an interstitial or a rewarded video as soon as one is loaded
           --show-leaderboards        open the leaderboard screen at once
@@ -93,6 +96,7 @@ public static partial class CommandLine
                     break;
                 case "--input-script": options.InputScriptPath = NonEmpty(name, Value("a FILE")); break;
                 case "--exit-after-seconds": options.ExitAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: false); break;
+                case "--frame-log": options.FrameLogPath = NonEmpty(name, Value("a FILE")); break;
                 case "--show-advert": options.ShowAdvert = OneOf(name, Value("an advert kind"), AdvertKinds); break;
                 case "--show-leaderboards": NoValue(); options.ShowLeaderboards = true; break;
                 case "--sync-probe": options.SyncProbePath = NonEmpty(name, Value("a FILE")); break;
@@ -105,7 +109,7 @@ public static partial class CommandLine
                 case "--language": options.Language = LanguageTag(name, Value("a language tag")); break;
                 case "--options": NoValue(); options.OpenOptions = true; break;
                 case "--headless": NoValue(); options.Headless = true; break;
-                case "--entry": options.Entry = NonEmpty(name, Value("an entry NAME")); break;
+                case "--entry": options.Entry = OneOf(name, Value("an entry NAME"), [.. SongCatalogue.Entries]); break;
                 case "--difficulty": options.Difficulty = OneOf(name, Value("a level"), Difficulties); break;
                 case "--mode": options.Mode = OneOf(name, Value("a mode"), Modes); break;
                 case "--chart": options.ChartPath = NonEmpty(name, Value("a FILE")); break;
@@ -169,12 +173,11 @@ public static partial class CommandLine
     private static string OneOf(string name, string value, string[] allowed) =>
         allowed.Contains(value) ? value : throw new CommandLineException($"{name} expects one of {string.Join(", ", allowed)}, got '{value}'");
 
+    // A culture tag or a language word ("Spanish"), as the system language is read.
     private static string LanguageTag(string name, string value) =>
-        LanguagePattern().IsMatch(value) ? value : throw new CommandLineException($"{name} expects a tag such as en-GB or zh-CN, got '{value}'");
+        EnvironmentLanguage.TryParseOption(value, out _) ? value
+            : throw new CommandLineException($"{name} expects a tag such as en-GB or zh-CN, or a language such as Spanish, got '{value}'");
 
     [GeneratedRegex(@"^(\d{1,6})[xX×](\d{1,6})$")]
     private static partial Regex SizePattern();
-
-    [GeneratedRegex(@"^[A-Za-z]{2,3}(-[A-Za-z0-9]{2,8})*$")]
-    private static partial Regex LanguagePattern();
 }

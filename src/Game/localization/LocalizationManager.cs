@@ -74,9 +74,18 @@ public sealed class LocalizationManager : Component
     // Hosts always hand in a platform; without one (a bare test runtime) English is the safe choice.
     private static SystemLanguage SystemLanguageNow() => GamePlatform.Current?.App.SystemLanguage ?? SystemLanguage.Other;
 
-    /// <summary>The text of a key (exact, case-sensitive), or <see cref="missingTextString"/>.</summary>
-    public string GetLocalizedValue(string key) =>
-        localizedText.TryGetValue(key, out var text) ? text : missingTextString;
+    // Keys looked up but missing from the table in use, each logged once.
+    private readonly HashSet<string> _missingLogged = new(StringComparer.Ordinal);
+    private string _tableFile = "";
+
+    /// <summary>The text of a key (exact, case-sensitive), or <see cref="missingTextString"/>; a missing key is logged once.</summary>
+    public string GetLocalizedValue(string key)
+    {
+        if (localizedText.TryGetValue(key, out var text)) return text;
+        if (isReady && _missingLogged.Add(key))
+            Log.Error($"{DefaultMissingText}: \"{key}\" is not in {_tableFile}");
+        return missingTextString;
+    }
 
     public bool GetIsReady() => isReady;
 
@@ -84,6 +93,8 @@ public sealed class LocalizationManager : Component
     public IEnumerator LoadLocalizedTextMultiplatform(string fileName)
     {
         localizedText = new Dictionary<string, string>();
+        _missingLogged.Clear();
+        _tableFile = fileName;
         var path = Path.Combine(Runtime.Content.dataPath + TranslationsFolder, fileName);
         string text;
         if (path.Contains("://"))
@@ -112,6 +123,8 @@ public sealed class LocalizationManager : Component
     public void LoadLocalizedText(string fileName)
     {
         localizedText = new Dictionary<string, string>();
+        _missingLogged.Clear();
+        _tableFile = fileName;
         var path = Path.Combine(Runtime.Content.dataPath, fileName);
         var text = ContentFolder.ReadAllText(path);
         if (text != null)

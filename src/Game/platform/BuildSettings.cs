@@ -104,6 +104,15 @@ public sealed class BuildSettings
         SettingsFile file;
         try
         {
+            // Syntax first: a break inside a value would otherwise read as a value of the wrong kind.
+            using (JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })) { }
+        }
+        catch (JsonException e)
+        {
+            throw new SettingsException(filePath, null, "is not valid settings JSON" + Where(e), e);
+        }
+        try
+        {
             file = JsonSerializer.Deserialize(json, SettingsJsonContext.Default.SettingsFile)
                 ?? throw new SettingsException(filePath, null, "holds null instead of the settings object");
         }
@@ -126,15 +135,17 @@ public sealed class BuildSettings
         return new BuildSettings(filePath, values);
     }
 
+    // The text is valid JSON by now: a value of the wrong type has a path.
     private static SettingsException Malformed(string filePath, JsonException e)
     {
-        // A value of the wrong type has a path; broken syntax has only a place in the text.
         var key = e.Path is { Length: > 2 } path && path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : null;
-        var where = e.LineNumber is { } line ? $" at line {line + 1}, byte {e.BytePositionInLine + 1}" : "";
         return key != null
-            ? new SettingsException(filePath, key, "has a value of the wrong kind" + where + " (every value is a string)", e)
-            : new SettingsException(filePath, null, "is not valid settings JSON" + where, e);
+            ? new SettingsException(filePath, key, "has a value of the wrong kind" + Where(e) + " (every value is a string)", e)
+            : new SettingsException(filePath, null, "is not a settings object" + Where(e), e);
     }
+
+    private static string Where(JsonException e) =>
+        e.LineNumber is { } line ? $" at line {line + 1}, byte {e.BytePositionInLine + 1}" : "";
 
     /// <summary>The values that are safe to show; secrets are left out.</summary>
     public override string ToString()

@@ -50,6 +50,14 @@ public sealed class CommandLineTests
         Assert.Equal(-12.5, o.BotOffsetMs);
     }
 
+    // The words the help text promises, as well as the tags.
+    [Theory]
+    [InlineData("Spanish")]
+    [InlineData("korean")]
+    [InlineData("zh-CN")]
+    [InlineData("es_ES.UTF-8")]
+    public void A_language_is_a_tag_or_a_word(string language) => Assert.Equal(language, Parse("--language " + language).Language);
+
     [Fact]
     public void Zero_fps_limit_means_unlimited_and_zero_seconds_shoots_at_the_first_frame()
     {
@@ -77,7 +85,8 @@ public sealed class CommandLineTests
     [InlineData("--screen 0x720", "--screen expects each side from 64 to 16384 pixels, got '0x720'")]
     [InlineData("--difficulty extreme", "--difficulty expects one of easy, normal, hard, got 'extreme'")]
     [InlineData("--mode watching", "--mode expects one of looking, practicing, playing, got 'watching'")]
-    [InlineData("--language x", "--language expects a tag such as en-GB or zh-CN, got 'x'")]
+    [InlineData("--language x", "--language expects a tag such as en-GB or zh-CN, or a language such as Spanish, got 'x'")]
+    [InlineData("--entry nosuch", "--entry expects one of tutorial, vezuziziro-zududu, dovevez, week1, vuziriver, revevavuzar, week2, week3, got 'nosuch'")]
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
     [InlineData("--seed 99999999999", "--seed expects a whole number, got '99999999999'")]
     public void A_bad_line_is_refused_with_its_reason(string line, string reason)

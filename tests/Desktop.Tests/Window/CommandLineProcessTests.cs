@@ -7,6 +7,7 @@ public sealed class CommandLineProcessTests
     [InlineData("--bogus", "unknown option --bogus")]
     [InlineData("--window 12x", "--window expects a size like 1280x720, got '12x'")]
     [InlineData("--after-seconds 2", "--after-seconds needs --screenshot FILE")]
+    [InlineData("--entry nosuch", "--entry expects one of tutorial, ")]
     public void A_bad_option_prints_the_reason_and_the_usage_and_exits_2(string line, string reason)
     {
         var run = GameProcess.Run(line.Split(' '), new Dictionary<string, string?> { ["DISPLAY"] = null }, timeoutSeconds: 30);
@@ -54,6 +55,19 @@ public sealed class CommandLineProcessTests
         using var report = System.Text.Json.JsonDocument.Parse(json);
         Assert.Equal("score", report.RootElement.GetProperty("ended").GetString());
         Assert.Equal(30, report.RootElement.GetProperty("fps").GetInt32());
+    }
+
+    // A script can tell a battle that could not be played from one that was.
+    [Fact]
+    public void Headless_that_ends_in_an_error_exits_1_and_says_why()
+    {
+        var run = GameProcess.Run(["--headless", "--entry", "tutorial", "--chart", Path.GetTempPath()],
+            new Dictionary<string, string?> { ["DISPLAY"] = null }, timeoutSeconds: 60);
+
+        Assert.Equal(1, run.ExitCode);
+        using var report = System.Text.Json.JsonDocument.Parse(run.Output[run.Output.IndexOf('{')..]);
+        Assert.Equal("error", report.RootElement.GetProperty("ended").GetString());
+        Assert.EndsWith("it is a folder, not a file", report.RootElement.GetProperty("error").GetString());
     }
 
     [Fact]

@@ -17,7 +17,8 @@ internal sealed class Xvfb : IDisposable
     public string Display { get; }
 
     /// <summary>Starts a server; null, with the reason, when none can be started here.</summary>
-    public static Xvfb? Start(out string problem)
+    /// <param name="extra">More server options, such as "-extension GLX" to take OpenGL away.</param>
+    public static Xvfb? Start(out string problem, params string[] extra)
     {
         problem = "";
         var info = new ProcessStartInfo("Xvfb")
@@ -27,7 +28,7 @@ internal sealed class Xvfb : IDisposable
             UseShellExecute = false,
         };
         // -displayfd: the server chooses a free display and writes its number once it accepts clients.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset" }.Concat(extra))
             info.ArgumentList.Add(a);
         Process? process;
         try { process = Process.Start(info); }

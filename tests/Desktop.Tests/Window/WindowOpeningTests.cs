@@ -1,0 +1,39 @@
+using ArrowDuel.Desktop.Host;
+
+namespace ArrowDuel.Desktop.Tests.Window;
+
+/// <summary>A window that cannot be opened ends the game with code 1 and one line, not with a crash.</summary>
+public sealed class WindowOpeningTests
+{
+    // The display went away between our check and Raylib's: Raylib carried on and crashed (exit 139).
+    [Fact]
+    public void Raylibs_lines_about_a_failed_start_give_the_line_to_end_with()
+    {
+        string? cause = null;
+
+        Assert.Null(WindowOpening.Read("GLFW: Error: 65550 Description: X11: Failed to open display :96", ref cause));
+        Assert.Equal("X11: Failed to open display :96", cause);
+        Assert.Equal("Window: cannot be opened: X11: Failed to open display :96", WindowOpening.Read("GLFW: Failed to initialize GLFW", ref cause));
+
+        string? none = null;
+        Assert.Equal("Window: cannot be opened: GLFW: Failed to initialize Window", WindowOpening.Read("GLFW: Failed to initialize Window", ref none));
+        Assert.Null(WindowOpening.Read("TEXTURE: Failed to load texture", ref none));
+    }
+
+    [SkippableFact]
+    public void A_display_without_opengl_exits_1_with_one_clear_line()
+    {
+        using var display = Xvfb.Start(out var problem, "-extension", "GLX");
+        Skip.If(display == null, $"No virtual display for the window test: {problem}");
+        var data = Directory.CreateTempSubdirectory("arrow-duel-noglx-").FullName;
+        try
+        {
+            var run = GameProcess.Run(["--exit-after-seconds", "2", "--data-dir", data],
+                new Dictionary<string, string?> { ["DISPLAY"] = display!.Display }, timeoutSeconds: 60);
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains($"[error] Window: cannot be opened: the X display {display.Display} has no OpenGL (no GLX extension)", run.Output);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+}
