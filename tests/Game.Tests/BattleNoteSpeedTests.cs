@@ -76,7 +76,7 @@ public class BattleNoteSpeedTests
                 if (checkedHits.Contains(spawn.HitTime) || b.MusicTime < spawn.HitTime) continue;
                 checkedHits.Add(spawn.HitTime);
                 float arrowY = b.Battle.arrows_pj[spawn.Lane].transform.position.Y;
-                float speed = (120f + height) / b.Battle.time_move_arrow;
+                float speed = (120f * height / 1080f + height) / b.Battle.time_move_arrow;
                 float expected = arrowY + (b.MusicTime - spawn.HitTime) * speed;
                 Assert.Equal(expected, spawn.Note.transform.position.Y, 0.05f);
             }

@@ -68,7 +68,7 @@ public sealed partial class ManagementBattle
         var note = Runtime.Instantiate(template, canvas_transform);
         note.name = (player ? "pj_" : "cpu_") + InvariantText.Of(pos) + "/" + InvariantText.Of(pos_arrow) + " - " + InvariantText.Of(n.startTime);
         // Frames rarely fall on the spawn time; a note made at the bottom would be late by the overshoot.
-        float start = overshoot > 0f ? (((RectTransform)laneArrow.transform).rect.Height + Screen.height) * overshoot / time_move_arrow : 0f;
+        float start = overshoot > 0f ? (((RectTransform)laneArrow.transform).rect.Height * CanvasScale + Screen.height) * overshoot / time_move_arrow : 0f;
         note.transform.position = new Vector3(note.transform.position.X, start, 0f);
         var singers = character == null ? [player ? NoteSingers.PlayerDefault : NoteSingers.OpponentDefault] : character.Split(',');
 
