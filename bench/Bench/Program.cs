@@ -12,6 +12,7 @@ public static class Program
         new Battles.BattleBenchmark(),
         new FrontDoor.FrontDoorBenchmark(),
         new Processes.ProcessBenchmark(),
+        new Fuzz.FuzzBenchmark(),
     };
 
     public static int Main(string[] args)
