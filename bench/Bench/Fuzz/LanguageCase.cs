@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.localization;
 
@@ -43,17 +42,23 @@ internal static class LanguageCase
         return new(number, "language", mutation, Outcome.Accepted, $"{table.Count} texts");
     }
 
+    // A repeated property counts by its last writing, as the game's reader takes it.
     private static Dictionary<string, string>? Expected(string text)
     {
-        JsonNode? root;
-        try { root = JsonNode.Parse(text); }
+        JsonDocument document;
+        try { document = JsonDocument.Parse(text); }
         catch (JsonException) { return null; }
-        var table = new Dictionary<string, string>();
-        if (root is not JsonObject o || o["items"] is not JsonArray items) return table;
-        foreach (var item in items)
-            if (item is JsonObject i && i["key"] is JsonValue k && k.TryGetValue<string>(out var key)
-                && i["value"] is JsonValue v && v.TryGetValue<string>(out var value))
-                table.TryAdd(key, value);
-        return table;
+        using (document)
+        {
+            var table = new Dictionary<string, string>();
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("items", out var items) || items.ValueKind != JsonValueKind.Array) return table;
+            foreach (var item in items.EnumerateArray())
+                if (item.ValueKind == JsonValueKind.Object
+                    && item.TryGetProperty("key", out var k) && k.ValueKind == JsonValueKind.String
+                    && item.TryGetProperty("value", out var v) && v.ValueKind == JsonValueKind.String)
+                    table.TryAdd(k.GetString()!, v.GetString()!);
+            return table;
+        }
     }
 }

@@ -111,7 +111,8 @@ internal static class SaveCase
         foreach (var piece in pieces)
         {
             var parts = piece.Split(':');
-            if (parts.Length != 2 || pieces.Count(p => p.StartsWith(parts[0] + ":", StringComparison.Ordinal)) != 1) continue;
+            // A piece without a name is damage the game reports; only named pieces must keep their score.
+            if (parts.Length != 2 || parts[0].Length == 0 || pieces.Count(p => p.StartsWith(parts[0] + ":", StringComparison.Ordinal)) != 1) continue;
             if (!int.TryParse(parts[1], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var score)) continue;
             if (map.GetValueOrDefault(parts[0], int.MinValue) != score)
                 return new(number, "save", mutation, Outcome.SilentWrong, $"\"{piece}\" reads as {map.GetValueOrDefault(parts[0])}");
