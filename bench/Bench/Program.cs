@@ -12,6 +12,7 @@ public static class Program
         new Battles.BattleBenchmark(),
         new FrontDoor.FrontDoorBenchmark(),
         new Processes.ProcessBenchmark(),
+        new Processes.WindowBenchmark(),
         new Fuzz.FuzzBenchmark(),
     };
 

@@ -72,7 +72,7 @@ public class BattleNoteSpeedTests
 
         // 1200 px in 1.54 s at 165 Hz is 4.73 px a frame, not 4.
         float dt = 1f / fps;
-        Assert.Equal((120f + height) * dt / travel, b.Battle.time_repetitions, 4);
+        Assert.Equal((120f * height / 1080f + height) * dt / travel, b.Battle.time_repetitions, 4);
     }
 
     [Fact]

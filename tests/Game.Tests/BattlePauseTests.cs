@@ -148,7 +148,8 @@ public class BattlePauseTests
         Assert.Equal(-290f, ((RectTransform)b.Battle.image_opponent!.transform).anchoredPosition.X);
         Assert.Same(b.Battle.map_icons["bf1_sick"], b.Battle.image_bf.sprite);
         Assert.False(passed.GetComponent<Image>()!.enabled);
-        Assert.Equal(shits + 1, b.Stats.Ratings["shit"]);
+        // The passed note was scored when it left the screen, and is not scored again.
+        Assert.Equal(shits, b.Stats.Ratings["shit"]);
         Assert.True(b.Battle.readySetGo!.IsAlive);
         Assert.Equal(AnimatorUpdateMode.UnscaledTime, b.Battle.readySetGo.GetComponent<Animator>()!.updateMode);
 
@@ -248,5 +249,24 @@ public class BattlePauseTests
         Press(b, Key.Escape);
 
         Assert.Equal("Menu", b.Runtime.Scenes.activeScene!.name);
+    }
+
+    [Theory]
+    [InlineData("no", true)]
+    [InlineData("yes", false)]
+    public void APressBesideTheLaneButtonsBlinksTheWarningExceptInTheIntro(string intro, bool blinks)
+    {
+        using var b = BattleFixture.Start(Chart(), mode: "playing", prepare: app => app.battle_parameters["tutorial"]["intro"] = intro);
+        var warning = b.Battle.group_arrows_warning!;
+        var up = ((RectTransform)b.Runtime.Find("button_up")!.transform).WorldRect;
+        var left = ((RectTransform)b.Runtime.Find("button_left")!.transform).WorldRect;
+
+        // Beside the up button, above the left one: inside the warning's frame, on no button.
+        b.Host.PointerDown(new Vector2(left.Center.X, up.Center.Y));
+        b.Step();
+        b.Host.PointerUp();
+        b.Step();
+
+        Assert.Equal(blinks, warning.GetComponent<Animator>()!.enabled);
     }
 }

@@ -145,10 +145,11 @@ public class BattleSetupTests
     [InlineData(1080)]
     public void LaneArrowsStandFourFifthsOfTheWayToWhereNotesLeaveTheScreen(int height)
     {
-        using var b = BattleFixture.Start(Chart(), configure: o => { o.ScreenHeight = height; o.ScreenWidth = height * 16 / 9; });
+        using var b = BattleFixture.Start(Chart(), configure: o => { o.ScreenHeight = height; o.ScreenWidth = (height * 16 + 8) / 9; });
 
         foreach (var arrow in b.Battle.arrows_pj.Values.Concat(b.Battle.arrows_cpu.Values))
-            Assert.Equal(0.8f * (BattleLayout.ArrowSize + height), arrow.transform.position.Y, 3);
+            // The arrow's own height counts in pixels, so a short window keeps its arrows whole.
+            Assert.Equal(0.8f * (BattleLayout.ArrowSize * height / 1080f + height), arrow.transform.position.Y, 3);
         // The opponent's row over the left half, the player's over the right half.
         Assert.True(b.Battle.arrows_cpu[3].transform.position.X < height * 16 / 9 / 2f);
         Assert.True(b.Battle.arrows_pj[0].transform.position.X > height * 16 / 9 / 2f);
@@ -162,6 +163,6 @@ public class BattleSetupTests
         b.Runtime.Screen.SetSize(1280, 720);
         b.Step();
 
-        Assert.Equal(0.8f * (BattleLayout.ArrowSize + 720), b.Battle.arrows_pj[1].transform.position.Y, 3);
+        Assert.Equal(0.8f * (BattleLayout.ArrowSize * 720 / 1080f + 720), b.Battle.arrows_pj[1].transform.position.Y, 3);
     }
 }

@@ -45,8 +45,8 @@ public class IntroTests
             Assert.True(b.RunUntil(() => b.Runtime.Time.timeScale == 0f, 2000), $"stop {stop}");
             var note = b.Spawns[stop].Spawn.Note;
             Assert.True(Judge(b, lane).waiting);
-            Assert.True(b.Battle.text_intro_hint!.gameObject.activeSelf);
-            Assert.Contains(new[] { "Left", "Down", "Up", "Right" }[lane], b.Battle.text_intro_hint.text);
+            Assert.True(b.Battle.intro_hint!.activeSelf);
+            Assert.Contains(new[] { "Left", "Down", "Up", "Right" }[lane], b.Battle.text_intro_hint!.text);
             Assert.True(Judge(b, lane).button_arrow!.GetComponent<Animator>()!.enabled);
             Assert.False(b.Battle.background!.GetComponent<AudioSource>()!.isPlaying);
 
@@ -61,7 +61,7 @@ public class IntroTests
             Assert.False(note.GetComponent<Image>()!.enabled);
             Assert.Equal(stop + 1, b.Stats.Ratings["sick"]);
             Assert.Equal(stop + 1, b.Battle.intro_arrows_pressed);
-            Assert.False(b.Battle.text_intro_hint.gameObject.activeSelf);
+            Assert.False(b.Battle.intro_hint.activeSelf);
             Assert.False(Judge(b, lane).button_arrow!.GetComponent<Animator>()!.enabled);
         }
 

@@ -137,4 +137,14 @@ public sealed class LoadingScreenTests
         Assert.Equal(("dovevez", 2f), (app.battle_name_selected, app.battle_difficulty_selected));
         Assert.Equal("930", m.Row("dovevez").Find(ArrowDuel.Game.menu.ManagementMenu.PointsTextName)!.gameObject.GetComponent<Text>()!.text);
     }
+
+    [Theory]
+    [InlineData(0f, "0%")]
+    [InlineData(0.004f, "0%")]
+    [InlineData(0.225f, "23%")]
+    [InlineData(0.455f, "46%")]
+    [InlineData(0.9f, "90%")]
+    [InlineData(1f, "100%")]
+    public void The_percentage_is_the_progress_rounded_to_a_whole_number(float progress, string shown) =>
+        Assert.Equal(shown, LoadingProgress.Percent(progress));
 }

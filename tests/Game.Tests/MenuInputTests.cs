@@ -148,4 +148,31 @@ public sealed class MenuInputTests
         Assert.True(row.Y >= view.Y && row.YMax <= view.YMax, $"row {row} outside {view}");
         Assert.True(m.Menu.content_songs.anchoredPosition.Y > 0f);
     }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1440, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void On_any_window_shape_the_list_clears_the_left_column_and_a_drag_follows_the_pointer(int width, int height)
+    {
+        using var m = MenuFixture.Open(screen: (width, height));
+        var list = ((RectTransform)m.Menu.content_songs.parent!).WorldRect;
+        var intro = ((RectTransform)m.Menu.panel_intro.transform).WorldRect;
+        Assert.True(intro.XMax <= list.X, $"the tutorial offer {intro} runs under the list {list}");
+        Assert.True(list.XMax <= width && intro.X >= 0, "part of the menu is off the screen");
+
+        // Drag a row 60 pixels up: it moves 60 pixels up.
+        var row = m.RowButton("dovevez").rectTransform;
+        float before = row.WorldRect.Y;
+        var at = Middle(m.RowButton("dovevez"));
+        m.Game.Host.MovePointer(at);
+        m.Game.Host.PointerDown(at);
+        m.Step();
+        m.Game.Host.MovePointer(at + new Vector2(0f, 60f));
+        m.Step();
+        m.Game.Host.PointerUp();
+        m.Step();
+        Assert.Equal(before + 60f, row.WorldRect.Y, 0.5f);
+    }
 }

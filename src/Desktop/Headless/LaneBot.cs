@@ -70,7 +70,7 @@ public sealed class LaneBot(HeadlessHost host, float offsetSeconds)
         if (!note.IsAlive || note.transform.childCount == 0) return 0f;
         float below = note.transform.position.Y - note.transform.GetChild(0).position.Y;
         var lane = battle.arrows_pj.GetValueOrDefault(spawn.Lane);
-        float arrowHeight = lane?.transform is RectTransform rect ? rect.rect.Height : 0f;
+        float arrowHeight = lane?.transform is RectTransform rect ? rect.rect.Height * battle.CanvasScale : 0f;
         var runtime = battle.gameObject.Runtime;
         float speed = (arrowHeight + runtime.Screen.height) / battle.time_move_arrow;
         // One frame more, so the end piece is surely in its window before the lane comes up.

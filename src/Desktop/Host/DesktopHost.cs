@@ -6,6 +6,7 @@ using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Desktop.Fonts;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.content;
 using ArrowDuel.Game.options;
 using Raylib_cs;
 
@@ -42,6 +43,8 @@ public sealed class DesktopHost
         _ads = ads;
         _playerOptions = playerOptions;
         _script = script;
+        // The script's "log" waits read the log.
+        if (script != null) runtime.Log.AddSink(script);
         _display = new WindowDisplay(runtime.Log);
         // Applied between frames, never in the middle of drawing one.
         playerOptions.Changed += _ => _displayChanged = true;
@@ -58,6 +61,7 @@ public sealed class DesktopHost
             Log.Error($"Window: cannot be opened: {problem}");
             return 1;
         }
+        NativeHeap.ReturnBigBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = _playerOptions.Current;
         Raylib.SetConfigFlags(WindowDisplay.OpeningFlags(display));
@@ -78,11 +82,13 @@ public sealed class DesktopHost
         int exitCode = 0;
         try
         {
-            var textures = resources.Add(new TextureCache(_runtime.Content.dataPath, Log));
+            var textures = resources.Add(new TextureCache(_runtime.Content.dataPath, Log, PictureRegions()));
             var fonts = resources.Add(new FontLibrary(new SystemFontFinder(Path.Combine(_runtime.Content.dataPath, "Fonts")), Log));
             var audio = resources.Add(AudioDevice.Open(_runtime.Content.dataPath, Log));
             _runtime.Audio = audio.Backend;
             var surface = new RaylibSurface(textures, fonts);
+            // A built scene's pictures are loaded before its first frame draws; the last scene's others go.
+            _runtime.Scenes.SceneLoaded += _ => textures.KeepOnly(ScenePictures.Of(_runtime));
             exitCode = Loop(surface, fonts, audio, boot);
             _runtime.Quit();
         }
@@ -116,11 +122,13 @@ public sealed class DesktopHost
             frame.DrawAbove(surface);
         }
         int exitCode = 0, frames = 0;
+        var frameLog = _options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             frames++;
             // The clock is read every pass, frozen or not, so the game's next frame does not jump.
             var (game, real) = clock.Next();
+            frameLog?.Add(real, _runtime.Scenes.activeScene?.name);
             var input = RaylibInput.Read(Raylib.GetScreenHeight());
             if (input.Pressed.Contains(Key.F11)) _playerOptions.Edit(o => o.fullscreen = !o.fullscreen);
             if (_displayChanged)
@@ -159,9 +167,24 @@ public sealed class DesktopHost
                 break;
             }
         }
+        frameLog?.Write(Log);
         if (clock.Elapsed > 0)
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames: {frames} in {clock.Elapsed:0.0} s ({frames / clock.Elapsed:0} per second)"));
         return exitCode;
+    }
+
+    /// <summary>Every region the manifest's pictures take in each file, read once the game has loaded its content.</summary>
+    private Func<string, IReadOnlyCollection<RectF>?> PictureRegions()
+    {
+        Dictionary<string, RectF[]>? byFile = null;
+        return path =>
+        {
+            byFile ??= _runtime.Resources.Load<SpriteManifest>(GameContent.ManifestPath)?.Sprites.Values
+                .Where(s => s.TexturePath != null)
+                .GroupBy(s => s.TexturePath!, StringComparer.Ordinal)
+                .ToDictionary(g => g.Key, g => g.Select(s => s.Region).Distinct().ToArray(), StringComparer.Ordinal);
+            return byFile?.GetValueOrDefault(path);
+        };
     }
 
     private void UpdateScreenSize() => _runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

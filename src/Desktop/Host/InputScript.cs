@@ -13,6 +13,7 @@ namespace ArrowDuel.Desktop.Host;
 /// active panel_difficulty wait until an object of this name is active
 /// frames 10               wait this many frames
 /// seconds 15.5            wait this many real seconds (an advert's countdown runs on real time)
+/// log battle: game over   wait until a log line contains this text (only lines after the previous log wait count)
 /// key Down Enter          press these keys (down in one frame, up in the next)
 /// click dovevez           move the pointer onto the object's middle, press, release
 /// screenshot menu.png     save a PNG of the window
@@ -20,7 +21,7 @@ namespace ArrowDuel.Desktop.Host;
 /// </code>
 /// The input goes in through the same snapshot as the devices'.
 /// </summary>
-public sealed class InputScript
+public sealed class InputScript : ILogSink
 {
     public const double WaitLimitSeconds = 60;
 
@@ -33,6 +34,8 @@ public sealed class InputScript
     private readonly HashSet<Key> _release = new();
     private bool _releasePointer;
     private Vector2? _pointer;
+    private readonly List<string> _logLines = new();
+    private int _logSeen;
 
     private InputScript(List<Command> commands) => _commands = commands;
 
@@ -49,6 +52,8 @@ public sealed class InputScript
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             var words = line.Split((char[])[' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
+            // A log text is taken whole, spaces and all.
+            if (words is ["log", _, ..]) words = ["log", line.Trim()["log".Length..].Trim()];
             if (words.Length == 0) continue;
             var command = new Command(i + 1, words[0], words[1..]);
             if (Problem(command) is { } problem) throw new CommandLineException($"{name} line {i + 1}: {problem}");
@@ -67,9 +72,30 @@ public sealed class InputScript
         "key" => c.Args.Length == 0 ? "key takes one or more key names"
             : c.Args.FirstOrDefault(k => !Enum.TryParse<Key>(k, ignoreCase: false, out _)) is { } bad
                 ? $"no key named '{bad}' (keys: {string.Join(", ", Enum.GetNames<Key>())})" : null,
+        "log" => c.Args.Length == 1 ? null : "log takes the text of a log line",
         "exit" => c.Args.Length == 0 ? null : "exit takes nothing",
         _ => $"unknown command '{c.Verb}'",
     };
+
+    public void Write(LogLevel level, string line)
+    {
+        lock (_logLines) _logLines.Add(line);
+    }
+
+    /// <summary>A log line written since the previous log wait contains the text; the lines up to now are passed over next time.</summary>
+    private bool LoggedSinceLastCommand(string text)
+    {
+        lock (_logLines)
+        {
+            for (int i = _logSeen; i < _logLines.Count; i++)
+                if (_logLines[i].Contains(text, StringComparison.Ordinal))
+                {
+                    _logSeen = _logLines.Count;
+                    return true;
+                }
+            return false;
+        }
+    }
 
     /// <summary>What the script asks of the host this frame besides input.</summary>
     public readonly record struct Actions(string? ScreenshotPath, bool Exit, string? Error);
@@ -108,6 +134,17 @@ public sealed class InputScript
                 case "seconds":
                     if (_waitStarted < 0) _waitStarted = elapsed;
                     if (elapsed - _waitStarted < double.Parse(c.Args[0], CultureInfo.InvariantCulture)) return default;
+                    _waitStarted = -1;
+                    _next++;
+                    break;
+                case "log":
+                    if (!LoggedSinceLastCommand(c.Args[0]))
+                    {
+                        if (_waitStarted < 0) _waitStarted = elapsed;
+                        if (elapsed - _waitStarted <= WaitLimitSeconds) return default;
+                        _next = _commands.Count;
+                        return new Actions(null, true, $"input script line {c.Line}: waited {WaitLimitSeconds} s for the log line {c.Args[0]}; giving up");
+                    }
                     _waitStarted = -1;
                     _next++;
                     break;

@@ -31,6 +31,7 @@ public static partial class CommandLine
           --screenshot FILE          save a PNG of the window ...
           --after-seconds N          ... after N seconds (default 1)
           --exit-after-seconds N     close the game after N seconds
+          --frame-log FILE           on closing, write each frame's duration and scene to FILE
           --input-script FILE        play the keys and clicks of this file (waits, keys, clicks, screenshots)
           --show-advert KIND         show an interstitial or a rewarded video as soon as one is loaded
           --show-leaderboards        open the leaderboard screen at once
@@ -94,6 +95,7 @@ public static partial class CommandLine
                     break;
                 case "--input-script": options.InputScriptPath = NonEmpty(name, Value("a FILE")); break;
                 case "--exit-after-seconds": options.ExitAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: false); break;
+                case "--frame-log": options.FrameLogPath = NonEmpty(name, Value("a FILE")); break;
                 case "--show-advert": options.ShowAdvert = OneOf(name, Value("an advert kind"), AdvertKinds); break;
                 case "--show-leaderboards": NoValue(); options.ShowLeaderboards = true; break;
                 case "--fps-limit": options.FpsLimit = Whole(name, Value("a number"), min: 0); break;

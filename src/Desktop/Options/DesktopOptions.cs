@@ -13,6 +13,9 @@ public sealed class DesktopOptions
     public double ScreenshotAfterSeconds { get; set; } = 1.0;
     public double? ExitAfterSeconds { get; set; }
 
+    /// <summary>Where each frame's duration and scene are written when the window closes (for the benchmarks).</summary>
+    public string? FrameLogPath { get; set; }
+
     /// <summary>A file of scripted input for automated checks of the window.</summary>
     public string? InputScriptPath { get; set; }
 

@@ -27,8 +27,14 @@ public sealed class RaylibSurface(TextureCache textures, FontLibrary fonts) : ID
             region.Y + uv.Y * region.Height,
             uv.Width * region.Width,
             uv.Height * region.Height);
-        if (flipX) source.Width = -source.Width;
-        Raylib.DrawTexturePro(texture, source, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, tint.ToRaylib());
+        var to = new Rectangle(dest.X, dest.Y, dest.Width, dest.Height);
+        if (textures.AtlasOf(sprite.TexturePath) is { } atlas && atlas.TryPlace(sprite.Region, out var placement))
+        {
+            // A packed file: only the visible part of the region is there, somewhere else.
+            if (!TrimmedAtlas.Map(placement, source, to, flipX, out source, out to)) return;
+        }
+        else if (flipX) source.Width = -source.Width;
+        Raylib.DrawTexturePro(texture, source, to, Vector2.Zero, 0f, tint.ToRaylib());
     }
 
     public void DrawRect(RectF dest, EngineColor color)

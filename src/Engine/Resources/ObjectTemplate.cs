@@ -12,6 +12,9 @@ public sealed class ObjectTemplate(string name, bool isUi, Action<GameObject> bu
     public bool IsUi { get; } = isUi;
 
     internal Action<GameObject> Build { get; } = build;
+
+    /// <summary>The pictures the tree shows (its animations' frames too), so a scene that will build it can load them first.</summary>
+    public IReadOnlyCollection<Sprite> Pictures { get; init; } = [];
 }
 
 /// <summary>How an image is drawn: a tint and an opacity multiplier.</summary>

@@ -11,7 +11,15 @@ public sealed class Canvas : Component
 {
     public int sortingOrder;
 
-    public float scaleFactor => Screen.height / Runtime.CanvasReference.Y;
+    /// <summary>
+    /// Keep the whole reference inside the screen: on a screen narrower than the reference the
+    /// scale follows the width, so the canvas grows taller instead of narrower.
+    /// </summary>
+    public bool fitReference;
+
+    public float scaleFactor => fitReference
+        ? MathF.Min(Screen.height / Runtime.CanvasReference.Y, Screen.width / Runtime.CanvasReference.X)
+        : Screen.height / Runtime.CanvasReference.Y;
 
     public override void Awake() => Fit();
 
@@ -24,7 +32,7 @@ public sealed class Canvas : Component
         var s = scaleFactor;
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
         rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = new Vector2(Screen.width / s, Runtime.CanvasReference.Y);
+        rt.sizeDelta = new Vector2(Screen.width / s, Screen.height / s);
         rt.localScale = new Vector3(s, s, 1f);
         rt.position = new Vector3(Screen.width / 2f, Screen.height / 2f, 0f);
     }

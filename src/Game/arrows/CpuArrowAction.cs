@@ -61,7 +61,7 @@ public sealed partial class CpuArrowAction : Component
     {
         // A piece counts from the window above the arrow down to half the arrow's height below it.
         float below = arrow_static!.transform is RectTransform rect
-            ? rect.rect.Height * 0.5f / ManagementApp.instance!.FactorScaleHeight()
+            ? rect.rect.Height * 0.5f * battle.CanvasScale
             : 0f;
         for (int i = transform.childCount - 2; i >= 0; i--)
         {

@@ -42,7 +42,7 @@ public sealed partial class PjArrow
     {
         float arrowY = transform.position.Y;
         // A piece counts from the sick window above the arrow down to half the arrow's height below it.
-        float below = rectTransform.rect.Height * 0.5f / ManagementApp.instance!.FactorScaleHeight();
+        float below = rectTransform.rect.Height * 0.5f * battle.CanvasScale;
         bool looking = Looking;
         for (int i = note.childCount - 2; i >= 0; i--)
         {

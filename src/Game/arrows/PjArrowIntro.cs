@@ -62,6 +62,7 @@ public sealed partial class PjArrowIntro : Component
                 button_pressed = false;
                 waiting = true;
                 battle.ShowIntroHint();
+                Log.Info("intro: waiting for " + arrow_direction.ToString().ToLowerInvariant());
                 while (!button_pressed) yield return Wait.NextFrame;
                 waiting = false;
                 ArrowSelectedEffects(note);

@@ -31,6 +31,7 @@ public sealed partial class ManagementBattle
         if (!BattleAds.IsLoadedRewardedVideo()) return;
         next_check_loadrewarded = -1;
         loading_video?.SetActive(false);
+        Log.Info("battle: rewarded video ready");
     }
 
     /// <summary>Once a real second after a continue was asked for: the video's outcome, if it has one.</summary>

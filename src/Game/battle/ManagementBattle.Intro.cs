@@ -29,6 +29,9 @@ public sealed partial class ManagementBattle
     /// <summary>The line that says which key or button to press while the intro waits (scene data).</summary>
     public Text? text_intro_hint;
 
+    /// <summary>The strip that holds <see cref="text_intro_hint"/>, shown while a lane waits.</summary>
+    public GameObject? intro_hint;
+
     private static readonly string[] IntroHintKeys = ["intro_press_left", "intro_press_down", "intro_press_up", "intro_press_right"];
 
     /// <summary>Whether a lane has caught a note and still waits for its press.</summary>
@@ -40,7 +43,7 @@ public sealed partial class ManagementBattle
         if (text_intro_hint == null) return;
         var waiting = IntroJudges().LastOrDefault(j => j.waiting);
         if (waiting != null) text_intro_hint.text = Localized(IntroHintKeys[(int)waiting.arrow_direction]);
-        text_intro_hint.gameObject.SetActive(waiting != null);
+        (intro_hint ?? text_intro_hint.gameObject).SetActive(waiting != null);
     }
 
     private IEnumerable<PjArrowIntro> IntroJudges() =>

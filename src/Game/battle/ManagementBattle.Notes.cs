@@ -148,7 +148,7 @@ public sealed partial class ManagementBattle
             if (!arrow.IsAlive) yield break;
             if (Time.timeScale != 1f) continue;
             // The screen height is read every frame, so a resized window keeps notes on the beat.
-            float position_final = arrowHeight + Screen.height;
+            float position_final = arrowHeight * CanvasScale + Screen.height;
             float step = position_final * Time.deltaTime / time_move_arrow;
             var at = arrow.transform.position;
             float y = at.Y + step;
@@ -204,7 +204,11 @@ public sealed partial class ManagementBattle
         if (character is { IsAlive: true }) SetAnimation(character, trigger);
     }
 
-    /// <summary>After a continue: every live player note already above the screen is hidden and scored "shit" again.</summary>
+    /// <summary>
+    /// After a continue: every live player note already above the screen is hidden and made
+    /// unselectable, and one still waiting for a press is scored "shit". A note already judged (hit,
+    /// or missed when it left the screen) keeps its one rating.
+    /// </summary>
     public void DeactivateOffScreenArrows(List<GameObject> dynamic_arrows)
     {
         foreach (var entry in dynamic_arrows) DeactivateOffScreenArrow(entry);
@@ -213,12 +217,12 @@ public sealed partial class ManagementBattle
     public void DeactivateOffScreenArrow(GameObject dynamic_arrow)
     {
         if (!dynamic_arrow.IsAlive) return;
-        float height = dynamic_arrow.transform is RectTransform rect ? rect.rect.Height : 0f;
+        float height = dynamic_arrow.transform is RectTransform rect ? rect.rect.Height * CanvasScale : 0f;
         if (!(dynamic_arrow.transform.position.Y > height + Screen.height)) return;
         var image = dynamic_arrow.GetComponent<Image>();
         if (image != null) image.enabled = false;
         var action = dynamic_arrow.GetComponent<PjArrowAction>();
-        if (action == null) return;
+        if (action == null || !action.is_selectable) return;
         action.is_selectable = false;
         AddScore(action.section_notes, "shit");
     }

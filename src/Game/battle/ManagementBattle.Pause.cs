@@ -25,6 +25,7 @@ public sealed partial class ManagementBattle
         Time.timeScale = 0f;
         Music?.Pause();
         panel_pause?.SetActive(true);
+        Log.Info("battle: paused");
     }
 
     public void HidePause()
@@ -32,11 +33,13 @@ public sealed partial class ManagementBattle
         panel_pause?.SetActive(false);
         Time.timeScale = 1f;
         Music?.UnPause();
+        Log.Info("battle: unpaused");
     }
 
     /// <summary>The game-over panel's continue: a rewarded video, whose outcome is then checked once a second.</summary>
     public void Resume()
     {
+        Log.Info("battle: continue asked, rewarded video " + (BattleAds.IsLoadedRewardedVideo() ? "ready" : "not ready"));
         BattleAds.ShowRewardedVideo();
         next_check_showrewarded = (int)Time.unscaledTime;
     }
@@ -64,6 +67,8 @@ public sealed partial class ManagementBattle
 
         StartCoroutine(ActivateResumeDelay());
         panel_game_over?.SetActive(false);
+        ShowPlayers(true);
+        Log.Info("battle: continued after a rewarded video");
     }
 
     public IEnumerator ActivateResumeDelay()
@@ -71,6 +76,7 @@ public sealed partial class ManagementBattle
         yield return Wait.RealSeconds(ResumeDelaySeconds);
         Time.timeScale = 1f;
         Music?.UnPause();
+        Log.Info("battle: playing again after the continue");
         // The count-in has played on real time; its own removal would wait for game time.
         if (readySetGo is { IsAlive: true }) Runtime.Destroy(readySetGo);
     }
@@ -81,6 +87,7 @@ public sealed partial class ManagementBattle
         Time.timeScale = 1f;
         app.total_points = 0;
         app.battle_parameters[app.battle_name_selected]["current"] = "1";
+        Log.Info("battle: restart");
         Scenes.LoadScene(BattleLaunch.SceneName);
     }
 
@@ -91,6 +98,7 @@ public sealed partial class ManagementBattle
         Time.timeScale = 1f;
         app.total_points = 0;
         app.battle_parameters[app.battle_name_selected]["current"] = "1";
+        Log.Info("battle: quit");
         BattleLaunch.BackToMenu(Runtime);
     }
 

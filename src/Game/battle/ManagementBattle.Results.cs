@@ -15,7 +15,16 @@ public sealed partial class ManagementBattle
         Time.timeScale = 0f;
         background?.GetComponent<AudioSource>()?.Pause();
         panel_game_over?.SetActive(true);
+        ShowPlayers(false);
+        Log.Info("battle: game over");
         stats.GameOverShown();
+    }
+
+    /// <summary>The player's characters step aside while the game-over panel shows its own picture of them.</summary>
+    private void ShowPlayers(bool shown)
+    {
+        foreach (var slot in new[] { "bf1", "bf2" })
+            if (characters.GetValueOrDefault(slot) is { IsAlive: true } player) player.SetActive(shown);
     }
 
     /// <summary>The end of a song: the score panel with a new best saved, or a week's next song.</summary>
@@ -44,6 +53,7 @@ public sealed partial class ManagementBattle
             p["current"] = InvariantText.Of(int.Parse(p["current"], System.Globalization.CultureInfo.InvariantCulture) + 1);
             Scenes.LoadScene(BattleLaunch.SceneName);
         }
+        if (final) Log.Info("battle: score screen, " + InvariantText.Of(app.total_points) + " points");
         ScoreShake?.Shake();
         stats.ScoreScreen(final);
     }
@@ -61,6 +71,7 @@ public sealed partial class ManagementBattle
         string link = ManagementApp.GetShareURL();
         var sheet = platform.Share ??= new LoggedShareSheet(Log.Info);
         sheet.Share(text, link);
+        Log.Info("battle: score shared");
         if (sheet.NoteKey is { } note && text_share_note != null)
         {
             text_share_note.text = Localized(note);

@@ -63,11 +63,17 @@ public sealed partial class ManagementBattle
         BattleLaunch.ChartFile is { } file ? Path.GetFullPath(file)
             : _songKey + "-" + map_difficulty[app.battle_difficulty_selected] + ".json";
 
-    /// <summary>The distance a note travels in one frame, measured on a copy of the player's left note.</summary>
+    /// <summary>Screen pixels per canvas unit of the battle screen.</summary>
+    public float CanvasScale => canvas_transform?.gameObject.GetComponent<Canvas>()?.scaleFactor ?? Runtime.CanvasScale;
+
+    /// <summary>
+    /// The distance a note travels in one frame, measured on a copy of the player's left note. A
+    /// note travels its own height in pixels plus the screen's height.
+    /// </summary>
     private void MeasureStep()
     {
         var probe = Runtime.Instantiate(arrows_pj_action[0], canvas_transform);
-        float h = ((RectTransform)probe.transform).rect.Height;
+        float h = ((RectTransform)probe.transform).rect.Height * CanvasScale;
         float dt = Time.deltaTime;
         time_repetitions = (h + Screen.height) / (time_move_arrow / dt);
         Log.Info("time_repetitions: " + InvariantText.Of(time_repetitions));

@@ -5,8 +5,8 @@ namespace ArrowDuel.Game.battle;
 
 /// <summary>
 /// Keeps the lane arrows where notes reach them on the beat: four fifths of the way from the bottom
-/// edge to where a note leaves the screen (the arrow's height plus the screen height in pixels).
-/// That height is in pixels, so the arrows are placed again whenever the window changes size.
+/// edge to where a note leaves the screen (the arrow's height plus the screen height, in pixels).
+/// The arrows are placed again whenever the window changes size.
 /// </summary>
 public sealed class StaticArrowPlacement : Component
 {
@@ -14,7 +14,7 @@ public sealed class StaticArrowPlacement : Component
 
     public readonly List<RectTransform> arrows = new();
 
-    private int _placedFor = -1;
+    private (int, int) _placedFor = (-1, -1);
 
     /// <summary>The height above the bottom edge, in screen pixels, at which an arrow of this height stands.</summary>
     public static float HitHeight(float arrowHeight, int screenHeight) => HitShare * (arrowHeight + screenHeight);
@@ -23,17 +23,18 @@ public sealed class StaticArrowPlacement : Component
 
     public override void LateUpdate()
     {
-        if (Screen.height != _placedFor) Place();
+        if ((Screen.width, Screen.height) != _placedFor) Place();
     }
 
     public void Place()
     {
         int h = Screen.height;
-        _placedFor = h;
+        _placedFor = (Screen.width, h);
+        float scale = GetComponent<Canvas>()?.scaleFactor ?? Runtime.CanvasScale;
         foreach (var arrow in arrows)
         {
             var at = arrow.position;
-            arrow.position = new Vector3(at.X, HitHeight(arrow.rect.Height, h), 0f);
+            arrow.position = new Vector3(at.X, HitHeight(arrow.rect.Height * scale, h), 0f);
         }
     }
 }

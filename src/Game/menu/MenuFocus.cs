@@ -24,17 +24,25 @@ public sealed class MenuFocus : Component
     public Button? focused { get; private set; }
 
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private readonly List<Button> _choices = new();
 
     public override void Update()
     {
-        var choices = buttons().Where(b => b.isActiveAndEnabled && b.interactable).ToList();
+        var choices = _choices;
+        choices.Clear();
+        foreach (var b in buttons())
+            if (b.isActiveAndEnabled && b.interactable) choices.Add(b);
         if (focused != null && !choices.Contains(focused)) focused = null;
 
         var pointer = Input.pointerPosition;
         if (pointer != _lastPointer && !float.IsNaN(_lastPointer.X))
         {
-            var hovered = choices.LastOrDefault(b => Runtime.Ui.PointerIsOver(b));
-            if (hovered != null) focused = hovered;
+            for (int i = choices.Count - 1; i >= 0; i--)
+                if (Runtime.Ui.PointerIsOver(choices[i]))
+                {
+                    focused = choices[i];
+                    break;
+                }
         }
         _lastPointer = pointer;
 

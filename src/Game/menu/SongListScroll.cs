@@ -17,7 +17,7 @@ public sealed class SongListScroll : Component
     /// <summary>Canvas units per wheel notch.</summary>
     public float wheelStep = 120f;
 
-    /// <summary>How far the pointer moves before a press becomes a drag, in canvas units.</summary>
+    /// <summary>How far the pointer moves before a press becomes a drag, in the list's units.</summary>
     public float dragThreshold = 14f;
 
     private bool _tracking, _dragging;
@@ -48,7 +48,8 @@ public sealed class SongListScroll : Component
         }
         if (_tracking && input.pointerHeld)
         {
-            float moved = (input.pointerPosition.Y - _pressY) / Runtime.CanvasScale;
+            // Pixels to the list's own units (its canvas may be scaled, and the list within it).
+            float moved = (input.pointerPosition.Y - _pressY) / MathF.Max(1e-3f, content.lossyScale.Y);
             if (!_dragging && MathF.Abs(moved) > dragThreshold)
             {
                 _dragging = true;

@@ -123,9 +123,10 @@ internal static class BattleArrowsBuilder
     private static void LaneButtons(Runtime runtime, ManagementBattle battle, GameObject canvas, GameObject[] pj, PjArrowIntro[] intros)
     {
         var resources = runtime.Resources;
-        var warning = UiParts.Rect(runtime, "group_arrows_warning", canvas.transform, BattleLayout.PlayerRowAnchor,
-            new Vector2(0f, BattleLayout.LaneButtonY), new Vector2(4 * BattleLayout.LaneSpacing + 40f, BattleLayout.LaneButtonSize + 70f));
-        UiParts.Picture(warning, GameContent.Picture(runtime, "ui/arrows_warning_0"), Color.White.WithAlpha(0f));
+        var warning = UiParts.Rect(runtime, "group_arrows_warning", canvas.transform, BattleLayout.LaneButtonsCorner,
+            BattleLayout.LaneWarningPosition, BattleLayout.LaneWarningSize);
+        UiParts.Picture(warning, GameContent.Picture(runtime, "ui/arrows_warning_0"), Color.White.WithAlpha(0f), catchesPointer: true);
+        warning.AddComponent<ArrowsWarningPress>();
         var blink = warning.AddComponent(new Animator { runtimeAnimatorController = InterfaceTemplates.Animation(runtime, AnimationAssets.ArrowsWarning) });
         blink.enabled = false;
         battle.group_arrows_warning = warning;
@@ -135,13 +136,13 @@ internal static class BattleArrowsBuilder
         for (int lane = 0; lane < 4; lane++)
         {
             var word = NoteTemplates.Lane(lane);
-            var button = UiParts.Rect(runtime, "button_" + word, canvas.transform, BattleLayout.PlayerRowAnchor,
-                new Vector2(BattleLayout.LaneX(lane), BattleLayout.LaneButtonY), new Vector2(BattleLayout.LaneButtonSize, BattleLayout.LaneButtonSize));
+            var button = UiParts.Rect(runtime, "button_" + word, canvas.transform, BattleLayout.LaneButtonsCorner,
+                BattleLayout.LaneButtonPosition(lane), new Vector2(BattleLayout.LaneButtonSize, BattleLayout.LaneButtonSize));
             UiParts.Picture(button, GameContent.Picture(runtime, "ui/lane_" + word), catchesPointer: true);
             button.AddComponent(new ButtonArrowPress { hit_arrow_action = pj[lane] });
             var animator = button.AddComponent(new Animator { runtimeAnimatorController = hint });
             animator.enabled = false;
-            var mark = UiParts.Rect(runtime, "Image_warning_button", button.transform, new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(60f, 60f));
+            var mark = UiParts.Rect(runtime, "Image_warning_button", button.transform, new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(36f, 36f));
             UiParts.Picture(mark, GameContent.Picture(runtime, "ui/warning_button"));
             mark.AddComponent(new Animator { runtimeAnimatorController = warningBlink });
             mark.SetActive(false);

@@ -33,13 +33,13 @@ internal static class BattleHudBuilder
         battle.image_bf = UiParts.Picture(UiParts.Rect(runtime, "image_bf", bar.transform, iconAnchor,
             new Vector2(BattleLayout.PlayerIconFullX + shift, 0f), iconSize), null);
 
-        var score = UiParts.Rect(runtime, "text_score", canvas.transform, bottom, new Vector2(0f, 168f), new Vector2(400f, 48f));
+        var score = UiParts.Rect(runtime, "text_score", canvas.transform, new Vector2(0.5f, 1f), BattleLayout.ScorePosition, new Vector2(400f, 48f));
         UiParts.Label(score, "0", 38f, bold: true);
         battle.text_score = score;
 
-        battle.text_song = UiParts.Label(UiParts.Rect(runtime, "text_song", canvas.transform, Vector2.Zero, new Vector2(24f, 14f), new Vector2(760f, 44f), Vector2.Zero),
+        battle.text_song = UiParts.Label(UiParts.Rect(runtime, "text_song", canvas.transform, Vector2.Zero, new Vector2(24f, 14f), BattleLayout.CornerTextSize, Vector2.Zero),
             "", 30f, TextAnchor.MiddleLeft);
-        battle.text_mode = UiParts.Label(UiParts.Rect(runtime, "text_mode", canvas.transform, new Vector2(1f, 0f), new Vector2(-24f, 14f), new Vector2(520f, 44f), new Vector2(1f, 0f)),
+        battle.text_mode = UiParts.Label(UiParts.Rect(runtime, "text_mode", canvas.transform, new Vector2(1f, 0f), new Vector2(-24f, 14f), BattleLayout.CornerTextSize, new Vector2(1f, 0f)),
             "", 30f, TextAnchor.MiddleRight);
 
         var pause = UiParts.Rect(runtime, "button_pause", canvas.transform, new Vector2(0.5f, 1f), BattleLayout.PauseButtonPosition,
@@ -47,8 +47,11 @@ internal static class BattleHudBuilder
         UiParts.Picture(pause, GameContent.Picture(runtime, "ui/button_pause"), catchesPointer: true);
         pause.AddComponent<Button>().onClick.Add(battle.ShowPause);
 
-        var hint = UiParts.Rect(runtime, "text_intro_hint", canvas.transform, new Vector2(0.5f, 0.5f), BattleLayout.IntroHintPosition, new Vector2(1400f, 70f));
-        battle.text_intro_hint = UiParts.Label(hint, "", 44f, bold: true);
+        // The intro's line on a dark strip, readable over any stage.
+        var hint = UiParts.Rect(runtime, "intro_hint", canvas.transform, new Vector2(0.5f, 0.5f), BattleLayout.IntroHintPosition, new Vector2(1500f, 84f));
+        UiParts.Picture(hint, GameContent.Picture(runtime, "ui/white"), new Color(0f, 0f, 0f, 0.65f));
+        battle.text_intro_hint = UiParts.Label(UiParts.Rect(runtime, "text_intro_hint", hint.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1460f, 80f)), "", 42f, bold: true);
+        battle.intro_hint = hint;
         hint.SetActive(false);
     }
 }

@@ -29,14 +29,43 @@ public static class BattleLayout
     public const float HoldBodyY = -100f;
     public const float HoldEndY = -105f;
 
-    /// <summary>The lane buttons sit at the bottom under the player's lanes.</summary>
-    public const float LaneButtonSize = 130f;
-    public const float LaneButtonY = 190f;
+    /// <summary>
+    /// The lane buttons: laid out as the arrow keys (up above left, down, right) in the bottom right
+    /// corner, right of the player's lanes, so no note passes over them and the player's character
+    /// stands clear. Positions are from the bottom right corner to each button's centre.
+    /// </summary>
+    public const float LaneButtonSize = 62f;
+    public const float LaneButtonPitch = 66f;
+    public static readonly Vector2 LaneButtonsCorner = new(1f, 0f);
+
+    public static Vector2 LaneButtonPosition(int lane) => lane switch
+    {
+        0 => new(-43f - 2 * LaneButtonPitch, 100f),
+        1 => new(-43f - LaneButtonPitch, 100f),
+        2 => new(-43f - LaneButtonPitch, 100f + LaneButtonPitch),
+        _ => new(-43f, 100f),
+    };
+
+    /// <summary>The warning blinks around the lane buttons.</summary>
+    public static readonly Vector2 LaneWarningPosition = new(-43f - LaneButtonPitch, 100f + LaneButtonPitch / 2f);
+    public static readonly Vector2 LaneWarningSize = new(3 * LaneButtonPitch + 14f, 2 * LaneButtonPitch + 14f);
+
+    /// <summary>
+    /// The advert banner's strip at the bottom centre (728×90): the health bar, its icons, the score
+    /// and the texts keep out of it.
+    /// </summary>
+    public static readonly Vector2 BannerSize = new(728f, 90f);
 
     /// <summary>The health bar: its inner width is the icons' 600 units of travel per full bar.</summary>
     public static readonly Vector2 HealthBarSize = new(600f, 24f);
-    public const float HealthBarY = 62f;
+    public const float HealthBarY = 185f;
     public const float IconSize = 150f;
+
+    /// <summary>The score at the top centre under the pause button, where no note or character passes.</summary>
+    public static readonly Vector2 ScorePosition = new(0f, -200f);
+
+    /// <summary>The song's and the mode's texts in the bottom corners, each narrow enough to leave the banner's strip free.</summary>
+    public static readonly Vector2 CornerTextSize = new(560f, 44f);
 
     /// <summary>The icons' places at full health; at start health they stand further right by 600 × (1 − health).</summary>
     public const float PlayerIconFullX = -190f;
@@ -51,7 +80,12 @@ public static class BattleLayout
     /// <summary>The intro's line saying which lane to press, over the middle of the screen.</summary>
     public static readonly Vector2 IntroHintPosition = new(0f, 80f);
 
-    /// <summary>Where rating pop-ups appear: over the middle of the player's half.</summary>
-    public static readonly Vector2 PopupAnchor = new(0.75f, 0.5f);
-    public static readonly Vector2 PopupPosition = new(0f, 40f);
+    /// <summary>
+    /// Where rating pop-ups appear: in the middle between the two rows of lanes, where no note
+    /// passes, with the combo's pop-up below the ratings'. Both are drawn at four fifths of their pictures.
+    /// </summary>
+    public static readonly Vector2 PopupAnchor = new(0.5f, 0.5f);
+    public static readonly Vector2 PopupPosition = new(0f, 180f);
+    public static readonly Vector2 ComboPopupPosition = new(0f, -60f);
+    public const float PopupScale = 0.8f;
 }

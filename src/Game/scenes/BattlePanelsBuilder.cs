@@ -21,6 +21,9 @@ internal static class BattlePanelsBuilder
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     private static readonly Vector2 ButtonSize = new(250f, 104f);
 
+    /// <summary>Button captions: dark on the light buttons.</summary>
+    public static readonly Color Caption = Color.FromRgb(42, 22, 80);
+
     public static void Build(Runtime runtime, ManagementBattle battle, GameObject canvas, SoundCatalogue sounds)
     {
         var pause = Panel(runtime, "panel_pause", canvas, "ui/panel_pause", new Vector2(900f, 620f), "pause");
@@ -89,7 +92,7 @@ internal static class BattlePanelsBuilder
             var mark = UiParts.Rect(runtime, ButtonFocus.MarkName, button.transform, Centre, Vector2.Zero, ButtonSize + new Vector2(16f, 16f));
             UiParts.Picture(mark, GameContent.Picture(runtime, "ui/button_pressed"), new Color(1f, 0.85f, 0.2f, 0.45f));
             mark.SetActive(false);
-            UiParts.LocalizedLabel(UiParts.Rect(runtime, "Label", button.transform, Centre, Vector2.Zero, ButtonSize - new Vector2(20f, 10f)), key, 38f, bold: true);
+            UiParts.LocalizedLabel(UiParts.Rect(runtime, "Label", button.transform, Centre, Vector2.Zero, ButtonSize - new Vector2(20f, 10f)), key, 38f, bold: true).color = Caption;
             var component = button.AddComponent<Button>();
             component.onClick.Add(click);
             focus.buttons.Add(component);
@@ -119,6 +122,7 @@ internal static class BattlePanelsBuilder
         UiParts.Picture(mark, GameContent.Picture(runtime, "ui/button_wide_pressed"), new Color(1f, 0.85f, 0.2f, 0.45f));
         errorPanel.button = button.AddComponent<Button>();
         errorPanel.button_label = UiParts.Label(UiParts.Rect(runtime, "Label", button.transform, Centre, Vector2.Zero, new Vector2(500f, 100f)), "", 40f, bold: true);
+        errorPanel.button_label.color = Caption;
         panel.AddComponent<ButtonFocus>().buttons.Add(errorPanel.button);
         panel.SetActive(false);
         return errorPanel;

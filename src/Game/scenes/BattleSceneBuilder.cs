@@ -34,18 +34,20 @@ public static class BattleSceneBuilder
         // After the virtual camera, so the shake moves the view from where the camera put it.
         var cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.transform.position = new Vector3(0f, 0f, -10f);
-        battle.virtualCamera.camera = cameraObject.AddComponent(new Camera { orthographicSize = 5f, backgroundColor = Background });
+        // A window narrower than 16:9 sees the stage whole, with more above and below it.
+        battle.virtualCamera.camera = cameraObject.AddComponent(new Camera { orthographicSize = 5f, backgroundColor = Background, minAspect = 16f / 9f });
         battle.ScoreShake = cameraObject.AddComponent<ViewShake>();
 
         var canvas = runtime.CreateObject("Canvas", ui: true);
-        canvas.AddComponent(new Canvas { sortingOrder = 0 });
+        // The battle screen keeps its 16:9 layout whole in a window of any shape.
+        canvas.AddComponent(new Canvas { sortingOrder = 0, fitReference = true });
         battle.canvas_transform = canvas.transform;
         BattleArrowsBuilder.Build(runtime, battle, canvas);
         BattleHudBuilder.Build(runtime, battle, canvas);
         if (GamePlatform.Current?.Options.Current.hit_feedback == true) HitFeedbackBuilder.Build(runtime, battle, canvas);
 
         var panels = runtime.CreateObject("CanvasPanels", ui: true);
-        panels.AddComponent(new Canvas { sortingOrder = 10 });
+        panels.AddComponent(new Canvas { sortingOrder = 10, fitReference = true });
         BattlePanelsBuilder.Build(runtime, battle, panels, sounds);
 
         foreach (var popup in ContentNames.Popups)
@@ -62,14 +64,38 @@ public static class BattleSceneBuilder
         }
         foreach (var name in Enum.GetValues<EnumClass.IconName>())
             battle.list_icons.Add(new Icon { name = name, image = GameContent.Picture(runtime, "icons/" + name) });
+        Preload(runtime, battleObject, battle);
         // Only the song that plays is rendered; the others keep a silent stand-in.
         var playing = PlayingMusic();
         foreach (var name in Enum.GetValues<EnumClass.MusicName>())
             battle.list_music.Add(new Music { name = name, audio = name.ToString() == playing ? sounds.Music(name) : sounds.SilentMusic(name) });
     }
 
+    /// <summary>
+    /// The song's stages and characters, made once the battle runs, and the health bar's faces:
+    /// their pictures load with the scene rather than in its first frames or at a chart event.
+    /// </summary>
+    private static void Preload(Runtime runtime, GameObject battleObject, ManagementBattle battle)
+    {
+        var preload = battleObject.AddComponent<ScenePreload>();
+        preload.pictures.AddRange(battle.list_icons.Select(i => i.image).OfType<Sprite>());
+        var app = ManagementApp.instance;
+        var song = app == null ? null : BattleSetupCheck.SongKey(app, out _);
+        if (song == null || !app!.battle_parameters.TryGetValue(song, out var p)) return;
+        foreach (var (key, value) in p)
+        {
+            string? path = key switch
+            {
+                "stage1" or "stage2" => ContentNames.Background + value,
+                _ when BattleSetupCheck.Slots.Contains(key) => ContentNames.Characters + value,
+                _ => null,
+            };
+            if (path != null && runtime.Resources.Load<ObjectTemplate>(path) is { } template) preload.templates.Add(template);
+        }
+    }
+
     /// <summary>The music name of the song about to be played, if the selection names one.</summary>
-    private static string? PlayingMusic()
+    public static string? PlayingMusic()
     {
         var app = ManagementApp.instance;
         if (app == null) return null;

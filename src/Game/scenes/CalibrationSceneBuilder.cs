@@ -34,7 +34,7 @@ public static class CalibrationSceneBuilder
 
         var title = UiKit.Label(canvas, "Title", "", Centre, new Vector2(0, 370), new Vector2(1200, 100), 72, Color.White, bold: true);
         title.gameObject.AddComponent(new LocalizedText { key = "calibration" });
-        screen.hint = UiKit.Label(canvas, "Hint", "", Centre, new Vector2(0, 250), new Vector2(1250, 70), 40, Color.White, bold: true);
+        screen.hint = UiKit.Label(canvas, "Hint", "", Centre, new Vector2(0, 250), new Vector2(1250, 70), 36, Color.White, bold: true);
 
         var pulse = UiKit.Panel(canvas, "Beat", Centre, new Vector2(0, 40), new Vector2(260, 260), Color.White);
         pulse.sprite = GameContent.Picture(runtime, "arrows/note_up");

@@ -22,6 +22,12 @@ public static class LoadingSceneBuilder
         AddAppWideObjects(runtime);
         runtime.CreateObject("StartupRoute").AddComponent<StartupRoute>();
         runtime.CreateObject("NotificationManager").AddComponent<NotificationManager>();
+        // A battle or the options screen asked for on the command line needs no pictures of its own here.
+        if (StartupRoute.Asked)
+        {
+            runtime.CreateObject("Loading").AddComponent<Loading>();
+            return;
+        }
         var parts = LoadingScreenLayout.Build(runtime, "Canvas_Loading");
         var charging = LoadingScreenLayout.Line(runtime, parts.Canvas, Loader.ChargingTextName, 150f, 40f);
         var screen = parts.Canvas.gameObject.AddComponent<Loading>();

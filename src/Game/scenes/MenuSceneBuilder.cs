@@ -4,6 +4,7 @@ using ArrowDuel.Game.app;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.menu;
 using ArrowDuel.Game.options;
+using ArrowDuel.Game.scenes.content;
 using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Game.scenes;
@@ -29,28 +30,34 @@ public static class MenuSceneBuilder
 
     public static void Build(Runtime runtime)
     {
+        // While the player chooses, the songs' music renders in the background.
+        TemplateRegistry.StartMusicPrerender(runtime);
         runtime.CreateObject("Main Camera").AddComponent<Camera>().backgroundColor = MenuLayout.Backdrop;
         var canvas = UiKit.Canvas(runtime, "Canvas_Menu").transform;
         var optionsKey = canvas.gameObject.AddComponent<OptionsKey>();
         UiParts.Picture(UiParts.Stretched(runtime, "Background", canvas), GameContent.Picture(runtime, "ui/menu_background"));
+        // Everything but the backdrop keeps its 16:9 places, shrunk to fit a narrower window.
+        var layout = UiParts.Rect(runtime, "Layout", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Runtime.CanvasReference).transform;
+        layout.gameObject.AddComponent<ReferenceFit>();
 
         var menuObject = runtime.CreateObject("ManagementMenu");
         var menu = menuObject.AddComponent<ManagementMenu>();
         var focus = menuObject.AddComponent<MenuFocus>();
 
         var column = new List<Button>();
-        LeftColumn(runtime, menu, canvas, column);
-        var corner = CornerButtons(runtime, menu, canvas, () => OptionsKey.Open(optionsKey));
-        var scroll = MenuRowsBuilder.Build(runtime, menu, canvas);
+        LeftColumn(runtime, menu, layout, column);
+        var corner = CornerButtons(runtime, menu, layout, () => OptionsKey.Open(optionsKey));
+        var scroll = MenuRowsBuilder.Build(runtime, menu, layout);
 
         var panels = MenuPanelsBuilder.Build(runtime, menu, UiKit.Canvas(runtime, "Canvas_Panels", sortingOrder: 10).transform);
 
-        var rows = menu.content_songs.Children.Select(r => r.gameObject.GetComponent<Button>()!).ToArray();
+        var list = menu.content_songs.Children.Select(r => r.gameObject.GetComponent<Button>()!)
+            .Concat(column).Concat(corner.GetComponentsInChildren<Button>()).ToArray();
         focus.buttons = () =>
             menu.panel_quit.activeSelf ? panels.Quit
             : panels.ConnectPanel.activeSelf ? panels.Connect
             : menu.panel_difficulty.activeSelf ? panels.Difficulty
-            : rows.Concat(column).Concat(corner.GetComponentsInChildren<Button>()).ToArray();
+            : list;
         focus.revealed = b => scroll.Reveal(b.rectTransform);
         scroll.blocked = () => menu.panel_difficulty.activeSelf || menu.panel_quit.activeSelf || menu.background_close.activeSelf || panels.ConnectPanel.activeSelf;
         focus.ring = Ring(runtime);

@@ -73,7 +73,9 @@ public static class OptionsSceneBuilder
         row.plate = plate;
         plate.gameObject.AddComponent<Button>().onClick.Add(() => screen.Click(index));
 
-        if (back) plate.color = ArrowPlate;
+        // The screen sets the pictures again as the choice moves; these are its first look.
+        if (back) (plate.color, plate.sprite) = (ArrowPlate, screen.backSprite);
+        else plate.sprite = index == 0 ? screen.rowSelectedSprite : screen.rowSprite;
         // The line's picture has its coloured marks at the left; the label starts after them.
         var label = UiKit.Label(plate.transform, "Label", "", new Vector2(0f, 0.5f), new Vector2(back ? size.X / 2 : 125 + 190, 0),
             new Vector2(back ? size.X : 380, LineHeight), 36, Color.White, back ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, bold: true);

@@ -20,9 +20,27 @@ public sealed class InputScriptTests
     [InlineData("seconds 0", "s.txt line 1: seconds takes a number above 0")]
     [InlineData("key Down Jump", "s.txt line 1: no key named 'Jump'")]
     [InlineData("exit now", "s.txt line 1: exit takes nothing")]
+    [InlineData("seconds soon", "s.txt line 1: seconds takes a number above 0")]
+    [InlineData("log", "s.txt line 1: log takes the text of a log line")]
     public void A_wrong_line_is_named_with_its_reason(string text, string reason)
     {
         var e = Assert.Throws<CommandLineException>(() => InputScript.Parse(text, "s.txt"));
         Assert.StartsWith(reason, e.Message);
+    }
+
+    [Fact]
+    public void Seconds_wait_on_real_time_and_log_waits_for_a_line_written_after_the_previous_log_wait()
+    {
+        var runtime = new ArrowDuel.Engine.Runtime();
+        var script = InputScript.Parse("log battle: paused\nseconds 1.5\nlog battle: paused\nscreenshot a.png", "s.txt");
+        InputScript.Actions At(double elapsed) => script.Apply(new ArrowDuel.Engine.InputSnapshot(), runtime, elapsed);
+
+        Assert.Null(At(0).ScreenshotPath);
+        script.Write(ArrowDuel.Engine.LogLevel.Info, "[info] battle: paused");
+        At(1);                                      // the first log wait ends; the seconds start
+        Assert.Null(At(2).ScreenshotPath);
+        Assert.Null(At(2.6).ScreenshotPath);        // the seconds are over, but the line was already seen
+        script.Write(ArrowDuel.Engine.LogLevel.Info, "[info] battle: paused");
+        Assert.Equal("a.png", At(2.7).ScreenshotPath);
     }
 }

@@ -7,7 +7,10 @@ using Xunit.Abstractions;
 
 namespace ArrowDuel.Desktop.Tests.Window;
 
-/// <summary>The options screen in the real window, driven by real key presses.</summary>
+/// <summary>
+/// The options screen in the real window, driven by real key presses; the battle after it by the
+/// game's input script, whose waits follow the game rather than the clock.
+/// </summary>
 public sealed partial class OptionsWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("arrow-duel-options-").FullName;
@@ -23,24 +26,43 @@ public sealed partial class OptionsWindowTests(ITestOutputHelper output) : IDisp
         var data = Path.Combine(_folder, "data");
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display!.Display };
 
-        // On the options screen: Enter on the left lane's first key, then A.
+        // On the options screen: Enter on the left lane's first key, then A. Twice, for a slow
+        // start-up: the second time binds the same key to the same slot again.
         var shot = Path.Combine(_folder, "options.png");
         GameProcess.Result run;
-        using (XdoTool.Play(display.Display, "wait 2.5", "Return", "a"))
-            run = GameProcess.Run(["--options", "--data-dir", data, "--screenshot", shot, "--after-seconds", "4", "--exit-after-seconds", "4.5"], environment);
+        using (XdoTool.Play(display.Display, "wait 3", "Return", "a", "wait 2", "Return", "a"))
+            run = GameProcess.Run(["--options", "--data-dir", data, "--screenshot", shot, "--after-seconds", "7", "--exit-after-seconds", "7.5"], environment);
         output.WriteLine(run.Output);
         Assert.Equal(0, run.ExitCode);
         var keys = JsonNode.Parse(File.ReadAllText(Path.Combine(data, OptionsFile.FileName)))!["keys"]!;
         Assert.Equal(["A", "D"], keys["left"]!.AsArray().Select(k => (string?)k));
         Assert.True(File.Exists(shot));
 
-        // A chart whose left lane has a note every 50 ms: each press takes one, which is then
-        // missing from the log's "shit passed" lines of the notes that went by unhit.
+        // The next battle, on a chart whose left lane has a note every 50 ms: each press that plays
+        // the lane takes one, which is then missing from the log's "shit passed" lines of the notes
+        // that went by unhit. Three presses of Left (no longer the lane's), then three of A.
         var chart = Path.Combine(_folder, "dense.json");
         File.WriteAllText(chart, DenseChart());
-        using (XdoTool.Play(display.Display, "wait 7", "a", "wait 0.3", "a", "wait 0.3", "a"))
-            run = GameProcess.Run(["--data-dir", data, "--entry", "dovevez", "--chart", chart, "--difficulty", "easy", "--mode", "practicing",
-                "--exit-after-seconds", "10"], environment);
+        var script = Path.Combine(_folder, "play.txt");
+        File.WriteAllText(script, """
+            scene Battles
+            seconds 8
+            key Left
+            frames 10
+            key Left
+            frames 10
+            key Left
+            frames 10
+            key A
+            frames 10
+            key A
+            frames 10
+            key A
+            seconds 1.5
+            exit
+            """);
+        run = GameProcess.Run(["--data-dir", data, "--entry", "dovevez", "--chart", chart, "--difficulty", "easy", "--mode", "practicing",
+            "--input-script", script], environment);
         output.WriteLine(run.Output);
         Assert.Equal(0, run.ExitCode);
 
@@ -49,7 +71,7 @@ public sealed partial class OptionsWindowTests(ITestOutputHelper output) : IDisp
             .Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).Order().ToArray();
         Assert.True(missed.Length > 20, $"only {missed.Length} notes went by");
         int taken = Enumerable.Range(0, missed[^1] / 50 + 1).Select(i => i * 50).Count(t => t >= missed[0] && Array.BinarySearch(missed, t) < 0);
-        Assert.InRange(taken, 1, 3);
+        Assert.Equal(3, taken);
     }
 
     private static string DenseChart()
@@ -58,7 +80,8 @@ public sealed partial class OptionsWindowTests(ITestOutputHelper output) : IDisp
         for (int s = 0; s < 20; s++)
         {
             var notes = new JsonArray();
-            for (int k = 0; s > 0 && k < 40; k++) notes.Add(new JsonObject { ["startTime"] = s * 2000 + k * 50, ["arrow"] = 0, ["noteLength"] = 0 });
+            // From the third section on: every note is scheduled well before it is due.
+            for (int k = 0; s >= 2 && k < 40; k++) notes.Add(new JsonObject { ["startTime"] = s * 2000 + k * 50, ["arrow"] = 0, ["noteLength"] = 0 });
             sections.Add(new JsonObject
             {
                 ["lengthInSteps"] = 16, ["bpm"] = 120, ["changeBPM"] = false, ["mustHitSection"] = true, ["typeOfSection"] = 0,

@@ -21,9 +21,12 @@ public sealed class MenuFixture : IDisposable
 
     /// <param name="prepare">Runs before the game boots (scripted services).</param>
     /// <param name="saved">What an earlier run saved.</param>
-    public static MenuFixture Open(Action<GameHarness>? prepare = null, Dictionary<string, string>? saved = null)
+    /// <param name="screen">The screen's size; 1920×1080 when not given.</param>
+    public static MenuFixture Open(Action<GameHarness>? prepare = null, Dictionary<string, string>? saved = null, (int Width, int Height)? screen = null)
     {
-        var game = new GameHarness(new GameHarness.Options { SavedPreferences = saved });
+        var options = new GameHarness.Options { SavedPreferences = saved };
+        if (screen is var (w, h)) (options.ScreenWidth, options.ScreenHeight) = (w, h);
+        var game = new GameHarness(options);
         prepare?.Invoke(game);
         game.Boot();
         ServicesScript.services_allow = false;

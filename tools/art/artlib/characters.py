@@ -19,8 +19,9 @@ BF = dict(lower="legs", head_kind="bf", thigh=56, shin=54, torso=88, neck=8, hea
           arm_w=22, leg_w=28, upper=50, fore=46, skin="#ffe0c7", hair="#24306b", cap="#3d7bff", visor="#2458d6",
           badge="#ffd23f", top="#f4f4ff", top_kind="tee", top_accent="#3d7bff", sleeve_len=0.0, bottom="#3a4a6b",
           shoe="#ff4757", sole="#ffffff", mic=True, iris="#2a66ff")
-BF_SLOW = dict(BF, cap="#ff9f1c", visor="#e07a00", badge="#ffffff", top="#4caf7a", top_kind="hoodie", top_accent="#3b8f62",
-               sleeve_len=1.0, bottom="#5b5b7a", shoe="#ffffff", sole="#c9c9d9")
+# The tutorial's rehearsal clothes under bf's own cap, so he looks like his health-bar icon.
+BF_SLOW = dict(BF, top="#4caf7a", top_kind="hoodie", top_accent="#3b8f62", sleeve_len=1.0, bottom="#5b5b7a", shoe="#ffffff",
+               sole="#c9c9d9")
 BF_RIVER = dict(BF, cap="#1aa7c9", visor="#137c96", badge="#ffffff", top="#ffd23f", top_kind="hoodie", top_accent="#e0a800",
                 sleeve_len=1.0, bottom="#2f5d7c", shoe="#1b6e8a", sole="#bff8ff")
 

@@ -59,7 +59,7 @@ public static class CharacterTemplates
             obj.AddComponent(new SpriteRenderer { sprite = first, sortingOrder = order });
             var animator = obj.AddComponent(new Animator { runtimeAnimatorController = controller });
             animator.enabled = false;
-        });
+        }) { Pictures = [first, .. staged.Values] };
     }
 
     /// <summary>

@@ -30,5 +30,6 @@ public static class ContentNames
     public static string TrickTemplate(string kind, bool player, string lane) => $"{kind}_{(player ? "pj" : "cpu")}_action_{lane}";
 
     /// <summary>The rating pop-ups, by the battle's field names.</summary>
-    public static readonly string[] Popups = ["note_sick", "note_good", "note_bad", "note_shit", "note_combo"];
+    public static readonly string[] Popups = ["note_sick", "note_good", "note_bad", "note_shit", ComboPopup];
+    public const string ComboPopup = "note_combo";
 }

@@ -58,7 +58,8 @@ public static class InterfaceTemplates
     /// <summary>A rating pop-up: its picture on a UI image at scale 1; its animation removes it when it has played.</summary>
     public static ObjectTemplate Popup(string name, Sprite sprite, AnimatorController? controller) => new(name, isUi: true, obj =>
     {
-        obj.rectTransform().Place(BattleLayout.PopupAnchor, BattleLayout.PopupPosition, new Vector2(sprite.Width, sprite.Height));
+        var at = name == ContentNames.ComboPopup ? BattleLayout.ComboPopupPosition : BattleLayout.PopupPosition;
+        obj.rectTransform().Place(BattleLayout.PopupAnchor, at, new Vector2(sprite.Width, sprite.Height) * BattleLayout.PopupScale);
         obj.AddComponent(new Image { sprite = sprite, raycastTarget = false });
         if (controller != null) obj.AddComponent(new Animator { runtimeAnimatorController = controller });
     });

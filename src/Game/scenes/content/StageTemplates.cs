@@ -25,7 +25,7 @@ public static class StageTemplates
             obj.AddComponent<AudioSource>().channel = AudioChannel.Music;
             var confiner = obj.Runtime.CreateObject("confiner", obj.transform);
             confiner.AddComponent(new PolygonShape { points = bounds });
-        });
+        }) { Pictures = [picture] };
     }
 
     /// <summary>The manifest's camera bounds for the stage, or the picture's own edges around its centre.</summary>

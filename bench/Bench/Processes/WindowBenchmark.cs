@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Globalization;
+using ArrowDuel.Game.battle;
+
+namespace ArrowDuel.Bench.Processes;
+
+/// <summary>
+/// A battle in a real window (on the display in DISPLAY; Xvfb will do), process by process: the
+/// frames' durations from the game's --frame-log and the peak resident memory from /proc. With
+/// --baseline, an older build's executable runs alternately with the first. Prints, per build:
+/// the median frame, the longest frame in the battle's first 5 s and over the whole run, the frame
+/// that switched to the battle (its build) and the peak memory; medians over the runs.
+/// </summary>
+public sealed class WindowBenchmark : IBenchmark
+{
+    public string Name => "window";
+
+    public string Summary => "a windowed battle: --exe PATH [--baseline PATH] --entry revevavuzar --seconds 20 --runs 3 [--cold]";
+
+    public int Run(string[] args)
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
+        {
+            Console.Error.WriteLine("window: needs Linux and a display in DISPLAY (for example Xvfb :97 and DISPLAY=:97)");
+            return 2;
+        }
+        var o = new Options(args);
+        var exe = o.Text("exe") ?? Path.Combine(AppContext.BaseDirectory, "ArrowDuel");
+        var baseline = o.Text("baseline");
+        var entry = o.Text("entry") ?? "revevavuzar";
+        int seconds = o.Int("seconds", 20), runs = Math.Max(1, o.Int("runs", 3));
+        bool cold = args.Contains("--cold");
+        var builds = baseline == null ? new[] { ("build", exe) } : new[] { ("before", baseline), ("after", exe) };
+        var results = builds.ToDictionary(b => b.Item1, _ => new List<Figures>());
+        var work = Directory.CreateTempSubdirectory("arrowduel-window-");
+        try
+        {
+            for (int r = 0; r < runs; r++)
+                foreach (var (name, path) in builds)
+                {
+                    // A cold run starts without rendered music; a warm one reuses the build's own cache.
+                    var data = Path.Combine(work.FullName, cold ? $"{name}-{r}" : name);
+                    results[name].Add(Once(path, entry, seconds, data, Path.Combine(work.FullName, $"{name}-{r}.frames")));
+                }
+            Console.WriteLine($"window: {entry}, hard, looking, 1920x1080, {seconds} s, {runs} runs each{(cold ? ", music not cached" : "")}; medians over the runs");
+            foreach (var (name, _) in builds)
+            {
+                var f = results[name];
+                double M(Func<Figures, double> pick) => f.Select(pick).Order().ElementAt(f.Count / 2);
+                double median = M(x => x.MedianMs);
+                Console.WriteLine($"  {name,-6} frame median {median,5:F1} ms ({1000 / median:F0} fps); longest in the battle's first 5 s {M(x => x.FirstSecondsMaxMs),6:F1} ms" +
+                                  $" ({M(x => x.FirstSecondsMaxMs) / median:F1}x); longest in the battle {M(x => x.BattleMaxMs),6:F1} ms ({M(x => x.BattleMaxMs) / median:F1}x);" +
+                                  $" battle build {M(x => x.SwitchMs),6:F0} ms; peak memory {M(x => x.PeakMb),4:F0} MB");
+            }
+            Console.WriteLine("  targets: no frame over 1.5x the median; menu to count-in under 500 ms; peak memory under 250 MB");
+            return 0;
+        }
+        finally { work.Delete(recursive: true); }
+    }
+
+    private sealed record Figures(double MedianMs, double FirstSecondsMaxMs, double BattleMaxMs, double SwitchMs, double PeakMb);
+
+    private static Figures Once(string exe, string entry, int seconds, string data, string frameLog)
+    {
+        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--entry", entry, "--difficulty", "hard", "--mode", "looking", "--window", "1920x1080", "--data-dir", data,
+                     "--exit-after-seconds", seconds.ToString(CultureInfo.InvariantCulture), "--frame-log", frameLog })
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + exe);
+        var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        long peakKb = 0;
+        // The kernel keeps the high-water mark; it is read until the process is gone.
+        while (!p.WaitForExit(50)) peakKb = Math.Max(peakKb, HighWaterKb(p.Id));
+        if (!File.Exists(frameLog))
+            throw new InvalidOperationException($"{exe} exited with {p.ExitCode} and no frame log; it said:\n" + string.Join("\n", said.TakeLast(15)));
+        var frames = File.ReadAllLines(frameLog).Select(l => l.Split(' ')).Select(x => (Ms: double.Parse(x[0], CultureInfo.InvariantCulture) * 1000, Scene: x[1])).ToList();
+        int first = frames.FindIndex(f => f.Scene == BattleLaunch.SceneName);
+        if (first < 0) throw new InvalidOperationException($"{exe}: the battle never started");
+        var battle = frames.Skip(first + 1).TakeWhile(f => f.Scene == BattleLaunch.SceneName).Select(f => f.Ms).ToList();
+        var opening = new List<double>();
+        double t = 0;
+        foreach (var ms in battle)
+        {
+            if ((t += ms) > 5000) break;
+            opening.Add(ms);
+        }
+        var sorted = battle.Order().ToList();
+        return new Figures(sorted[sorted.Count / 2], opening.Max(), battle.Max(), frames[first].Ms, peakKb / 1024.0);
+    }
+
+    private static long HighWaterKb(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+        }
+        catch (IOException) { }
+        return 0;
+    }
+}

@@ -1,0 +1,23 @@
+using System.Runtime.InteropServices;
+
+namespace ArrowDuel.Desktop.Host;
+
+/// <summary>
+/// On Linux the C heap otherwise raises its threshold for handing big blocks straight to the
+/// system each time one is freed, so the decoded pictures (tens of megabytes each, freed once
+/// uploaded) would come to stay in the heap: fixed, they go back to the system when freed.
+/// </summary>
+internal static partial class NativeHeap
+{
+    private const int MmapThreshold = -3;
+
+    public static void ReturnBigBlocks()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { mallopt(MmapThreshold, 1 << 20); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int mallopt(int param, int value);
+}

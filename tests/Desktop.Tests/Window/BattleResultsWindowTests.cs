@@ -1,0 +1,39 @@
+using Xunit.Abstractions;
+
+namespace ArrowDuel.Desktop.Tests.Window;
+
+/// <summary>A short song played to its end in the real window, its score shared and the battle left, by keys alone.</summary>
+[Collection(BattleScriptRun.Collection)]
+public sealed class BattleResultsWindowTests(ITestOutputHelper output)
+{
+    [SkippableFact]
+    public void Finish_a_song_share_the_score_and_quit_by_keys_alone()
+    {
+        using var display = Xvfb.Start(out var problem);
+        Skip.If(display == null, $"No virtual display for the window test: {problem}");
+        using var run = new BattleScriptRun();
+
+        var result = run.Play(display!.Display, run.Chart(sections: 1, everyMs: 500), "looking",
+            "log battle: score screen",
+            "seconds 0.5",
+            "shot score",
+            // Restart, Quit, Share: Share is two to the right.
+            "key Right",
+            "key Right",
+            "key Enter",
+            "seconds 0.3",
+            "shot shared",
+            "key Escape",
+            "log battle: quit",
+            "exit");
+        output.WriteLine(result.Output);
+
+        Assert.True(result.Exited, "the game did not close by itself");
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal(["battle: score screen", "battle: score shared", "battle: quit"],
+            run.Said("battle: score screen", "battle: score shared", "battle: quit"));
+        Assert.DoesNotContain(run.Log, l => l.Contains(" ERROR "));
+        Assert.True(run.Brightness("score") < 200);
+        Assert.True(File.Exists(run.Shot("shared")));
+    }
+}
