@@ -70,6 +70,40 @@ public class SynthFileTests
     }
 
     [Fact]
+    public async Task Songs_rendered_in_the_background_are_loaded_from_the_cache_and_a_broken_one_is_said_when_loaded()
+    {
+        var dir = Directory.CreateTempSubdirectory("synth-prerender").FullName;
+        try
+        {
+            string Song(string name, string json)
+            {
+                var path = Path.Combine(dir, name + ".song.json");
+                File.WriteAllText(path, json);
+                return path;
+            }
+            var slow = Song("slow", """{ "bpm": 100, "sections": [ { "steps": 8, "call": "<.v.^.>." } ] }""");
+            var fast = Song("fast", """{ "bpm": 160, "sections": [ { "steps": 8, "call": "<.v.^.>." } ] }""");
+            var broken = Song("broken", """{ "bpm": 120, "sections": [ { "steps": 8, "call": "<.q" } ] }""");
+            var cache = Path.Combine(dir, "cache");
+            var prerender = new SongPrerender([("slow", slow), ("broken", broken), ("fast", fast)], cache);
+            await prerender.Finished;
+            Assert.False(SongClipCache.IsCached(slow, "slow", cache));
+            prerender.Start();
+            await prerender.Finished;
+
+            var sink = new MemoryLogSink();
+            var log = new Log();
+            log.AddSink(sink);
+            Assert.True(SongClipCache.IsCached(slow, "slow", cache) && SongClipCache.IsCached(fast, "fast", cache));
+            Assert.Equal(SongClipCache.Load(fast, "direct", null, null)!.Samples, prerender.Load("fast", fast, log)!.Samples);
+            Assert.Null(prerender.Load("broken", broken, log));
+            Assert.Equal("Synth -> fast from cache", sink.Lines[0].Line);
+            Assert.Single(sink.Errors);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void A_broken_description_gives_no_clip_and_an_error()
     {
         var dir = Directory.CreateTempSubdirectory("synth-cache").FullName;

@@ -95,7 +95,7 @@ public static class BattleSceneBuilder
     }
 
     /// <summary>The music name of the song about to be played, if the selection names one.</summary>
-    private static string? PlayingMusic()
+    public static string? PlayingMusic()
     {
         var app = ManagementApp.instance;
         if (app == null) return null;

@@ -1,6 +1,7 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.localization;
+using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.scenes;
 
@@ -19,6 +20,8 @@ public static class LoadingBattlesSceneBuilder
         // A tip that changes from one battle to the next.
         var tip = "loading_tip_" + (runtime.Time.frameCount % TipCount + 1);
         LoadingScreenLayout.Line(runtime, parts.Canvas, "Text_Tip", 150f, 36f).text = texts?.GetLocalizedValue(tip) ?? "";
+        // The battle's music renders next in the background, if it is not ready yet.
+        if (Enum.TryParse<EnumClass.MusicName>(BattleSceneBuilder.PlayingMusic(), out var music)) TemplateRegistry.PreferMusic(runtime, music);
         var screen = parts.Canvas.gameObject.AddComponent<LoadingBattle>();
         (screen.imageProgressBar, screen.textProgressBar) = (parts.Bar, parts.Percent);
     }

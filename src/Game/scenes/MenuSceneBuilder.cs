@@ -4,6 +4,7 @@ using ArrowDuel.Game.app;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.menu;
 using ArrowDuel.Game.options;
+using ArrowDuel.Game.scenes.content;
 using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Game.scenes;
@@ -29,6 +30,8 @@ public static class MenuSceneBuilder
 
     public static void Build(Runtime runtime)
     {
+        // While the player chooses, the songs' music renders in the background.
+        TemplateRegistry.StartMusicPrerender(runtime);
         runtime.CreateObject("Main Camera").AddComponent<Camera>().backgroundColor = MenuLayout.Backdrop;
         var canvas = UiKit.Canvas(runtime, "Canvas_Menu").transform;
         var optionsKey = canvas.gameObject.AddComponent<OptionsKey>();

@@ -40,6 +40,13 @@ public static class SongClipCache
         });
     }
 
+    /// <summary>Whether the description's render is in the cache folder already (a missing description is not).</summary>
+    public static bool IsCached(string descriptionPath, string clipName, string cacheFolder)
+    {
+        try { return File.Exists(Path.Combine(cacheFolder, clipName + "-" + Hash(File.ReadAllBytes(descriptionPath)) + ".wav")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>
     /// The clip kept for this name and description, else the rendered one, then kept. Safe to call
     /// from a background thread, for different names at once.

@@ -13,15 +13,38 @@ namespace ArrowDuel.Game.scenes.content;
 /// </summary>
 public static class TemplateRegistry
 {
-    public static void Register(Runtime runtime) =>
-        Register(runtime, new SoundCatalogue(name => SongMusic(runtime, name), name => Effect(runtime, name)));
+    /// <summary>Where the songs' renders in the background are found (where sound plays and renders are kept).</summary>
+    public const string PrerenderPath = "Catalogue/MusicPrerender";
+
+    public static void Register(Runtime runtime)
+    {
+        var prerender = StartPrerender(runtime);
+        if (prerender != null) runtime.Resources.Register(PrerenderPath, prerender);
+        Register(runtime, new SoundCatalogue(name => SongMusic(runtime, name, prerender), name => Effect(runtime, name)));
+    }
+
+    /// <summary>Every song not rendered yet is rendered into the cache in the background once the menu shows, so a battle rarely waits for its music.</summary>
+    private static SongPrerender? StartPrerender(Runtime runtime)
+    {
+        if (GamePlatform.Current is not { PlaysSound: true, CacheFolder: { } cache }) return null;
+        return new SongPrerender(Enum.GetValues<EnumClass.MusicName>().Select(n => (n.ToString(), Description(runtime, n))), cache);
+    }
+
+    /// <summary>Starts rendering the songs' music in the background (the menu shows; a battle started from the command line does not wait for it).</summary>
+    public static void StartMusicPrerender(Runtime runtime) => runtime.Resources.Load<SongPrerender>(PrerenderPath)?.Start();
+
+    /// <summary>Renders this song's music next, when the background has not come to it yet (a battle is about to load).</summary>
+    public static void PreferMusic(Runtime runtime, EnumClass.MusicName name) =>
+        runtime.Resources.Load<SongPrerender>(PrerenderPath)?.Prefer(name.ToString());
+
+    private static string Description(Runtime runtime, EnumClass.MusicName name) => Path.Combine(runtime.Content.dataPath, "Music", name + ".song.json");
 
     /// <summary>A song rendered from its description, kept in the player's cache folder.</summary>
-    private static AudioClip? SongMusic(Runtime runtime, EnumClass.MusicName name)
+    private static AudioClip? SongMusic(Runtime runtime, EnumClass.MusicName name, SongPrerender? prerender)
     {
         if (GamePlatform.Current is { PlaysSound: false }) return null;
-        var description = Path.Combine(runtime.Content.dataPath, "Music", name + ".song.json");
-        return SongClipCache.Load(description, name.ToString(), GamePlatform.Current?.CacheFolder, runtime.Log);
+        if (prerender != null) return prerender.Load(name.ToString(), Description(runtime, name), runtime.Log);
+        return SongClipCache.Load(Description(runtime, name), name.ToString(), GamePlatform.Current?.CacheFolder, runtime.Log);
     }
 
     /// <summary>The rendered effects, kept as "Sounds/" + name.</summary>
