@@ -30,7 +30,6 @@ public class BattleLayoutTests
         using var b = BattleFixture.Start(Chart(), configure: o => { o.ScreenWidth = width; o.ScreenHeight = height; });
         b.Step();
         var battle = b.Battle;
-        float scale = battle.CanvasScale;
 
         var cpu = battle.arrows_cpu.Values.Distinct().Select(a => Rect(a)).ToArray();
         var pj = battle.arrows_pj.Values.Distinct().Select(a => Rect(a)).ToArray();
@@ -39,7 +38,9 @@ public class BattleLayoutTests
 
         // Where notes pass: the columns of both rows, from the bottom edge to the top.
         var lanes = cpu.Concat(pj).Select(r => new RectF(r.X, 0f, r.Width, height)).ToArray();
-        var banner = new RectF(width / 2f - 364f * scale, 0f, 728f * scale, 90f * scale);
+        // Where the ad SDK draws its banner (y down), turned y up.
+        var drawn = ArrowDuel.Game.platform.BannerArea.ScreenRect(width, height);
+        var banner = drawn with { Y = height - drawn.YMax };
 
         var buttons = new[] { "button_left", "button_down", "button_up", "button_right" }.Select(n => Rect(b.Runtime.Find(n)!)).ToArray();
         foreach (var button in buttons)

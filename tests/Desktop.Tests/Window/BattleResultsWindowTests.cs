@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 namespace ArrowDuel.Desktop.Tests.Window;
 
 /// <summary>A short song played to its end in the real window, its score shared and the battle left, by keys alone.</summary>
+[Collection(BattleScriptRun.Collection)]
 public sealed class BattleResultsWindowTests(ITestOutputHelper output)
 {
     [SkippableFact]

@@ -9,6 +9,12 @@ namespace ArrowDuel.Desktop.Tests.Window;
 /// </summary>
 internal sealed class BattleScriptRun : IDisposable
 {
+    /// <summary>
+    /// The scripted battles take turns, draw at most 30 frames a second and render on one thread, to
+    /// leave the machine to the other window tests (some of which go by the wall clock).
+    /// </summary>
+    public const string Collection = "scripted battles";
+
     private readonly string _folder = Directory.CreateTempSubdirectory("arrow-duel-battle-").FullName;
 
     public string Shot(string name) => Path.Combine(_folder, "shots", name + ".png");
@@ -40,8 +46,8 @@ internal sealed class BattleScriptRun : IDisposable
         var script = Path.Combine(_folder, "script.txt");
         File.WriteAllLines(script, steps.Select(s => s.StartsWith("shot ", StringComparison.Ordinal) ? "screenshot " + Shot(s[5..]) : s));
         return GameProcess.Run(
-            ["--entry", "dovevez", "--mode", mode, "--chart", chart, "--input-script", script, "--data-dir", Data],
-            new Dictionary<string, string?> { ["DISPLAY"] = display }, timeoutSeconds: 120);
+            ["--entry", "dovevez", "--mode", mode, "--chart", chart, "--input-script", script, "--data-dir", Data, "--fps-limit", "30"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["LP_NUM_THREADS"] = "1" }, timeoutSeconds: 120);
     }
 
     public string[] Log => File.ReadAllLines(Path.Combine(Data, LogFiles.FileName));

@@ -6,6 +6,7 @@ namespace ArrowDuel.Desktop.Tests.Window;
 /// A battle lost on purpose in the real window, by keys alone: pause and resume with Escape, the
 /// game over, continue after watching the rewarded video, restart from the pause panel, then quit.
 /// </summary>
+[Collection(BattleScriptRun.Collection)]
 public sealed class BattleWayOutWindowTests(ITestOutputHelper output)
 {
     [SkippableFact]

@@ -1,0 +1,4 @@
+namespace ArrowDuel.Desktop.Tests.Window;
+
+[CollectionDefinition(BattleScriptRun.Collection)]
+public sealed class BattleScriptCollection;
