@@ -13,6 +13,7 @@ public static class Program
         new FrontDoor.FrontDoorBenchmark(),
         new Processes.ProcessBenchmark(),
         new Processes.WindowBenchmark(),
+        new AudioSync.AudioSyncBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -9,6 +9,8 @@ public sealed class AudioMixTests
         public float Position { get; set; }
         public bool Loop { get; set; }
         public void Play() => IsPlaying = true;
+        public void PlayDelayed(float delaySeconds) => IsPlaying = true;
+        public void Prepare() { }
         public void Pause() => IsPlaying = false;
         public void Resume() => IsPlaying = true;
         public void Stop() => IsPlaying = false;
@@ -24,6 +26,7 @@ public sealed class AudioMixTests
             return v;
         }
         public void Update(float realSeconds) { }
+        public HeardMusic? Heard() => null;
     }
 
     private readonly World _w = new();

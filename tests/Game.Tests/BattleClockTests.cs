@@ -1,4 +1,5 @@
 using ArrowDuel.Engine;
+using ArrowDuel.Game.battle;
 using ArrowDuel.Game.Tests.Support;
 
 namespace ArrowDuel.Game.Tests;
@@ -85,19 +86,45 @@ public class BattleClockTests
         var music = b.Battle.background!.GetComponent<AudioSource>()!;
         var gf = b.Character("gf1").GetComponent<Animator>()!;
 
-        Assert.True(b.RunToMusicTime(-0.05f));
+        Assert.True(b.RunToMusicTime(-0.3f));
         Assert.False(music.isPlaying);
         Assert.False(gf.enabled);
         Assert.True(b.Battle.readySetGo!.IsAlive);
+        // Opened when the count-in began, so that starting it later costs nothing.
+        Assert.True(Voice(b, music).Prepared);
+        Assert.Equal(0, Voice(b, music).PlayCount);
+
+        // Handed to the device a quarter of a second early, to start when the song clock reads 3 s.
+        Assert.True(b.RunUntil(() => music.isPlaying));
+        Assert.InRange(b.MusicTime, -ManagementBattle.MusicLeadSeconds, -ManagementBattle.MusicLeadSeconds + 1f / 60f);
+        Assert.Equal(-b.MusicTime, Voice(b, music).Delay);
+        Assert.False(gf.enabled);
 
         Assert.True(b.RunToMusicTime(0.02f));
-        Assert.True(music.isPlaying);
         Assert.Equal("dovevez", music.clip!.name);
         Assert.NotNull(music.clip.Samples);
         Assert.All(new[] { "gf1", "bf1", "opponent1", "opponent2" }, slot => Assert.True(b.Character(slot).GetComponent<Animator>()!.enabled));
         Assert.True(b.Log.Contains("getSpeed: 1"));
         Assert.True(b.Log.Contains("time_move_arrow: 2"));
     }
+
+    [Fact]
+    public void TheSongClockReadsZeroInTheFrameItStarts()
+    {
+        // The chart is read at once, so the clock starts before that frame's once-per-frame calls:
+        // the time of that frame had passed before the clock began and is not counted.
+        var chart = new FixtureChart(bpm: 120);
+        chart.Until(3);
+        using var b = BattleFixture.Start(chart.Json());
+
+        Assert.True(b.RunUntil(() => b.Battle.song_progress != -1f));
+        Assert.Equal(0f, b.Battle.song_progress);
+        b.Step();
+        Assert.Equal(1f / 60f, b.Battle.song_progress, 6);
+    }
+
+    private static SilentAudioBackend.SilentVoice Voice(BattleFixture b, AudioSource source) =>
+        ((SilentAudioBackend)b.Runtime.Audio).Voices.Last(v => v.Clip == source.clip);
 
     [Fact]
     public void AfterTheLastSectionTheCameraFramesTheWatcherAndTheScoreScreenFollows()

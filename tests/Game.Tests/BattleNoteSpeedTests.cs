@@ -58,6 +58,33 @@ public class BattleNoteSpeedTests
     }
 
     [Theory]
+    [InlineData(60, 1080)]
+    [InlineData(144, 720)]
+    public void ANoteMadeBetweenFramesStartsAsFarUpAsItsTimeHasPassed(int fps, int height)
+    {
+        // Spawn times fall between frames; a note made at the bottom edge would be late by up to a frame.
+        var chart = new FixtureChart(bpm: 120f, speed: 1.3f);
+        chart.Section();
+        chart.Section(lengthInSteps: 64).Note(1250, 1).Note(3010, 2).Note(4321, 0).Note(5555, 3);
+        using var b = Start(chart.Json(), fps, height);
+        var checkedHits = new HashSet<float>();
+
+        Assert.True(b.RunUntil(() =>
+        {
+            foreach (var (spawn, _) in b.Spawns)
+            {
+                if (checkedHits.Contains(spawn.HitTime) || b.MusicTime < spawn.HitTime) continue;
+                checkedHits.Add(spawn.HitTime);
+                float arrowY = b.Battle.arrows_pj[spawn.Lane].transform.position.Y;
+                float speed = (120f * height / 1080f + height) / b.Battle.time_move_arrow;
+                float expected = arrowY + (b.MusicTime - spawn.HitTime) * speed;
+                Assert.Equal(expected, spawn.Note.transform.position.Y, 0.05f);
+            }
+            return checkedHits.Count == 4;
+        }, 20_000));
+    }
+
+    [Theory]
     [InlineData(144, 1080, 2f / 1.3f)]
     [InlineData(165, 1080, 2f / 1.3f)]
     [InlineData(165, 720, 2f / 1.3f)]

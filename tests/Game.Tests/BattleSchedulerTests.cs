@@ -184,6 +184,27 @@ public class BattleSchedulerTests
     }
 
     [Fact]
+    public void AMissPosePlaysTheMissSoundOfItsLane()
+    {
+        var chart = new FixtureChart();
+        chart.Section();
+        chart.Section().Note(500, 0).Note(1500, 1);
+        chart.Until(5);
+        using var b = BattleFixture.Start(chart.Json(), mode: "practicing");
+        var source = b.Character("bf1").GetComponent<AudioSource>()!;
+
+        Assert.True(b.RunUntil(() => b.Stats.Misses == 1, 2000));
+        b.Step();
+        Assert.Equal("missNote1", source.clip?.name);
+        Assert.True(source.isPlaying);
+
+        Assert.True(b.RunUntil(() => b.Stats.Misses == 2, 2000));
+        b.Step();
+        Assert.Equal("missNote3", source.clip?.name);
+        Assert.Empty(b.Log.Errors);
+    }
+
+    [Fact]
     public void TrickAndOpponentNotesAreNeverMissesAndGoAtFourScreenHeights()
     {
         var chart = new FixtureChart();

@@ -19,6 +19,7 @@ How a character plays (the battle only fires triggers, sets "SetExtra" and "BadS
   stays gone until "SetOut" (or any other trigger, or a reset) brings it back. Characters without a
   destroy look show their idle throughout.
 - The two intro characters start with their entrance, then idle.
+- A miss pose plays a miss sound ("missNote1" or "missNote3", by lane) as it begins.
 """
 
 import json
@@ -39,6 +40,9 @@ BPM = {
     "gf_vuziriver": 160, "bf_vuziriver": 160, "vuziriver": 160,
     "gf_deathzorvik": 175, "deathzorvik": 175, "clone_deathzorvik1": 175, "clone_deathzorvik2": 175, "intro_deathzorvik": 175,
 }
+
+# The sound a miss pose makes, by lane: the two miss sounds take turns across the lanes.
+MISS_SOUND = {"left": "missNote1", "down": "missNote3", "up": "missNote1", "right": "missNote3"}
 
 SING_FPS = 12      # the hit frame shows for one twelfth of a second, then the settled pose
 POSE = 0.7         # poses return after 0.7 * 0.7 = 0.49 s
@@ -160,7 +164,8 @@ def character_clips(name, frames):
     for lane in LANES:
         add(f"character/{lane}", lane, {"frames": own(lane), "fps": SING_FPS, "length": POSE})
         add(f"character/{lane}_good", f"{lane}_good", {"frames": own(f"{lane}_good"), "fps": SING_FPS, "length": POSE})
-        add(f"character/{lane}_bad", f"{lane}_bad", {"frames": own(f"{lane}_bad"), "fps": SING_FPS, "length": POSE})
+        add(f"character/{lane}_bad", f"{lane}_bad", {"frames": own(f"{lane}_bad"), "fps": SING_FPS, "length": POSE,
+                                                     "events": [{"frame": 0, "call": "PlayAudio", "string": MISS_SOUND[lane]}]})
     add("character/shit", "shit", {"frames": own("shit"), "fps": SING_FPS, "length": SHIT})
     add("character/combo", "combo", {"frames": own("combo") * 2, "fps": 8, "length": COMBO})
     add("character/altanim", "altanim", {"frames": own("altanim"), "fps": SING_FPS, "length": POSE})

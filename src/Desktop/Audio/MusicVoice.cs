@@ -1,12 +1,12 @@
 using ArrowDuel.Engine;
-using Raylib_cs;
 
 namespace ArrowDuel.Desktop.Audio;
 
-/// <summary>A streamed clip (music): its own stream, opened on play and closed when it stops or ends.</summary>
+/// <summary>A streamed clip (music): its own stream, opened when prepared or played and closed when it stops or ends.</summary>
 internal sealed class MusicVoice(RaylibAudioBackend backend, AudioClip clip) : RaylibVoice(backend, clip)
 {
     private MusicStream? _stream;
+    private double _epochHeard;
 
     protected override bool HasNative => _stream != null;
 
@@ -21,31 +21,25 @@ internal sealed class MusicVoice(RaylibAudioBackend backend, AudioClip clip) : R
         _stream = null;
     }
 
-    protected override void NativePlay()
-    {
-        if (_stream == null) return;
-        _stream.Music.Looping = Looping;
-        Raylib.PlayMusicStream(_stream.Music);
-    }
+    protected override void NativePlay(double from, bool timed) => _stream?.Play(Looping, from, timed);
 
-    protected override void NativePause() { if (_stream != null) Raylib.PauseMusicStream(_stream.Music); }
+    protected override void NativePause() => _stream?.Pause();
 
-    protected override void NativeResume() { if (_stream != null) Raylib.ResumeMusicStream(_stream.Music); }
+    protected override void NativeResume() => _stream?.Resume();
 
-    protected override void NativeStop() { if (_stream != null) Raylib.StopMusicStream(_stream.Music); }
+    protected override void NativeStop() => _stream?.Stop();
 
-    protected override void NativeSeek(float seconds) { if (_stream != null) Raylib.SeekMusicStream(_stream.Music, seconds); }
+    protected override void NativeSeek(float seconds) => _stream?.Seek(seconds);
 
-    protected override void NativeVolume(float volume) { if (_stream != null) Raylib.SetMusicVolume(_stream.Music, volume); }
+    protected override void NativeVolume(float volume) => _stream?.Volume(volume);
 
-    protected override float? NativePosition() => _stream == null ? null : Raylib.GetMusicTimePlayed(_stream.Music);
+    protected override float? NativePosition() => _stream?.Position;
 
-    protected override bool NativeUpdate()
-    {
-        if (_stream == null) return false;
-        _stream.Music.Looping = Looping;
-        Raylib.UpdateMusicStream(_stream.Music);
-        // The stream stops itself at its end unless it loops.
-        return !Raylib.IsMusicStreamPlaying(_stream.Music);
-    }
+    /// <summary>What the listener hears now, when the stream can tell.</summary>
+    internal HeardMusic? Heard(long nowTicks, int lead) =>
+        IsPlaying && _stream?.Heard(nowTicks) is { } seconds ? new HeardMusic(seconds, unchecked(lead * 65536 + Epoch), _epochHeard) : null;
+
+    protected override void OnEpoch() => _epochHeard = _stream?.Heard(System.Diagnostics.Stopwatch.GetTimestamp()) ?? 0.0;
+
+    protected override bool NativeUpdate() => _stream != null && _stream.Update(Looping);
 }

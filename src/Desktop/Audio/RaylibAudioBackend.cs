@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace ArrowDuel.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's clips on the audio device: streamed clips as music (fed every frame),
-/// others as sounds. A clip is a file of the packaged data folder or samples made in memory.
+/// Plays the engine's clips on the audio device: streamed clips as music (fed by the device's own
+/// thread from samples in memory, or decoded from a file every frame), others as sounds. A clip is a file of the packaged data folder or samples made in memory.
 /// A clip that cannot be loaded is said once in the log and plays silently.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
@@ -17,6 +17,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<MusicStream> _streams = new();
     private readonly SoundBank _sounds = new();
     private readonly HashSet<object> _reported = new();
+    private MusicVoice? _lead;
+    private int _leadCount;
+    private double _loggedPeriod = SampleFeed.PeriodSeconds;
+    private bool _periodLogged;
 
     public RaylibAudioBackend(string dataPath, Log log)
     {
@@ -29,6 +33,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Update(float realSeconds)
     {
+        // Said once, when the device's first requests have been seen.
+        if (!_periodLogged && SampleFeed.PeriodSeconds != _loggedPeriod)
+        {
+            _periodLogged = true;
+            _loggedPeriod = SampleFeed.PeriodSeconds;
+            _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Audio: the device asks for {_loggedPeriod * 1000:0.0} ms at a time; music is taken to be heard {SampleFeed.OutputLatencySeconds * 1000:0.0} ms after it is handed over"));
+        }
         for (int i = _active.Count - 1; i >= 0; i--)
             if (!_active[i].Update(realSeconds)) _active.RemoveAt(i);
     }
@@ -44,34 +56,36 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var voice in _active) voice.Unsuspend();
     }
 
+    /// <summary>Called when a voice plays; the music played last is the one the game's clock follows.</summary>
     internal void Track(RaylibVoice voice)
     {
         if (!_active.Contains(voice)) _active.Add(voice);
+        if (voice is MusicVoice music && music != _lead)
+        {
+            _lead = music;
+            _leadCount++;
+        }
     }
+
+    public HeardMusic? Heard() => _lead?.Heard(System.Diagnostics.Stopwatch.GetTimestamp(), _leadCount);
 
     internal MusicStream? OpenMusic(AudioClip clip)
     {
         MusicStream? stream = null;
         if (clip.Samples is { } samples)
         {
-            var bytes = WavFile.ToBytes(samples, clip.SampleRate, clip.Channels, pinned: true);
-            var music = LoadFromMemory(bytes);
-            if (Raylib.IsMusicValid(music)) stream = new MusicStream(music, bytes);
+            // The device's thread reads the clip's own samples: the music is held once.
+            if (SampleFeed.Open(samples, clip.SampleRate, clip.Channels) is { } feed) stream = new FedMusic(feed);
             else Report(clip, $"Audio: music {clip.name} could not be made from its samples");
         }
         else if (FilePath(clip) is { } file)
         {
-            var music = Raylib.LoadMusicStream(file);
-            if (Raylib.IsMusicValid(music)) stream = new MusicStream(music, null);
-            else Report(clip, $"Audio: music unreadable: {clip.Path}");
+            stream = FileMusic.Load(file);
+            if (stream == null) Report(clip, $"Audio: music unreadable: {clip.Path}");
         }
         if (stream != null) _streams.Add(stream);
         return stream;
     }
-
-    // The stream reads these bytes while it plays; they sit on the pinned heap, so the address
-    // handed over here stays valid until the stream is unloaded.
-    private static Music LoadFromMemory(byte[] pinnedBytes) => Raylib.LoadMusicStreamFromMemory(".wav", pinnedBytes);
 
     internal void CloseMusic(MusicStream stream)
     {
@@ -124,6 +138,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         foreach (var voice in _active.ToArray()) voice.Shutdown();
         _active.Clear();
+        _lead = null;
         for (int i = _streams.Count - 1; i >= 0; i--) _streams[i].Unload();
         _streams.Clear();
         _sounds.Dispose();

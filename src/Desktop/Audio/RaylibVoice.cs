@@ -22,13 +22,18 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
 
     public bool IsPlaying => _state == State.Playing;
 
+    /// <summary>Changes whenever the voice starts, jumps or resumes, so a clock that follows it knows to take its bearings again.</summary>
+    public int Epoch { get; private set; }
+
     public float Position
     {
-        get => Math.Min(_state == State.Stopped ? _position : NativePosition() ?? _position, Math.Max(Length, 0f));
+        get => Math.Clamp(_state == State.Stopped ? _position : NativePosition() ?? _position, 0f, Math.Max(Length, 0f));
         set
         {
             _position = Math.Clamp(value, 0f, Length);
-            if (_state != State.Stopped) NativeSeek(_position);
+            if (_state == State.Stopped) return;
+            NativeSeek(_position);
+            NewEpoch();
         }
     }
 
@@ -45,15 +50,26 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
 
     protected virtual float Length => Clip.length;
 
-    public void Play()
+    public void Play() => Start(0f, timed: false);
+
+    public void PlayDelayed(float delaySeconds) => Start(-delaySeconds, timed: true);
+
+    private void Start(float from, bool timed)
     {
         if (_state != State.Stopped) NativeStop();
         else NativeAcquire();
-        _position = 0f;
+        _position = from;
         _state = State.Playing;
         NativeVolume(_volume);
-        NativePlay();
+        NativePlay(from, timed);
+        NewEpoch();
         Backend.Track(this);
+    }
+
+    /// <summary>Opens the native sound now, so that playing it later costs nothing.</summary>
+    public void Prepare()
+    {
+        if (_state == State.Stopped) NativeAcquire();
     }
 
     public void Pause()
@@ -69,6 +85,7 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
         if (_state != State.Paused) return;
         NativeResume();
         _state = State.Playing;
+        NewEpoch();
     }
 
     public void Stop()
@@ -92,7 +109,7 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
         if (Looping)
         {
             _position = Length > 0 ? _position % Length : 0f;
-            if (nativeEnded) NativePlay();
+            if (nativeEnded) NativePlay(0.0, timed: false);
             return true;
         }
         _position = Length;
@@ -120,11 +137,24 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
         _state = State.Stopped;
     }
 
+    private void NewEpoch()
+    {
+        Epoch++;
+        OnEpoch();
+    }
+
+    /// <summary>Called after each start, jump and resume.</summary>
+    protected virtual void OnEpoch() { }
+
     /// <summary>Whether a native sound is held (false when the clip could not be loaded).</summary>
     protected abstract bool HasNative { get; }
     protected abstract void NativeAcquire();
     protected abstract void NativeRelease();
-    protected abstract void NativePlay();
+    /// <summary>
+    /// Starts from a position in seconds; below zero, after that much silence where the sound allows
+    /// it. A timed start is meant to be heard from that position now, so it allows for the output latency.
+    /// </summary>
+    protected abstract void NativePlay(double from, bool timed);
     protected abstract void NativePause();
     protected abstract void NativeResume();
     protected abstract void NativeStop();

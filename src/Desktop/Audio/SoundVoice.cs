@@ -19,7 +19,7 @@ internal sealed class SoundVoice(RaylibAudioBackend backend, AudioClip clip) : R
         _sound = null;
     }
 
-    protected override void NativePlay() { if (_sound is { } s) Raylib.PlaySound(s); }
+    protected override void NativePlay(double from, bool timed) { if (_sound is { } s) Raylib.PlaySound(s); }
 
     protected override void NativePause() { if (_sound is { } s) Raylib.PauseSound(s); }
 

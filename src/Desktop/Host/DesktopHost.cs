@@ -109,6 +109,9 @@ public sealed class DesktopHost
         boot();
         var stopwatch = Stopwatch.StartNew();
         var clock = new FrameClock(() => stopwatch.Elapsed.TotalSeconds);
+        // While music plays, the game's time follows the music as it is heard.
+        var gameClock = new MusicLedClock();
+        using var probe = _options.SyncProbePath is { } probePath ? SyncProbe.Open(probePath, Log) : null;
         var schedule = new AutomationSchedule(_options.ScreenshotPath != null ? _options.ScreenshotAfterSeconds : null, _options.ExitAfterSeconds);
         var demo = AdvertDemo.For(_options.ShowAdvert);
         var frame = new WindowFrame(_runtime, _overlays, _ads, frozen =>
@@ -127,7 +130,9 @@ public sealed class DesktopHost
         {
             frames++;
             // The clock is read every pass, frozen or not, so the game's next frame does not jump.
-            var (game, real) = clock.Next();
+            var (_, real) = clock.Next();
+            long frameTicks = Stopwatch.GetTimestamp();
+            float game = gameClock.Next(real, _runtime.Audio.Heard());
             frameLog?.Add(real, _runtime.Scenes.activeScene?.name);
             var input = RaylibInput.Read(Raylib.GetScreenHeight());
             if (input.Pressed.Contains(Key.F11)) _playerOptions.Edit(o => o.fullscreen = !o.fullscreen);
@@ -147,6 +152,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             frame.Run(game, real, input, Draw);
             if (!frame.Frozen) demo?.Step();
+            probe?.AfterFrame(frameTicks);
             if (schedule.ScreenshotDue(clock.Elapsed))
             {
                 if (!Screenshot.Save(_options.ScreenshotPath!, Log)) exitCode = 1;

@@ -35,6 +35,7 @@ public static partial class CommandLine
           --input-script FILE        play the keys and clicks of this file (waits, keys, clicks, screenshots)
           --show-advert KIND         show an interstitial or a rewarded video as soon as one is loaded
           --show-leaderboards        open the leaderboard screen at once
+          --sync-probe FILE          write when each note reaches its arrow (monotonic ns)
 
         Game runs:
           --headless                 run without a window
@@ -98,6 +99,7 @@ public static partial class CommandLine
                 case "--frame-log": options.FrameLogPath = NonEmpty(name, Value("a FILE")); break;
                 case "--show-advert": options.ShowAdvert = OneOf(name, Value("an advert kind"), AdvertKinds); break;
                 case "--show-leaderboards": NoValue(); options.ShowLeaderboards = true; break;
+                case "--sync-probe": options.SyncProbePath = NonEmpty(name, Value("a FILE")); break;
                 case "--fps-limit": options.FpsLimit = Whole(name, Value("a number"), min: 0); break;
                 case "--window":
                     (options.WindowWidth, options.WindowHeight) = Size(name, Value("a size WxH"));

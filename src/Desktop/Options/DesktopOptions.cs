@@ -25,6 +25,9 @@ public sealed class DesktopOptions
     /// <summary>Open the game services' leaderboard screen as soon as the game has started.</summary>
     public bool ShowLeaderboards { get; set; }
 
+    /// <summary>A file for the moments notes reach their arrows, for the audio sync measurement.</summary>
+    public string? SyncProbePath { get; set; }
+
     /// <summary>At most this many frames per second; 0 turns vsync off and runs unlimited; null keeps vsync alone.</summary>
     public int? FpsLimit { get; set; }
 

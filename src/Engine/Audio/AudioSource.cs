@@ -24,9 +24,17 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays the clip from its beginning.</summary>
-    public void Play()
+    public void Play() => Voice()?.Play();
+
+    /// <summary>Plays the clip from its beginning after this many seconds, timed by the sound device.</summary>
+    public void PlayDelayed(float delay) => Voice()?.PlayDelayed(delay);
+
+    /// <summary>Opens the clip's sound ahead of playing it, so the start is not held up.</summary>
+    public void Prepare() => Voice()?.Prepare();
+
+    private IAudioVoice? Voice()
     {
-        if (clip == null) return;
+        if (clip == null) return null;
         if (_voice == null || _voiceClip != clip)
         {
             _voice?.Stop();
@@ -35,7 +43,7 @@ public sealed class AudioSource : Component
         }
         ApplyVolume();
         _voice.Loop = loop;
-        _voice.Play();
+        return _voice;
     }
 
     public void Pause() => _voice?.Pause();

@@ -4,6 +4,16 @@ namespace ArrowDuel.Engine;
 public interface IAudioVoice
 {
     void Play();
+
+    /// <summary>
+    /// Plays from the beginning after this many seconds, timed by the device rather than by frames,
+    /// so that it is heard then; a negative delay starts that far into the clip, heard from there now.
+    /// </summary>
+    void PlayDelayed(float delaySeconds);
+
+    /// <summary>Makes ready whatever playing needs (opening a stream), so a later play starts at once.</summary>
+    void Prepare();
+
     void Pause();
     void Resume();
     void Stop();
@@ -23,20 +33,33 @@ public interface IAudioBackend
 
     /// <summary>Called once per frame with the real frame time (feeds streamed music).</summary>
     void Update(float realSeconds);
+
+    /// <summary>
+    /// The music as the listener hears it now: seconds into the clip, and a count that changes
+    /// whenever the music starts, jumps or resumes. Null while no music plays or the device cannot tell.
+    /// </summary>
+    HeardMusic? Heard();
 }
+
+/// <summary>
+/// A reading of the music's heard position (see <see cref="IAudioBackend.Heard"/>): seconds into
+/// the clip now, the count of its starts, jumps and resumes, and the heard position at the
+/// latest of them (below zero for a start still to come).
+/// </summary>
+public readonly record struct HeardMusic(double Seconds, int Epoch, double EpochSeconds);
 
 /// <summary>No device: voices keep their position on the clock, so the game behaves the same.</summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly List<SilentVoice> _voices = new();
 
-    /// <summary>The voices the clock moves: those playing, and those paused or stopped since the last new voice.</summary>
+    /// <summary>The voices the clock moves: those playing or made ready, and those paused or stopped since the last new voice.</summary>
     public IReadOnlyList<SilentVoice> Voices => _voices;
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {
-        // Silent voices are let go; one played again (a source replaying its clip) comes back.
-        _voices.RemoveAll(static v => !v.IsPlaying);
+        // Silent voices are let go, unless made ready to play; one played again (a source replaying its clip) comes back.
+        _voices.RemoveAll(static v => !v.IsPlaying && !v.Prepared);
         var v = new SilentVoice(clip, this);
         _voices.Add(v);
         return v;
@@ -46,6 +69,9 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         foreach (var v in _voices) v.Advance(realSeconds);
     }
+
+    /// <summary>Nothing is heard: the game keeps its own clock.</summary>
+    public HeardMusic? Heard() => null;
 
     private void Track(SilentVoice v)
     {
@@ -73,9 +99,31 @@ public sealed class SilentAudioBackend : IAudioBackend
         {
             Position = 0f;
             IsPlaying = true;
+            Prepared = false;
             PlayCount++;
             _backend.Track(this);
         }
+
+        /// <summary>As a device would: the position counts up from minus the delay and reaches 0 when the clip is due.</summary>
+        public void PlayDelayed(float delaySeconds)
+        {
+            Play();
+            Delay = delaySeconds;
+            Position = -delaySeconds;
+        }
+
+        /// <summary>The delay of the last start (0 for a plain play).</summary>
+        public float Delay { get; private set; }
+
+        public void Prepare()
+        {
+            if (IsPlaying) return;
+            Prepared = true;
+            _backend.Track(this);
+        }
+
+        /// <summary>Made ready and not played since.</summary>
+        public bool Prepared { get; private set; }
 
         public void Pause() => IsPlaying = false;
 

@@ -11,6 +11,9 @@ public sealed partial class ManagementBattle
     /// <summary>The song clock summed in double: a float sum of 1/144 s steps falls 35 ms behind the music in three minutes.</summary>
     private double _songClock;
 
+    /// <summary>The frame in which the song clock was set: that frame's time had passed before the clock started.</summary>
+    private int _songClockFrame = -1;
+
     public IEnumerator track()
     {
         var loader = _loader!;
@@ -25,8 +28,8 @@ public sealed partial class ManagementBattle
         SetSongClock(0);
         var first = loader.getNoteData(0);
         for (int k = 0; k < first.sectionNotes.Count; k++) StartCoroutine(callNextArrows(0, k));
-
         StartCoroutine(playMusic());
+
         yield return Wait.Seconds(3f);
 
         foreach (var slot in BattleSetupCheck.Slots)
@@ -84,5 +87,6 @@ public sealed partial class ManagementBattle
     {
         _songClock = seconds;
         song_progress = (float)seconds;
+        _songClockFrame = Time.frameCount;
     }
 }

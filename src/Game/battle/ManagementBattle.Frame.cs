@@ -18,7 +18,7 @@ public sealed partial class ManagementBattle
 
     private void AdvanceSongClock()
     {
-        if (song_progress == -1f) return;
+        if (song_progress == -1f || Time.frameCount == _songClockFrame) return;
         _songClock += Time.deltaTime;
         song_progress = (float)_songClock;
     }

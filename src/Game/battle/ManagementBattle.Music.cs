@@ -15,12 +15,23 @@ public sealed partial class ManagementBattle
     /// <summary>Where the music should be now: the song clock after the count-in, plus the offset.</summary>
     public float MusicTimeWanted() => song_progress - 3f + music_offset;
 
+    /// <summary>
+    /// How long before it is due the music is handed to the sound device, which then starts it at
+    /// the wanted moment by its own clock rather than at the next frame.
+    /// </summary>
+    public const float MusicLeadSeconds = 0.25f;
+
+    /// <summary>
+    /// Opens the music at once, so starting it costs nothing later, and hands it over
+    /// <see cref="MusicLeadSeconds"/> before it is wanted, timed to start where the song clock
+    /// (with the offset) wants it.
+    /// </summary>
     public IEnumerator playMusic()
     {
-        while (MusicTimeWanted() < 0f) yield return Wait.NextFrame;
         var music = background?.GetComponent<AudioSource>();
         if (music == null) yield break;
-        music.Play();
-        music.time = MusicTimeWanted();
+        music.Prepare();
+        while (MusicTimeWanted() < -MusicLeadSeconds) yield return Wait.NextFrame;
+        music.PlayDelayed(-MusicTimeWanted());
     }
 }

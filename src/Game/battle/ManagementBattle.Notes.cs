@@ -34,9 +34,14 @@ public sealed partial class ManagementBattle
         }
         duplicates.Add(note_start_time);
 
-        // Looked at after each frame's drawing until its time comes.
+        // Looked at after each frame's drawing until its time comes. How far the clock has gone
+        // past the spawn time when the note is made: it starts that far up.
+        float overshoot = 0f;
         if (note_start_time > song_progress - 3f)
+        {
             yield return Wait.EndOfFrameUntil(() => !(note_start_time > song_progress - 3f));
+            overshoot = (song_progress - 3f) - note_start_time;
+        }
         else if (!(note_start_time <= ((song_progress - 3f) - time_move_arrow) + time_move_arrow / 5f))
         {
             // Its time had passed when it was scheduled: it comes in at its hit time instead.
@@ -62,7 +67,9 @@ public sealed partial class ManagementBattle
 
         var note = Runtime.Instantiate(template, canvas_transform);
         note.name = (player ? "pj_" : "cpu_") + InvariantText.Of(pos) + "/" + InvariantText.Of(pos_arrow) + " - " + InvariantText.Of(n.startTime);
-        note.transform.position = new Vector3(note.transform.position.X, 0f, 0f);
+        // Frames rarely fall on the spawn time; a note made at the bottom would be late by the overshoot.
+        float start = overshoot > 0f ? (((RectTransform)laneArrow.transform).rect.Height * CanvasScale + Screen.height) * overshoot / time_move_arrow : 0f;
+        note.transform.position = new Vector3(note.transform.position.X, start, 0f);
         var singers = character == null ? [player ? NoteSingers.PlayerDefault : NoteSingers.OpponentDefault] : character.Split(',');
 
         if (player)

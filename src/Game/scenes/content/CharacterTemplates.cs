@@ -1,12 +1,14 @@
 using System.Numerics;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.content;
 
 namespace ArrowDuel.Game.scenes.content;
 
 /// <summary>
 /// "Characters/" + name: the character's first picture and its animation "Animations/character_"
-/// + name, which stays off until the music starts. The pictures are shown at
+/// + name, which stays off until the music starts, with an audio source for the sounds its
+/// animations play. The pictures are shown at
 /// <see cref="CharacterScale"/> of their drawn size, standing on the same floor.
 /// </summary>
 public static class CharacterTemplates
@@ -59,6 +61,9 @@ public static class CharacterTemplates
             obj.AddComponent(new SpriteRenderer { sprite = first, sortingOrder = order });
             var animator = obj.AddComponent(new Animator { runtimeAnimatorController = controller });
             animator.enabled = false;
+            // The miss poses play their sound through an animation event.
+            obj.AddComponent<AudioSource>();
+            obj.AddComponent<AnimationEvents>();
         }) { Pictures = [first, .. staged.Values] };
     }
 

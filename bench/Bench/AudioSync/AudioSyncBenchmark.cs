@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using ArrowDuel.Engine.Synth;
+
+namespace ArrowDuel.Bench.AudioSync;
+
+/// <summary>
+/// Plays a song in the real window with its sound going to a PulseAudio null sink, records that
+/// sink, and prints how the heard music stands against the notes the game drew: the constant
+/// offset (heard minus drawn at the arrow), the drift over the song, the jitter and the output
+/// gaps. Needs pulseaudio, pactl and parec, and Xvfb when there is no display.
+/// </summary>
+public sealed class AudioSyncBenchmark : IBenchmark
+{
+    public string Name => "audio-sync";
+
+    public string Summary => "a song in the window, recorded: offset, drift, jitter, output gaps [--entry E --difficulty D --fps-limit N --busy THREADS --game EXE --each-note --use-display]";
+
+    /// <summary>The window sometimes dies at start-up on a busy machine (before it opens, with or without this change).</summary>
+    private const int StartCrash = 139;
+
+    public int Run(string[] args)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            int code = RunOnce(args);
+            if (code != StartCrash || attempt == 3) return code == StartCrash ? 1 : code;
+            Console.Error.WriteLine("audio-sync: the game crashed as it started; once more");
+        }
+    }
+
+    private int RunOnce(string[] args)
+    {
+        var o = new Options(args);
+        string entry = o.Text("entry") ?? "dovevez";
+        string difficulty = o.Text("difficulty") ?? "hard";
+        int fps = o.Int("fps-limit", 60);
+        int busy = o.Int("busy", 0);
+        bool eachNote = args.Contains("--each-note");
+        string game = o.Text("game") ?? Path.Combine(AppContext.BaseDirectory, "ArrowDuel");
+        string work = Directory.CreateTempSubdirectory("arrowduel-sync-").FullName;
+        try
+        {
+            using var pulse = Helper.Pulse(work);
+            if (pulse == null) return 1;
+            // A display of its own: a window left on a shared one can hold up the next.
+            using var display = args.Contains("--use-display") ? null : Helper.Xvfb();
+            var env = new Dictionary<string, string?>
+            {
+                ["PULSE_SERVER"] = pulse.Server,
+                ["PULSE_SINK"] = Helper.Sink,
+                ["DISPLAY"] = display?.Value ?? Environment.GetEnvironmentVariable("DISPLAY"),
+                // Its own shader cache: a cache shared with other runs of the window can keep it waiting.
+                ["MESA_SHADER_CACHE_DIR"] = Path.Combine(work, "mesa"),
+                // No sign-in prompt over the battle, no reminders in the user's desktop.
+                ["ARROWDUEL_SIGN_IN"] = "fail",
+                ["ARROWDUEL_REMINDERS"] = "recorded",
+            };
+            var spinners = Helper.Spin(busy);
+            using var recorder = Recorder.Start(Helper.Sink + ".monitor", env);
+            string data = Path.Combine(work, "data"), probe = Path.Combine(work, "notes.txt");
+            var info = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "--data-dir", data, "--entry", entry, "--difficulty", difficulty, "--mode", "looking",
+                         "--fps-limit", fps.ToString(CultureInfo.InvariantCulture), "--sync-probe", probe, "--exit-after-seconds", "900" })
+                info.ArgumentList.Add(a);
+            foreach (var (k, v) in env) info.Environment[k] = v;
+            using var process = Process.Start(info)!;
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.Error.WriteLine("game: " + e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+
+            var wav = Helper.WaitForMusic(Path.Combine(data, "cache"), process);
+            if (wav == null)
+            {
+                Console.Error.WriteLine($"audio-sync: the game rendered no music (it {(process.HasExited ? $"ended with code {process.ExitCode}" : "did not get there")}); the end of its log:");
+                var logFile = Path.Combine(data, "arrow-duel.log");
+                if (File.Exists(logFile)) foreach (var l in File.ReadLines(logFile).TakeLast(15)) Console.Error.WriteLine("  " + l);
+                return process.HasExited && process.ExitCode == StartCrash ? StartCrash : 1;
+            }
+            var music = WavFile.Read(File.ReadAllBytes(wav))!;
+            double songSeconds = music.Samples.Length / (double)music.Channels / music.SampleRate;
+            // The count-in, the song and a little after.
+            process.WaitForExit(TimeSpan.FromSeconds(songSeconds + 6));
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit();
+            Thread.Sleep(300);
+            var recording = recorder.Stop();
+            spinners.Cancel();
+            return Report(entry, difficulty, fps, busy, music, recording, recorder, probe, eachNote);
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static int Report(string entry, string difficulty, int fps, int busy, WavData music, short[] recording,
+        Recorder recorder, string probe, bool eachNote)
+    {
+        var analysis = new SyncAnalysis(music, recording, Recorder.Rate);
+        if (!analysis.Align())
+        {
+            Console.Error.WriteLine("audio-sync: the music was not found in the recording");
+            return 1;
+        }
+        var offsets = new List<NoteOffset>();
+        foreach (var line in File.ReadLines(probe))
+        {
+            var parts = line.Split(' ');
+            if (parts.Length != 4 || parts[0] != "note") continue;
+            double hitMs = double.Parse(parts[1], CultureInfo.InvariantCulture);
+            double drawnNs = double.Parse(parts[3], CultureInfo.InvariantCulture);
+            if (!analysis.Covers(hitMs / 1000)) continue;
+            double heardNs = recorder.Nanoseconds(analysis.RecordedAt(hitMs / 1000));
+            offsets.Add(new NoteOffset(hitMs, (heardNs - drawnNs) / 1e6));
+        }
+        var frames = File.ReadLines(probe).LastOrDefault(l => l.StartsWith("frames ", StringComparison.Ordinal))?.Split(' ');
+        double rate = frames is { Length: 3 } ? double.Parse(frames[1], CultureInfo.InvariantCulture) / double.Parse(frames[2], CultureInfo.InvariantCulture) : 0;
+        var gaps = analysis.Gaps();
+        var figures = NoteFigures.Of(offsets);
+        var c = CultureInfo.InvariantCulture;
+        if (eachNote)
+            foreach (var n in offsets) Console.WriteLine(string.Create(c, $"  note {n.HitMs:0} ms: {n.OffsetMs:0.0} ms"));
+        Console.WriteLine(string.Create(c, $"audio-sync {entry} {difficulty}, at most {fps} fps, {busy} busy threads; {rate:0} frames per second"));
+        Console.WriteLine(string.Create(c, $"  music {analysis.MusicSeconds:0.0} s, {analysis.Windows} windows aligned, {offsets.Count} notes; recorded at {recorder.MeasuredRate:0.0} samples a second"));
+        Console.WriteLine(string.Create(c, $"  offset (heard - at arrow): mean {figures.Mean:0.0} ms, median {figures.Median:0.0} ms, 5th..95th percentile {figures.P5:0.0}..{figures.P95:0.0} ms"));
+        Console.WriteLine(string.Create(c, $"  drift over the song: {figures.Drift:0.0} ms (first fifth {figures.First:0.0} ms, last fifth {figures.Last:0.0} ms)"));
+        Console.WriteLine(string.Create(c, $"  jitter SD: {figures.Jitter:0.0} ms"));
+        Console.WriteLine(string.Create(c, $"  output gaps: {gaps.Count} (longest {gaps.LongestMs:0.0} ms, {gaps.TotalMs:0.0} ms in all), alignment steps over 1 ms: {analysis.LagSteps}"));
+        if (gaps.Count > 0) Console.WriteLine("   " + gaps.Where);
+        return 0;
+    }
+}
+
+/// <summary>The offsets' mean, median, percentiles, drift (least-squares line over the song) and jitter (SD about that line).</summary>
+internal readonly record struct NoteFigures(double Mean, double Median, double P5, double P95, double Drift, double First, double Last, double Jitter)
+{
+    public static NoteFigures Of(List<NoteOffset> notes)
+    {
+        if (notes.Count < 2) return default;
+        var sorted = notes.Select(n => n.OffsetMs).Order().ToArray();
+        double P(double q) => sorted[(int)Math.Round(q * (sorted.Length - 1))];
+        double mx = notes.Average(n => n.HitMs), my = notes.Average(n => n.OffsetMs);
+        double sxy = notes.Sum(n => (n.HitMs - mx) * (n.OffsetMs - my)), sxx = notes.Sum(n => (n.HitMs - mx) * (n.HitMs - mx));
+        double slope = sxx > 0 ? sxy / sxx : 0;
+        double span = notes.Max(n => n.HitMs) - notes.Min(n => n.HitMs);
+        double jitter = Math.Sqrt(notes.Sum(n => Math.Pow(n.OffsetMs - (my + slope * (n.HitMs - mx)), 2)) / (notes.Count - 1));
+        int fifth = Math.Max(1, notes.Count / 5);
+        var byTime = notes.OrderBy(n => n.HitMs).ToArray();
+        return new NoteFigures(my, P(0.5), P(0.05), P(0.95), slope * span,
+            byTime.Take(fifth).Average(n => n.OffsetMs), byTime.TakeLast(fifth).Average(n => n.OffsetMs), jitter);
+    }
+}

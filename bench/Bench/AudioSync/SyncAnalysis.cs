@@ -1,0 +1,162 @@
+using ArrowDuel.Engine.Synth;
+
+namespace ArrowDuel.Bench.AudioSync;
+
+/// <summary>One note's figures: its hit time, and how long after it reached its arrow it was heard (ms).</summary>
+internal readonly record struct NoteOffset(double HitMs, double OffsetMs);
+
+/// <summary>
+/// Lines the recording up with the rendered music (cross-correlation of short windows), so each
+/// moment of the music has the moment it was heard; compares that with when the game drew each
+/// note at its arrow; and finds stretches of silence where the music has sound (output gaps).
+/// </summary>
+internal sealed class SyncAnalysis
+{
+    private const int Window = 4096;
+    private const int Search = 2048;
+    private const double StepSeconds = 0.25;
+    private const double MinScore = 0.5;
+
+    private readonly float[] _reference;
+    private readonly float[] _recording;
+    private readonly int _rate;
+    private readonly List<(double Music, double Recorded)> _map = new();
+
+    public SyncAnalysis(WavData reference, short[] recording, int recordingRate)
+    {
+        if (reference.SampleRate != recordingRate) throw new ArgumentException("the recording is made at the music's rate");
+        _rate = recordingRate;
+        _reference = new float[reference.Samples.Length / reference.Channels];
+        for (int i = 0; i < _reference.Length; i++)
+        {
+            float sum = 0;
+            for (int c = 0; c < reference.Channels; c++) sum += reference.Samples[i * reference.Channels + c];
+            _reference[i] = sum / reference.Channels / 32768f;
+        }
+        _recording = Array.ConvertAll(recording, s => s / 32768f);
+    }
+
+    public double MusicSeconds => _reference.Length / (double)_rate;
+
+    /// <summary>Music seconds that were found in the recording.</summary>
+    public int Windows => _map.Count;
+
+    public int LagSteps { get; private set; }
+
+    /// <summary>Finds where each window of the music was recorded; false when the music is not found at all.</summary>
+    public bool Align()
+    {
+        int lag = CoarseLag();
+        if (lag < 0) return false;
+        double last = lag;
+        for (double m = 0.05; m * _rate + Window < _reference.Length; m += StepSeconds)
+        {
+            int r = (int)(m * _rate);
+            int from = (int)Math.Round(r + last) - Search;
+            if (from < 0 || from + Window + 2 * Search > _recording.Length) continue;
+            var (offset, score) = Fft.Locate(_reference.AsSpan(r, Window), _recording.AsSpan(from, Window + 2 * Search));
+            if (score < MinScore || Quiet(r)) continue;
+            double found = from + offset - r;
+            if (_map.Count > 0 && Math.Abs(found - last) > 0.001 * _rate) LagSteps++;
+            last = found;
+            _map.Add((m, r + found));
+        }
+        return _map.Count >= 2;
+    }
+
+    private bool Quiet(int start)
+    {
+        double sum = 0;
+        for (int i = start; i < start + Window; i++) sum += _reference[i] * _reference[i];
+        return Math.Sqrt(sum / Window) < 0.01;
+    }
+
+    /// <summary>Recording index where the music's first sample is, from loudness envelopes; -1 when not found.</summary>
+    private int CoarseLag()
+    {
+        const int block = 100;
+        var reference = Envelope(_reference, block, Math.Min(_reference.Length, 20 * _rate));
+        var recording = Envelope(_recording, block, _recording.Length);
+        var scores = new double[Math.Max(0, recording.Length - reference.Length + 1)];
+        double best = 0;
+        for (int lag = 0; lag < scores.Length; lag++)
+        {
+            double dot = 0, energy = 0, refEnergy = 0;
+            for (int i = 0; i < reference.Length; i++)
+            {
+                dot += reference[i] * recording[lag + i];
+                energy += recording[lag + i] * recording[lag + i];
+                refEnergy += reference[i] * reference[i];
+            }
+            scores[lag] = dot / Math.Sqrt(Math.Max(energy * refEnergy, 1e-12));
+            best = Math.Max(best, scores[lag]);
+        }
+        if (best < 0.3) return -1;
+        // Songs repeat their bars: the music's start is the first place that fits nearly as well as the best.
+        for (int lag = 0; lag < scores.Length; lag++)
+            if (scores[lag] >= 0.9 * best) return lag * block;
+        return -1;
+    }
+
+    private static float[] Envelope(float[] samples, int block, int length)
+    {
+        var env = new float[length / block];
+        for (int b = 0; b < env.Length; b++)
+        {
+            double sum = 0;
+            for (int i = b * block; i < (b + 1) * block; i++) sum += Math.Abs(samples[i]);
+            env[b] = (float)(sum / block);
+        }
+        // Changes of loudness line up; the loudness itself is much the same everywhere.
+        for (int b = env.Length - 1; b > 0; b--) env[b] = Math.Max(0, env[b] - env[b - 1]);
+        if (env.Length > 0) env[0] = 0;
+        return env;
+    }
+
+    /// <summary>The recording index at which this moment of the music was heard.</summary>
+    public double RecordedAt(double music)
+    {
+        int i = _map.FindIndex(p => p.Music > music);
+        if (i <= 0) i = i == 0 ? 1 : _map.Count - 1;
+        var (m0, r0) = _map[i - 1];
+        var (m1, r1) = _map[i];
+        return r0 + (r1 - r0) * (music - m0) / (m1 - m0);
+    }
+
+    public bool Covers(double music) => _map.Count >= 2 && music >= _map[0].Music && music <= _map[^1].Music + StepSeconds;
+
+    /// <summary>Stretches of at least 2 ms of silence in the recording where the music has sound: count, longest and total (ms).</summary>
+    public (int Count, double LongestMs, double TotalMs, string Where) Gaps()
+    {
+        int start = (int)RecordedAt(_map[0].Music), end = (int)RecordedAt(_map[^1].Music);
+        int count = 0, run = 0;
+        double longest = 0, total = 0;
+        var where = new System.Text.StringBuilder();
+        for (int i = start; i <= end && i < _recording.Length; i++)
+        {
+            if (Math.Abs(_recording[i]) <= 2 / 32768f) { run++; continue; }
+            if (run >= _rate / 500 && Loud(i - run, run))
+            {
+                count++;
+                double ms = run * 1000.0 / _rate;
+                longest = Math.Max(longest, ms);
+                total += ms;
+                if (where.Length < 200) where.Append(System.FormattableString.Invariant($" {ms:0.0} ms at recording {((double)(i - run) / _rate):0.00} s;"));
+            }
+            run = 0;
+        }
+        return (count, longest, total, where.ToString());
+    }
+
+    // Whether the music had sound where the recording has this silence.
+    private bool Loud(int recorded, int length)
+    {
+        int i = _map.FindIndex(p => p.Recorded > recorded);
+        if (i < 0) return false;
+        int r = (int)(recorded - (_map[i].Recorded - _map[i].Music * _rate));
+        if (r < 0 || r + length > _reference.Length) return false;
+        double sum = 0;
+        for (int k = r; k < r + length; k++) sum += _reference[k] * _reference[k];
+        return Math.Sqrt(sum / length) > 0.01;
+    }
+}

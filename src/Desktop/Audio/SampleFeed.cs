@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace ArrowDuel.Desktop.Audio;
+
+/// <summary>
+/// Music played straight from its samples in memory: the audio device's own thread copies them
+/// into the mix whenever it needs more, so a slow frame cannot starve it, nothing is copied ahead
+/// and nothing is allocated per refill. The feed also knows which sample the listener hears now:
+/// the frames handed over at the device's last request, less the output latency, moved on by the
+/// time since that request.
+/// </summary>
+internal sealed unsafe class SampleFeed
+{
+    // Raylib's stream callback carries no user data, so each open feed takes one of these entries.
+    private static readonly SampleFeed?[] Slots = new SampleFeed?[4];
+
+    private static readonly delegate* unmanaged[Cdecl]<void*, uint, void>[] Entries =
+        [&Fill0, &Fill1, &Fill2, &Fill3];
+
+    private readonly short[] _samples;
+    private readonly int _channels;
+    private readonly long _frames;
+    private readonly int _slot;
+    private readonly Lock _stampLock = new();
+
+    // Next frame to hand over; below zero the device gets silence first (a start prepared ahead).
+    private long _cursor;
+    private volatile bool _loop;
+    private volatile bool _ended;
+
+    private long _stampTicks;
+    private long _stampFrames;
+    private bool _stamped;
+
+    private SampleFeed(short[] samples, int rate, int channels, int slot, AudioStream stream)
+    {
+        _samples = samples;
+        _channels = channels;
+        _frames = samples.Length / channels;
+        SampleRate = rate;
+        _slot = slot;
+        Stream = stream;
+    }
+
+    public AudioStream Stream { get; }
+
+    public int SampleRate { get; }
+
+    public float Length => (float)_frames / SampleRate;
+
+    /// <summary>
+    /// How long after the device takes a sample it is heard, as measured with the audio-sync bench
+    /// on PulseAudio (32 to 33 ms in three runs); the sound library does not tell. What a given
+    /// machine adds or takes away is the player's audio offset, applied where the music starts.
+    /// </summary>
+    public const double OutputLatencySeconds = 0.033;
+
+    // The device's period in seconds, seen from the sizes of its requests; 10 ms until one is seen.
+    private static double _periodSeconds = 0.010;
+    private long _burstStartTicks = long.MinValue, _lastFillTicks;
+    private int _burstFrames;
+
+    /// <summary>The device's period as last seen, in seconds.</summary>
+    public static double PeriodSeconds => Volatile.Read(ref _periodSeconds);
+
+    /// <summary>A feed on a new stream; null when every entry is taken or the stream cannot be made.</summary>
+    public static SampleFeed? Open(short[] samples, int rate, int channels)
+    {
+        int slot = Array.IndexOf(Slots, null);
+        if (slot < 0 || channels is < 1 or > 2) return null;
+        var stream = Raylib.LoadAudioStream((uint)rate, 16, (uint)channels);
+        if (!Raylib.IsAudioStreamValid(stream)) return null;
+        var feed = new SampleFeed(samples, rate, channels, slot, stream);
+        Slots[slot] = feed;
+        Raylib.SetAudioStreamCallback(stream, Entries[slot]);
+        return feed;
+    }
+
+    public bool Loop { set => _loop = value; }
+
+    /// <summary>The feed ran out of samples (not looping).</summary>
+    public bool Ended => _ended;
+
+    /// <summary>Sets the next frame to play from a position in seconds; below zero, silence until the clip starts.</summary>
+    public void Seek(double seconds)
+    {
+        lock (_stampLock)
+        {
+            Volatile.Write(ref _cursor, (long)Math.Round(seconds * SampleRate));
+            _stamped = false;
+            _ended = false;
+        }
+    }
+
+    /// <summary>After a pause the device's next request starts the count again.</summary>
+    public void Resumed()
+    {
+        lock (_stampLock) _stamped = false;
+    }
+
+    /// <summary>The position in the clip that the listener hears at this moment, in seconds.</summary>
+    public double HeardSeconds(long nowTicks)
+    {
+        long frames, ticks;
+        lock (_stampLock)
+        {
+            if (!_stamped) return Volatile.Read(ref _cursor) / (double)SampleRate - OutputLatencySeconds;
+            frames = _stampFrames;
+            ticks = _stampTicks;
+        }
+        // Carried on between the device's requests, but never past what it has been given.
+        double since = Math.Clamp((nowTicks - ticks) / (double)Stopwatch.Frequency, 0.0, OutputLatencySeconds + 0.05);
+        return frames / (double)SampleRate - OutputLatencySeconds + since;
+    }
+
+    public void Close()
+    {
+        Raylib.UnloadAudioStream(Stream);
+        Slots[_slot] = null;
+    }
+
+    // One request of the device may come as several calls in quick succession: a pause of over
+    // 2 ms ends a request, and its frames are one period.
+    private void MeasurePeriod(long now, int frames)
+    {
+        if (now - _lastFillTicks > Stopwatch.Frequency / 500)
+        {
+            if (_burstStartTicks != long.MinValue && _burstFrames >= 32)
+                Volatile.Write(ref _periodSeconds, Math.Min(_burstFrames / (double)SampleRate, 0.1));
+            _burstStartTicks = now;
+            _burstFrames = 0;
+        }
+        _burstFrames += frames;
+        _lastFillTicks = now;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill0(void* buffer, uint frames) => Fill(0, buffer, frames);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill1(void* buffer, uint frames) => Fill(1, buffer, frames);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill2(void* buffer, uint frames) => Fill(2, buffer, frames);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill3(void* buffer, uint frames) => Fill(3, buffer, frames);
+
+    private static void Fill(int slot, void* buffer, uint frames)
+    {
+        AudioThread.Raise();
+        var feed = Slots[slot];
+        if (feed != null) feed.Fill(new Span<short>(buffer, (int)frames * feed._channels), (int)frames);
+    }
+
+    // Runs on the audio device's thread.
+    private void Fill(Span<short> output, int frames)
+    {
+        long start = Volatile.Read(ref _cursor), cursor = start;
+        int done = 0;
+        while (done < frames)
+        {
+            if (cursor < 0)
+            {
+                int silent = (int)Math.Min(frames - done, -cursor);
+                output.Slice(done * _channels, silent * _channels).Clear();
+                done += silent;
+                cursor += silent;
+                continue;
+            }
+            if (cursor >= _frames)
+            {
+                if (_loop && _frames > 0) { cursor = 0; continue; }
+                output[(done * _channels)..].Clear();
+                _ended = true;
+                cursor += frames - done;
+                break;
+            }
+            int n = (int)Math.Min(frames - done, _frames - cursor);
+            _samples.AsSpan((int)(cursor * _channels), n * _channels).CopyTo(output.Slice(done * _channels));
+            done += n;
+            cursor += n;
+        }
+        long now = Stopwatch.GetTimestamp();
+        MeasurePeriod(now, frames);
+        lock (_stampLock)
+        {
+            // A seek from the game while the device was filling wins over this fill.
+            if (Volatile.Read(ref _cursor) != start) return;
+            Volatile.Write(ref _cursor, cursor);
+            _stampFrames = cursor;
+            _stampTicks = now;
+            _stamped = true;
+        }
+    }
+}

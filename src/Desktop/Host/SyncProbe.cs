@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+using ArrowDuel.Engine;
+using ArrowDuel.Game.battle;
+
+namespace ArrowDuel.Desktop.Host;
+
+/// <summary>
+/// For measuring the game against the sound it makes: writes one line per note when the note
+/// reaches its lane arrow, with the moment on the system's monotonic clock (nanoseconds), found
+/// between the two frames whose start times and drawn positions straddle the arrow. A recorder
+/// of the sound output that stamps the same clock can then say how far the heard music is from
+/// what is seen. Lines: "note HIT_MS player|opponent NANOSECONDS", and once a second
+/// "frames COUNT SECONDS".
+/// </summary>
+public sealed class SyncProbe : IDisposable
+{
+    private sealed class Watched(NoteSpawn spawn)
+    {
+        public readonly NoteSpawn Spawn = spawn;
+        public long Ticks = -1, PrevTicks = -1;
+        public float Y, PrevY;
+    }
+
+    private readonly StreamWriter _writer;
+    private readonly List<Watched> _notes = new();
+    private ManagementBattle? _battle;
+    private long _firstTicks = -1, _nextReport;
+    private int _frames;
+
+    private SyncProbe(StreamWriter writer) => _writer = writer;
+
+    public static SyncProbe? Open(string path, Log log)
+    {
+        try
+        {
+            var writer = new StreamWriter(path, append: false) { AutoFlush = true };
+            log.Info("Sync probe: writing " + path);
+            return new SyncProbe(writer);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Error("Sync probe: cannot write " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>After each frame, with the moment the frame began (<see cref="Stopwatch"/> ticks).</summary>
+    public void AfterFrame(long frameTicks)
+    {
+        CountFrame(frameTicks);
+        var battle = ManagementBattle.instance;
+        if (battle != _battle)
+        {
+            if (_battle != null) _battle.stats.NoteSpawned -= Add;
+            _notes.Clear();
+            _battle = battle;
+            if (battle != null) battle.stats.NoteSpawned += Add;
+        }
+        if (battle == null) return;
+        for (int i = _notes.Count - 1; i >= 0; i--)
+        {
+            var n = _notes[i];
+            var arrows = n.Spawn.Player ? battle.arrows_pj : battle.arrows_cpu;
+            if (!arrows.TryGetValue(n.Spawn.Lane, out var arrow) || !arrow.IsAlive)
+            {
+                _notes.RemoveAt(i);
+                continue;
+            }
+            float at = arrow.transform.position.Y;
+            if (!n.Spawn.Note.IsAlive)
+            {
+                // Taken away as it arrived (a sung or hit note): carried on at its last speed, if it was close.
+                if (n.PrevTicks >= 0 && n.Y > n.PrevY && at - n.Y <= 2 * (n.Y - n.PrevY))
+                    Write(n, n.Ticks + (long)Math.Round((n.Ticks - n.PrevTicks) * (double)(at - n.Y) / (n.Y - n.PrevY)));
+                _notes.RemoveAt(i);
+                continue;
+            }
+            float y = n.Spawn.Note.transform.position.Y;
+            if (y >= at && n.Ticks >= 0 && y > n.Y)
+            {
+                double share = Math.Clamp((at - n.Y) / (y - n.Y), 0.0, 1.0);
+                Write(n, n.Ticks + (long)Math.Round((frameTicks - n.Ticks) * share));
+                _notes.RemoveAt(i);
+                continue;
+            }
+            (n.PrevTicks, n.PrevY) = (n.Ticks, n.Y);
+            (n.Ticks, n.Y) = (frameTicks, y);
+        }
+    }
+
+    // Once a second: "frames COUNT SECONDS" since the first frame.
+    private void CountFrame(long ticks)
+    {
+        if (_firstTicks < 0) (_firstTicks, _nextReport) = (ticks, ticks + Stopwatch.Frequency);
+        else _frames++;
+        if (ticks < _nextReport) return;
+        _nextReport += Stopwatch.Frequency;
+        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames {_frames} {(ticks - _firstTicks) / (double)Stopwatch.Frequency:0.000}"));
+    }
+
+    private void Write(Watched n, long ticks)
+    {
+        long ns = (long)Math.Round(ticks * (1e9 / Stopwatch.Frequency));
+        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"note {n.Spawn.HitTime * 1000f:0.###} {(n.Spawn.Player ? "player" : "opponent")} {ns}"));
+    }
+
+    private void Add(NoteSpawn spawn) => _notes.Add(new Watched(spawn));
+
+    public void Dispose()
+    {
+        if (_battle != null) _battle.stats.NoteSpawned -= Add;
+        _writer.Dispose();
+    }
+}
