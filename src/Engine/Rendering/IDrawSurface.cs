@@ -20,5 +20,6 @@ public interface IDrawSurface
 
     void DrawRect(RectF dest, Color color);
 
-    void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, Color color, bool bold);
+    /// <param name="shrinkToFit">Draw smaller (to half the size at most) when the text does not fit the box.</param>
+    void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, Color color, bool bold, bool shrinkToFit = false);
 }

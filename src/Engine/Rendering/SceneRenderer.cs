@@ -58,7 +58,8 @@ public sealed class SceneRenderer
                 break;
             case Text text when text.text.Length > 0:
                 float scale = rt.lossyScale.Y;
-                surface.DrawText(text.text, MathF.Round(text.fontSize * scale), PixelRect(r.X, h - r.YMax, r.Width, r.Height), text.alignment, tint, text.bold);
+                surface.DrawText(text.text, MathF.Round(text.fontSize * scale), PixelRect(r.X, h - r.YMax, r.Width, r.Height), text.alignment, tint, text.bold,
+                    text.resizeTextForBestFit);
                 break;
         }
     }
