@@ -10,10 +10,12 @@ public static class Program
     {
         new EngineFrames.EngineFrameBenchmark(),
         new Battles.BattleBenchmark(),
+        new Battles.DrawingBenchmark(),
         new FrontDoor.FrontDoorBenchmark(),
         new Processes.ProcessBenchmark(),
         new Processes.WindowBenchmark(),
         new AudioSync.AudioSyncBenchmark(),
+        new Fuzz.FuzzBenchmark(),
     };
 
     public static int Main(string[] args)
