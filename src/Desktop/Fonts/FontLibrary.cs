@@ -79,17 +79,20 @@ public sealed class FontLibrary : IDisposable
         var key = (text, em, box.Width, box.Height, bold);
         if (_fits.TryGetValue(key, out var fitted)) return fitted;
         if (_fits.Count >= MaxLayouts) _fits.Clear();
-        fitted = em;
+        return _fits[key] = FindFittingSize(text, em, box, bold);
+    }
+
+    private float FindFittingSize(string text, float em, RectF box, bool bold)
+    {
         // Widths grow with the size, so every try is measured at the asked size and scaled:
         // only that size's atlas is ever loaded.
-        float asked = em;
-        float Scaled(FontFace face, string piece, float size) => Measure(face, piece, asked) * size / asked;
+        float Scaled(FontFace face, string piece, float size) => Measure(face, piece, em) * size / em;
+        float fitted = em;
         for (float size = em, least = MathF.Max(1f, MathF.Ceiling(em / 2f)); size >= least; size = MathF.Min(size - 1f, MathF.Floor(size * 0.95f)))
         {
             fitted = size;
             if (Fits(TextLayout.Layout(text, size, box.Width, bold, _chain, Scaled), box)) break;
         }
-        _fits[key] = fitted;
         return fitted;
     }
 

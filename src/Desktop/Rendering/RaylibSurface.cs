@@ -43,6 +43,9 @@ public sealed class RaylibSurface(TextureCache textures, FontLibrary fonts) : ID
         Raylib.DrawRectangleRec(new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), color.ToRaylib());
     }
 
-    public void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, EngineColor color, bool bold, bool shrinkToFit = false) =>
-        fonts.DrawText(text, sizePixels, box, anchor, color, bold, shrinkToFit);
+    public void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, EngineColor color, bool bold) =>
+        fonts.DrawText(text, sizePixels, box, anchor, color, bold);
+
+    public void DrawFittedText(string text, float sizePixels, RectF box, TextAnchor anchor, EngineColor color, bool bold) =>
+        fonts.DrawText(text, sizePixels, box, anchor, color, bold, shrinkToFit: true);
 }

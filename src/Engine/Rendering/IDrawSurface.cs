@@ -20,6 +20,9 @@ public interface IDrawSurface
 
     void DrawRect(RectF dest, Color color);
 
-    /// <param name="shrinkToFit">Draw smaller (to half the size at most) when the text does not fit the box.</param>
-    void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, Color color, bool bold, bool shrinkToFit = false);
+    void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, Color color, bool bold);
+
+    /// <summary>Like <see cref="DrawText"/>, but smaller (to half the size at most) where the text would not fit the box.</summary>
+    void DrawFittedText(string text, float sizePixels, RectF box, TextAnchor anchor, Color color, bool bold) =>
+        DrawText(text, sizePixels, box, anchor, color, bold);
 }
