@@ -14,6 +14,7 @@ public static class Program
         new Processes.ProcessBenchmark(),
         new Processes.WindowBenchmark(),
         new AudioSync.AudioSyncBenchmark(),
+        new Fuzz.FuzzBenchmark(),
     };
 
     public static int Main(string[] args)

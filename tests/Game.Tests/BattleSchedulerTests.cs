@@ -141,6 +141,9 @@ public class BattleSchedulerTests
     [InlineData(99f, 0)]
     [InlineData(100f, 2)]
     [InlineData(250f, 3)]
+    // A length below 0 is a tap too; -1e38 once turned into a count of two billion pieces.
+    [InlineData(-50f, 0)]
+    [InlineData(-1e38f, 0)]
     public void HoldLengthGivesOnePiecePerHundredMilliseconds(float noteLength, int children)
     {
         var chart = new FixtureChart();

@@ -106,4 +106,20 @@ public class IntroTests
         Assert.Equal(1f, b.Runtime.Time.timeScale);
         Assert.Equal(1, b.Stats.Ratings["sick"]);
     }
+
+    [Fact]
+    public void TheMenusIntroButtonStartsTheShippedTutorialAsItsIntroWhichStopsAtItsFirstArrow()
+    {
+        using var m = MenuFixture.Open();
+        m.Click(m.ButtonNamed("Button_Intro"));
+
+        Assert.True(m.Game.RunUntil(() => ManagementBattle.instance is { IsAlive: true }, 600));
+        var battle = ManagementBattle.instance!;
+        Assert.True(m.Game.RunUntil(() => m.Game.Runtime.Time.timeScale == 0f, 3000));
+
+        Assert.Equal("yes", m.Game.App.battle_parameters["tutorial"]["intro"]);
+        Assert.Equal(0.5f, m.Game.App.battle_difficulty_selected);
+        Assert.True(battle.intro_hint!.activeSelf);
+        Assert.Single(battle.arrows_pj.Values.Distinct(), a => a.GetComponent<PjArrowIntro>()!.waiting);
+    }
 }

@@ -143,6 +143,7 @@ public sealed class DesktopHost
             }
             UpdateScreenSize();
             var scripted = _script?.Apply(input, _runtime, clock.Elapsed) ?? default;
+            if (scripted.Say != null) Log.Info("input script: " + scripted.Say);
             if (scripted.Error != null)
             {
                 Log.Error(scripted.Error);

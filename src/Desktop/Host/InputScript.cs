@@ -15,6 +15,8 @@ namespace ArrowDuel.Desktop.Host;
 /// seconds 15.5            wait this many real seconds (an advert's countdown runs on real time)
 /// log battle: game over   wait until a log line contains this text (only lines after the previous log wait count)
 /// key Down Enter          press these keys (down in one frame, up in the next)
+/// pressed Enter           wait until the keyboard itself presses this key (a test driving real keys)
+/// say ready for Enter     write this text to the log (a test driving real keys waits for it)
 /// click dovevez           move the pointer onto the object's middle, press, release
 /// screenshot menu.png     save a PNG of the window
 /// exit                    close the game
@@ -53,7 +55,7 @@ public sealed class InputScript : ILogSink
             if (hash >= 0) line = line[..hash];
             var words = line.Split((char[])[' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
             // A log text is taken whole, spaces and all.
-            if (words is ["log", _, ..]) words = ["log", line.Trim()["log".Length..].Trim()];
+            if (words is ["log" or "say", _, ..]) words = [words[0], line.Trim()[words[0].Length..].Trim()];
             if (words.Length == 0) continue;
             var command = new Command(i + 1, words[0], words[1..]);
             if (Problem(command) is { } problem) throw new CommandLineException($"{name} line {i + 1}: {problem}");
@@ -69,10 +71,13 @@ public sealed class InputScript : ILogSink
             ? null : "seconds takes a number above 0",
         "frames" => c.Args.Length == 1 && int.TryParse(c.Args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? null : "frames takes a whole number above 0",
+        "pressed" => c.Args.Length != 1 ? "pressed takes one key name"
+            : !Enum.TryParse<Key>(c.Args[0], ignoreCase: false, out _) ? $"no key named '{c.Args[0]}'" : null,
         "key" => c.Args.Length == 0 ? "key takes one or more key names"
             : c.Args.FirstOrDefault(k => !Enum.TryParse<Key>(k, ignoreCase: false, out _)) is { } bad
                 ? $"no key named '{bad}' (keys: {string.Join(", ", Enum.GetNames<Key>())})" : null,
         "log" => c.Args.Length == 1 ? null : "log takes the text of a log line",
+        "say" => c.Args.Length == 1 ? null : "say takes a text",
         "exit" => c.Args.Length == 0 ? null : "exit takes nothing",
         _ => $"unknown command '{c.Verb}'",
     };
@@ -98,7 +103,7 @@ public sealed class InputScript : ILogSink
     }
 
     /// <summary>What the script asks of the host this frame besides input.</summary>
-    public readonly record struct Actions(string? ScreenshotPath, bool Exit, string? Error);
+    public readonly record struct Actions(string? ScreenshotPath, bool Exit, string? Error, string? Say = null);
 
     /// <summary>Adds this frame's scripted input to the snapshot and runs the script up to its next wait.</summary>
     public Actions Apply(InputSnapshot snapshot, Runtime runtime, double elapsed)
@@ -148,6 +153,21 @@ public sealed class InputScript : ILogSink
                     _waitStarted = -1;
                     _next++;
                     break;
+                case "pressed":
+                    // A scripted key returns at once, so what is pressed here came from the devices.
+                    if (!snapshot.Pressed.Contains(Enum.Parse<Key>(c.Args[0])))
+                    {
+                        if (_waitStarted < 0) _waitStarted = elapsed;
+                        if (elapsed - _waitStarted <= WaitLimitSeconds) return default;
+                        _next = _commands.Count;
+                        return new Actions(null, true, $"input script line {c.Line}: waited {WaitLimitSeconds} s for the key {c.Args[0]}; giving up");
+                    }
+                    _waitStarted = -1;
+                    _next++;
+                    break;
+                case "say":
+                    _next++;
+                    return new Actions(null, false, null, c.Args[0]);
                 case "frames":
                     if (_framesLeft == 0) _framesLeft = int.Parse(c.Args[0], CultureInfo.InvariantCulture);
                     if (--_framesLeft > 0) return default;

@@ -19,7 +19,8 @@ public sealed partial class ManagementBattle
         var n = section.sectionNotes[pos_arrow];
         float note_start_time = (n.startTime / 1000f - time_move_arrow) + time_move_arrow / 5f;
         int note_arrow = n.arrow;
-        int note_length = (int)MathF.Floor(n.noteLength / 100f);
+        // Below 100 ms, and below 0, a tap: a huge negative length must not wrap round into pieces.
+        int note_length = HoldPieces.Of(n.noteLength);
         bool alt_anim = n.altAnim;
         string? character = n.character;
 
@@ -130,7 +131,7 @@ public sealed partial class ManagementBattle
     /// </summary>
     public void addExtraToArrow(GameObject arrow, GameObject main, GameObject extra, GameObject end, int note_length)
     {
-        for (int p = note_length - 1; p >= 0; p--)
+        for (int p = Math.Max(note_length, 0) - 1; p >= 0; p--)
         {
             var piece = Runtime.Instantiate(p == note_length - 1 ? end : extra, arrow.transform);
             if (p > 0 && piece.transform is RectTransform rect)

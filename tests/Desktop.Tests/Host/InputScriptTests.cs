@@ -22,6 +22,9 @@ public sealed class InputScriptTests
     [InlineData("exit now", "s.txt line 1: exit takes nothing")]
     [InlineData("seconds soon", "s.txt line 1: seconds takes a number above 0")]
     [InlineData("log", "s.txt line 1: log takes the text of a log line")]
+    [InlineData("pressed Jump", "s.txt line 1: no key named 'Jump'")]
+    [InlineData("pressed A B", "s.txt line 1: pressed takes one key name")]
+    [InlineData("say", "s.txt line 1: say takes a text")]
     public void A_wrong_line_is_named_with_its_reason(string text, string reason)
     {
         var e = Assert.Throws<CommandLineException>(() => InputScript.Parse(text, "s.txt"));
@@ -42,5 +45,25 @@ public sealed class InputScriptTests
         Assert.Null(At(2.6).ScreenshotPath);        // the seconds are over, but the line was already seen
         script.Write(ArrowDuel.Engine.LogLevel.Info, "[info] battle: paused");
         Assert.Equal("a.png", At(2.7).ScreenshotPath);
+    }
+
+    [Fact]
+    public void Pressed_waits_for_the_keyboard_and_is_not_fooled_by_the_scripts_own_keys()
+    {
+        var runtime = new ArrowDuel.Engine.Runtime();
+        var script = InputScript.Parse("say down Return\nkey Enter\npressed Enter\nsay up Return", "s.txt");
+        InputScript.Actions At(double elapsed, params ArrowDuel.Engine.Key[] keys)
+        {
+            var snapshot = new ArrowDuel.Engine.InputSnapshot();
+            foreach (var k in keys) snapshot.Pressed.Add(k);
+            return script.Apply(snapshot, runtime, elapsed);
+        }
+
+        Assert.Equal("down Return", At(0).Say);
+        At(0.1);                                           // the script's own Enter
+        Assert.Null(At(0.2).Say);
+        Assert.Null(At(0.3, ArrowDuel.Engine.Key.A).Say);
+        Assert.Equal("up Return", At(0.4, ArrowDuel.Engine.Key.Enter).Say);
+        Assert.True(script.Finished);
     }
 }

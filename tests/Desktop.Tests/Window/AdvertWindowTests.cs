@@ -14,13 +14,16 @@ public sealed class AdvertWindowTests(ITestOutputHelper output) : IDisposable
     // The adverts' accent colour (1, 0.35, 0.62).
     private static bool IsAccent((byte R, byte G, byte B) p) => p.R > 230 && p.G is > 60 and < 120 && p.B is > 130 and < 185;
 
-    private (PngImage Image, string[] Log) Shot(string name, params string[] args)
+    /// <summary>Runs the game until <paramref name="wait"/> (input script lines) is over, then takes the screenshot.</summary>
+    private (PngImage Image, string[] Log) Shot(string name, string wait, params string[] args)
     {
         using var display = Xvfb.Start(out var problem);
         Skip.If(display == null, $"No virtual display for the window test: {problem}");
         var shot = Path.Combine(_folder, name + ".png");
         var data = Path.Combine(_folder, name);
-        var run = GameProcess.Run([.. args, "--screenshot", shot, "--data-dir", data],
+        var script = Path.Combine(_folder, name + ".txt");
+        File.WriteAllText(script, $"{wait}\nscreenshot {shot}\nexit\n");
+        var run = GameProcess.Run([.. args, "--input-script", script, "--data-dir", data],
             new Dictionary<string, string?> { ["DISPLAY"] = display!.Display });
         output.WriteLine(run.Output);
         Assert.True(run.Exited, "the game did not close by itself");
@@ -31,7 +34,8 @@ public sealed class AdvertWindowTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void The_banner_is_drawn_at_the_bottom_centre_over_a_battle()
     {
-        var (image, log) = Shot("banner", "--entry", "dovevez", "--mode", "looking", "--after-seconds", "3", "--exit-after-seconds", "3.5");
+        // The banner is drawn from the frame that shows it; one more frame makes sure it is on screen.
+        var (image, log) = Shot("banner", "log showing banner\nframes 2", "--entry", "dovevez", "--mode", "looking");
 
         var banner = BannerArea.ScreenRect(image.Width, image.Height);
         int y = (int)banner.Y + 1, accent = 0, width = (int)banner.Width - 4;
@@ -45,8 +49,9 @@ public sealed class AdvertWindowTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void A_rewarded_video_mid_countdown_freezes_the_battle_and_shows_its_progress()
     {
-        var (image, log) = Shot("rewarded", "--entry", "dovevez", "--mode", "looking", "--show-advert", "rewarded",
-            "--after-seconds", "4", "--exit-after-seconds", "4.5");
+        // The countdown runs 15 s of real time: 2 s after the video shows, its bar is part-filled.
+        var (image, log) = Shot("rewarded", "log House ads: showing rewarded video\nseconds 2", "--entry", "dovevez", "--mode", "looking",
+            "--show-advert", "rewarded");
 
         // The progress bar along the bottom edge: filled part way.
         int y = image.Height - 4;

@@ -19,7 +19,9 @@ internal static class GameProcess
         }
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    /// <summary>Runs the game to its end; <paramref name="onLine"/> sees each line it prints as it comes.</summary>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60,
+        Action<string>? onLine = null)
     {
         var exe = Path.GetFullPath(ExecutablePath);
         Assert.True(File.Exists(exe), $"the game is not built at {exe}");
@@ -42,7 +44,12 @@ internal static class GameProcess
         }
         var output = new StringBuilder();
         using var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output) output.AppendLine(e.Data);
+            onLine?.Invoke(e.Data);
+        };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
         process.Start();
         process.BeginOutputReadLine();

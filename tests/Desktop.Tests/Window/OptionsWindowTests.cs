@@ -8,8 +8,8 @@ using Xunit.Abstractions;
 namespace ArrowDuel.Desktop.Tests.Window;
 
 /// <summary>
-/// The options screen in the real window, driven by real key presses; the battle after it by the
-/// game's input script, whose waits follow the game rather than the clock.
+/// The options screen in the real window, driven by real key presses that wait on the game's input
+/// script; the battle after it by the script itself. Every wait follows the game rather than the clock.
 /// </summary>
 public sealed partial class OptionsWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -26,12 +26,26 @@ public sealed partial class OptionsWindowTests(ITestOutputHelper output) : IDisp
         var data = Path.Combine(_folder, "data");
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display!.Display };
 
-        // On the options screen: Enter on the left lane's first key, then A. Twice, for a slow
-        // start-up: the second time binds the same key to the same slot again.
+        // On the options screen: Enter on the left lane's first key, then A, each pressed by the
+        // keyboard once the screen is up and let go once the game has seen it down.
         var shot = Path.Combine(_folder, "options.png");
-        GameProcess.Result run;
-        using (XdoTool.Play(display.Display, "wait 3", "Return", "a", "wait 2", "Return", "a"))
-            run = GameProcess.Run(["--options", "--data-dir", data, "--screenshot", shot, "--after-seconds", "7", "--exit-after-seconds", "7.5"], environment);
+        var rebind = Path.Combine(_folder, "rebind.txt");
+        File.WriteAllText(rebind, $"""
+            scene Options
+            frames 2
+            say down Return
+            pressed Enter
+            say up Return
+            frames 2
+            say down a
+            pressed A
+            say up a
+            frames 2
+            screenshot {shot}
+            exit
+            """);
+        var run = GameProcess.Run(["--options", "--data-dir", data, "--input-script", rebind], environment,
+            onLine: line => { if (KeyStep().Match(line) is { Success: true } m) XdoTool.Send(display.Display, m.Groups[1].Value); });
         output.WriteLine(run.Output);
         Assert.Equal(0, run.ExitCode);
         var keys = JsonNode.Parse(File.ReadAllText(Path.Combine(data, OptionsFile.FileName)))!["keys"]!;
@@ -40,13 +54,14 @@ public sealed partial class OptionsWindowTests(ITestOutputHelper output) : IDisp
 
         // The next battle, on a chart whose left lane has a note every 50 ms: each press that plays
         // the lane takes one, which is then missing from the log's "shit passed" lines of the notes
-        // that went by unhit. Three presses of Left (no longer the lane's), then three of A.
+        // that went by unhit. Once the first note has gone by: three presses of Left (no longer the
+        // lane's), then three of A.
         var chart = Path.Combine(_folder, "dense.json");
         File.WriteAllText(chart, DenseChart());
         var script = Path.Combine(_folder, "play.txt");
         File.WriteAllText(script, """
             scene Battles
-            seconds 8
+            log shit passed
             key Left
             frames 10
             key Left
@@ -90,6 +105,9 @@ public sealed partial class OptionsWindowTests(ITestOutputHelper output) : IDisp
         }
         return new JsonObject { ["sections"] = 20, ["bpm"] = 120, ["speed"] = 1, ["notes"] = sections }.ToJsonString();
     }
+
+    [GeneratedRegex(@"input script: ((?:down|up) \S+)$")]
+    private static partial Regex KeyStep();
 
     [GeneratedRegex(@"shit passed: pj_\d+/\d+ - (\d+)$")]
     private static partial Regex MissedNote();

@@ -49,6 +49,22 @@ internal sealed class XdoTool : IDisposable
         return new XdoTool(Process.Start(info)!);
     }
 
+    /// <summary>
+    /// Holds or lets go of one key now and returns once xdotool has sent it: "down Return", "up a".
+    /// A test calls it when the game's input script says it is ready for the key, and lets go
+    /// once the script has seen it pressed, so no press falls between two slow frames.
+    /// </summary>
+    public static void Send(string display, string step)
+    {
+        var (verb, key) = step.Split(' ') is [var v, var k] && v is "down" or "up" ? ("key" + v, k)
+            : throw new ArgumentException($"not a key step: {step}", nameof(step));
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = display;
+        foreach (var a in new[] { "search", "--sync", "--name", "Arrow Duel", "mousemove", "--window", "%1", "200", "200", verb, key }) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        if (!p.WaitForExit(30_000)) p.Kill(entireProcessTree: true);
+    }
+
     public void Dispose()
     {
         if (!_process.WaitForExit(5000)) _process.Kill(entireProcessTree: true);
