@@ -149,3 +149,18 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.True(Now.hit_feedback);
     }
 }
+
+public sealed class OptionLinesTests
+{
+    [Theory]
+    [InlineData(0, 1, 60)]
+    [InlineData(240, 1, 0)]
+    [InlineData(0, -1, 240)]
+    // A limit the list has not (a hand-edited file): its neighbours.
+    [InlineData(75, 1, 120)]
+    [InlineData(75, -1, 60)]
+    [InlineData(300, 1, 0)]
+    [InlineData(300, -1, 240)]
+    public void The_frame_limit_steps_through_its_list_and_wraps(int current, int direction, int next) =>
+        Assert.Equal(next, OptionLines.Cycle(PlayerOptions.FrameLimits, current, direction));
+}

@@ -44,7 +44,7 @@ public static class OptionsSceneBuilder
         Heading(canvas, "Sound heading", "options_sound", new Vector2(ColumnX, 392), 40, LineWidth);
         screen.status = UiKit.Label(canvas, "Status", "", Centre, new Vector2(0, -392), new Vector2(1800, 50), 30, Color.White);
 
-        var lines = ManagementOptions.Lines(screen);
+        var lines = OptionLines.For(screen);
         screen.rows.AddRange(lines);
         for (int i = 0; i < lines.Count; i++)
             Line(canvas, screen, lines[i], i, Place(i, lines.Count), white);

@@ -17,8 +17,10 @@ public sealed class BattleWayOutWindowTests(ITestOutputHelper output)
         using var run = new BattleScriptRun();
 
         var result = run.Play(display!.Display, run.Chart(sections: 5, everyMs: 125), "playing",
-            "log battle: rewarded video ready",
-            "seconds 3.5",
+            // The music starts (and the time per note is logged) once the count-in is over; a rewarded
+            // video is ready within about a second, long before the battle is lost.
+            "log getSpeed",
+            "seconds 0.5",
             "shot playing",
             "key Escape",
             "shot pause",
@@ -38,7 +40,8 @@ public sealed class BattleWayOutWindowTests(ITestOutputHelper output)
             "key Right",
             "key Enter",
             "log start management battle",
-            "seconds 4",
+            "log getSpeed",
+            "seconds 0.3",
             "key Escape",
             "key Right",
             "key Right",
