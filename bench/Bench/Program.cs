@@ -10,6 +10,7 @@ public static class Program
     {
         new EngineFrames.EngineFrameBenchmark(),
         new Battles.BattleBenchmark(),
+        new Battles.DrawingBenchmark(),
         new FrontDoor.FrontDoorBenchmark(),
         new Processes.ProcessBenchmark(),
         new Processes.WindowBenchmark(),

@@ -88,6 +88,10 @@ public class SynthFileTests
             var prerender = new SongPrerender([("slow", slow), ("broken", broken), ("fast", fast)], cache);
             await prerender.Finished;
             Assert.False(SongClipCache.IsCached(slow, "slow", cache));
+            // One song asked for renders alone; every song once started.
+            prerender.Prefer("fast");
+            await prerender.Finished;
+            Assert.True(SongClipCache.IsCached(fast, "fast", cache) && !SongClipCache.IsCached(slow, "slow", cache));
             prerender.Start();
             await prerender.Finished;
 

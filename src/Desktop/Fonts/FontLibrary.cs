@@ -17,7 +17,8 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Characters every face gets up front, so most texts need no reload.</summary>
     private static readonly int[] Basic = Enumerable.Range(0x20, 0x5F).Concat(Enumerable.Range(0xA0, 0x60)).ToArray();
 
-    private const int EvictAfterFrames = 600;
+    // About a minute: a size the score takes now and then (its bump) stays loaded between bumps.
+    private const int EvictAfterFrames = 3600;
     private const float MaxRasterPixels = 256f;
     private const int MaxLayouts = 2048;
 
@@ -27,6 +28,7 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<FontFace, SortedSet<int>> _wanted = new();
     private readonly Dictionary<(FontFace Face, int Size), LoadedFont> _fonts = new();
     private readonly List<Font> _retired = new();
+    private readonly List<(FontFace, int)> _expired = new();
     private readonly HashSet<FontFace> _failed = new();
     private readonly Dictionary<(string, float, float, bool), TextBlock> _layouts = new();
     private int _frame;
@@ -138,12 +140,16 @@ public sealed class FontLibrary : IDisposable
         _frame++;
         foreach (var font in _retired) Raylib.UnloadFont(font);
         _retired.Clear();
-        foreach (var key in _fonts.Where(f => _frame - f.Value.LastUsed > EvictAfterFrames).Select(f => f.Key).ToArray())
+        foreach (var (key, loaded) in _fonts)
+            if (_frame - loaded.LastUsed > EvictAfterFrames) _expired.Add(key);
+        if (_expired.Count == 0) return;
+        foreach (var key in _expired)
         {
             Raylib.UnloadFont(_fonts[key].Font);
             _fonts.Remove(key);
             // A cached layout may name this size; it will load again on demand.
         }
+        _expired.Clear();
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using ArrowDuel.Desktop.Options;
+using ArrowDuel.Engine;
 
 namespace ArrowDuel.Desktop.Headless;
 
@@ -28,6 +29,9 @@ public sealed record HeadlessBattleOptions
 
     /// <summary>Simulated seconds after which a battle that has not ended is given up.</summary>
     public float MaxSeconds { get; init; } = 1800f;
+
+    /// <summary>Called after every frame (the benchmarks look at the running battle there).</summary>
+    public Action<Runtime>? AfterFrame { get; init; }
 
     /// <summary>The headless run the command line asks for; a <see cref="FormatException"/> when it names no entry.</summary>
     public static HeadlessBattleOptions From(DesktopOptions options)

@@ -82,6 +82,7 @@ public static class HeadlessBattleRun
             }
             if (battle != null) bot?.BeforeFrame(battle);
             host.Step();
+            options.AfterFrame?.Invoke(runtime);
             if (runtime.Time.timeAsDouble > limit) { report.Ended = "timeout"; break; }
             if (battle == null) continue;
             var s = battle.stats;

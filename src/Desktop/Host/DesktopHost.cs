@@ -124,6 +124,9 @@ public sealed class DesktopHost
             _renderer.Draw(r, surface);
             frame.DrawAbove(surface);
         }
+        // Made once: a method group turned into a delegate on every pass would allocate each frame.
+        Action<Runtime> draw = Draw;
+        var snapshot = new InputSnapshot();
         int exitCode = 0, frames = 0;
         var frameLog = _options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
@@ -134,7 +137,7 @@ public sealed class DesktopHost
             long frameTicks = Stopwatch.GetTimestamp();
             float game = gameClock.Next(real, _runtime.Audio.Heard());
             frameLog?.Add(real, _runtime.Scenes.activeScene?.name);
-            var input = RaylibInput.Read(Raylib.GetScreenHeight());
+            var input = RaylibInput.Read(Raylib.GetScreenHeight(), snapshot);
             if (input.Pressed.Contains(Key.F11)) _playerOptions.Edit(o => o.fullscreen = !o.fullscreen);
             if (_displayChanged)
             {
@@ -151,7 +154,7 @@ public sealed class DesktopHost
             }
 
             Raylib.BeginDrawing();
-            frame.Run(game, real, input, Draw);
+            frame.Run(game, real, input, draw);
             if (!frame.Frozen) demo?.Step();
             probe?.AfterFrame(frameTicks);
             if (schedule.ScreenshotDue(clock.Elapsed))

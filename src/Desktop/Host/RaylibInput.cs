@@ -52,9 +52,12 @@ internal static class RaylibInput
         (Key.Grave, [KeyboardKey.Grave]),
     ];
 
-    public static InputSnapshot Read(int screenHeight)
+    /// <summary>Refills <paramref name="snapshot"/> (one kept for the window's life: the game reads it only during its frame).</summary>
+    public static InputSnapshot Read(int screenHeight, InputSnapshot snapshot)
     {
-        var snapshot = new InputSnapshot();
+        snapshot.Held.Clear();
+        snapshot.Pressed.Clear();
+        snapshot.Released.Clear();
         foreach (var (key, keys) in Map)
         {
             foreach (var k in keys)

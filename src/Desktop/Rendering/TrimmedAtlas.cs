@@ -45,7 +45,7 @@ public sealed class TrimmedAtlas
     /// </summary>
     public static unsafe TrimmedAtlas? Pack(ref Image image, IReadOnlyCollection<RectF> regions)
     {
-        if (regions.Count == 0) return null;
+        if (regions.Count == 0 || !BitConverter.IsLittleEndian) return null;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         int w = image.Width, h = image.Height;
         var pixels = (uint*)image.Data;
@@ -100,13 +100,11 @@ public sealed class TrimmedAtlas
         int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
         for (int y = y0; y < y1; y++)
         {
+            // A pixel is R, G, B, A in memory: as a little-endian word its alpha is the top byte.
             var row = new ReadOnlySpan<uint>(pixels + (long)y * stride + x0, x1 - x0);
-            int first = -1, last = -1;
-            for (int x = 0; x < row.Length; x++)
-                if (row[x] >> 24 != 0) { first = x; break; }
+            int first = row.IndexOfAnyInRange(0x0100_0000u, uint.MaxValue);
             if (first < 0) continue;
-            for (int x = row.Length - 1; x >= first; x--)
-                if (row[x] >> 24 != 0) { last = x; break; }
+            int last = row.LastIndexOfAnyInRange(0x0100_0000u, uint.MaxValue);
             minY = Math.Min(minY, y);
             maxY = y;
             minX = Math.Min(minX, x0 + first);

@@ -159,6 +159,21 @@ public sealed partial class Runtime
 
     public IEnumerable<T> FindComponents<T>() where T : class => _components.OfType<T>().Where(c => ((Component)(object)c).IsAlive);
 
+    /// <summary>The first living component of a kind, in creation order, that matches; allocates nothing.</summary>
+    public T? FirstComponent<T>(Func<T, bool> match) where T : Component
+    {
+        foreach (var c in _components)
+            if (c is T t && t.IsAlive && match(t)) return t;
+        return null;
+    }
+
+    /// <summary>Calls an action on every living component of a kind, in creation order; allocates nothing.</summary>
+    public void ForEachComponent<T, TState>(Action<T, TState> action, TState state) where T : Component
+    {
+        foreach (var c in _components)
+            if (c is T t && t.IsAlive) action(t, state);
+    }
+
     public IEnumerable<GameObject> AllObjects()
     {
         foreach (var root in _roots.ToArray())

@@ -8,26 +8,34 @@ namespace ArrowDuel.Engine;
 /// </summary>
 public sealed class SceneRenderer
 {
-    private readonly List<SpriteRenderer> _sprites = new();
+    // Kept between frames, so a steady scene draws without allocating.
+    private readonly List<(SpriteRenderer Sprite, int Index)> _sprites = new();
+    private readonly List<Graphic> _graphics = new();
+    private readonly List<Canvas> _canvases = new();
 
     public void Draw(Runtime runtime, IDrawSurface surface)
     {
-        var camera = runtime.FindComponents<Camera>().FirstOrDefault(c => c.isActiveAndEnabled);
+        var camera = runtime.FirstComponent<Camera>(static c => c.isActiveAndEnabled);
         surface.Clear(camera?.backgroundColor ?? Color.Black);
         if (camera != null) DrawWorld(runtime, camera, surface);
-        foreach (var g in UiDrawOrder.Graphics(runtime).ToArray())
+        UiDrawOrder.Fill(runtime, _canvases, _graphics);
+        foreach (var g in _graphics)
             DrawGraphic(runtime, g, surface);
+        _graphics.Clear();
     }
 
     private void DrawWorld(Runtime runtime, Camera camera, IDrawSurface surface)
     {
         _sprites.Clear();
-        _sprites.AddRange(runtime.FindComponents<SpriteRenderer>().Where(s => s.sprite != null && s.isActiveAndEnabled));
+        runtime.ForEachComponent<SpriteRenderer, List<(SpriteRenderer, int)>>(static (s, list) =>
+        {
+            if (s.sprite != null && s.isActiveAndEnabled) list.Add((s, list.Count));
+        }, _sprites);
         // Stable: equal orders keep creation order.
-        var ordered = _sprites.Select((s, i) => (s, i)).OrderBy(p => p.s.sortingOrder).ThenBy(p => p.i).Select(p => p.s);
+        _sprites.Sort(static (a, b) => a.Sprite.sortingOrder != b.Sprite.sortingOrder ? a.Sprite.sortingOrder.CompareTo(b.Sprite.sortingOrder) : a.Index.CompareTo(b.Index));
         float ppu = camera.PixelsPerUnit;
         int h = runtime.Screen.height;
-        foreach (var sr in ordered)
+        foreach (var (sr, _) in _sprites)
         {
             var sprite = sr.sprite!;
             var scale = sr.transform.lossyScale;
@@ -40,6 +48,7 @@ public sealed class SceneRenderer
             if (sr.material != null) tint = tint.Multiply(sr.material.Tint);
             surface.DrawSprite(sprite, new RectF(0, 0, 1, 1), dest, tint, sr.flipX ^ (scale.X < 0));
         }
+        _sprites.Clear();
     }
 
     private static void DrawGraphic(Runtime runtime, Graphic g, IDrawSurface surface)

@@ -1,54 +1,56 @@
 namespace ArrowDuel.Engine.Synth;
 
 /// <summary>
-/// Renders songs into the cache on a worker thread, one at a time, once started (while the player
-/// is choosing), so that the song a battle plays is usually ready when it loads: the render is
-/// kept as a file and let go, never held.
-/// A song asked for while it renders waits for that render; one asked for before its turn is
-/// taken off the worker's list and loaded (rendered) by the caller.
+/// Renders songs into the cache on a worker thread, one at a time, so that the song a battle
+/// plays is usually ready when it loads: the render is kept as a file and let go, never held.
+/// <see cref="Start"/> renders every song (while the player is choosing); <see cref="Prefer"/>
+/// renders one song next, and only that one unless every song was asked for. A song asked for
+/// while it renders waits for that render; one asked for before its turn is taken off the
+/// worker's list and loaded (rendered) by the caller.
 /// </summary>
 public sealed class SongPrerender
 {
     private readonly object _lock = new();
     private readonly string _cacheFolder;
-    private readonly List<(string Name, string Description)> _queue;
+    private readonly List<(string Name, string Description)> _songs;
+    private readonly List<string> _preferred = new();
     private readonly Dictionary<string, Task> _running = new(StringComparer.Ordinal);
     private readonly HashSet<string> _taken = new(StringComparer.Ordinal);
-    private Task? _worker;
+    private bool _all;
+    private Task _worker = Task.CompletedTask;
 
     /// <param name="songs">Clip names and their description files, in the order to render them.</param>
     public SongPrerender(IEnumerable<(string Name, string Description)> songs, string cacheFolder)
     {
         _cacheFolder = cacheFolder;
-        _queue = songs.ToList();
+        _songs = songs.ToList();
     }
 
-    /// <summary>The worker has rendered or skipped every song (done at once when it never started).</summary>
+    /// <summary>The worker has nothing more to do for now (at once when it never started).</summary>
     public Task Finished
     {
-        get { lock (_lock) return _worker ?? Task.CompletedTask; }
+        get { lock (_lock) return _worker; }
     }
 
-    /// <summary>Starts the worker, once.</summary>
+    /// <summary>Renders every song not rendered yet.</summary>
     public void Start()
     {
-        lock (_lock) _worker ??= Task.Factory.StartNew(Work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        lock (_lock)
+        {
+            _all = true;
+            Wake();
+        }
     }
 
-    /// <summary>Renders this song next, when it is still waiting for its turn (and starts the worker).</summary>
+    /// <summary>Renders this song next, when it has not been rendered or taken yet.</summary>
     public void Prefer(string name)
     {
         lock (_lock)
         {
-            int i = _queue.FindIndex(s => s.Name == name);
-            if (i > 0)
-            {
-                var song = _queue[i];
-                _queue.RemoveAt(i);
-                _queue.Insert(0, song);
-            }
+            if (_taken.Contains(name) || !_songs.Exists(s => s.Name == name)) return;
+            _preferred.Insert(0, name);
+            Wake();
         }
-        Start();
     }
 
     /// <summary>The song's clip: from the cache once its render on the worker is done, or rendered here.</summary>
@@ -64,6 +66,22 @@ public sealed class SongPrerender
         return SongClipCache.Load(description, name, _cacheFolder, log);
     }
 
+    // Under the lock: a worker that has finished is started again.
+    private void Wake()
+    {
+        if (_worker.IsCompleted) _worker = Task.Factory.StartNew(Work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    private (string Name, string Description)? Next()
+    {
+        foreach (var name in _preferred)
+            if (!_taken.Contains(name)) return _songs.Find(s => s.Name == name);
+        if (!_all) return null;
+        foreach (var song in _songs)
+            if (!_taken.Contains(song.Name)) return song;
+        return null;
+    }
+
     private void Work()
     {
         while (true)
@@ -72,10 +90,8 @@ public sealed class SongPrerender
             TaskCompletionSource done;
             lock (_lock)
             {
-                _queue.RemoveAll(s => _taken.Contains(s.Name));
-                if (_queue.Count == 0) return;
-                song = _queue[0];
-                _queue.RemoveAt(0);
+                if (Next() is not { } next) return;
+                song = next;
                 _taken.Add(song.Name);
                 done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
                 _running[song.Name] = done.Task;

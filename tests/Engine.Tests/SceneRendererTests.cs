@@ -1,0 +1,59 @@
+namespace ArrowDuel.Engine.Tests;
+
+/// <summary>What a frame draws, in order: the world's sprites by sorting order, then the canvases by theirs.</summary>
+public sealed class SceneRendererTests
+{
+    private readonly World _w = new();
+
+    private sealed class Recorder : IDrawSurface
+    {
+        public List<string> Drawn { get; } = new();
+
+        public void Clear(Color color) => Drawn.Add("clear");
+
+        public void DrawSprite(Sprite sprite, RectF uv, RectF dest, Color tint, bool flipX) => Drawn.Add(sprite.name);
+
+        public void DrawRect(RectF dest, Color color) => Drawn.Add("rect");
+
+        public void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, Color color, bool bold) => Drawn.Add(text);
+    }
+
+    private static Sprite Picture(string name) => new(name, name + ".png", 10, 10);
+
+    [Fact]
+    public void Sprites_go_by_sorting_order_then_creation_and_canvases_by_theirs_depth_first_without_hidden_ones()
+    {
+        _w.Scene("S", rt =>
+        {
+            rt.CreateObject("Main Camera").AddComponent(new Camera { orthographicSize = 5f });
+            foreach (var (name, order) in new[] { ("b1", 1), ("a0", 0), ("b2", 1), ("z", -1) })
+                rt.CreateObject(name).AddComponent(new SpriteRenderer { sprite = Picture(name), sortingOrder = order });
+            rt.CreateObject("off").AddComponent(new SpriteRenderer { sprite = Picture("off"), sortingOrder = 5 }).enabled = false;
+
+            var top = rt.CreateObject("Top", ui: true);
+            top.AddComponent(new Canvas { sortingOrder = 10 });
+            rt.CreateObject("popup", top.transform).AddComponent(new Image { sprite = Picture("popup") });
+            var under = rt.CreateObject("Under", ui: true);
+            under.AddComponent(new Canvas { sortingOrder = 0 });
+            var panel = rt.CreateObject("panel", under.transform);
+            panel.AddComponent(new Image { sprite = Picture("panel") });
+            rt.CreateObject("label", panel.transform).AddComponent(new Text { text = "score" });
+            var hidden = rt.CreateObject("hidden", panel.transform);
+            hidden.AddComponent(new Image { sprite = Picture("hidden") });
+            hidden.SetActive(false);
+            rt.CreateObject("plain", under.transform).AddComponent(new Image()).enabled = true;
+            rt.CreateObject("dimmed", under.transform).AddComponent(new Image { sprite = Picture("dimmed") }).enabled = false;
+        });
+        _w.Runtime.Scenes.LoadFirst("S");
+        var surface = new Recorder();
+        var renderer = new SceneRenderer();
+
+        // Twice with the same renderer: nothing of the first frame is left over in the second.
+        for (int i = 0; i < 2; i++)
+        {
+            surface.Drawn.Clear();
+            renderer.Draw(_w.Runtime, surface);
+            Assert.Equal(["clear", "z", "a0", "b1", "b2", "panel", "score", "rect", "popup"], surface.Drawn);
+        }
+    }
+}
