@@ -43,4 +43,28 @@ public sealed class AnalyticsFileTests
         var error = Assert.Single(errors);
         Assert.StartsWith("Analytics: cannot write " + path, error);
     }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("{\"name\":\"VideoShown\",\"time\":\"2026-12-24T01:00:00.000Z\",\"values\":{}}\n", 0)]
+    [InlineData("{\"name\":\"VideoShown\",\"time\":\"2026-12-24T01:00:00.000Z\",\"values\":{}}\n{\"name\":\"Inters", 1)]
+    public void An_event_after_a_cut_off_line_starts_a_line_of_its_own_and_the_old_lines_are_kept(string before, int errorsWanted)
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, JsonLinesAnalytics.FileName);
+        File.WriteAllText(path, before);
+        var errors = new List<string>();
+        var analytics = new JsonLinesAnalytics(path, errors.Add, () => At);
+
+        analytics.CustomEvent("InterstitialShown", new Dictionary<string, object>());
+        analytics.CustomEvent("VideoShown", new Dictionary<string, object>());
+
+        Assert.StartsWith(before, File.ReadAllText(path));
+        var lines = File.ReadAllLines(path);
+        var old = before.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(old, lines[..old.Length]);
+        Assert.Equal(["InterstitialShown", "VideoShown"], lines[old.Length..].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
+        Assert.Equal(errorsWanted, errors.Count);
+        Assert.All(errors, e => Assert.Contains("cut-off line", e));
+    }
 }

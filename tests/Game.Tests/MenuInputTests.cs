@@ -146,6 +146,8 @@ public sealed class MenuInputTests
         var row = m.Row("week3").gameObject.GetComponent<Button>()!.rectTransform.WorldRect;
         var view = viewport.WorldRect;
         Assert.True(row.Y >= view.Y && row.YMax <= view.YMax, $"row {row} outside {view}");
+        // Clear of the advert strip along the bottom edge (the screen here is the 1920x1080 reference).
+        Assert.True(row.Y >= ArrowDuel.Game.platform.BannerArea.Height, $"row {row} under the advert strip");
         Assert.True(m.Menu.content_songs.anchoredPosition.Y > 0f);
     }
 
@@ -161,10 +163,16 @@ public sealed class MenuInputTests
         var intro = ((RectTransform)m.Menu.panel_intro.transform).WorldRect;
         Assert.True(intro.XMax <= list.X, $"the tutorial offer {intro} runs under the list {list}");
         Assert.True(list.XMax <= width && intro.X >= 0, "part of the menu is off the screen");
+        foreach (var row in m.Menu.content_songs.Children)
+        {
+            var name = ((RectTransform)row.Find("TextName")!).WorldRect;
+            var best = ((RectTransform)row.Find("TextBest")!).WorldRect;
+            Assert.True(name.XMax <= best.X, $"{row.gameObject.name}: the name's box {name} runs under the best score's {best}");
+        }
 
         // Drag a row 60 pixels up: it moves 60 pixels up.
-        var row = m.RowButton("dovevez").rectTransform;
-        float before = row.WorldRect.Y;
+        var dragged = m.RowButton("dovevez").rectTransform;
+        float before = dragged.WorldRect.Y;
         var at = Middle(m.RowButton("dovevez"));
         m.Game.Host.MovePointer(at);
         m.Game.Host.PointerDown(at);
@@ -173,6 +181,6 @@ public sealed class MenuInputTests
         m.Step();
         m.Game.Host.PointerUp();
         m.Step();
-        Assert.Equal(before + 60f, row.WorldRect.Y, 0.5f);
+        Assert.Equal(before + 60f, dragged.WorldRect.Y, 0.5f);
     }
 }

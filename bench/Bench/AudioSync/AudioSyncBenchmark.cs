@@ -99,7 +99,11 @@ public sealed class AudioSyncBenchmark : IBenchmark
         Recorder recorder, string probe, bool eachNote)
     {
         var analysis = new SyncAnalysis(music, recording, Recorder.Rate);
-        if (!analysis.Align())
+        // The game's first note says roughly where the music starts: within the offset being measured.
+        var first = File.ReadLines(probe).Select(l => l.Split(' ')).FirstOrDefault(p => p.Length == 4 && p[0] == "note");
+        double expected = first == null ? 0 : recorder.IndexAt(double.Parse(first[3], CultureInfo.InvariantCulture)
+            - double.Parse(first[1], CultureInfo.InvariantCulture) * 1e6);
+        if (!analysis.Align(expected))
         {
             Console.Error.WriteLine("audio-sync: the music was not found in the recording");
             return 1;

@@ -40,6 +40,9 @@ internal sealed class Recorder : IDisposable
     /// <summary>When sample <paramref name="index"/> was captured, in monotonic nanoseconds.</summary>
     public double Nanoseconds(double index) => _intercept + _slope * index;
 
+    /// <summary>The sample captured at this monotonic moment.</summary>
+    public double IndexAt(double nanoseconds) => (nanoseconds - _intercept) / _slope;
+
     public short[] Stop()
     {
         if (!_parec.HasExited) _parec.Kill();

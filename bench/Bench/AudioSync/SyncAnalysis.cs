@@ -43,10 +43,14 @@ internal sealed class SyncAnalysis
 
     public int LagSteps { get; private set; }
 
-    /// <summary>Finds where each window of the music was recorded; false when the music is not found at all.</summary>
-    public bool Align()
+    /// <summary>
+    /// Finds where each window of the music was recorded, looking for its start within 1.5 s of
+    /// <paramref name="expected"/> (a recording index; songs repeat their bars, so a search of the
+    /// whole recording can settle on a later bar); false when the music is not found at all.
+    /// </summary>
+    public bool Align(double expected)
     {
-        int lag = CoarseLag();
+        int lag = CoarseLag(expected);
         if (lag < 0) return false;
         double last = lag;
         for (double m = 0.05; m * _rate + Window < _reference.Length; m += StepSeconds)
@@ -72,14 +76,16 @@ internal sealed class SyncAnalysis
     }
 
     /// <summary>Recording index where the music's first sample is, from loudness envelopes; -1 when not found.</summary>
-    private int CoarseLag()
+    private int CoarseLag(double expected)
     {
         const int block = 100;
         var reference = Envelope(_reference, block, Math.Min(_reference.Length, 20 * _rate));
         var recording = Envelope(_recording, block, _recording.Length);
-        var scores = new double[Math.Max(0, recording.Length - reference.Length + 1)];
-        double best = 0;
-        for (int lag = 0; lag < scores.Length; lag++)
+        int from = Math.Max(0, (int)((expected - 1.5 * _rate) / block));
+        int to = Math.Min(recording.Length - reference.Length, (int)((expected + 1.5 * _rate) / block));
+        int best = -1;
+        double bestScore = 0.3;
+        for (int lag = from; lag <= to; lag++)
         {
             double dot = 0, energy = 0, refEnergy = 0;
             for (int i = 0; i < reference.Length; i++)
@@ -88,14 +94,10 @@ internal sealed class SyncAnalysis
                 energy += recording[lag + i] * recording[lag + i];
                 refEnergy += reference[i] * reference[i];
             }
-            scores[lag] = dot / Math.Sqrt(Math.Max(energy * refEnergy, 1e-12));
-            best = Math.Max(best, scores[lag]);
+            double score = dot / Math.Sqrt(Math.Max(energy * refEnergy, 1e-12));
+            if (score > bestScore) (bestScore, best) = (score, lag);
         }
-        if (best < 0.3) return -1;
-        // Songs repeat their bars: the music's start is the first place that fits nearly as well as the best.
-        for (int lag = 0; lag < scores.Length; lag++)
-            if (scores[lag] >= 0.9 * best) return lag * block;
-        return -1;
+        return best < 0 ? -1 : best * block;
     }
 
     private static float[] Envelope(float[] samples, int block, int length)

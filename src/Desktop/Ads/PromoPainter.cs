@@ -48,11 +48,11 @@ internal sealed class PromoPainter(Runtime runtime)
         s.DrawRect(new RectF(r.X, r.Y, r.Width, 3 * u), Accent);
         DrawFit(s, Picture(promo.Figure), new RectF(r.X + 6 * u, r.Y + 6 * u, 78 * u, 78 * u));
         var text = new RectF(r.X + 96 * u, r.Y + 8 * u, r.Width - 96 * u - 190 * u, r.Height - 16 * u);
-        s.DrawText(words.Title, 28 * u, text with { Height = text.Height / 2 }, TextAnchor.MiddleLeft, Color.White, true);
-        s.DrawText(words.Body, 19 * u, text with { Y = text.Y + text.Height / 2, Height = text.Height / 2 }, TextAnchor.MiddleLeft, Soft, false);
+        s.DrawFittedText(words.Title, 28 * u, text with { Height = text.Height / 2 }, TextAnchor.MiddleLeft, Color.White, true);
+        s.DrawFittedText(words.Body, 19 * u, text with { Y = text.Y + text.Height / 2, Height = text.Height / 2 }, TextAnchor.MiddleLeft, Soft, false);
         var button = new RectF(r.XMax - 180 * u, r.Y + 22 * u, 168 * u, 52 * u);
         s.DrawRect(button, Accent);
-        s.DrawText(words.PlayNow, 24 * u, button, TextAnchor.MiddleCenter, Color.White, true);
+        s.DrawFittedText(words.PlayNow, 24 * u, button, TextAnchor.MiddleCenter, Color.White, true);
         s.DrawText(words.Label, 14 * u, new RectF(r.XMax - 240 * u, r.Y + 2 * u, 236 * u, 20 * u), TextAnchor.UpperRight, Soft, false);
     }
 
@@ -69,11 +69,11 @@ internal sealed class PromoPainter(Runtime runtime)
         s.DrawRect(new RectF(card.X, card.Y, card.Width, 8 * u), Accent);
         DrawFit(s, Picture(promo.Figure), new RectF(card.X + 60 * u, card.Y + 120 * u, 460 * u, 460 * u));
         var text = new RectF(card.X + 580 * u, card.Y + 110 * u, card.Width - 640 * u, 420 * u);
-        s.DrawText(words.Title, 72 * u, text with { Height = 200 * u }, TextAnchor.MiddleLeft, Color.White, true);
-        s.DrawText(words.Body, 40 * u, text with { Y = text.Y + 210 * u, Height = 200 * u }, TextAnchor.UpperLeft, Soft, false);
+        s.DrawFittedText(words.Title, 72 * u, text with { Height = 200 * u }, TextAnchor.MiddleLeft, Color.White, true);
+        s.DrawFittedText(words.Body, 40 * u, text with { Y = text.Y + 210 * u, Height = 200 * u }, TextAnchor.UpperLeft, Soft, false);
         var button = new RectF(card.X + 580 * u, card.YMax - 170 * u, 420 * u, 110 * u);
         s.DrawRect(button, Accent);
-        s.DrawText(words.PlayNow, 48 * u, button, TextAnchor.MiddleCenter, Color.White, true);
+        s.DrawFittedText(words.PlayNow, 48 * u, button, TextAnchor.MiddleCenter, Color.White, true);
         s.DrawText(words.Label, 28 * u, new RectF(card.X + 24 * u, card.YMax - 48 * u, 600 * u, 40 * u), TextAnchor.MiddleLeft, Soft, false);
     }
 

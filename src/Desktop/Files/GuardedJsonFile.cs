@@ -12,6 +12,7 @@ namespace ArrowDuel.Desktop.Files;
 internal sealed class GuardedJsonFile<T>(string path, JsonTypeInfo<T> type, string what, Action<string> logError) where T : class
 {
     private bool _savingBlocked;
+    private string? _lastFailure;
 
     public string FilePath => path;
 
@@ -42,7 +43,10 @@ internal sealed class GuardedJsonFile<T>(string path, JsonTypeInfo<T> type, stri
         return null;
     }
 
-    /// <summary>Writes the value whole; a failure is logged, the old file stays.</summary>
+    /// <summary>
+    /// Writes the value whole; a failure is logged, the old file stays. A failure the same as the
+    /// one before is not logged again (a read-only folder fails every save the same way).
+    /// </summary>
     public bool Save(T value)
     {
         if (_savingBlocked) return false;
@@ -52,11 +56,14 @@ internal sealed class GuardedJsonFile<T>(string path, JsonTypeInfo<T> type, stri
             // The rename is on the disk only once the folder's entries are.
             if (FolderFlush.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!) is { } problem)
                 logError($"{what} file {path} was saved, but its folder was not flushed to the disk: {problem}");
+            _lastFailure = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            logError($"{what} file {path} was not saved: {e.Message}");
+            var failure = $"{what} file {path} was not saved: {e.Message}";
+            if (failure != _lastFailure) logError(failure);
+            _lastFailure = failure;
             return false;
         }
     }

@@ -31,6 +31,7 @@ public sealed class FontLibrary : IDisposable
     private readonly List<(FontFace, int)> _expired = new();
     private readonly HashSet<FontFace> _failed = new();
     private readonly Dictionary<(string, float, float, bool), TextBlock> _layouts = new();
+    private readonly Dictionary<(string, float, float, float, bool), float> _fits = new();
     private int _frame;
 
     private sealed class LoadedFont(Font font, HashSet<int> codepoints)
@@ -47,9 +48,10 @@ public sealed class FontLibrary : IDisposable
         _chain = new FontChain((role, bold) => FontFaceLoader.Find(finder.Candidates(role, bold), role, bold, log), _builtIn);
     }
 
-    public void DrawText(string text, float em, RectF box, TextAnchor anchor, EngineColor color, bool bold)
+    public void DrawText(string text, float em, RectF box, TextAnchor anchor, EngineColor color, bool bold, bool shrinkToFit = false)
     {
         if (em < 1f || text.Length == 0 || color.A <= 0f) return;
+        if (shrinkToFit) em = FittingSize(text, em, box, bold);
         var block = Layout(text, em, box.Width, bold);
         float top = TextLayout.Top(block, box, anchor);
         var tint = color.ToRaylib();
@@ -65,6 +67,40 @@ public sealed class FontLibrary : IDisposable
                 Raylib.DrawTextEx(font, run.Text, at, DrawSize(run.Face, em), 0f, tint);
             }
         }
+    }
+
+    /// <summary>
+    /// The largest whole pixel size, from <paramref name="em"/> down to half of it, at which every
+    /// line fits the box's width and the lines its height (the smallest when none does). Whole
+    /// sizes keep the atlases few; the answer is kept per text and box.
+    /// </summary>
+    private float FittingSize(string text, float em, RectF box, bool bold)
+    {
+        var key = (text, em, box.Width, box.Height, bold);
+        if (_fits.TryGetValue(key, out var fitted)) return fitted;
+        if (_fits.Count >= MaxLayouts) _fits.Clear();
+        return _fits[key] = FindFittingSize(text, em, box, bold);
+    }
+
+    private float FindFittingSize(string text, float em, RectF box, bool bold)
+    {
+        // Widths grow with the size, so every try is measured at the asked size and scaled:
+        // only that size's atlas is ever loaded.
+        float Scaled(FontFace face, string piece, float size) => Measure(face, piece, em) * size / em;
+        float fitted = em;
+        for (float size = em, least = MathF.Max(1f, MathF.Ceiling(em / 2f)); size >= least; size = MathF.Min(size - 1f, MathF.Floor(size * 0.95f)))
+        {
+            fitted = size;
+            if (Fits(TextLayout.Layout(text, size, box.Width, bold, _chain, Scaled), box)) break;
+        }
+        return fitted;
+    }
+
+    private static bool Fits(TextBlock block, RectF box)
+    {
+        if (block.Height > box.Height + 0.5f) return false;
+        foreach (var line in block.Lines) if (line.Width > box.Width + 0.5f) return false;
+        return true;
     }
 
     private TextBlock Layout(string text, float em, float width, bool bold)

@@ -37,6 +37,8 @@ public sealed record HeadlessBattleOptions
     public static HeadlessBattleOptions From(DesktopOptions options)
     {
         var entry = options.Entry ?? throw new FormatException("--headless needs --entry NAME");
+        // The intro stands still until a lane is pressed, which no headless run does.
+        if (entry == ArrowDuel.Game.battle.BattleLaunch.IntroEntry) throw new FormatException("--entry intro waits for presses and needs the window; use --entry tutorial");
         return new HeadlessBattleOptions
         {
             Entry = entry,

@@ -109,7 +109,7 @@ public static partial class CommandLine
                 case "--language": options.Language = LanguageTag(name, Value("a language tag")); break;
                 case "--options": NoValue(); options.OpenOptions = true; break;
                 case "--headless": NoValue(); options.Headless = true; break;
-                case "--entry": options.Entry = OneOf(name, Value("an entry NAME"), [.. SongCatalogue.Entries]); break;
+                case "--entry": options.Entry = OneOf(name, Value("an entry NAME"), [.. SongCatalogue.Entries, ArrowDuel.Game.battle.BattleLaunch.IntroEntry]); break;
                 case "--difficulty": options.Difficulty = OneOf(name, Value("a level"), Difficulties); break;
                 case "--mode": options.Mode = OneOf(name, Value("a mode"), Modes); break;
                 case "--chart": options.ChartPath = NonEmpty(name, Value("a FILE")); break;

@@ -45,4 +45,7 @@ public sealed class RaylibSurface(TextureCache textures, FontLibrary fonts) : ID
 
     public void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, EngineColor color, bool bold) =>
         fonts.DrawText(text, sizePixels, box, anchor, color, bold);
+
+    public void DrawFittedText(string text, float sizePixels, RectF box, TextAnchor anchor, EngineColor color, bool bold) =>
+        fonts.DrawText(text, sizePixels, box, anchor, color, bold, shrinkToFit: true);
 }

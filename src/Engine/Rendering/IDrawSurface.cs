@@ -21,4 +21,8 @@ public interface IDrawSurface
     void DrawRect(RectF dest, Color color);
 
     void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, Color color, bool bold);
+
+    /// <summary>Like <see cref="DrawText"/>, but smaller (to half the size at most) where the text would not fit the box.</summary>
+    void DrawFittedText(string text, float sizePixels, RectF box, TextAnchor anchor, Color color, bool bold) =>
+        DrawText(text, sizePixels, box, anchor, color, bold);
 }

@@ -67,7 +67,10 @@ public sealed class SceneRenderer
                 break;
             case Text text when text.text.Length > 0:
                 float scale = rt.lossyScale.Y;
-                surface.DrawText(text.text, MathF.Round(text.fontSize * scale), PixelRect(r.X, h - r.YMax, r.Width, r.Height), text.alignment, tint, text.bold);
+                float size = MathF.Round(text.fontSize * scale);
+                var box = PixelRect(r.X, h - r.YMax, r.Width, r.Height);
+                if (text.resizeTextForBestFit) surface.DrawFittedText(text.text, size, box, text.alignment, tint, text.bold);
+                else surface.DrawText(text.text, size, box, text.alignment, tint, text.bold);
                 break;
         }
     }

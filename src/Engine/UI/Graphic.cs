@@ -42,5 +42,8 @@ public sealed class Text : Graphic
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool bold;
 
+    /// <summary>Shrinks the text (to half its size at most) until it fits its box, for words whose length differs by language.</summary>
+    public bool resizeTextForBestFit;
+
     public Text() => raycastTarget = false;
 }

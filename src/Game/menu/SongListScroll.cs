@@ -62,6 +62,9 @@ public sealed class SongListScroll : Component
         Scroll = Scroll; // kept in range, also after the window changed size
     }
 
+    /// <summary>Room kept under a revealed row, where the advert strip covers the list's bottom.</summary>
+    public float bottomMargin = 24f;
+
     /// <summary>Scrolls just enough for a row of the list to be wholly in view.</summary>
     public void Reveal(RectTransform row, float margin = 24f)
     {
@@ -71,6 +74,6 @@ public sealed class SongListScroll : Component
         float bottom = top + row.Size.Y;
         float view = rectTransform.Size.Y;
         if (top - margin < Scroll) Scroll = top - margin;
-        else if (bottom + margin > Scroll + view) Scroll = bottom + margin - view;
+        else if (bottom + bottomMargin > Scroll + view) Scroll = bottom + bottomMargin - view;
     }
 }

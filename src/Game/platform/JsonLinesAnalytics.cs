@@ -13,6 +13,7 @@ public sealed class JsonLinesAnalytics(string path, Action<string> logError, Fun
 
     private readonly Func<DateTimeOffset> _clock = clock ?? (() => DateTimeOffset.UtcNow);
     private bool _failureLogged;
+    private bool _cutLineLogged;
 
     public string FilePath { get; } = path;
 
@@ -25,8 +26,21 @@ public sealed class JsonLinesAnalytics(string path, Action<string> logError, Fun
         {
             var line = Line(name, _clock(), values);
             if (Path.GetDirectoryName(FilePath) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            using var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            file.Seek(0, SeekOrigin.End);
+            // A line cut off by a crash or a full disk is left as it is; the new event starts on a
+            // line of its own instead of joining it, which would spoil both.
+            if (file.Length > 0)
+            {
+                file.Seek(-1, SeekOrigin.End);
+                if (file.ReadByte() != '\n')
+                {
+                    file.WriteByte((byte)'\n');
+                    if (!_cutLineLogged) logError($"Analytics: {FilePath} ended in a cut-off line; it is kept, and new events start on the next line");
+                    _cutLineLogged = true;
+                }
+            }
             // One write of the whole line, so a line is never interleaved or split by a later event.
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
             file.Write(line);
             file.Flush();
         }

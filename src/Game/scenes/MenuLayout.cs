@@ -20,7 +20,7 @@ internal static class MenuLayout
     public const float RowGap = 18f;
     public const float ListTopPad = 40f;
 
-    /// <summary>Room under the last row, so it can scroll clear of the advert strip.</summary>
+    /// <summary>Room under the last row, so it can scroll clear of the advert strip (also kept under a row the focus moves to).</summary>
     public const float ListBottomPad = 130f;
 
     // The left column: logo, tutorial offer, sibling apps; the round buttons in the lower-left corner.

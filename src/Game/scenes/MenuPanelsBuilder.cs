@@ -26,7 +26,7 @@ internal static class MenuPanelsBuilder
 
         // Shown by the leaderboard button to a player who is not signed in.
         var (connect, connectBox) = Modal(runtime, canvas, ServicesScript.ConnectPanelName, "ui/panel_connect");
-        UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text_Prompt", connectBox, Centre, new Vector2(0f, 50f), new Vector2(700f, 160f)), "sign_in_prompt", 36f, bold: true);
+        UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text_Prompt", connectBox, Centre, new Vector2(0f, 50f), new Vector2(700f, 160f)), "sign_in_prompt", 36f, bold: true).Fitted();
         var later = TextButton(runtime, connectBox, "Button_Later", "close", new Vector2(170f, -130f), new Vector2(280f, 100f), MenuLayout.Plate, Color.White,
             () => connect.SetActive(false));
         var signIn = TextButton(runtime, connectBox, "Button_Connect", "connect", new Vector2(-170f, -130f), new Vector2(280f, 100f), MenuLayout.PlayPlate, Color.White,
@@ -71,7 +71,7 @@ internal static class MenuPanelsBuilder
         portrait.AddComponent(new Animator { updateMode = AnimatorUpdateMode.UnscaledTime });
 
         UiParts.Label(UiParts.Rect(runtime, ManagementMenu.EntryTitleName, panel.transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(820f, 70f)),
-            "", 48f, bold: true);
+            "", 48f, bold: true).Fitted();
         Title(runtime, panel.transform, "select_difficulty", new Vector2(190f, 235f), 40f);
         Title(runtime, panel.transform, "select_mode", new Vector2(190f, 35f), 40f);
         menu.image_cross_out_difficulty = CrossOut(runtime, panel.transform, "image_cross_out_difficulty", new Vector2(-90f, 235f));
@@ -97,7 +97,7 @@ internal static class MenuPanelsBuilder
         var pulse = UiParts.Stretched(runtime, "Pulse", start.transform);
         UiParts.Picture(UiParts.Rect(runtime, "Image_Play", pulse.transform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(80f, 80f)),
             GameContent.Picture(runtime, "ui/button_play"));
-        UiParts.LocalizedLabel(UiParts.Stretched(runtime, "Text", pulse.transform), "play", 50f, bold: true);
+        UiParts.LocalizedLabel(UiParts.Stretched(runtime, "Text", pulse.transform), "play", 50f, bold: true).Fitted();
         pulse.AddComponent(new Animator
         {
             runtimeAnimatorController = InterfaceTemplates.Animation(runtime, AnimationAssets.PlayPulse),
@@ -128,7 +128,7 @@ internal static class MenuPanelsBuilder
     }
 
     private static void Title(Runtime runtime, Transform parent, string key, Vector2 at, float fontSize = 56f) =>
-        UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text_" + key, parent, Centre, at, new Vector2(700f, 80f)), key, fontSize, bold: true);
+        UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text_" + key, parent, Centre, at, new Vector2(700f, 80f)), key, fontSize, bold: true).Fitted();
 
     /// <summary>A button with a localised caption on a tinted plate.</summary>
     public static Button TextButton(Runtime runtime, Transform parent, string name, string key, Vector2 at, Vector2 size, Color plate, Color caption,
@@ -138,7 +138,7 @@ internal static class MenuPanelsBuilder
         UiParts.Picture(obj, GameContent.Picture(runtime, sprite), plate, catchesPointer: true);
         var button = obj.AddComponent<Button>();
         button.onClick.Add(click);
-        UiParts.LocalizedLabel(UiParts.Stretched(runtime, "Text", obj.transform), key, fontSize, bold: true).color = caption;
+        UiParts.LocalizedLabel(UiParts.Stretched(runtime, "Text", obj.transform), key, fontSize, bold: true).Fitted().color = caption;
         return button;
     }
 }

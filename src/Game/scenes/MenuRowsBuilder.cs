@@ -24,7 +24,7 @@ internal static class MenuRowsBuilder
         menu.content_songs = (RectTransform)content.transform;
         for (int i = 0; i < entries.Count; i++) Row(runtime, menu, content.transform, entries[i], i);
 
-        return viewport.AddComponent(new SongListScroll { content = menu.content_songs });
+        return viewport.AddComponent(new SongListScroll { content = menu.content_songs, bottomMargin = MenuLayout.ListBottomPad });
     }
 
     private static void Row(Runtime runtime, ManagementMenu menu, Transform content, string entry, int index)
@@ -39,10 +39,11 @@ internal static class MenuRowsBuilder
         var right = new Vector2(1f, 0.5f);
         UiParts.Picture(UiParts.Rect(runtime, "Image_Icon", row.transform, left, new Vector2(100f, 0f), new Vector2(116f, 116f)),
             GameContent.Picture(runtime, "icons/" + IconOf(entry)));
-        UiParts.Label(UiParts.Rect(runtime, "TextName", row.transform, left, new Vector2(180f, 0f), new Vector2(440f, 80f), new Vector2(0f, 0.5f)),
-            Localized(entry), 48f, TextAnchor.MiddleLeft, bold: true);
-        UiParts.Label(UiParts.Rect(runtime, "TextBest", row.transform, right, new Vector2(-150f, 26f), new Vector2(260f, 36f), new Vector2(1f, 0.5f)),
-            Localized("best_score"), 26f, TextAnchor.MiddleRight);
+        // The name and the best score keep apart; each shrinks into its own part of the row.
+        UiParts.Label(UiParts.Rect(runtime, "TextName", row.transform, left, new Vector2(180f, 0f), new Vector2(400f, 80f), new Vector2(0f, 0.5f)),
+            Localized(entry), 48f, TextAnchor.MiddleLeft, bold: true).Fitted();
+        UiParts.Label(UiParts.Rect(runtime, "TextBest", row.transform, right, new Vector2(-150f, 26f), new Vector2(220f, 36f), new Vector2(1f, 0.5f)),
+            Localized("best_score"), 26f, TextAnchor.MiddleRight).Fitted();
         UiParts.Label(UiParts.Rect(runtime, ManagementMenu.PointsTextName, row.transform, right, new Vector2(-150f, -16f), new Vector2(260f, 56f), new Vector2(1f, 0.5f)),
             "0", 44f, TextAnchor.MiddleRight, bold: true);
 

@@ -74,7 +74,7 @@ public static class MenuSceneBuilder
         var intro = UiParts.Rect(runtime, "panel_intro", canvas, top, new Vector2(MenuLayout.ColumnCentreX, -500f), new Vector2(780f, 230f));
         UiParts.Picture(intro, GameContent.Picture(runtime, "ui/panel_intro"), catchesPointer: true);
         UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text", intro.transform, new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(720f, 60f)),
-            "tutorial_offer", 32f, bold: true);
+            "tutorial_offer", 32f, bold: true).Fitted();
         buttons.Add(MenuPanelsBuilder.TextButton(runtime, intro.transform, "Button_Intro", "start_tutorial", new Vector2(-130f, -45f), new Vector2(400f, 90f),
             MenuLayout.PlayPlate, Color.White, menu.PlayIntro, "ui/button_wide", 34f));
         buttons.Add(MenuPanelsBuilder.TextButton(runtime, intro.transform, "Button_Skip", "skip", new Vector2(225f, -45f), new Vector2(220f, 90f),
@@ -83,7 +83,7 @@ public static class MenuSceneBuilder
         intro.SetActive(ManagementApp.instance?.songs_score.GetValueOrDefault("tutorial") is null or 0);
 
         UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text_MoreGames", canvas, top, new Vector2(MenuLayout.ColumnCentreX, -690f), new Vector2(760f, 56f)),
-            "more_games", 36f, bold: true);
+            "more_games", 36f, bold: true).Fitted();
         for (int i = 0; i < ShownSiblings.Length; i++)
         {
             var (name, title) = ShownSiblings[i];
@@ -91,7 +91,7 @@ public static class MenuSceneBuilder
             UiParts.Picture(sibling, GameContent.Picture(runtime, "ui/button"), MenuLayout.Plate, catchesPointer: true);
             var button = sibling.AddComponent<Button>();
             button.onClick.Add(() => menu.LaunchApp(name));
-            UiParts.Label(UiParts.Stretched(runtime, "Text", sibling.transform), title, 28f, bold: true);
+            UiParts.Label(UiParts.Stretched(runtime, "Text", sibling.transform), title, 28f, bold: true).Fitted();
             buttons.Add(button);
         }
     }
@@ -112,7 +112,7 @@ public static class MenuSceneBuilder
             var obj = UiParts.Rect(runtime, name, row.transform, Vector2.Zero, MenuLayout.CornerSlot(i), new Vector2(MenuLayout.CornerButton, MenuLayout.CornerButton));
             UiParts.Picture(obj, GameContent.Picture(runtime, sprite), catchesPointer: true);
             obj.AddComponent<Button>().onClick.Add(click);
-            UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text", obj.transform, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(146f, 36f)), caption, 21f, bold: true);
+            UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text", obj.transform, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(146f, 36f)), caption, 21f, bold: true).Fitted();
         }
         // The options screen (also the O key) comes back here.
         MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Options", "options", MenuLayout.CornerSlot(buttons.Length) + new Vector2(45f, 0f),

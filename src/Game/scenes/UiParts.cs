@@ -22,6 +22,13 @@ internal static class UiParts
         return obj;
     }
 
+    /// <summary>Lets the label shrink into its box: names and captions differ in length by language.</summary>
+    public static Text Fitted(this Text label)
+    {
+        label.resizeTextForBestFit = true;
+        return label;
+    }
+
     public static Image Picture(GameObject obj, Sprite? sprite, Color? tint = null, bool catchesPointer = false) =>
         obj.AddComponent(new Image { sprite = sprite, color = tint ?? Color.White, raycastTarget = catchesPointer });
 

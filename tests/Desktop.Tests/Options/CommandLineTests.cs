@@ -86,7 +86,7 @@ public sealed class CommandLineTests
     [InlineData("--difficulty extreme", "--difficulty expects one of easy, normal, hard, got 'extreme'")]
     [InlineData("--mode watching", "--mode expects one of looking, practicing, playing, got 'watching'")]
     [InlineData("--language x", "--language expects a tag such as en-GB or zh-CN, or a language such as Spanish, got 'x'")]
-    [InlineData("--entry nosuch", "--entry expects one of tutorial, vezuziziro-zududu, dovevez, week1, vuziriver, revevavuzar, week2, week3, got 'nosuch'")]
+    [InlineData("--entry nosuch", "--entry expects one of tutorial, vezuziziro-zududu, dovevez, week1, vuziriver, revevavuzar, week2, week3, intro, got 'nosuch'")]
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
     [InlineData("--seed 99999999999", "--seed expects a whole number, got '99999999999'")]
     public void A_bad_line_is_refused_with_its_reason(string line, string reason)
@@ -94,5 +94,13 @@ public sealed class CommandLineTests
         var e = Assert.Throws<CommandLineException>(() => Parse(line));
 
         Assert.Equal(reason, e.Message);
+    }
+
+    [Fact]
+    public void The_intro_starts_in_the_window_but_not_headless()
+    {
+        Assert.Equal("intro", Parse("--entry intro").Entry);
+        var e = Assert.Throws<FormatException>(() => ArrowDuel.Desktop.Headless.HeadlessBattleOptions.From(Parse("--headless --entry intro")));
+        Assert.Contains("needs the window", e.Message);
     }
 }
