@@ -78,6 +78,34 @@ public class BattlePauseTests
         Assert.InRange(music.time - at, 0f, 0.05f);
     }
 
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("focus lost")]
+    public void ANoteOnScreenThroughAPauseStillMeetsItsArrowAtItsHitTime(string how)
+    {
+        using var b = BattleFixture.Start(Chart(2000f), mode: "practicing");
+        Assert.True(b.RunUntil(() => b.Spawns.Count == 1 && b.MusicTime >= 1.5f));
+        var note = b.Spawns[0].Spawn.Note;
+
+        // The song clock has moved on in the frame that pauses: the notes on screen move with it.
+        if (how == "back key") Press(b, Key.Escape);
+        else
+        {
+            b.Host.Focused = false;
+            b.Step();
+            b.Host.Focused = true;
+        }
+        Assert.Equal(0f, Scale(b));
+        b.Step(30);
+        Press(b, Key.Escape);
+        Assert.Equal(1f, Scale(b));
+
+        Assert.True(b.RunToMusicTime(2f));
+        float arrowY = b.Battle.arrows_pj[0].transform.position.Y;
+        float speed = (120f + 1080f) / b.Battle.time_move_arrow;
+        Assert.Equal(arrowY + (b.MusicTime - 2f) * speed, note.transform.position.Y, 0.05f);
+    }
+
     [Fact]
     public void ThePauseButtonAndALostWindowFocusPauseTheResumeButtonAndEnterUnpause()
     {

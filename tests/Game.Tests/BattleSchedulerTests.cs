@@ -52,6 +52,29 @@ public class BattleSchedulerTests
     }
 
     [Theory]
+    [InlineData("easy")]
+    [InlineData("hard")]
+    public void EveryPlayerNoteOfTheSecondSectionIsJudgedEvenWhenScheduledPastItsSpawnTime(string difficulty)
+    {
+        // Section 1 is scheduled at music time 0: on easy every one of these is already late then
+        // and comes in at its hit time; on hard the later ones are made on time. None may slip by.
+        var chart = new FixtureChart();
+        chart.Section();
+        var second = chart.Section();
+        float[] times = [-500f, 0f, 1f, 50f, 100f, 200f, 400f, 800f, 1200f, 1900f, 2000f, 2050f, 3950f];
+        for (int k = 0; k < times.Length; k++) second.Note(times[k], k % 4);
+        chart.Section().Section();
+        using var b = BattleFixture.Start(chart.Json(), difficulty: difficulty, mode: "practicing");
+
+        Assert.True(b.RunToMusicTime(12f));
+
+        Assert.Equal(times.Length, b.Stats.PlayerNotesSpawned);
+        Assert.Equal(times.Length, b.Stats.Misses);
+        var passed = b.Log.Lines.Select(l => l.Line).Where(l => l.StartsWith("shit passed: pj_1/", StringComparison.Ordinal)).ToList();
+        Assert.Equal(times.Length, passed.Distinct().Count());
+    }
+
+    [Theory]
     [InlineData(0, 0, true, 1)]    // same lane, same side
     [InlineData(0, 8, true, 1)]    // a normal and a trick note of one lane and side share their list
     [InlineData(0, 4, true, 2)]    // the same lane on the two sides

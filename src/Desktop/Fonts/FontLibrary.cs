@@ -84,15 +84,15 @@ public sealed class FontLibrary : IDisposable
 
     private float FindFittingSize(string text, float em, RectF box, bool bold)
     {
-        // Widths grow with the size, so every try is measured at the asked size and scaled:
-        // only that size's atlas is ever loaded.
+        // Widths grow with the size, so the tries are measured at the asked size and scaled, which
+        // loads no atlas; small sizes can come out a little wider, so the size found is checked as
+        // it will be drawn, and made smaller while that does not fit.
         float Scaled(FontFace face, string piece, float size) => Measure(face, piece, em) * size / em;
+        static float Smaller(float size) => MathF.Min(size - 1f, MathF.Floor(size * 0.95f));
+        float least = MathF.Max(1f, MathF.Ceiling(em / 2f));
         float fitted = em;
-        for (float size = em, least = MathF.Max(1f, MathF.Ceiling(em / 2f)); size >= least; size = MathF.Min(size - 1f, MathF.Floor(size * 0.95f)))
-        {
-            fitted = size;
-            if (Fits(TextLayout.Layout(text, size, box.Width, bold, _chain, Scaled), box)) break;
-        }
+        while (fitted > least && !Fits(TextLayout.Layout(text, fitted, box.Width, bold, _chain, Scaled), box)) fitted = MathF.Max(least, Smaller(fitted));
+        while (fitted > least && !Fits(Layout(text, fitted, box.Width, bold), box)) fitted = MathF.Max(least, Smaller(fitted));
         return fitted;
     }
 

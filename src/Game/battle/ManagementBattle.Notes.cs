@@ -153,7 +153,9 @@ public sealed partial class ManagementBattle
         {
             yield return Wait.EndOfFrame;
             if (!arrow.IsAlive) yield break;
-            if (Time.timeScale != 1f) continue;
+            // The frame's own time, as the song clock took it: in the frame that pauses or ends
+            // the battle the clock has already moved on, and a note held back there stays late.
+            if (Time.deltaTime <= 0f) continue;
             // The screen height is read every frame, so a resized window keeps notes on the beat.
             float position_final = arrowHeight * CanvasScale + Screen.height;
             float step = position_final * Time.deltaTime / time_move_arrow;
