@@ -88,12 +88,14 @@ public sealed class DesktopHost
             _runtime.Audio = audio.Backend;
             var surface = new RaylibSurface(textures, fonts);
             // A built scene's pictures are loaded before its first frame draws; the last scene's others go.
-            _runtime.Scenes.SceneLoaded += _ => textures.KeepOnly(ScenePictures.Of(_runtime));
-            // What a scene is known to show loads behind its loading screen, which waits for it.
+            _runtime.Scenes.SceneLoaded += scene => textures.KeepOnly(scene.name, ScenePictures.Of(_runtime));
+            // What a scene is known to show loads behind its loading screen, from the moment the
+            // screen says the scene comes next; the switch waits for it.
+            Func<float>? Fetch(string scene) => _runtime.Scenes.ForetoldPictures(scene) is { Count: > 0 } foretold ? textures.Fetch(scene, foretold) : null;
+            _runtime.Scenes.SceneForeseen += scene => Fetch(scene);
             _runtime.Scenes.AsyncLoadStarted += load =>
             {
-                var foretold = _runtime.Scenes.ForetoldPictures(load.SceneName);
-                if (foretold.Count > 0) load.HoldUntil(textures.Fetch(foretold));
+                if (Fetch(load.SceneName) is { } progress) load.HoldUntil(progress);
             };
             exitCode = Loop(surface, fonts, textures, audio, boot);
             _runtime.Quit();

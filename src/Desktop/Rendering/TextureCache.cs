@@ -42,36 +42,43 @@ public sealed class TextureCache : IDisposable
         return texture;
     }
 
-    /// <summary>Keeps these texture files, loading those not loaded yet, and unloads every other.</summary>
-    public void KeepOnly(IReadOnlyCollection<string> paths)
+    /// <summary>
+    /// Keeps these texture files, loading those not loaded yet, and unloads every other; while a
+    /// fetch for another scene is under way (this is its loading screen), its files stay too.
+    /// </summary>
+    public void KeepOnly(string scene, IReadOnlyCollection<string> paths)
     {
-        // What a loading screen fetched ahead is uploaded first, so it counts as loaded below.
-        FinishFetching();
+        // What was fetched for this scene is uploaded first, so it counts as loaded below.
+        if (_fetching?.Scene == scene) FinishFetching();
         var keep = paths as IReadOnlySet<string> ?? paths.ToHashSet(StringComparer.Ordinal);
         foreach (var (path, texture) in _byPath.ToArray())
         {
-            if (keep.Contains(path)) continue;
+            if (keep.Contains(path) || Fetching(path)) continue;
             _byPath.Remove(path);
             _atlases.Remove(path);
             if (!IsPlaceholder(texture)) Raylib.UnloadTexture(texture);
         }
-        var missing = Missing(paths);
+        var missing = Missing(paths).Where(p => !Fetching(p)).ToArray();
         if (missing.Length == 0) return;
-        using var decoding = new Decoding(this, missing);
+        using var decoding = new Decoding(this, "", missing, DecodedAhead);
         for (int i = 0; i < missing.Length; i++) Add(decoding.Take());
     }
 
     /// <summary>
-    /// Starts decoding these texture files on workers, for a scene that loads behind a loading
-    /// screen; <see cref="UploadFetched"/> uploads them over the screen's frames. The progress is 1
-    /// once every file is uploaded.
+    /// Starts decoding these texture files of a scene on workers, for a scene that loads behind a
+    /// loading screen (asked again for the same scene, the fetch under way goes on);
+    /// <see cref="UploadFetched"/> uploads them over the screen's frames. The progress is 1 once
+    /// every file is uploaded.
     /// </summary>
-    public Func<float> Fetch(IReadOnlyCollection<string> paths)
+    public Func<float> Fetch(string scene, IReadOnlyCollection<string> paths)
     {
+        if (_fetching is { } going && going.Scene == scene) return () => going.Progress;
         FinishFetching();
         var missing = Missing(paths);
         if (missing.Length == 0) return () => 1f;
-        var decoding = _fetching = new Decoding(this, missing);
+        // The scene's files loaded already stay through its loading screen as well.
+        _fetchingKeeps = paths.ToHashSet(StringComparer.Ordinal);
+        var decoding = _fetching = new Decoding(this, scene, missing, FetchedAhead);
         return () => decoding.Progress;
     }
 
@@ -85,6 +92,9 @@ public sealed class TextureCache : IDisposable
     }
 
     private Decoding? _fetching;
+    private HashSet<string> _fetchingKeeps = new();
+
+    private bool Fetching(string path) => _fetching != null && _fetchingKeeps.Contains(path);
 
     private void FinishFetching()
     {
@@ -108,21 +118,25 @@ public sealed class TextureCache : IDisposable
     private sealed class Decoding : IDisposable
     {
         private readonly BlockingCollection<(string Path, Image? Image)> _decoded = new();
-        private readonly SemaphoreSlim _room = new(DecodedAhead);
+        private readonly SemaphoreSlim _room;
         private readonly Task _workers;
         private readonly int _total;
         private int _taken;
 
-        public Decoding(TextureCache cache, string[] paths)
+        public Decoding(TextureCache cache, string scene, string[] paths, int ahead)
         {
+            _room = new SemaphoreSlim(ahead);
+            Scene = scene;
             _total = paths.Length;
             var regions = paths.Select(p => cache._regionsOf?.Invoke(p)).ToArray();
-            _workers = Task.Run(() => Parallel.For(0, paths.Length, new ParallelOptions { MaxDegreeOfParallelism = DecodedAhead }, i =>
+            _workers = Task.Run(() => Parallel.For(0, paths.Length, new ParallelOptions { MaxDegreeOfParallelism = ahead }, i =>
             {
                 _room.Wait();
                 _decoded.Add((paths[i], cache.Decode(paths[i], regions[i])));
             }));
         }
+
+        public string Scene { get; }
 
         public bool Done => _taken == _total;
 
@@ -153,6 +167,9 @@ public sealed class TextureCache : IDisposable
     }
 
     private const int DecodedAhead = 2;
+
+    // Behind a loading screen the player waits for the decoding alone: more workers, a little more memory.
+    private const int FetchedAhead = 4;
 
     /// <summary>Whether this texture stands for a file that could not be loaded.</summary>
     public bool IsPlaceholder(Texture2D texture) => _placeholder is { } p && p.Id == texture.Id;

@@ -25,7 +25,13 @@ public sealed class SceneManager
     /// <summary>Raised when an asynchronous load begins, before its first loading frame.</summary>
     public event Action<AsyncLoad>? AsyncLoadStarted;
 
+    /// <summary>Raised by <see cref="Foresee"/>: a loading screen says which scene it loads next.</summary>
+    public event Action<string>? SceneForeseen;
+
     private readonly Dictionary<string, Func<Runtime, IEnumerable<Sprite>>> _foretold = new();
+
+    /// <summary>Says that this scene is loaded next, so a host can start on its pictures at once.</summary>
+    public void Foresee(string name) => SceneForeseen?.Invoke(name);
 
     public void Register(string name, Action<Runtime> builder) => _builders[name] = builder;
 

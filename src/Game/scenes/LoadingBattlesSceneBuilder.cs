@@ -22,6 +22,8 @@ public static class LoadingBattlesSceneBuilder
         LoadingScreenLayout.Line(runtime, parts.Canvas, "Text_Tip", 150f, 36f).text = texts?.GetLocalizedValue(tip) ?? "";
         // The battle's music renders next in the background, if it is not ready yet.
         if (Enum.TryParse<EnumClass.MusicName>(BattleSceneBuilder.PlayingMusic(), out var music)) TemplateRegistry.PreferMusic(runtime, music);
+        // The battle's pictures can start loading while this screen is still being built.
+        runtime.Scenes.Foresee(BattleSceneBuilder.SceneName);
         var screen = parts.Canvas.gameObject.AddComponent<LoadingBattle>();
         (screen.imageProgressBar, screen.textProgressBar) = (parts.Bar, parts.Percent);
     }
