@@ -44,6 +44,7 @@ public static class GameBoot
         runtime.Scenes.Register(MenuSceneBuilder.SceneName, MenuSceneBuilder.Build);
         runtime.Scenes.Register(LoadingBattlesSceneBuilder.SceneName, LoadingBattlesSceneBuilder.Build);
         runtime.Scenes.Register(BattleSceneBuilder.SceneName, BattleSceneBuilder.Build);
+        runtime.Scenes.Foretell(BattleSceneBuilder.SceneName, BattleSceneBuilder.ForetoldPictures);
         runtime.Scenes.Register(ManagementOptions.SceneName, OptionsSceneBuilder.Build);
         runtime.Scenes.Register(ManagementCalibration.SceneName, CalibrationSceneBuilder.Build);
     }

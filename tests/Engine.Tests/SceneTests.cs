@@ -115,4 +115,41 @@ public sealed class SceneTests
         Assert.Equal(new[] { "menu.Awake", "menu.OnEnable", "menu.Start", "menu.Update", "menu.OnDisable", "menu.OnDestroy" }, _w.Journal);
         Assert.Equal("Loading", _w.Runtime.Scenes.activeScene!.name);
     }
+
+    [Fact]
+    public void A_held_asynchronous_load_waits_for_its_hold_and_shows_the_hold_in_its_progress()
+    {
+        _w.Scene("Loading", rt => { });
+        _w.Scene("Battles", rt => { });
+        var stage = new Sprite("stage", "stage.png", 4, 4);
+        _w.Runtime.Scenes.Foretell("Battles", _ => [stage, new Sprite("drawn", null, 4, 4), stage]);
+        _w.Runtime.Scenes.LoadFirst("Loading");
+        _w.Runtime.Scenes.AsyncLoadFrames = 2;
+        float fetched = 0f;
+        HashSet<string>? foretold = null;
+        _w.Runtime.Scenes.AsyncLoadStarted += l =>
+        {
+            foretold = _w.Runtime.Scenes.ForetoldPictures(l.SceneName);
+            l.HoldUntil(() => fetched);
+        };
+        var load = _w.Runtime.Scenes.LoadSceneAsync("Battles");
+        Assert.Equal(new[] { "stage.png" }, foretold);
+        Assert.Empty(_w.Runtime.Scenes.ForetoldPictures("Loading"));
+
+        // Its frames are spent, but the hold is not done: the loading screen stays.
+        _w.Step();
+        _w.Step();
+        _w.Step();
+        Assert.Equal("Loading", _w.Runtime.Scenes.activeScene!.name);
+        Assert.Equal(0f, load.progress);
+        fetched = 0.5f;
+        _w.Step();
+        Assert.Equal(0.45f, load.progress, 3);
+        Assert.False(load.isDone);
+
+        fetched = 1f;
+        _w.Step();
+        Assert.Equal("Battles", _w.Runtime.Scenes.activeScene!.name);
+        Assert.Equal((1f, true), (load.progress, load.isDone));
+    }
 }

@@ -9,13 +9,15 @@ namespace ArrowDuel.Bench.Processes;
 /// frames' durations from the game's --frame-log and the peak resident memory from /proc. With
 /// --baseline, an older build's executable runs alternately with the first. Prints, per build:
 /// the median frame, the longest frame in the battle's first 5 s and over the whole run, the frame
-/// that switched to the battle (its build) and the peak memory; medians over the runs.
+/// that switched to the battle (its build) and the peak memory; medians over the runs. With
+/// --from-menu the battle is started from the menu by a click, as a player does, and the time
+/// from the click to the battle's first frame (the loading screen and the build) is printed too.
 /// </summary>
 public sealed class WindowBenchmark : IBenchmark
 {
     public string Name => "window";
 
-    public string Summary => "a windowed battle: --exe PATH [--baseline PATH] --entry revevavuzar --seconds 20 --runs 3 [--cold]";
+    public string Summary => "a windowed battle: --exe PATH [--baseline PATH] --entry revevavuzar --seconds 20 --runs 3 [--cold] [--from-menu]";
 
     public int Run(string[] args)
     {
@@ -29,7 +31,7 @@ public sealed class WindowBenchmark : IBenchmark
         var baseline = o.Text("baseline");
         var entry = o.Text("entry") ?? "revevavuzar";
         int seconds = o.Int("seconds", 20), runs = Math.Max(1, o.Int("runs", 3));
-        bool cold = args.Contains("--cold");
+        bool cold = args.Contains("--cold"), fromMenu = args.Contains("--from-menu");
         var builds = baseline == null ? new[] { ("build", exe) } : new[] { ("before", baseline), ("after", exe) };
         var results = builds.ToDictionary(b => b.Item1, _ => new List<Figures>());
         var work = Directory.CreateTempSubdirectory("arrowduel-window-");
@@ -40,9 +42,9 @@ public sealed class WindowBenchmark : IBenchmark
                 {
                     // A cold run starts without rendered music; a warm one reuses the build's own cache.
                     var data = Path.Combine(work.FullName, cold ? $"{name}-{r}" : name);
-                    results[name].Add(Once(path, entry, seconds, data, Path.Combine(work.FullName, $"{name}-{r}.frames")));
+                    results[name].Add(Once(path, entry, seconds, data, Path.Combine(work.FullName, $"{name}-{r}.frames"), fromMenu));
                 }
-            Console.WriteLine($"window: {entry}, hard, looking, 1920x1080, {seconds} s, {runs} runs each{(cold ? ", music not cached" : "")}; medians over the runs");
+            Console.WriteLine($"window: {entry}, hard, looking, 1920x1080, {seconds} s, {runs} runs each{(cold ? ", music not cached" : "")}{(fromMenu ? ", started from the menu" : "")}; medians over the runs");
             foreach (var (name, _) in builds)
             {
                 var f = results[name];
@@ -50,7 +52,8 @@ public sealed class WindowBenchmark : IBenchmark
                 double median = M(x => x.MedianMs);
                 Console.WriteLine($"  {name,-6} frame median {median,5:F1} ms ({1000 / median:F0} fps); longest in the battle's first 5 s {M(x => x.FirstSecondsMaxMs),6:F1} ms" +
                                   $" ({M(x => x.FirstSecondsMaxMs) / median:F1}x); longest in the battle {M(x => x.BattleMaxMs),6:F1} ms ({M(x => x.BattleMaxMs) / median:F1}x);" +
-                                  $" battle build {M(x => x.SwitchMs),6:F0} ms; peak memory {M(x => x.PeakMb),4:F0} MB");
+                                  $" battle build {M(x => x.SwitchMs),6:F0} ms; peak memory {M(x => x.PeakMb),4:F0} MB" +
+                                  (fromMenu ? $"; menu to battle {M(x => x.MenuToBattleMs),5:F0} ms over {M(x => x.LoadingFrames):F0} loading frames" : ""));
             }
             Console.WriteLine("  targets: no frame over 1.5x the median; menu to count-in under 500 ms; peak memory under 250 MB");
             return 0;
@@ -58,14 +61,26 @@ public sealed class WindowBenchmark : IBenchmark
         finally { work.Delete(recursive: true); }
     }
 
-    private sealed record Figures(double MedianMs, double FirstSecondsMaxMs, double BattleMaxMs, double SwitchMs, double PeakMb);
+    private sealed record Figures(double MedianMs, double FirstSecondsMaxMs, double BattleMaxMs, double SwitchMs, double PeakMb,
+        double MenuToBattleMs, double LoadingFrames);
 
-    private static Figures Once(string exe, string entry, int seconds, string data, string frameLog)
+    private static Figures Once(string exe, string entry, int seconds, string data, string frameLog, bool fromMenu)
     {
         var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "--entry", entry, "--difficulty", "hard", "--mode", "looking", "--window", "1920x1080", "--data-dir", data,
-                     "--exit-after-seconds", seconds.ToString(CultureInfo.InvariantCulture), "--frame-log", frameLog })
-            start.ArgumentList.Add(a);
+        var launch = new List<string> { "--window", "1920x1080", "--data-dir", data, "--frame-log", frameLog };
+        if (fromMenu)
+        {
+            var script = frameLog + ".script";
+            File.WriteAllLines(script, ["scene Menu", "frames 30", "click " + entry, "active panel_difficulty", "click button_difficulty_hard",
+                "click button_mode_look", "frames 5", "click button_play_song", "scene Battles", $"seconds {seconds}", "exit"]);
+            launch.AddRange(["--input-script", script]);
+            // No sign-in to wait for at the start, no reminders scheduled on this machine.
+            start.Environment["ARROWDUEL_SIGN_IN"] = "fail";
+            start.Environment["ARROWDUEL_REMINDERS"] = "recorded";
+        }
+        else
+            launch.AddRange(["--entry", entry, "--difficulty", "hard", "--mode", "looking", "--exit-after-seconds", seconds.ToString(CultureInfo.InvariantCulture)]);
+        foreach (var a in launch) start.ArgumentList.Add(a);
         using var p = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + exe);
         var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
         p.OutputDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
@@ -89,7 +104,10 @@ public sealed class WindowBenchmark : IBenchmark
             opening.Add(ms);
         }
         var sorted = battle.Order().ToList();
-        return new Figures(sorted[sorted.Count / 2], opening.Max(), battle.Max(), frames[first].Ms, peakKb / 1024.0);
+        // The loading screen's frames and the switch; the click's own frame is the menu's.
+        var loading = frames.Take(first).Reverse().TakeWhile(f => f.Scene != "Menu").Select(f => f.Ms).ToList();
+        return new Figures(sorted[sorted.Count / 2], opening.Max(), battle.Max(), frames[first].Ms, peakKb / 1024.0,
+            loading.Sum() + frames[first].Ms, loading.Count);
     }
 
     private static long HighWaterKb(int pid)

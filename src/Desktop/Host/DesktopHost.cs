@@ -89,7 +89,13 @@ public sealed class DesktopHost
             var surface = new RaylibSurface(textures, fonts);
             // A built scene's pictures are loaded before its first frame draws; the last scene's others go.
             _runtime.Scenes.SceneLoaded += _ => textures.KeepOnly(ScenePictures.Of(_runtime));
-            exitCode = Loop(surface, fonts, audio, boot);
+            // What a scene is known to show loads behind its loading screen, which waits for it.
+            _runtime.Scenes.AsyncLoadStarted += load =>
+            {
+                var foretold = _runtime.Scenes.ForetoldPictures(load.SceneName);
+                if (foretold.Count > 0) load.HoldUntil(textures.Fetch(foretold));
+            };
+            exitCode = Loop(surface, fonts, textures, audio, boot);
             _runtime.Quit();
         }
         finally
@@ -102,7 +108,7 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(RaylibSurface surface, FontLibrary fonts, AudioDevice audio, Action boot)
+    private int Loop(RaylibSurface surface, FontLibrary fonts, TextureCache textures, AudioDevice audio, Action boot)
     {
         UpdateScreenSize();
         // The game starts once the window's size is known: the app reads it when it wakes.
@@ -165,6 +171,7 @@ public sealed class DesktopHost
             if (scripted.ScreenshotPath != null && !Screenshot.Save(scripted.ScreenshotPath, Log)) exitCode = 1;
             Raylib.EndDrawing();
             fonts.EndFrame();
+            textures.UploadFetched(FetchUploadBudget);
 
             if (scripted.Exit)
             {
@@ -182,6 +189,9 @@ public sealed class DesktopHost
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames: {frames} in {clock.Elapsed:0.0} s ({frames / clock.Elapsed:0} per second)"));
         return exitCode;
     }
+
+    // A loading screen's frames upload what was fetched for the next scene, a few milliseconds each.
+    private static readonly TimeSpan FetchUploadBudget = TimeSpan.FromMilliseconds(8);
 
     /// <summary>Every region the manifest's pictures take in each file, read once the game has loaded its content.</summary>
     private Func<string, IReadOnlyCollection<RectF>?> PictureRegions()

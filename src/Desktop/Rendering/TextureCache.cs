@@ -45,6 +45,8 @@ public sealed class TextureCache : IDisposable
     /// <summary>Keeps these texture files, loading those not loaded yet, and unloads every other.</summary>
     public void KeepOnly(IReadOnlyCollection<string> paths)
     {
+        // What a loading screen fetched ahead is uploaded first, so it counts as loaded below.
+        FinishFetching();
         var keep = paths as IReadOnlySet<string> ?? paths.ToHashSet(StringComparer.Ordinal);
         foreach (var (path, texture) in _byPath.ToArray())
         {
@@ -53,25 +55,101 @@ public sealed class TextureCache : IDisposable
             _atlases.Remove(path);
             if (!IsPlaceholder(texture)) Raylib.UnloadTexture(texture);
         }
-        var missing = paths.Where(p => !_byPath.ContainsKey(p)).Distinct().ToArray();
+        var missing = Missing(paths);
         if (missing.Length == 0) return;
-        // Decoding is most of the cost and needs no graphics context, so workers decode while this
-        // thread uploads; at most a few decoded files wait at a time, so memory stays near the textures'.
-        var regions = missing.Select(p => _regionsOf?.Invoke(p)).ToArray();
-        using var decoded = new BlockingCollection<(string Path, Image? Image)>();
-        using var room = new SemaphoreSlim(DecodedAhead);
-        var workers = Task.Run(() => Parallel.For(0, missing.Length, new ParallelOptions { MaxDegreeOfParallelism = DecodedAhead }, i =>
+        using var decoding = new Decoding(this, missing);
+        for (int i = 0; i < missing.Length; i++) Add(decoding.Take());
+    }
+
+    /// <summary>
+    /// Starts decoding these texture files on workers, for a scene that loads behind a loading
+    /// screen; <see cref="UploadFetched"/> uploads them over the screen's frames. The progress is 1
+    /// once every file is uploaded.
+    /// </summary>
+    public Func<float> Fetch(IReadOnlyCollection<string> paths)
+    {
+        FinishFetching();
+        var missing = Missing(paths);
+        if (missing.Length == 0) return () => 1f;
+        var decoding = _fetching = new Decoding(this, missing);
+        return () => decoding.Progress;
+    }
+
+    /// <summary>Uploads the fetched files decoded so far, until the budget of this frame is spent.</summary>
+    public void UploadFetched(TimeSpan budget)
+    {
+        if (_fetching is not { } decoding) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (!decoding.Done && System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget && decoding.TryTake(out var item)) Add(item);
+        if (decoding.Done) FinishFetching();
+    }
+
+    private Decoding? _fetching;
+
+    private void FinishFetching()
+    {
+        if (_fetching is not { } decoding) return;
+        _fetching = null;
+        while (!decoding.Done) Add(decoding.Take());
+        decoding.Dispose();
+    }
+
+    private string[] Missing(IReadOnlyCollection<string> paths) => paths.Where(p => !_byPath.ContainsKey(p)).Distinct().ToArray();
+
+    private void Add((string Path, Image? Image) decoded)
+    {
+        var texture = Upload(decoded.Path, decoded.Image);
+        if (_byPath.Remove(decoded.Path, out var old) && !IsPlaceholder(old) && old.Id != texture.Id) Raylib.UnloadTexture(old);
+        _byPath[decoded.Path] = texture;
+    }
+
+    // Decoding is most of the cost and needs no graphics context, so workers decode while the main
+    // thread uploads; at most a few decoded files wait at a time, so memory stays near the textures'.
+    private sealed class Decoding : IDisposable
+    {
+        private readonly BlockingCollection<(string Path, Image? Image)> _decoded = new();
+        private readonly SemaphoreSlim _room = new(DecodedAhead);
+        private readonly Task _workers;
+        private readonly int _total;
+        private int _taken;
+
+        public Decoding(TextureCache cache, string[] paths)
         {
-            room.Wait();
-            decoded.Add((missing[i], Decode(missing[i], regions[i])));
-        }));
-        for (int i = 0; i < missing.Length; i++)
-        {
-            var (path, image) = decoded.Take();
-            _byPath[path] = Upload(path, image);
-            room.Release();
+            _total = paths.Length;
+            var regions = paths.Select(p => cache._regionsOf?.Invoke(p)).ToArray();
+            _workers = Task.Run(() => Parallel.For(0, paths.Length, new ParallelOptions { MaxDegreeOfParallelism = DecodedAhead }, i =>
+            {
+                _room.Wait();
+                _decoded.Add((paths[i], cache.Decode(paths[i], regions[i])));
+            }));
         }
-        workers.Wait();
+
+        public bool Done => _taken == _total;
+
+        public float Progress => (float)_taken / _total;
+
+        public (string Path, Image? Image) Take() => Taken(_decoded.Take());
+
+        public bool TryTake(out (string Path, Image? Image) item)
+        {
+            if (!_decoded.TryTake(out item)) return false;
+            Taken(item);
+            return true;
+        }
+
+        private (string Path, Image? Image) Taken((string Path, Image? Image) item)
+        {
+            _taken++;
+            _room.Release();
+            return item;
+        }
+
+        public void Dispose()
+        {
+            _workers.Wait();
+            _decoded.Dispose();
+            _room.Dispose();
+        }
     }
 
     private const int DecodedAhead = 2;
@@ -128,6 +206,7 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        FinishFetching();
         foreach (var texture in _byPath.Values)
             if (!IsPlaceholder(texture)) Raylib.UnloadTexture(texture);
         if (_placeholder is { } p) Raylib.UnloadTexture(p);

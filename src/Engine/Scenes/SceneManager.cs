@@ -22,7 +22,28 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and its objects created.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised when an asynchronous load begins, before its first loading frame.</summary>
+    public event Action<AsyncLoad>? AsyncLoadStarted;
+
+    private readonly Dictionary<string, Func<Runtime, IEnumerable<Sprite>>> _foretold = new();
+
     public void Register(string name, Action<Runtime> builder) => _builders[name] = builder;
+
+    /// <summary>
+    /// Names pictures a scene will show, known before it is built, so a host can load them while
+    /// an asynchronous load of the scene shows the loading screen.
+    /// </summary>
+    public void Foretell(string name, Func<Runtime, IEnumerable<Sprite>> pictures) => _foretold[name] = pictures;
+
+    /// <summary>The texture files named by <see cref="Foretell"/> for this scene (empty when none).</summary>
+    public HashSet<string> ForetoldPictures(string name)
+    {
+        var paths = new HashSet<string>(StringComparer.Ordinal);
+        if (_foretold.TryGetValue(name, out var pictures))
+            foreach (var sprite in pictures(_runtime))
+                if (sprite.TexturePath != null) paths.Add(sprite.TexturePath);
+        return paths;
+    }
 
     public bool Has(string name) => _builders.ContainsKey(name);
 
@@ -36,8 +57,9 @@ public sealed class SceneManager
     public AsyncLoad LoadSceneAsync(string name)
     {
         if (!_builders.ContainsKey(name)) throw new ArgumentException($"no scene named {name}");
-        _asyncLoad = new AsyncLoad(name, Math.Max(1, AsyncLoadFrames));
-        return _asyncLoad;
+        var load = _asyncLoad = new AsyncLoad(name, Math.Max(1, AsyncLoadFrames));
+        AsyncLoadStarted?.Invoke(load);
+        return load;
     }
 
     /// <summary>Builds the first scene at once (the host calls it before the first frame).</summary>
@@ -67,9 +89,11 @@ public sealed class SceneManager
         }
         var load = _asyncLoad;
         if (load == null) return;
-        load.FramesLeft--;
-        load.progress = Math.Min(0.9f, 0.9f * (load.Total - load.FramesLeft) / load.Total);
-        if (load.FramesLeft > 0) return;
+        if (load.FramesLeft > 0) load.FramesLeft--;
+        float held = load.HeldProgress();
+        float frames = 0.9f * (load.Total - load.FramesLeft) / load.Total;
+        load.progress = Math.Min(0.9f, held < 1f ? Math.Min(frames, 0.9f * held) : frames);
+        if (load.FramesLeft > 0 || held < 1f) return;
         _asyncLoad = null;
         Switch(load.SceneName);
         load.progress = 1f;

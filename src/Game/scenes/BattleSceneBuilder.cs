@@ -79,9 +79,32 @@ public static class BattleSceneBuilder
     {
         var preload = battleObject.AddComponent<ScenePreload>();
         preload.pictures.AddRange(battle.list_icons.Select(i => i.image).OfType<Sprite>());
+        preload.templates.AddRange(SongTemplates(runtime));
+    }
+
+    /// <summary>
+    /// The pictures of the stages, the characters and the faces of the battle about to be built,
+    /// known from the selection alone, and the lanes' arrows and trick notes: the window loads
+    /// them behind the battle's loading screen.
+    /// </summary>
+    public static IEnumerable<Sprite> ForetoldPictures(Runtime runtime)
+    {
+        foreach (var lane in ContentNames.Lanes)
+        {
+            yield return GameContent.Picture(runtime, "arrows/static_" + lane);
+            foreach (var kind in ContentNames.TrickKinds) yield return GameContent.Picture(runtime, $"trick/{kind}_{lane}");
+        }
+        foreach (var name in Enum.GetValues<EnumClass.IconName>())
+            if (GameContent.Picture(runtime, "icons/" + name) is { } icon) yield return icon;
+        foreach (var template in SongTemplates(runtime))
+            foreach (var sprite in template.Pictures) yield return sprite;
+    }
+
+    private static IEnumerable<ObjectTemplate> SongTemplates(Runtime runtime)
+    {
         var app = ManagementApp.instance;
         var song = app == null ? null : BattleSetupCheck.SongKey(app, out _);
-        if (song == null || !app!.battle_parameters.TryGetValue(song, out var p)) return;
+        if (song == null || !app!.battle_parameters.TryGetValue(song, out var p)) yield break;
         foreach (var (key, value) in p)
         {
             string? path = key switch
@@ -90,7 +113,7 @@ public static class BattleSceneBuilder
                 _ when BattleSetupCheck.Slots.Contains(key) => ContentNames.Characters + value,
                 _ => null,
             };
-            if (path != null && runtime.Resources.Load<ObjectTemplate>(path) is { } template) preload.templates.Add(template);
+            if (path != null && runtime.Resources.Load<ObjectTemplate>(path) is { } template) yield return template;
         }
     }
 
