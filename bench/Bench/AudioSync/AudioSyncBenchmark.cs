@@ -14,7 +14,7 @@ public sealed class AudioSyncBenchmark : IBenchmark
 {
     public string Name => "audio-sync";
 
-    public string Summary => "a song in the window, recorded: offset, drift, jitter, output gaps [--entry E --difficulty D --fps-limit N --busy THREADS --game EXE --each-note --use-display]";
+    public string Summary => "a song in the window, recorded: offset, drift, jitter, output gaps [--entry E --difficulty D --fps-limit N --busy THREADS --game EXE --input-script FILE --each-note --use-display]";
 
     /// <summary>The window sometimes dies at start-up on a busy machine (before it opens, with or without this change).</summary>
     private const int StartCrash = 139;
@@ -63,6 +63,9 @@ public sealed class AudioSyncBenchmark : IBenchmark
             foreach (var a in new[] { "--data-dir", data, "--entry", entry, "--difficulty", difficulty, "--mode", "looking",
                          "--fps-limit", fps.ToString(CultureInfo.InvariantCulture), "--sync-probe", probe, "--exit-after-seconds", "900" })
                 info.ArgumentList.Add(a);
+            // A scripted run (a pause, a restart) goes on until the script ends or the time is up.
+            if (o.Text("input-script") is { } script)
+                foreach (var a in new[] { "--input-script", Path.GetFullPath(script) }) info.ArgumentList.Add(a);
             foreach (var (k, v) in env) info.Environment[k] = v;
             using var process = Process.Start(info)!;
             process.OutputDataReceived += (_, _) => { };
@@ -81,7 +84,7 @@ public sealed class AudioSyncBenchmark : IBenchmark
             var music = WavFile.Read(File.ReadAllBytes(wav))!;
             double songSeconds = music.Samples.Length / (double)music.Channels / music.SampleRate;
             // The count-in, the song and a little after.
-            process.WaitForExit(TimeSpan.FromSeconds(songSeconds + 6));
+            process.WaitForExit(TimeSpan.FromSeconds(songSeconds + 6 + o.Int("extra-seconds", 0)));
             if (!process.HasExited) process.Kill();
             process.WaitForExit();
             Thread.Sleep(300);
@@ -103,7 +106,17 @@ public sealed class AudioSyncBenchmark : IBenchmark
         var first = File.ReadLines(probe).Select(l => l.Split(' ')).FirstOrDefault(p => p.Length == 4 && p[0] == "note");
         double expected = first == null ? 0 : recorder.IndexAt(double.Parse(first[3], CultureInfo.InvariantCulture)
             - double.Parse(first[1], CultureInfo.InvariantCulture) * 1e6);
-        if (!analysis.Align(expected))
+        // Where the probe's notes put each moment of the music in the recording: after a pause the
+        // music is looked for there again.
+        var drawn = File.ReadLines(probe).Select(l => l.Split(' ')).Where(p => p.Length == 4 && p[0] == "note")
+            .Select(p => (Hit: double.Parse(p[1], CultureInfo.InvariantCulture) / 1000, Ns: double.Parse(p[3], CultureInfo.InvariantCulture)))
+            .ToList();
+        double? ExpectedAt(double music)
+        {
+            var next = drawn.FirstOrDefault(n => n.Hit >= music);
+            return next == default ? null : recorder.IndexAt(next.Ns - (next.Hit - music) * 1e9);
+        }
+        if (!analysis.Align(expected, ExpectedAt))
         {
             Console.Error.WriteLine("audio-sync: the music was not found in the recording");
             return 1;
@@ -131,7 +144,7 @@ public sealed class AudioSyncBenchmark : IBenchmark
         Console.WriteLine(string.Create(c, $"  offset (heard - at arrow): mean {figures.Mean:0.0} ms, median {figures.Median:0.0} ms, 5th..95th percentile {figures.P5:0.0}..{figures.P95:0.0} ms"));
         Console.WriteLine(string.Create(c, $"  drift over the song: {figures.Drift:0.0} ms (first fifth {figures.First:0.0} ms, last fifth {figures.Last:0.0} ms)"));
         Console.WriteLine(string.Create(c, $"  jitter SD: {figures.Jitter:0.0} ms"));
-        Console.WriteLine(string.Create(c, $"  output gaps: {gaps.Count} (longest {gaps.LongestMs:0.0} ms, {gaps.TotalMs:0.0} ms in all), alignment steps over 1 ms: {analysis.LagSteps}"));
+        Console.WriteLine(string.Create(c, $"  output gaps: {gaps.Count} (longest {gaps.LongestMs:0.0} ms, {gaps.TotalMs:0.0} ms in all), alignment steps over 1 ms: {analysis.LagSteps}, found again after a pause: {analysis.Jumps}"));
         if (gaps.Count > 0) Console.WriteLine("   " + gaps.Where);
         return 0;
     }

@@ -43,12 +43,15 @@ internal sealed class SyncAnalysis
 
     public int LagSteps { get; private set; }
 
+    /// <summary>Times the music was found again far from where it was (after a pause).</summary>
+    public int Jumps { get; private set; }
+
     /// <summary>
     /// Finds where each window of the music was recorded, looking for its start within 1.5 s of
     /// <paramref name="expected"/> (a recording index; songs repeat their bars, so a search of the
     /// whole recording can settle on a later bar); false when the music is not found at all.
     /// </summary>
-    public bool Align(double expected)
+    public bool Align(double expected, Func<double, double?>? expectedAt = null)
     {
         int lag = CoarseLag(expected);
         if (lag < 0) return false;
@@ -59,6 +62,14 @@ internal sealed class SyncAnalysis
             int from = (int)Math.Round(r + last) - Search;
             if (from < 0 || from + Window + 2 * Search > _recording.Length) continue;
             var (offset, score) = Fft.Locate(_reference.AsSpan(r, Window), _recording.AsSpan(from, Window + 2 * Search));
+            if (score < MinScore && !Quiet(r) && expectedAt?.Invoke(m) is { } there && Math.Abs(there - r - last) > Search)
+            {
+                // Not where the last window was: the music stopped (a pause) and went on later.
+                from = (int)Math.Round(there) - Search;
+                if (from < 0 || from + Window + 2 * Search > _recording.Length) continue;
+                (offset, score) = Fft.Locate(_reference.AsSpan(r, Window), _recording.AsSpan(from, Window + 2 * Search));
+                if (score >= MinScore) Jumps++;
+            }
             if (score < MinScore || Quiet(r)) continue;
             double found = from + offset - r;
             if (_map.Count > 0 && Math.Abs(found - last) > 0.001 * _rate) LagSteps++;

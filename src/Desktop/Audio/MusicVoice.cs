@@ -8,6 +8,9 @@ internal sealed class MusicVoice(RaylibAudioBackend backend, AudioClip clip) : R
     private MusicStream? _stream;
     private double _epochHeard;
 
+    // Where the listener was when the music was paused; a resume goes on from there.
+    private double? _pausedHeard;
+
     protected override bool HasNative => _stream != null;
 
     protected override float Length => _stream?.Length ?? Clip.length;
@@ -21,15 +24,27 @@ internal sealed class MusicVoice(RaylibAudioBackend backend, AudioClip clip) : R
         _stream = null;
     }
 
-    protected override void NativePlay(double from, bool timed) => _stream?.Play(Looping, from, timed);
+    protected override void NativePlay(double from, bool timed)
+    {
+        _pausedHeard = null;
+        _stream?.Play(Looping, from, timed);
+    }
 
-    protected override void NativePause() => _stream?.Pause();
+    protected override void NativePause()
+    {
+        _pausedHeard = _stream?.Heard(System.Diagnostics.Stopwatch.GetTimestamp());
+        _stream?.Pause();
+    }
 
     protected override void NativeResume() => _stream?.Resume();
 
     protected override void NativeStop() => _stream?.Stop();
 
-    protected override void NativeSeek(float seconds) => _stream?.Seek(seconds);
+    protected override void NativeSeek(float seconds)
+    {
+        _pausedHeard = null;
+        _stream?.Seek(seconds);
+    }
 
     protected override void NativeVolume(float volume) => _stream?.Volume(volume);
 
@@ -39,7 +54,14 @@ internal sealed class MusicVoice(RaylibAudioBackend backend, AudioClip clip) : R
     internal HeardMusic? Heard(long nowTicks, int lead) =>
         IsPlaying && _stream?.Heard(nowTicks) is { } seconds ? new HeardMusic(seconds, unchecked(lead * 65536 + Epoch), _epochHeard) : null;
 
-    protected override void OnEpoch() => _epochHeard = _stream?.Heard(System.Diagnostics.Stopwatch.GetTimestamp()) ?? 0.0;
+    // After a resume the device starts again from the last sound it was handed, which the listener
+    // heard out during the pause: the music goes on from where it was heard when paused, not from
+    // that reading less the time since the device's last request (up to one device period, per pause).
+    protected override void OnEpoch()
+    {
+        _epochHeard = _pausedHeard ?? _stream?.Heard(System.Diagnostics.Stopwatch.GetTimestamp()) ?? 0.0;
+        _pausedHeard = null;
+    }
 
     protected override bool NativeUpdate() => _stream != null && _stream.Update(Looping);
 }
