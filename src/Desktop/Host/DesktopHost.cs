@@ -187,6 +187,13 @@ public sealed class DesktopHost
             }
         }
         frameLog?.Write(Log);
+        if (frameLog != null)
+        {
+            // Beside the frames, what the managed heap holds at the end (the rest of the process is native).
+            var gc = GC.GetGCMemoryInfo();
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Managed heap: {gc.HeapSizeBytes / 1048576.0:0.0} MB in use, {gc.TotalCommittedBytes / 1048576.0:0.0} MB committed"));
+        }
         if (clock.Elapsed > 0)
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames: {frames} in {clock.Elapsed:0.0} s ({frames / clock.Elapsed:0} per second)"));
         return exitCode;
