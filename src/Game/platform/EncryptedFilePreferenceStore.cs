@@ -1,4 +1,3 @@
-using System.Globalization;
 using ArrowDuel.Engine;
 
 namespace ArrowDuel.Game.platform;
@@ -105,24 +104,12 @@ public sealed class EncryptedFilePreferenceStore : IPreferenceStore
 
     private void SetAside(string reason)
     {
-        var aside = AsidePath();
-        try
-        {
-            File.Move(FilePath, aside);
+        if (SafeFile.SetAside(FilePath, _now(), out var failure) is { } aside)
             _logError($"preferences file {FilePath} {reason}; moved to {Path.GetFileName(aside)}, starting with empty preferences");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
             _savingBlocked = true;
-            _logError($"preferences file {FilePath} {reason} and could not be moved aside ({e.Message}); starting with empty preferences and saving is off for this run");
+            _logError($"preferences file {FilePath} {reason} and could not be moved aside ({failure}); starting with empty preferences and saving is off for this run");
         }
-    }
-
-    private string AsidePath()
-    {
-        var stamp = _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var path = $"{FilePath}.unreadable-{stamp}";
-        for (int n = 2; File.Exists(path); n++) path = $"{FilePath}.unreadable-{stamp}-{n}";
-        return path;
     }
 }
