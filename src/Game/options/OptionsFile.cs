@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.localization;
+using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Game.options;
 
@@ -36,7 +37,6 @@ public sealed class OptionsFile
 
     public string DataFolder { get; }
     public string FilePath => Path.Combine(DataFolder, FileName);
-    private string TempPath => FilePath + ".tmp";
 
     /// <summary>The options in the file, or the defaults when there is none or it is damaged.</summary>
     public PlayerOptions Load()
@@ -70,13 +70,7 @@ public sealed class OptionsFile
         Write(_members, options);
         try
         {
-            Directory.CreateDirectory(DataFolder);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(JsonSerializer.SerializeToUtf8Bytes(_members, Indented));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
+            SafeFile.Replace(FilePath, JsonSerializer.SerializeToUtf8Bytes(_members, Indented));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -163,18 +157,12 @@ public sealed class OptionsFile
 
     private PlayerOptions SetAside(string reason)
     {
-        var stamp = _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.unreadable-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.unreadable-{stamp}-{n}";
-        try
-        {
-            File.Move(FilePath, aside);
+        if (SafeFile.SetAside(FilePath, _now(), out var failure) is { } aside)
             _log.Error($"Options: {FilePath} {reason}; moved to {Path.GetFileName(aside)}, using the default options");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
             _savingBlocked = true;
-            _log.Error($"Options: {FilePath} {reason} and could not be moved aside ({e.Message}); using the default options, not saving them this run");
+            _log.Error($"Options: {FilePath} {reason} and could not be moved aside ({failure}); using the default options, not saving them this run");
         }
         return new PlayerOptions();
     }
