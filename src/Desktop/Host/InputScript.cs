@@ -126,15 +126,7 @@ public sealed class InputScript : ILogSink
                     bool ready = c.Verb == "scene"
                         ? runtime.Scenes.activeScene?.name == c.Args[0]
                         : runtime.FindAll(c.Args[0]).Any(o => o.activeInHierarchy);
-                    if (!ready)
-                    {
-                        if (_waitStarted < 0) _waitStarted = elapsed;
-                        if (elapsed - _waitStarted <= WaitLimitSeconds) return default;
-                        _next = _commands.Count;
-                        return new Actions(null, true, $"input script line {c.Line}: waited {WaitLimitSeconds} s for {c.Verb} {c.Args[0]}; giving up");
-                    }
-                    _waitStarted = -1;
-                    _next++;
+                    if (Awaited(ready, elapsed, c, c.Verb == "scene" ? "scene " : "active ") is { } shown) return shown;
                     break;
                 case "seconds":
                     if (_waitStarted < 0) _waitStarted = elapsed;
@@ -143,27 +135,11 @@ public sealed class InputScript : ILogSink
                     _next++;
                     break;
                 case "log":
-                    if (!LoggedSinceLastCommand(c.Args[0]))
-                    {
-                        if (_waitStarted < 0) _waitStarted = elapsed;
-                        if (elapsed - _waitStarted <= WaitLimitSeconds) return default;
-                        _next = _commands.Count;
-                        return new Actions(null, true, $"input script line {c.Line}: waited {WaitLimitSeconds} s for the log line {c.Args[0]}; giving up");
-                    }
-                    _waitStarted = -1;
-                    _next++;
+                    if (Awaited(LoggedSinceLastCommand(c.Args[0]), elapsed, c, "the log line ") is { } logged) return logged;
                     break;
                 case "pressed":
                     // A scripted key returns at once, so what is pressed here came from the devices.
-                    if (!snapshot.Pressed.Contains(Enum.Parse<Key>(c.Args[0])))
-                    {
-                        if (_waitStarted < 0) _waitStarted = elapsed;
-                        if (elapsed - _waitStarted <= WaitLimitSeconds) return default;
-                        _next = _commands.Count;
-                        return new Actions(null, true, $"input script line {c.Line}: waited {WaitLimitSeconds} s for the key {c.Args[0]}; giving up");
-                    }
-                    _waitStarted = -1;
-                    _next++;
+                    if (Awaited(snapshot.Pressed.Contains(Enum.Parse<Key>(c.Args[0])), elapsed, c, "the key ") is { } pressed) return pressed;
                     break;
                 case "say":
                     _next++;
@@ -202,5 +178,23 @@ public sealed class InputScript : ILogSink
             }
         }
         return default;
+    }
+
+    /// <summary>
+    /// A wait of the script for what <paramref name="c"/> names: null once it came (the script goes
+    /// on), nothing to do while it may still come, the end of the script once the limit has passed.
+    /// </summary>
+    private Actions? Awaited(bool came, double elapsed, Command c, string what)
+    {
+        if (came)
+        {
+            _waitStarted = -1;
+            _next++;
+            return null;
+        }
+        if (_waitStarted < 0) _waitStarted = elapsed;
+        if (elapsed - _waitStarted <= WaitLimitSeconds) return default(Actions);
+        _next = _commands.Count;
+        return new Actions(null, true, $"input script line {c.Line}: waited {WaitLimitSeconds} s for {what}{c.Args[0]}; giving up");
     }
 }

@@ -3,14 +3,7 @@ namespace ArrowDuel.Engine;
 /// <summary>UI graphics in the order they are drawn: canvases by sorting order, then the hierarchy depth first.</summary>
 internal static class UiDrawOrder
 {
-    public static IEnumerable<Canvas> Canvases(Runtime runtime) =>
-        runtime.Roots
-            .Select(r => r.GetComponent<Canvas>())
-            .OfType<Canvas>()
-            .Where(c => c.isActiveAndEnabled)
-            .OrderBy(c => c.sortingOrder);
-
-    /// <summary>The same graphics as <see cref="Graphics"/>, into a list, with a list for the canvases; allocates nothing once the lists have grown.</summary>
+    /// <summary>Adds the graphics in draw order to <paramref name="into"/>; <paramref name="canvases"/> is working room. Allocates nothing once the lists have grown.</summary>
     public static void Fill(Runtime runtime, List<Canvas> canvases, List<Graphic> into)
     {
         canvases.Clear();
@@ -37,22 +30,5 @@ internal static class UiDrawOrder
             if (components[i] is Graphic g && g.enabled) into.Add(g);
         var children = obj.transform.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i].gameObject, into);
-    }
-
-    public static IEnumerable<Graphic> Graphics(Runtime runtime)
-    {
-        foreach (var canvas in Canvases(runtime).ToArray())
-            foreach (var g in Walk(canvas.gameObject))
-                yield return g;
-    }
-
-    private static IEnumerable<Graphic> Walk(GameObject obj)
-    {
-        if (!obj.activeSelf || !obj.IsAlive) yield break;
-        foreach (var c in obj.components)
-            if (c is Graphic g && g.enabled) yield return g;
-        foreach (var child in obj.transform.Children.ToArray())
-            foreach (var g in Walk(child.gameObject))
-                yield return g;
     }
 }

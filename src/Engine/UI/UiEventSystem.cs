@@ -11,6 +11,8 @@ public sealed class UiEventSystem
     private readonly Runtime _runtime;
     private readonly List<IPointerUpHandler> _pressed = new();
     private readonly List<IPointerUpHandler> _releasing = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Graphic> _graphics = new();
 
     internal UiEventSystem(Runtime runtime) => _runtime = runtime;
 
@@ -76,11 +78,13 @@ public sealed class UiEventSystem
     public Graphic? HitTest(Vector2 screenPoint)
     {
         Graphic? top = null;
-        foreach (var g in UiDrawOrder.Graphics(_runtime))
+        UiDrawOrder.Fill(_runtime, _canvases, _graphics);
+        foreach (var g in _graphics)
         {
             if (!g.raycastTarget || !g.isActiveAndEnabled) continue;
             if (g.transform is RectTransform rt && rt.WorldRect.Contains(screenPoint)) top = g;
         }
+        _graphics.Clear();
         return top;
     }
 }

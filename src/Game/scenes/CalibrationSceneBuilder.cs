@@ -13,21 +13,12 @@ namespace ArrowDuel.Game.scenes;
 public static class CalibrationSceneBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Color Backdrop = Color.FromRgb(28, 18, 48);
     private static readonly Color Plate = Color.FromRgb(124, 72, 212);
 
     public static void Build(Runtime runtime)
     {
-        runtime.CreateObject("Main Camera").AddComponent<Camera>().backgroundColor = Backdrop;
-        var canvas = UiKit.Canvas(runtime, "Canvas").transform;
-        var backdrop = UiKit.Panel(canvas, "Background", Centre, Vector2.Zero, Vector2.Zero, Color.White);
-        ((RectTransform)backdrop.transform).Stretch();
-        backdrop.sprite = GameContent.Picture(runtime, "ui/menu_background");
-        backdrop.raycastTarget = false;
+        var canvas = UiKit.MenuBackdrop(runtime, new Vector2(0, 0), new Vector2(1300, 820));
         var white = GameContent.Picture(runtime, "ui/white");
-        var plate = UiKit.Panel(canvas, "Plate", Centre, new Vector2(0, 0), new Vector2(1300, 820), new Color(0.05f, 0.03f, 0.12f, 0.6f));
-        plate.sprite = white;
-        plate.raycastTarget = false;
 
         canvas.gameObject.AddComponent<AudioSource>();
         var screen = canvas.gameObject.AddComponent(new ManagementCalibration { tick = runtime.Resources.Load<AudioClip>(GameSounds.Prefix + "calibration_tick") });

@@ -33,19 +33,12 @@ public static class Loader
     public static void Load(Runtime runtime, Scene scene)
     {
         runtime.Log.Info("start loader");
-        onLoaderCallbacK = null;
         loadingAsyncOperation = null;
         onLoaderCallbacK = () => LoadingMonoBehaviour.Run(runtime, LoadSceneAsync(runtime, scene));
     }
 
-    public static void LoaderCallback(Runtime runtime)
-    {
-        runtime.Log.Info("start loadercallback");
-        if (onLoaderCallbacK == null) return;
-        var start = onLoaderCallbacK;
-        onLoaderCallbacK = null;
-        start();
-    }
+    public static void LoaderCallback(Runtime runtime) =>
+        LoadingMonoBehaviour.StartArmed(runtime, ref onLoaderCallbacK);
 
     /// <summary>The running load's progress, 0 while none has started.</summary>
     public static float GetLoadingProgress() => loadingAsyncOperation?.progress ?? 0f;

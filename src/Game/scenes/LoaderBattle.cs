@@ -18,19 +18,12 @@ public static class LoaderBattle
     public static void Load(Runtime runtime, Scene scene)
     {
         runtime.Log.Info("start loader battle");
-        onLoaderCallbacK = null;
         loadingAsyncOperation = null;
         onLoaderCallbacK = () => LoadingMonoBehaviour.Run(runtime, LoadSceneAsync(runtime, scene));
     }
 
-    public static void LoaderCallback(Runtime runtime)
-    {
-        runtime.Log.Info("start loadercallback");
-        if (onLoaderCallbacK == null) return;
-        var start = onLoaderCallbacK;
-        onLoaderCallbacK = null;
-        start();
-    }
+    public static void LoaderCallback(Runtime runtime) =>
+        LoadingMonoBehaviour.StartArmed(runtime, ref onLoaderCallbacK);
 
     public static float GetLoadingProgress() => loadingAsyncOperation?.progress ?? 0f;
 

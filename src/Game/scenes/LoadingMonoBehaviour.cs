@@ -12,4 +12,14 @@ public sealed class LoadingMonoBehaviour : Component
     /// <summary>Creates the carrier in the current scene and starts the routine on it; both end with the scene.</summary>
     public static void Run(Runtime runtime, IEnumerator routine) =>
         runtime.CreateObject(CarrierName).AddComponent<LoadingMonoBehaviour>().StartCoroutine(routine);
+
+    /// <summary>Fires a loader's armed start once; the start is cleared before it runs.</summary>
+    internal static void StartArmed(Runtime runtime, ref Action? armed)
+    {
+        runtime.Log.Info("start loadercallback");
+        if (armed == null) return;
+        var start = armed;
+        armed = null;
+        start();
+    }
 }

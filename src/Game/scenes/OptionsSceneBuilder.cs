@@ -17,21 +17,12 @@ public static class OptionsSceneBuilder
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 BackPosition = new(-770, 478);
-    private static readonly Color Backdrop = Color.FromRgb(28, 18, 48);
     private static readonly Color ArrowPlate = Color.FromRgb(124, 72, 212);
 
     public static void Build(Runtime runtime)
     {
-        runtime.CreateObject("Main Camera").AddComponent<Camera>().backgroundColor = Backdrop;
-        var canvas = UiKit.Canvas(runtime, "Canvas").transform;
-        var backdrop = UiKit.Panel(canvas, "Background", Centre, Vector2.Zero, Vector2.Zero, Color.White);
-        ((RectTransform)backdrop.transform).Stretch();
-        backdrop.sprite = GameContent.Picture(runtime, "ui/menu_background");
-        backdrop.raycastTarget = false;
+        var canvas = UiKit.MenuBackdrop(runtime, new Vector2(0, 20), new Vector2(1840, 860));
         var white = GameContent.Picture(runtime, "ui/white");
-        var plate = UiKit.Panel(canvas, "Plate", Centre, new Vector2(0, 20), new Vector2(1840, 860), new Color(0.05f, 0.03f, 0.12f, 0.6f));
-        plate.sprite = white;
-        plate.raycastTarget = false;
 
         var screen = canvas.gameObject.AddComponent<ManagementOptions>();
         screen.rowSprite = GameContent.Picture(runtime, "ui/row");

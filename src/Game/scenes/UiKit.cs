@@ -1,5 +1,6 @@
 using System.Numerics;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.content;
 
 namespace ArrowDuel.Game.scenes;
 
@@ -43,5 +44,24 @@ public static class UiKit
         var text = Label(image.transform, "Text", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize, Color.White, bold: true);
         ((RectTransform)text.transform).Stretch();
         return button;
+    }
+
+    /// <summary>
+    /// The camera, a canvas with the menu's backdrop stretched over it, and a dark plate at
+    /// <paramref name="plateAt"/> for the screen's lines; returns the canvas.
+    /// </summary>
+    public static Transform MenuBackdrop(Runtime runtime, Vector2 plateAt, Vector2 plateSize)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        runtime.CreateObject("Main Camera").AddComponent<Camera>().backgroundColor = MenuLayout.Backdrop;
+        var canvas = Canvas(runtime, "Canvas").transform;
+        var backdrop = Panel(canvas, "Background", centre, Vector2.Zero, Vector2.Zero, Color.White);
+        ((RectTransform)backdrop.transform).Stretch();
+        backdrop.sprite = GameContent.Picture(runtime, "ui/menu_background");
+        backdrop.raycastTarget = false;
+        var plate = Panel(canvas, "Plate", centre, plateAt, plateSize, new Color(0.05f, 0.03f, 0.12f, 0.6f));
+        plate.sprite = GameContent.Picture(runtime, "ui/white");
+        plate.raycastTarget = false;
+        return canvas;
     }
 }
