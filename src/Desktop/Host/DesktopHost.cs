@@ -33,10 +33,12 @@ public sealed class DesktopHost
     private bool _displayChanged;
     private readonly ModalOverlays _overlays;
     private readonly HouseAdNetwork? _ads;
+    private readonly string? _cacheFolder;
 
     public DesktopHost(Runtime runtime, DesktopOptions options, PlayerOptionsStore playerOptions, ModalOverlays? overlays = null, HouseAdNetwork? ads = null,
-        InputScript? script = null)
+        InputScript? script = null, string? cacheFolder = null)
     {
+        _cacheFolder = cacheFolder;
         _runtime = runtime;
         _options = options;
         _overlays = overlays ?? new ModalOverlays();
@@ -82,13 +84,19 @@ public sealed class DesktopHost
         int exitCode = 0;
         try
         {
-            var textures = resources.Add(new TextureCache(_runtime.Content.dataPath, Log, PictureRegions()));
+            var textures = resources.Add(new TextureCache(_runtime.Content.dataPath, Log, PictureRegions(), _cacheFolder));
             var fonts = resources.Add(new FontLibrary(new SystemFontFinder(Path.Combine(_runtime.Content.dataPath, "Fonts")), Log));
             var audio = resources.Add(AudioDevice.Open(_runtime.Content.dataPath, Log));
             _runtime.Audio = audio.Backend;
             var surface = new RaylibSurface(textures, fonts);
             // A built scene's pictures are loaded before its first frame draws; the last scene's others go.
-            _runtime.Scenes.SceneLoaded += scene => textures.KeepOnly(scene.name, ScenePictures.Of(_runtime));
+            _runtime.Scenes.SceneLoaded += scene =>
+            {
+                textures.KeepOnly(scene.name, ScenePictures.Of(_runtime));
+                // The load's leftovers (files read, charts parsed, the last scene's objects) go now,
+                // and the heap gives back what it grew to, rather than in a frame that draws.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            };
             // What a scene is known to show loads behind its loading screen, from the moment the
             // screen says the scene comes next; the switch waits for it.
             Func<float>? Fetch(string scene) => _runtime.Scenes.ForetoldPictures(scene) is { Count: > 0 } foretold ? textures.Fetch(scene, foretold) : null;

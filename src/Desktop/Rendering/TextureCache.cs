@@ -21,12 +21,20 @@ public sealed class TextureCache : IDisposable
     private Texture2D? _placeholder;
 
     /// <param name="regionsOf">Every region the pictures take in a file, when all are known: the file is then packed.</param>
-    public TextureCache(string dataPath, Log log, Func<string, IReadOnlyCollection<RectF>?>? regionsOf = null)
+    /// <param name="cacheFolder">Where prepared (packed and compressed) pictures are kept between runs; none kept without one.</param>
+    /// <param name="compress">Whether pictures are uploaded as compressed blocks.</param>
+    public TextureCache(string dataPath, Log log, Func<string, IReadOnlyCollection<RectF>?>? regionsOf = null, string? cacheFolder = null, bool compress = true)
     {
         _dataPath = dataPath;
         _log = log;
         _regionsOf = regionsOf;
+        _compress = compress;
+        _prepared = cacheFolder == null ? null : new PreparedPictures(cacheFolder);
     }
+
+    // Off for good once the graphics driver refuses a compressed picture.
+    private volatile bool _compress;
+    private readonly PreparedPictures? _prepared;
 
     /// <summary>How the file's regions were packed, when they were.</summary>
     public TrimmedAtlas? AtlasOf(string path) => _atlases.GetValueOrDefault(path);
@@ -184,9 +192,25 @@ public sealed class TextureCache : IDisposable
         // Sprites may name their picture with or without the extension.
         if (!File.Exists(file) && !Path.HasExtension(file) && File.Exists(file + ".png")) file += ".png";
         if (!File.Exists(file)) return null;
-        var image = Raylib.LoadImage(file);
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        bool compress = _compress;
+        var kept = compress ? _prepared?.PathOf(path, bytes, regions) : null;
+        if (kept != null && _prepared!.TryRead(kept, out var prepared, out var keptAtlas))
+        {
+            if (keptAtlas != null) _packed[path] = keptAtlas;
+            return prepared;
+        }
+        var image = Raylib.LoadImageFromMemory(Path.GetExtension(file), bytes);
         if (!Raylib.IsImageValid(image)) return null;
-        if (regions != null && TrimmedAtlas.Pack(ref image, regions) is { } atlas) _packed[path] = atlas;
+        var atlas = regions != null ? TrimmedAtlas.Pack(ref image, regions) : null;
+        if (atlas != null) _packed[path] = atlas;
+        if (compress)
+        {
+            BlockCompression.Compress(ref image);
+            if (kept != null) _prepared!.Write(kept, path, image, atlas);
+        }
         return image;
     }
 
@@ -198,9 +222,18 @@ public sealed class TextureCache : IDisposable
                 ? $"Texture unreadable: {path}" : $"Texture missing: {path}");
             return Placeholder();
         }
+        if (_prepared?.TakeFailure() is { } failure) _log.Error(failure);
+        bool compressed = image.Format is PixelFormat.CompressedDxt1Rgb or PixelFormat.CompressedDxt5Rgba;
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (_packed.TryRemove(path, out var atlas)) _atlases[path] = atlas;
+        if (!Raylib.IsTextureValid(texture) && compressed)
+        {
+            _atlases.Remove(path);
+            if (_compress) _log.Error("Compressed pictures are not supported by this graphics driver; pictures load uncompressed");
+            _compress = false;
+            return Upload(path, Decode(path, _regionsOf?.Invoke(path)));
+        }
         if (!Raylib.IsTextureValid(texture))
         {
             _atlases.Remove(path);
