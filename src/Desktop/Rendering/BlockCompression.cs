@@ -127,7 +127,10 @@ public static unsafe class BlockCompression
             xx += d.X * d.X; xy += d.X * d.Y; xz += d.X * d.Z;
             yy += d.Y * d.Y; yz += d.Y * d.Z; zz += d.Z * d.Z;
         }
-        var axis = new Vector3(1f, 1f, 1f);
+        // Starting from the channel that varies most, the steps turn towards the main direction (never
+        // onto nothing, as a start square to it would, such as red against green from grey).
+        if (Math.Max(xx, Math.Max(yy, zz)) <= 0f) count = 1;
+        var axis = xx >= yy && xx >= zz ? Vector3.UnitX : yy >= zz ? Vector3.UnitY : Vector3.UnitZ;
         for (int n = 0; n < 6; n++)
         {
             axis = new Vector3(xx * axis.X + xy * axis.Y + xz * axis.Z, xy * axis.X + yy * axis.Y + yz * axis.Z, xz * axis.X + yz * axis.Y + zz * axis.Z);
