@@ -96,6 +96,7 @@ public sealed class DesktopHost
                 // The load's leftovers (files read, charts parsed, the last scene's objects) go now,
                 // and the heap gives back what it grew to, rather than in a frame that draws.
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
             };
             // What a scene is known to show loads behind its loading screen, from the moment the
             // screen says the scene comes next; the switch waits for it.

@@ -81,7 +81,8 @@ public static class SongClipCache
         try
         {
             if (!File.Exists(path)) return null;
-            var wav = WavFile.Read(File.ReadAllBytes(path));
+            WavData? wav;
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16)) wav = WavFile.Read(stream);
             if (wav == null || wav.SampleRate != SongRenderer.SampleRate || wav.Channels != 2) return null;
             var clip = SongRenderer.ToClip(clipName, wav.Samples);
             return streamed ? clip : EffectRenderer.Held(clip);
