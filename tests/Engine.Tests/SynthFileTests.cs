@@ -79,7 +79,10 @@ public class SynthFileTests
             var first = SongClipCache.Load(path, "song", cache, log);
             var second = SongClipCache.Load(path, "song", cache, log);
             Assert.NotNull(first);
-            Assert.Equal(first.Samples, second!.Samples);
+            // Kept, a song plays from its file, rendered or read back: its samples are not held.
+            Assert.All(new[] { first, second! }, c => Assert.True(c.Samples == null && c.SampleFile != null && c.Streamed));
+            Assert.Equal(SongClipCache.Load(path, "uncached", null, null)!.Samples, second!.SampleFile!.ReadAll());
+            Assert.Equal((first.length, 2, SongRenderer.SampleRate), (second.length, second.Channels, second.SampleRate));
             Assert.Equal(["Synth -> song rendered", "Synth -> song from cache"], sink.Lines.Select(l => l.Line));
 
             File.WriteAllText(path, """{ "bpm": 140, "sections": [ { "steps": 8, "call": "<.v.^.>." } ] }""");
@@ -121,7 +124,7 @@ public class SynthFileTests
             var log = new Log();
             log.AddSink(sink);
             Assert.True(SongClipCache.IsCached(slow, "slow", cache) && SongClipCache.IsCached(fast, "fast", cache));
-            Assert.Equal(SongClipCache.Load(fast, "direct", null, null)!.Samples, prerender.Load("fast", fast, log)!.Samples);
+            Assert.Equal(SongClipCache.Load(fast, "direct", null, null)!.Samples, prerender.Load("fast", fast, log)!.SampleFile!.ReadAll());
             Assert.Null(prerender.Load("broken", broken, log));
             Assert.Equal("Synth -> fast from cache", sink.Lines[0].Line);
             Assert.Single(sink.Errors);

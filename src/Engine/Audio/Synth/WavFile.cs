@@ -73,6 +73,20 @@ public static class WavFile
     /// </summary>
     public static WavData? Read(Stream stream)
     {
+        if (Describe(stream) is not { } layout) return null;
+        var samples = new short[layout.SampleCount];
+        if (!Fill(stream, MemoryMarshal.AsBytes(samples.AsSpan()))) return null;
+        if (!BitConverter.IsLittleEndian)
+            for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReverseEndianness(samples[i]);
+        return new WavData(samples, layout.SampleRate, layout.Channels);
+    }
+
+    /// <summary>
+    /// Reads a 16-bit PCM file's header up to its samples, leaving the stream at the first one;
+    /// null when it is not one or its samples are cut short.
+    /// </summary>
+    public static WavLayout? Describe(Stream stream)
+    {
         Span<byte> head = stackalloc byte[12];
         if (!Fill(stream, head) || !Tag(head, 0, "RIFF") || !Tag(head, 8, "WAVE")) return null;
         Span<byte> chunk = stackalloc byte[8];
@@ -97,11 +111,7 @@ public static class WavFile
             else if (Tag(chunk, 0, "data"))
             {
                 if (!haveFormat || size % (2 * channels) != 0) return null;
-                var samples = new short[size / 2];
-                if (!Fill(stream, MemoryMarshal.AsBytes(samples.AsSpan()))) return null;
-                if (!BitConverter.IsLittleEndian)
-                    for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReverseEndianness(samples[i]);
-                return new WavData(samples, rate, channels);
+                return new WavLayout(rate, channels, stream.Position, size / 2);
             }
             else stream.Seek(size + (size & 1), SeekOrigin.Current);
         }
@@ -179,6 +189,9 @@ public static class WavFile
         return true;
     }
 }
+
+/// <summary>A WAV file's format and where its samples lie.</summary>
+public sealed record WavLayout(int SampleRate, int Channels, long DataOffset, int SampleCount);
 
 /// <summary>Interleaved samples read from a WAV file.</summary>
 public sealed record WavData(short[] Samples, int SampleRate, int Channels);
