@@ -93,6 +93,8 @@ public sealed class DesktopHost
             _runtime.Scenes.SceneLoaded += scene =>
             {
                 textures.KeepOnly(scene.name, ScenePictures.Of(_runtime));
+                // Every picture the game's sprites name is made ready for later starts and scenes.
+                textures.PrepareInBackground(ManifestPictures());
                 // The load's leftovers (files read, charts parsed, the last scene's objects) go now,
                 // and the heap gives back what it grew to, rather than in a frame that draws.
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -212,18 +214,23 @@ public sealed class DesktopHost
     private static readonly TimeSpan FetchUploadBudget = TimeSpan.FromMilliseconds(8);
 
     /// <summary>Every region the manifest's pictures take in each file, read once the game has loaded its content.</summary>
-    private Func<string, IReadOnlyCollection<RectF>?> PictureRegions()
+    private Dictionary<string, RectF[]>? _manifestRegions;
+
+    // The regions of each picture file, from the sprite manifest (read once it can be; none until then).
+    private Dictionary<string, RectF[]> ManifestRegions()
     {
-        Dictionary<string, RectF[]>? byFile = null;
-        return path =>
-        {
-            byFile ??= _runtime.Resources.Load<SpriteManifest>(GameContent.ManifestPath)?.Sprites.Values
-                .Where(s => s.TexturePath != null)
-                .GroupBy(s => s.TexturePath!, StringComparer.Ordinal)
-                .ToDictionary(g => g.Key, g => g.Select(s => s.Region).Distinct().ToArray(), StringComparer.Ordinal);
-            return byFile?.GetValueOrDefault(path);
-        };
+        _manifestRegions ??= _runtime.Resources.Load<SpriteManifest>(GameContent.ManifestPath)?.Sprites.Values
+            .Where(s => s.TexturePath != null)
+            .GroupBy(s => s.TexturePath!, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.Select(s => s.Region).Distinct().ToArray(), StringComparer.Ordinal);
+        return _manifestRegions ?? NoRegions;
     }
+
+    private static readonly Dictionary<string, RectF[]> NoRegions = new();
+
+    private IReadOnlyCollection<string> ManifestPictures() => ManifestRegions().Keys;
+
+    private Func<string, IReadOnlyCollection<RectF>?> PictureRegions() => path => ManifestRegions().GetValueOrDefault(path);
 
     private void UpdateScreenSize() => _runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }

@@ -112,7 +112,8 @@ public sealed unsafe class PreparedPictures(string folder)
         try
         {
             Directory.CreateDirectory(folder);
-            var temp = path + ".tmp";
+            // Two loads may prepare the same picture at once: each writes its own temporary file.
+            var temp = $"{path}.{Environment.CurrentManagedThreadId}.tmp";
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             {
                 using (var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
