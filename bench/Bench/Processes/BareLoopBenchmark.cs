@@ -68,7 +68,12 @@ public sealed class BareLoopBenchmark : IBenchmark
                               $" the bare loop's first frame differs from the game's screenshot in {ShotDifference(gameShot, bareShot):P2} of its pixels");
             Console.WriteLine($"  bare loop   {M("bare"),6:F1} fps   ({Each("bare")})");
             foreach (var (name, _) in builds)
-                Console.WriteLine($"  {name,-10}  {M(name),6:F1} fps   ({Each(name)}); ratio {M(name) / M("bare"):F3}");
+            {
+                // Each run's game beside the bare loop run right after it: the machine's load changes less between the two.
+                var paired = fps[name].Zip(fps["bare"], (g, bare) => g / bare).Order().ToList();
+                Console.WriteLine($"  {name,-10}  {M(name),6:F1} fps   ({Each(name)}); ratio {M(name) / M("bare"):F3}, paired {paired[paired.Count / 2]:F3}" +
+                                  $" ({string.Join(", ", paired.Select(p => p.ToString("F2", CultureInfo.InvariantCulture)))})");
+            }
             Console.WriteLine($"  target: ratio at least {Target}");
             return 0;
         }

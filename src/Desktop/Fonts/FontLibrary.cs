@@ -128,14 +128,15 @@ public sealed class FontLibrary : IDisposable
     {
         if (face == _builtIn || _failed.Contains(face)) return Raylib.GetFontDefault();
         int size = RasterPixels(face.RasterSize(em));
-        var wanted = Wanted(face);
-        foreach (var rune in text.EnumerateRunes())
-            if (face.Covers(rune.Value)) wanted.Add(rune.Value);
+        // An atlas holding every character is the common case; what it holds was wanted already.
         if (_fonts.TryGetValue((face, size), out var loaded) && HasAll(face, loaded, text))
         {
             loaded.LastUsed = _frame;
             return loaded.Font;
         }
+        var wanted = Wanted(face);
+        foreach (var rune in text.EnumerateRunes())
+            if (face.Covers(rune.Value)) wanted.Add(rune.Value);
         var codepoints = wanted.ToArray();
         var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
