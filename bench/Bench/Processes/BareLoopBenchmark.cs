@@ -44,7 +44,8 @@ public sealed class BareLoopBenchmark : IBenchmark
         {
             var capture = Path.Combine(work.FullName, "capture", "frames.txt");
             var gameShot = Path.Combine(work.FullName, "capture", "game.png");
-            Game(exe, entry, from, seconds, Path.Combine(work.FullName, "data-after"), Path.Combine(work.FullName, "capture.frames"),
+            // Long enough for the frames asked even at a low frame rate.
+            Game(exe, entry, from, Math.Max(seconds, 10), Path.Combine(work.FullName, "data-after"), Path.Combine(work.FullName, "capture.frames"),
                 ["--draw-capture", capture, "--draw-capture-from", Text(from), "--draw-capture-frames", Text(captured), "--screenshot", gameShot, "--after-seconds", Text(from)]);
             var file = ReadCapture(capture);
             var bareShot = Path.Combine(work.FullName, "capture", "bare.png");
