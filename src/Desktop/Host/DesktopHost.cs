@@ -85,10 +85,12 @@ public sealed class DesktopHost
         try
         {
             var textures = resources.Add(new TextureCache(_runtime.Content.dataPath, Log, PictureRegions(), _cacheFolder));
-            var fonts = resources.Add(new FontLibrary(new SystemFontFinder(Path.Combine(_runtime.Content.dataPath, "Fonts")), Log));
+            var capture = _options.DrawCapturePath is { } capturePath
+                ? new DrawCapture(capturePath, _options.DrawCaptureFromSeconds, _options.DrawCaptureFrames) : null;
+            var fonts = resources.Add(new FontLibrary(new SystemFontFinder(Path.Combine(_runtime.Content.dataPath, "Fonts")), Log, capture));
             var audio = resources.Add(AudioDevice.Open(_runtime.Content.dataPath, Log));
             _runtime.Audio = audio.Backend;
-            var surface = new RaylibSurface(textures, fonts);
+            var surface = new RaylibSurface(textures, fonts, capture);
             // A built scene's pictures are loaded before its first frame draws; the last scene's others go.
             _runtime.Scenes.SceneLoaded += scene =>
             {
@@ -108,7 +110,7 @@ public sealed class DesktopHost
             {
                 if (Fetch(load.SceneName) is { } progress) load.HoldUntil(progress);
             };
-            exitCode = Loop(surface, fonts, textures, audio, boot);
+            exitCode = Loop(surface, fonts, textures, audio, capture, boot);
             _runtime.Quit();
         }
         finally
@@ -121,7 +123,7 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(RaylibSurface surface, FontLibrary fonts, TextureCache textures, AudioDevice audio, Action boot)
+    private int Loop(RaylibSurface surface, FontLibrary fonts, TextureCache textures, AudioDevice audio, DrawCapture? capture, Action boot)
     {
         UpdateScreenSize();
         // The game starts once the window's size is known: the app reads it when it wakes.
@@ -172,8 +174,10 @@ public sealed class DesktopHost
                 exitCode = 1;
             }
 
+            capture?.BeginFrame(clock.Elapsed, _runtime.Scenes.activeScene?.name, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             frame.Run(game, real, input, draw);
+            capture?.EndFrame();
             if (!frame.Frozen) demo?.Step();
             probe?.AfterFrame(frameTicks);
             if (schedule.ScreenshotDue(clock.Elapsed))
@@ -198,6 +202,7 @@ public sealed class DesktopHost
             }
         }
         frameLog?.Write(Log);
+        capture?.Write(Log);
         if (frameLog != null)
         {
             // Beside the frames, what the managed heap holds at the end (the rest of the process is native).
@@ -221,10 +226,7 @@ public sealed class DesktopHost
     // The regions of each picture file, from the sprite manifest (read once it can be; none until then).
     private Dictionary<string, RectF[]> ManifestRegions()
     {
-        _manifestRegions ??= _runtime.Resources.Load<SpriteManifest>(GameContent.ManifestPath)?.Sprites.Values
-            .Where(s => s.TexturePath != null)
-            .GroupBy(s => s.TexturePath!, StringComparer.Ordinal)
-            .ToDictionary(g => g.Key, g => g.Select(s => s.Region).Distinct().ToArray(), StringComparer.Ordinal);
+        _manifestRegions ??= _runtime.Resources.Load<SpriteManifest>(GameContent.ManifestPath) is { } manifest ? Rendering.PictureRegions.ByFile(manifest) : null;
         return _manifestRegions ?? NoRegions;
     }
 
