@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using ArrowDuel.Game.battle;
 
@@ -110,7 +109,6 @@ public sealed class WindowBenchmark : IBenchmark
 
     private static Figures Once(string exe, string entry, int seconds, string data, string frameLog, bool fromMenu)
     {
-        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var launch = new List<string> { "--window", "1920x1080", "--data-dir", data, "--frame-log", frameLog };
         if (fromMenu)
         {
@@ -118,25 +116,13 @@ public sealed class WindowBenchmark : IBenchmark
             File.WriteAllLines(script, ["scene Menu", "frames 30", "click " + entry, "active panel_difficulty", "click button_difficulty_hard",
                 "click button_mode_look", "frames 5", "click button_play_song", "scene Battles", $"seconds {seconds}", "exit"]);
             launch.AddRange(["--input-script", script]);
-            // No sign-in to wait for at the start, no reminders scheduled on this machine.
-            start.Environment["ARROWDUEL_SIGN_IN"] = "fail";
-            start.Environment["ARROWDUEL_REMINDERS"] = "recorded";
         }
         else
             launch.AddRange(["--entry", entry, "--difficulty", "hard", "--mode", "looking", "--exit-after-seconds", seconds.ToString(CultureInfo.InvariantCulture)]);
-        foreach (var a in launch) start.ArgumentList.Add(a);
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + exe);
-        var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        long peakKb = 0;
-        // The kernel keeps the high-water mark; it is read until the process is gone.
-        while (!p.WaitForExit(50)) peakKb = Math.Max(peakKb, HighWaterKb(p.Id));
+        var run = GameWindowRun.Run(exe, launch);
         if (!File.Exists(frameLog))
-            throw new InvalidOperationException($"{exe} exited with {p.ExitCode} and no frame log; it said:\n" + string.Join("\n", said.TakeLast(15)));
-        var frames = File.ReadAllLines(frameLog).Select(l => l.Split(' ')).Select(x => (Ms: double.Parse(x[0], CultureInfo.InvariantCulture) * 1000, Scene: x[1])).ToList();
+            throw new InvalidOperationException($"{exe} exited with {run.ExitCode} and no frame log; it said:\n" + run.Tail());
+        var frames = GameWindowRun.ReadFrameLog(frameLog);
         int first = frames.FindIndex(f => f.Scene == BattleLaunch.SceneName);
         if (first < 0) throw new InvalidOperationException($"{exe}: the battle never started");
         var battle = frames.Skip(first + 1).TakeWhile(f => f.Scene == BattleLaunch.SceneName).Select(f => f.Ms).ToList();
@@ -150,19 +136,7 @@ public sealed class WindowBenchmark : IBenchmark
         var sorted = battle.Order().ToList();
         // The loading screen's frames and the switch; the click's own frame is the menu's.
         var loading = frames.Take(first).Reverse().TakeWhile(f => f.Scene != "Menu").Select(f => f.Ms).ToList();
-        return new Figures(sorted[sorted.Count / 2], opening.Max(), battle.Max(), frames[first].Ms, peakKb / 1024.0,
+        return new Figures(sorted[sorted.Count / 2], opening.Max(), battle.Max(), frames[first].Ms, run.PeakMb,
             loading.Sum() + frames[first].Ms, loading.Count);
-    }
-
-    private static long HighWaterKb(int pid)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
-        }
-        catch (IOException) { }
-        return 0;
     }
 }

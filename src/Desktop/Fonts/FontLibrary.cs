@@ -41,9 +41,12 @@ public sealed class FontLibrary : IDisposable
         public int LastUsed;
     }
 
-    public FontLibrary(SystemFontFinder finder, Log log)
+    private readonly DrawCapture? _capture;
+
+    public FontLibrary(SystemFontFinder finder, Log log, DrawCapture? capture = null)
     {
         _log = log;
+        _capture = capture;
         _builtIn = new FontFace("built-in", [], new SfntInfo(new CodepointSet([(0x20, 0x7E)]), 0.8f, 0.2f, 0.1f, 1000));
         _chain = new FontChain((role, bold) => FontFaceLoader.Find(finder.Candidates(role, bold), role, bold, log), _builtIn);
     }
@@ -64,7 +67,9 @@ public sealed class FontLibrary : IDisposable
             {
                 var font = Get(run.Face, em, run.Text);
                 var at = new Vector2(MathF.Round(left + run.X), MathF.Round(baseline - run.Face.Ascent * em));
-                Raylib.DrawTextEx(font, run.Text, at, DrawSize(run.Face, em), 0f, tint);
+                float size = DrawSize(run.Face, em);
+                Raylib.DrawTextEx(font, run.Text, at, size, 0f, tint);
+                _capture?.Text(font, run.Text, at, size, tint);
             }
         }
     }
@@ -123,14 +128,15 @@ public sealed class FontLibrary : IDisposable
     {
         if (face == _builtIn || _failed.Contains(face)) return Raylib.GetFontDefault();
         int size = RasterPixels(face.RasterSize(em));
-        var wanted = Wanted(face);
-        foreach (var rune in text.EnumerateRunes())
-            if (face.Covers(rune.Value)) wanted.Add(rune.Value);
+        // An atlas holding every character is the common case; what it holds was wanted already.
         if (_fonts.TryGetValue((face, size), out var loaded) && HasAll(face, loaded, text))
         {
             loaded.LastUsed = _frame;
             return loaded.Font;
         }
+        var wanted = Wanted(face);
+        foreach (var rune in text.EnumerateRunes())
+            if (face.Covers(rune.Value)) wanted.Add(rune.Value);
         var codepoints = wanted.ToArray();
         var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
@@ -140,9 +146,20 @@ public sealed class FontLibrary : IDisposable
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphPictures(font);
         if (loaded != null) _retired.Add(loaded.Font);
         _fonts[(face, size)] = new LoadedFont(font, [.. codepoints]) { LastUsed = _frame };
         return font;
+    }
+
+    // Text is drawn from the atlas alone: each glyph's own picture, kept beside it, is never used.
+    private static unsafe void DropGlyphPictures(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private static bool HasAll(FontFace face, LoadedFont loaded, string text)
@@ -163,29 +180,37 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Sizes are rounded up to a few steps, so a window being resized does not load every size.</summary>
     public static int RasterPixels(float size)
     {
-        // Larger texts are drawn scaled up from this size rather than filling a huge atlas.
+        // Larger texts are drawn scaled up from this size rather than filling a huge atlas. Between,
+        // sizes come in steps of about an eighth, drawn a little smaller from the next step up:
+        // each atlas costs a megabyte or two, and a screen asks for a dozen sizes.
         int s = (int)MathF.Ceiling(Math.Min(size, MaxRasterPixels));
-        if (s <= 32) return Math.Max(s, 6);
-        if (s <= 96) return (s + 3) / 4 * 4;
-        return (s + 7) / 8 * 8;
+        if (s <= 16) return Math.Max(s, 6);
+        int step = s <= 32 ? 4 : s <= 64 ? 8 : s <= 128 ? 16 : 32;
+        return (s + step - 1) / step * step;
     }
 
     /// <summary>After the frame is shown: unloads replaced atlases and sizes long unused.</summary>
     public void EndFrame()
     {
         _frame++;
-        foreach (var font in _retired) Raylib.UnloadFont(font);
+        foreach (var font in _retired) Unload(font);
         _retired.Clear();
         foreach (var (key, loaded) in _fonts)
             if (_frame - loaded.LastUsed > EvictAfterFrames) _expired.Add(key);
         if (_expired.Count == 0) return;
         foreach (var key in _expired)
         {
-            Raylib.UnloadFont(_fonts[key].Font);
+            Unload(_fonts[key].Font);
             _fonts.Remove(key);
             // A cached layout may name this size; it will load again on demand.
         }
         _expired.Clear();
+    }
+
+    private void Unload(Font font)
+    {
+        _capture?.AtlasGone(font.Texture.Id);
+        Raylib.UnloadFont(font);
     }
 
     public void Dispose()

@@ -33,10 +33,12 @@ public sealed class DesktopHost
     private bool _displayChanged;
     private readonly ModalOverlays _overlays;
     private readonly HouseAdNetwork? _ads;
+    private readonly string? _cacheFolder;
 
     public DesktopHost(Runtime runtime, DesktopOptions options, PlayerOptionsStore playerOptions, ModalOverlays? overlays = null, HouseAdNetwork? ads = null,
-        InputScript? script = null)
+        InputScript? script = null, string? cacheFolder = null)
     {
+        _cacheFolder = cacheFolder;
         _runtime = runtime;
         _options = options;
         _overlays = overlays ?? new ModalOverlays();
@@ -82,13 +84,24 @@ public sealed class DesktopHost
         int exitCode = 0;
         try
         {
-            var textures = resources.Add(new TextureCache(_runtime.Content.dataPath, Log, PictureRegions()));
-            var fonts = resources.Add(new FontLibrary(new SystemFontFinder(Path.Combine(_runtime.Content.dataPath, "Fonts")), Log));
+            var textures = resources.Add(new TextureCache(_runtime.Content.dataPath, Log, PictureRegions(), _cacheFolder));
+            var capture = _options.DrawCapturePath is { } capturePath
+                ? new DrawCapture(capturePath, _options.DrawCaptureFromSeconds, _options.DrawCaptureFrames) : null;
+            var fonts = resources.Add(new FontLibrary(new SystemFontFinder(Path.Combine(_runtime.Content.dataPath, "Fonts")), Log, capture));
             var audio = resources.Add(AudioDevice.Open(_runtime.Content.dataPath, Log));
             _runtime.Audio = audio.Backend;
-            var surface = new RaylibSurface(textures, fonts);
+            var surface = new RaylibSurface(textures, fonts, capture);
             // A built scene's pictures are loaded before its first frame draws; the last scene's others go.
-            _runtime.Scenes.SceneLoaded += scene => textures.KeepOnly(scene.name, ScenePictures.Of(_runtime));
+            _runtime.Scenes.SceneLoaded += scene =>
+            {
+                textures.KeepOnly(scene.name, ScenePictures.Of(_runtime));
+                // Every picture the game's sprites name is made ready for later starts and scenes.
+                textures.PrepareInBackground(ManifestPictures());
+                // The load's leftovers (files read, charts parsed, the last scene's objects) go now,
+                // and the heap gives back what it grew to, rather than in a frame that draws.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
+            };
             // What a scene is known to show loads behind its loading screen, from the moment the
             // screen says the scene comes next; the switch waits for it.
             Func<float>? Fetch(string scene) => _runtime.Scenes.ForetoldPictures(scene) is { Count: > 0 } foretold ? textures.Fetch(scene, foretold) : null;
@@ -97,7 +110,7 @@ public sealed class DesktopHost
             {
                 if (Fetch(load.SceneName) is { } progress) load.HoldUntil(progress);
             };
-            exitCode = Loop(surface, fonts, textures, audio, boot);
+            exitCode = Loop(surface, fonts, textures, audio, capture, boot);
             _runtime.Quit();
         }
         finally
@@ -110,7 +123,7 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(RaylibSurface surface, FontLibrary fonts, TextureCache textures, AudioDevice audio, Action boot)
+    private int Loop(RaylibSurface surface, FontLibrary fonts, TextureCache textures, AudioDevice audio, DrawCapture? capture, Action boot)
     {
         UpdateScreenSize();
         // The game starts once the window's size is known: the app reads it when it wakes.
@@ -161,8 +174,10 @@ public sealed class DesktopHost
                 exitCode = 1;
             }
 
+            capture?.BeginFrame(clock.Elapsed, _runtime.Scenes.activeScene?.name, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             frame.Run(game, real, input, draw);
+            capture?.EndFrame();
             if (!frame.Frozen) demo?.Step();
             probe?.AfterFrame(frameTicks);
             if (schedule.ScreenshotDue(clock.Elapsed))
@@ -187,12 +202,15 @@ public sealed class DesktopHost
             }
         }
         frameLog?.Write(Log);
+        capture?.Write(Log);
         if (frameLog != null)
         {
             // Beside the frames, what the managed heap holds at the end (the rest of the process is native).
             var gc = GC.GetGCMemoryInfo();
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Managed heap: {gc.HeapSizeBytes / 1048576.0:0.0} MB in use, {gc.TotalCommittedBytes / 1048576.0:0.0} MB committed"));
+            if (NativeHeap.Usage() is { } c)
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"C heap: {c.InUse / 1048576.0:0.0} MB in use, {c.Free / 1048576.0:0.0} MB free"));
         }
         if (clock.Elapsed > 0)
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames: {frames} in {clock.Elapsed:0.0} s ({frames / clock.Elapsed:0} per second)"));
@@ -203,18 +221,20 @@ public sealed class DesktopHost
     private static readonly TimeSpan FetchUploadBudget = TimeSpan.FromMilliseconds(8);
 
     /// <summary>Every region the manifest's pictures take in each file, read once the game has loaded its content.</summary>
-    private Func<string, IReadOnlyCollection<RectF>?> PictureRegions()
+    private Dictionary<string, RectF[]>? _manifestRegions;
+
+    // The regions of each picture file, from the sprite manifest (read once it can be; none until then).
+    private Dictionary<string, RectF[]> ManifestRegions()
     {
-        Dictionary<string, RectF[]>? byFile = null;
-        return path =>
-        {
-            byFile ??= _runtime.Resources.Load<SpriteManifest>(GameContent.ManifestPath)?.Sprites.Values
-                .Where(s => s.TexturePath != null)
-                .GroupBy(s => s.TexturePath!, StringComparer.Ordinal)
-                .ToDictionary(g => g.Key, g => g.Select(s => s.Region).Distinct().ToArray(), StringComparer.Ordinal);
-            return byFile?.GetValueOrDefault(path);
-        };
+        _manifestRegions ??= _runtime.Resources.Load<SpriteManifest>(GameContent.ManifestPath) is { } manifest ? Rendering.PictureRegions.ByFile(manifest) : null;
+        return _manifestRegions ?? NoRegions;
     }
+
+    private static readonly Dictionary<string, RectF[]> NoRegions = new();
+
+    private IReadOnlyCollection<string> ManifestPictures() => ManifestRegions().Keys;
+
+    private Func<string, IReadOnlyCollection<RectF>?> PictureRegions() => path => ManifestRegions().GetValueOrDefault(path);
 
     private void UpdateScreenSize() => _runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }

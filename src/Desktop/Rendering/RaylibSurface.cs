@@ -6,10 +6,18 @@ using EngineColor = ArrowDuel.Engine.Color;
 
 namespace ArrowDuel.Desktop.Rendering;
 
-/// <summary>Draws the engine's frame into the Raylib window: textured sprites, flat rectangles and text.</summary>
-public sealed class RaylibSurface(TextureCache textures, FontLibrary fonts) : IDrawSurface
+/// <summary>
+/// Draws the engine's frame into the Raylib window: textured sprites, flat rectangles and text.
+/// With a <see cref="DrawCapture"/>, each Raylib call is recorded as it is made.
+/// </summary>
+public sealed class RaylibSurface(TextureCache textures, FontLibrary fonts, DrawCapture? capture = null) : IDrawSurface
 {
-    public void Clear(EngineColor color) => Raylib.ClearBackground(color.ToRaylib());
+    public void Clear(EngineColor color)
+    {
+        var c = color.ToRaylib();
+        Raylib.ClearBackground(c);
+        capture?.Clear(c);
+    }
 
     public void DrawSprite(Sprite sprite, RectF uv, RectF dest, EngineColor tint, bool flipX)
     {
@@ -34,13 +42,18 @@ public sealed class RaylibSurface(TextureCache textures, FontLibrary fonts) : ID
             if (!TrimmedAtlas.Map(placement, source, to, flipX, out source, out to)) return;
         }
         else if (flipX) source.Width = -source.Width;
-        Raylib.DrawTexturePro(texture, source, to, Vector2.Zero, 0f, tint.ToRaylib());
+        var c = tint.ToRaylib();
+        Raylib.DrawTexturePro(texture, source, to, Vector2.Zero, 0f, c);
+        capture?.Quad(sprite.TexturePath, source, to, c);
     }
 
     public void DrawRect(RectF dest, EngineColor color)
     {
         if (dest.Width <= 0 || dest.Height <= 0 || color.A <= 0f) return;
-        Raylib.DrawRectangleRec(new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), color.ToRaylib());
+        var rect = new Rectangle(dest.X, dest.Y, dest.Width, dest.Height);
+        var c = color.ToRaylib();
+        Raylib.DrawRectangleRec(rect, c);
+        capture?.Rect(rect, c);
     }
 
     public void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, EngineColor color, bool bold) =>
