@@ -12,12 +12,18 @@ namespace ArrowDuel.Bench.Processes;
 /// that switched to the battle (its build) and the peak memory; medians over the runs. With
 /// --from-menu the battle is started from the menu by a click, as a player does, and the time
 /// from the click to the battle's first frame (the loading screen and the build) is printed too.
+/// Stalls: how many battle frames run over 1.5x the median, and the longest frame at a chart event
+/// (the frame it fires in and the two after); --explain lists each such frame of the last run with
+/// what it spent its time on, from the frame log's split.
 /// </summary>
 public sealed class WindowBenchmark : IBenchmark
 {
     public string Name => "window";
 
-    public string Summary => "a windowed battle: --exe PATH [--baseline PATH] --entry revevavuzar --seconds 20 --runs 3 [--cold] [--from-menu]";
+    public string Summary => "a windowed battle: --exe PATH [--baseline PATH] --entry revevavuzar --seconds 20 --runs 3 [--cold] [--from-menu] [--explain]";
+
+    /// <summary>A frame over this many times the battle's median is a stall.</summary>
+    private const double StallRatio = 1.5;
 
     public int Run(string[] args)
     {
@@ -31,7 +37,7 @@ public sealed class WindowBenchmark : IBenchmark
         var baseline = o.Text("baseline");
         var entry = o.Text("entry") ?? "revevavuzar";
         int seconds = o.Int("seconds", 20), runs = Math.Max(1, o.Int("runs", 3));
-        bool cold = args.Contains("--cold"), fromMenu = args.Contains("--from-menu");
+        bool cold = args.Contains("--cold"), fromMenu = args.Contains("--from-menu"), explain = args.Contains("--explain");
         var builds = baseline == null ? new[] { ("build", exe) } : new[] { ("before", baseline), ("after", exe) };
         var results = builds.ToDictionary(b => b.Item1, _ => new List<Figures>());
         var work = Directory.CreateTempSubdirectory("arrowduel-window-");
@@ -50,10 +56,16 @@ public sealed class WindowBenchmark : IBenchmark
                 var f = results[name];
                 double M(Func<Figures, double> pick) => f.Select(pick).Order().ElementAt(f.Count / 2);
                 double median = M(x => x.MedianMs);
+                double atEvents = M(x => x.EventMaxMs);
                 Console.WriteLine($"  {name,-6} frame median {median,5:F1} ms ({1000 / median:F0} fps); longest in the battle's first 5 s {M(x => x.FirstSecondsMaxMs),6:F1} ms" +
                                   $" ({M(x => x.FirstSecondsMaxMs) / median:F1}x); longest in the battle {M(x => x.BattleMaxMs),6:F1} ms ({M(x => x.BattleMaxMs) / median:F1}x);" +
+                                  (double.IsNaN(atEvents) ? " no chart event;" : $" longest at a chart event {atEvents,6:F1} ms ({atEvents / median:F1}x);") +
+                                  $" frames over {StallRatio}x: {M(x => x.StallsFirstSeconds):F0} in the first 5 s, {M(x => x.Stalls):F0} of {M(x => x.BattleFrames):F0} in all;" +
                                   $" battle build {M(x => x.SwitchMs),6:F0} ms; peak memory {M(x => x.PeakMb),4:F0} MB" +
                                   (fromMenu ? $"; menu to battle {M(x => x.MenuToBattleMs),5:F0} ms over {M(x => x.LoadingFrames):F0} loading frames" : ""));
+                if (!explain) continue;
+                Console.WriteLine($"    {name}, last run: frames over {StallRatio}x the median or at a chart event (ms into the battle, duration, ratio: why)");
+                foreach (var line in f[^1].Explained) Console.WriteLine("      " + line);
             }
             Console.WriteLine("  targets: no frame over 1.5x the median; menu to count-in under 500 ms; peak memory under 250 MB");
             return 0;
@@ -62,21 +74,22 @@ public sealed class WindowBenchmark : IBenchmark
     }
 
     private sealed record Figures(double MedianMs, double FirstSecondsMaxMs, double BattleMaxMs, double SwitchMs, double PeakMb,
-        double MenuToBattleMs, double LoadingFrames);
+        double MenuToBattleMs, double LoadingFrames, double EventMaxMs, double Stalls, double StallsFirstSeconds, double BattleFrames,
+        IReadOnlyList<string> Explained);
 
     private static Figures Once(string exe, string entry, int seconds, string data, string frameLog, bool fromMenu)
     {
         var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var launch = new List<string> { "--window", "1920x1080", "--data-dir", data, "--frame-log", frameLog };
+        // No sign-in prompt (it would freeze the battle under it), no reminders scheduled on this machine.
+        start.Environment["ARROWDUEL_SIGN_IN"] = "fail";
+        start.Environment["ARROWDUEL_REMINDERS"] = "recorded";
         if (fromMenu)
         {
             var script = frameLog + ".script";
             File.WriteAllLines(script, ["scene Menu", "frames 30", "click " + entry, "active panel_difficulty", "click button_difficulty_hard",
                 "click button_mode_look", "frames 5", "click button_play_song", "scene Battles", $"seconds {seconds}", "exit"]);
             launch.AddRange(["--input-script", script]);
-            // No sign-in to wait for at the start, no reminders scheduled on this machine.
-            start.Environment["ARROWDUEL_SIGN_IN"] = "fail";
-            start.Environment["ARROWDUEL_REMINDERS"] = "recorded";
         }
         else
             launch.AddRange(["--entry", entry, "--difficulty", "hard", "--mode", "looking", "--exit-after-seconds", seconds.ToString(CultureInfo.InvariantCulture)]);
@@ -92,22 +105,36 @@ public sealed class WindowBenchmark : IBenchmark
         while (!p.WaitForExit(50)) peakKb = Math.Max(peakKb, HighWaterKb(p.Id));
         if (!File.Exists(frameLog))
             throw new InvalidOperationException($"{exe} exited with {p.ExitCode} and no frame log; it said:\n" + string.Join("\n", said.TakeLast(15)));
-        var frames = File.ReadAllLines(frameLog).Select(l => l.Split(' ')).Select(x => (Ms: double.Parse(x[0], CultureInfo.InvariantCulture) * 1000, Scene: x[1])).ToList();
+        var frames = FrameRecord.Read(frameLog);
         int first = frames.FindIndex(f => f.Scene == BattleLaunch.SceneName);
         if (first < 0) throw new InvalidOperationException($"{exe}: the battle never started");
-        var battle = frames.Skip(first + 1).TakeWhile(f => f.Scene == BattleLaunch.SceneName).Select(f => f.Ms).ToList();
-        var opening = new List<double>();
+        var battle = frames.Skip(first + 1).TakeWhile(f => f.Scene == BattleLaunch.SceneName).ToList();
+        var opening = new List<FrameRecord>();
         double t = 0;
-        foreach (var ms in battle)
+        foreach (var f in battle)
         {
-            if ((t += ms) > 5000) break;
-            opening.Add(ms);
+            if ((t += f.Ms) > 5000) break;
+            opening.Add(f);
         }
-        var sorted = battle.Order().ToList();
+        double median = battle.Select(f => f.Ms).Order().ElementAt(battle.Count / 2);
+        // An event's work shows in the frame it fires in and, through the animator, in the next ones.
+        var atEvents = battle.Select((f, i) => (f, i)).Where(x => Enumerable.Range(Math.Max(0, x.i - 2), Math.Min(3, x.i + 1)).Any(j => battle[j].Events != null))
+            .Select(x => x.f.Ms).ToList();
+        var typical = FrameRecord.Steps.ToDictionary(s => s, s => battle.Select(f => f.Number(s)).Order().ElementAt(battle.Count / 2));
+        var explained = new List<string>();
+        t = 0;
+        foreach (var f in battle)
+        {
+            t += f.Ms;
+            // An older build's log has no split to explain with.
+            if (f.Values.Count > 0 && (f.Ms > StallRatio * median || f.Events != null))
+                explained.Add(string.Create(CultureInfo.InvariantCulture, $"{t,7:F0} {f.Ms,6:F1} ms {f.Ms / median,4:F1}x: {f.Explain(typical)}"));
+        }
         // The loading screen's frames and the switch; the click's own frame is the menu's.
         var loading = frames.Take(first).Reverse().TakeWhile(f => f.Scene != "Menu").Select(f => f.Ms).ToList();
-        return new Figures(sorted[sorted.Count / 2], opening.Max(), battle.Max(), frames[first].Ms, peakKb / 1024.0,
-            loading.Sum() + frames[first].Ms, loading.Count);
+        return new Figures(median, opening.Max(f => f.Ms), battle.Max(f => f.Ms), frames[first].Ms, peakKb / 1024.0,
+            loading.Sum() + frames[first].Ms, loading.Count, atEvents.Count > 0 ? atEvents.Max() : double.NaN,
+            battle.Count(f => f.Ms > StallRatio * median), opening.Count(f => f.Ms > StallRatio * median), battle.Count, explained);
     }
 
     private static long HighWaterKb(int pid)

@@ -28,6 +28,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _log = log;
     }
 
+    /// <summary>Sounds and music streams opened so far.</summary>
+    public int Loads { get; private set; }
+
     public IAudioVoice CreateVoice(AudioClip clip) =>
         clip.Streamed ? new MusicVoice(this, clip) : new SoundVoice(this, clip);
 
@@ -72,6 +75,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     internal MusicStream? OpenMusic(AudioClip clip)
     {
         MusicStream? stream = null;
+        Loads++;
         if (clip.Samples is { } samples)
         {
             // The device's thread reads the clip's own samples: the music is held once.
@@ -98,6 +102,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private Sound? LoadSound(AudioClip clip)
     {
+        Loads++;
         if (clip.Samples is { } samples)
         {
             var wave = Raylib.LoadWaveFromMemory(".wav", WavFile.ToBytes(samples, clip.SampleRate, clip.Channels));

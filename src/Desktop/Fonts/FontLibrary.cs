@@ -41,6 +41,10 @@ public sealed class FontLibrary : IDisposable
         public int LastUsed;
     }
 
+    /// <summary>Atlases rasterised so far, and the time that took (<see cref="System.Diagnostics.Stopwatch"/> ticks).</summary>
+    public int Builds { get; private set; }
+    public long BuildTicks { get; private set; }
+
     public FontLibrary(SystemFontFinder finder, Log log)
     {
         _log = log;
@@ -132,7 +136,10 @@ public sealed class FontLibrary : IDisposable
             return loaded.Font;
         }
         var codepoints = wanted.ToArray();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, codepoints, codepoints.Length);
+        Builds++;
+        BuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             _failed.Add(face);

@@ -6,6 +6,7 @@ using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Desktop.Fonts;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.battle;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.options;
 using Raylib_cs;
@@ -86,7 +87,8 @@ public sealed class DesktopHost
             var fonts = resources.Add(new FontLibrary(new SystemFontFinder(Path.Combine(_runtime.Content.dataPath, "Fonts")), Log));
             var audio = resources.Add(AudioDevice.Open(_runtime.Content.dataPath, Log));
             _runtime.Audio = audio.Backend;
-            var surface = new RaylibSurface(textures, fonts);
+            var frameLog = _options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
+            var surface = new RaylibSurface(textures, fonts, frameLog);
             // A built scene's pictures are loaded before its first frame draws; the last scene's others go.
             _runtime.Scenes.SceneLoaded += scene => textures.KeepOnly(scene.name, ScenePictures.Of(_runtime));
             // What a scene is known to show loads behind its loading screen, from the moment the
@@ -97,7 +99,7 @@ public sealed class DesktopHost
             {
                 if (Fetch(load.SceneName) is { } progress) load.HoldUntil(progress);
             };
-            exitCode = Loop(surface, fonts, textures, audio, boot);
+            exitCode = Loop(surface, fonts, textures, audio, frameLog, boot);
             _runtime.Quit();
         }
         finally
@@ -110,11 +112,12 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(RaylibSurface surface, FontLibrary fonts, TextureCache textures, AudioDevice audio, Action boot)
+    private int Loop(RaylibSurface surface, FontLibrary fonts, TextureCache textures, AudioDevice audio, FrameLog? frameLog, Action boot)
     {
         UpdateScreenSize();
         // The game starts once the window's size is known: the app reads it when it wakes.
         boot();
+        if (frameLog != null) _runtime.PhaseEnded = frameLog.PhaseEnded;
         var stopwatch = Stopwatch.StartNew();
         var clock = new FrameClock(() => stopwatch.Elapsed.TotalSeconds);
         // While music plays, the game's time follows the music as it is heard.
@@ -136,7 +139,6 @@ public sealed class DesktopHost
         Action<Runtime> draw = Draw;
         var snapshot = new InputSnapshot();
         int exitCode = 0, frames = 0;
-        var frameLog = _options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             frames++;
@@ -144,7 +146,7 @@ public sealed class DesktopHost
             var (_, real) = clock.Next();
             long frameTicks = Stopwatch.GetTimestamp();
             float game = gameClock.Next(real, _runtime.Audio.Heard());
-            frameLog?.Add(real, _runtime.Scenes.activeScene?.name);
+            frameLog?.Add(real, _runtime.Scenes.activeScene?.name, new FrameLog.Loaded(textures.Uploads, fonts.Builds, fonts.BuildTicks, audio.Loads));
             var input = RaylibInput.Read(Raylib.GetScreenHeight(), snapshot);
             if (input.Pressed.Contains(Key.F11)) _playerOptions.Edit(o => o.fullscreen = !o.fullscreen);
             if (_displayChanged)
@@ -161,6 +163,7 @@ public sealed class DesktopHost
                 exitCode = 1;
             }
 
+            frameLog?.Lap(FrameLog.Part.Host);
             Raylib.BeginDrawing();
             frame.Run(game, real, input, draw);
             if (!frame.Frozen) demo?.Step();
@@ -171,9 +174,14 @@ public sealed class DesktopHost
                 schedule.ScreenshotTaken();
             }
             if (scripted.ScreenshotPath != null && !Screenshot.Save(scripted.ScreenshotPath, Log)) exitCode = 1;
+            frameLog?.Lap(FrameLog.Part.Host);
             Raylib.EndDrawing();
+            frameLog?.Lap(FrameLog.Part.Present);
             fonts.EndFrame();
+            frameLog?.Lap(FrameLog.Part.Fonts);
             textures.UploadFetched(FetchUploadBudget);
+            frameLog?.Lap(FrameLog.Part.Fetch);
+            frameLog?.Watch(ManagementBattle.instance);
 
             if (scripted.Exit)
             {

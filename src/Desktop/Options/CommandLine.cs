@@ -31,7 +31,7 @@ public static partial class CommandLine
           --screenshot FILE          save a PNG of the window ...
           --after-seconds N          ... after N seconds (default 1)
           --exit-after-seconds N     close the game after N seconds
-          --frame-log FILE           on closing, write each frame's duration and scene to FILE
+          --frame-log FILE           on closing, write each frame's duration, scene and split to FILE
           --input-script FILE        play the keys and clicks of this file (waits, keys, clicks, screenshots)
           --show-advert KIND         show an interstitial or a rewarded video as soon as one is loaded
           --show-leaderboards        open the leaderboard screen at once

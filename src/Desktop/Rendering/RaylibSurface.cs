@@ -1,15 +1,27 @@
+using System.Diagnostics;
 using System.Numerics;
 using ArrowDuel.Desktop.Fonts;
+using ArrowDuel.Desktop.Host;
 using ArrowDuel.Engine;
 using Raylib_cs;
 using EngineColor = ArrowDuel.Engine.Color;
 
 namespace ArrowDuel.Desktop.Rendering;
 
-/// <summary>Draws the engine's frame into the Raylib window: textured sprites, flat rectangles and text.</summary>
-public sealed class RaylibSurface(TextureCache textures, FontLibrary fonts) : IDrawSurface
+/// <summary>
+/// Draws the engine's frame into the Raylib window: textured sprites, flat rectangles and text.
+/// With a frame log, the time spent in Raylib, in texts and in loading pictures on the spot is noted.
+/// </summary>
+public sealed class RaylibSurface(TextureCache textures, FontLibrary fonts, FrameLog? frameLog = null) : IDrawSurface
 {
-    public void Clear(EngineColor color) => Raylib.ClearBackground(color.ToRaylib());
+    private long Now => frameLog != null ? Stopwatch.GetTimestamp() : 0;
+
+    public void Clear(EngineColor color)
+    {
+        long start = Now;
+        Raylib.ClearBackground(color.ToRaylib());
+        frameLog?.Within(FrameLog.Part.Sprites, start);
+    }
 
     public void DrawSprite(Sprite sprite, RectF uv, RectF dest, EngineColor tint, bool flipX)
     {
@@ -19,7 +31,10 @@ public sealed class RaylibSurface(TextureCache textures, FontLibrary fonts) : ID
             DrawRect(dest, sprite.FlatColor.Multiply(tint));
             return;
         }
+        long start = Now;
+        int uploads = textures.Uploads;
         var texture = textures.Get(sprite.TexturePath);
+        if (textures.Uploads != uploads) frameLog?.Within(FrameLog.Part.Loads, start);
         // The region is in texture pixels from the top-left; a placeholder stands in for the whole region.
         var region = textures.IsPlaceholder(texture) ? new RectF(0, 0, texture.Width, texture.Height) : sprite.Region;
         var source = new Rectangle(
@@ -34,18 +49,30 @@ public sealed class RaylibSurface(TextureCache textures, FontLibrary fonts) : ID
             if (!TrimmedAtlas.Map(placement, source, to, flipX, out source, out to)) return;
         }
         else if (flipX) source.Width = -source.Width;
+        start = Now;
         Raylib.DrawTexturePro(texture, source, to, Vector2.Zero, 0f, tint.ToRaylib());
+        frameLog?.Within(FrameLog.Part.Sprites, start);
     }
 
     public void DrawRect(RectF dest, EngineColor color)
     {
         if (dest.Width <= 0 || dest.Height <= 0 || color.A <= 0f) return;
+        long start = Now;
         Raylib.DrawRectangleRec(new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), color.ToRaylib());
+        frameLog?.Within(FrameLog.Part.Sprites, start);
     }
 
-    public void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, EngineColor color, bool bold) =>
+    public void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, EngineColor color, bool bold)
+    {
+        long start = Now;
         fonts.DrawText(text, sizePixels, box, anchor, color, bold);
+        frameLog?.Within(FrameLog.Part.Text, start);
+    }
 
-    public void DrawFittedText(string text, float sizePixels, RectF box, TextAnchor anchor, EngineColor color, bool bold) =>
+    public void DrawFittedText(string text, float sizePixels, RectF box, TextAnchor anchor, EngineColor color, bool bold)
+    {
+        long start = Now;
         fonts.DrawText(text, sizePixels, box, anchor, color, bold, shrinkToFit: true);
+        frameLog?.Within(FrameLog.Part.Text, start);
+    }
 }
