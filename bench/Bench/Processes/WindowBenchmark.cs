@@ -12,6 +12,7 @@ namespace ArrowDuel.Bench.Processes;
 /// that switched to the battle (its build) and the peak memory; medians over the runs. With
 /// --from-menu the battle is started from the menu by a click, as a player does, and the time
 /// from the click to the battle's first frame (the loading screen and the build) is printed too.
+/// With --fps-limit the game holds its frames to that rate, as on a display with vsync (Xvfb has none).
 /// Stalls: how many battle frames run over 1.5x the median, and the longest frame at a chart event
 /// (the frame it fires in and the two after); --explain lists each such frame of the last run with
 /// what it spent its time on, from the frame log's split.
@@ -20,7 +21,7 @@ public sealed class WindowBenchmark : IBenchmark
 {
     public string Name => "window";
 
-    public string Summary => "a windowed battle: --exe PATH [--baseline PATH] --entry revevavuzar --seconds 20 --runs 3 [--cold] [--from-menu] [--explain]";
+    public string Summary => "a windowed battle: --exe PATH [--baseline PATH] --entry revevavuzar --seconds 20 --runs 3 [--cold] [--from-menu] [--fps-limit N] [--explain]";
 
     /// <summary>A frame over this many times the battle's median is a stall.</summary>
     private const double StallRatio = 1.5;
@@ -36,7 +37,7 @@ public sealed class WindowBenchmark : IBenchmark
         var exe = o.Text("exe") ?? Path.Combine(AppContext.BaseDirectory, "ArrowDuel");
         var baseline = o.Text("baseline");
         var entry = o.Text("entry") ?? "revevavuzar";
-        int seconds = o.Int("seconds", 20), runs = Math.Max(1, o.Int("runs", 3));
+        int seconds = o.Int("seconds", 20), runs = Math.Max(1, o.Int("runs", 3)), fpsLimit = o.Int("fps-limit", 0);
         bool cold = args.Contains("--cold"), fromMenu = args.Contains("--from-menu"), explain = args.Contains("--explain");
         var builds = baseline == null ? new[] { ("build", exe) } : new[] { ("before", baseline), ("after", exe) };
         var results = builds.ToDictionary(b => b.Item1, _ => new List<Figures>());
@@ -48,9 +49,9 @@ public sealed class WindowBenchmark : IBenchmark
                 {
                     // A cold run starts without rendered music; a warm one reuses the build's own cache.
                     var data = Path.Combine(work.FullName, cold ? $"{name}-{r}" : name);
-                    results[name].Add(Once(path, entry, seconds, data, Path.Combine(work.FullName, $"{name}-{r}.frames"), fromMenu));
+                    results[name].Add(Once(path, entry, seconds, data, Path.Combine(work.FullName, $"{name}-{r}.frames"), fromMenu, fpsLimit));
                 }
-            Console.WriteLine($"window: {entry}, hard, looking, 1920x1080, {seconds} s, {runs} runs each{(cold ? ", music not cached" : "")}{(fromMenu ? ", started from the menu" : "")}; medians over the runs");
+            Console.WriteLine($"window: {entry}, hard, looking, 1920x1080, {seconds} s, {runs} runs each{(cold ? ", music not cached" : "")}{(fromMenu ? ", started from the menu" : "")}{(fpsLimit > 0 ? $", at most {fpsLimit} fps" : ", no frame limit")}; medians over the runs");
             foreach (var (name, _) in builds)
             {
                 var f = results[name];
@@ -77,10 +78,11 @@ public sealed class WindowBenchmark : IBenchmark
         double MenuToBattleMs, double LoadingFrames, double EventMaxMs, double Stalls, double StallsFirstSeconds, double BattleFrames,
         IReadOnlyList<string> Explained);
 
-    private static Figures Once(string exe, string entry, int seconds, string data, string frameLog, bool fromMenu)
+    private static Figures Once(string exe, string entry, int seconds, string data, string frameLog, bool fromMenu, int fpsLimit)
     {
         var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var launch = new List<string> { "--window", "1920x1080", "--data-dir", data, "--frame-log", frameLog };
+        if (fpsLimit > 0) launch.AddRange(["--fps-limit", fpsLimit.ToString(CultureInfo.InvariantCulture)]);
         // No sign-in prompt (it would freeze the battle under it), no reminders scheduled on this machine.
         start.Environment["ARROWDUEL_SIGN_IN"] = "fail";
         start.Environment["ARROWDUEL_REMINDERS"] = "recorded";

@@ -53,6 +53,9 @@ public sealed class DesktopHost
 
     private Log Log => _runtime.Log;
 
+    // Compiles the game's code in the background from start-up, so a battle's frames do not.
+    private CodeWarmup? _warmup;
+
     /// <summary>Opens the window, loads the first scene and runs until the game or the player closes it.</summary>
     /// <returns>The process exit code.</returns>
     public int Run(Action boot)
@@ -63,6 +66,7 @@ public sealed class DesktopHost
             return 1;
         }
         NativeHeap.ReturnBigBlocks();
+        _warmup = CodeWarmup.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = _playerOptions.Current;
         Raylib.SetConfigFlags(WindowDisplay.OpeningFlags(display));
@@ -182,6 +186,7 @@ public sealed class DesktopHost
             textures.UploadFetched(FetchUploadBudget);
             frameLog?.Lap(FrameLog.Part.Fetch);
             frameLog?.Watch(ManagementBattle.instance);
+            if (_warmup?.TakeReport() is { } warmed) Log.Info(warmed);
 
             if (scripted.Exit)
             {
