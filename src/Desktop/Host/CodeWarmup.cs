@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using ArrowDuel.Engine;
 
@@ -10,8 +11,10 @@ namespace ArrowDuel.Desktop.Host;
 /// Compiles the game's own methods on a background thread from start-up, so that code first run
 /// in a battle (its first frame, a section start, a chart event) is not compiled inside a frame
 /// that draws. A build compiled ahead of time finds most of it done already and finishes quickly.
-/// Methods that cannot be prepared alone (generic ones, those of generic types) are left to run time.
-/// The line for the log is taken on the main thread, once the work is done.
+/// Methods that cannot be prepared alone (generic ones, those of generic types, and overrides such
+/// as components' updates and routines' steps, which the runtime compiles only when first called)
+/// are covered from the second run on by replaying what the last window run compiled. The line for
+/// the log is taken on the main thread, once the work is done.
 /// </summary>
 public sealed class CodeWarmup
 {
@@ -25,12 +28,31 @@ public sealed class CodeWarmup
     private volatile string? _report;
     private bool _reported;
 
-    public static CodeWarmup Start()
+    /// <summary>
+    /// Starts both: the replay of what the last window run compiled (kept in
+    /// <paramref name="cacheFolder"/>; the runtime records this run's as it goes, and writes it at exit)
+    /// and the preparing of every method that can be prepared alone.
+    /// </summary>
+    public static CodeWarmup Start(string cacheFolder)
     {
+        ReplayProfile(cacheFolder);
         var warmup = new CodeWarmup();
         new Thread(warmup.Run) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal }.Start();
         return warmup;
     }
+
+    private static void ReplayProfile(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            ProfileOptimization.SetProfileRoot(folder);
+            ProfileOptimization.StartProfile(ProfileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private const string ProfileName = "window.jitprofile";
 
     /// <summary>The line for the log once the warm-up has finished (once), else null.</summary>
     public string? TakeReport()
@@ -57,9 +79,17 @@ public sealed class CodeWarmup
     private void Run()
     {
         long start = Stopwatch.GetTimestamp();
-        int prepared = Prepare(Assemblies);
-        _report = string.Create(CultureInfo.InvariantCulture,
-            $"Code warm-up: {prepared} methods ready in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
+        try
+        {
+            int prepared = Prepare(Assemblies);
+            _report = string.Create(CultureInfo.InvariantCulture,
+                $"Code warm-up: {prepared} methods ready in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
+        }
+        catch (Exception e)
+        {
+            // Only a head start: whatever stops it, the game compiles the rest as it runs.
+            _report = $"Code warm-up stopped: {e.GetType().Name}: {e.Message}";
+        }
     }
 
     private static Type[] Types(Assembly assembly)

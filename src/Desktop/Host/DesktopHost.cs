@@ -53,8 +53,8 @@ public sealed class DesktopHost
 
     private Log Log => _runtime.Log;
 
-    // Compiles the game's code in the background from start-up, so a battle's frames do not.
-    private CodeWarmup? _warmup;
+    /// <summary>The game's code being compiled in the background from start-up; its line goes to the log when done.</summary>
+    public CodeWarmup? Warmup { get; init; }
 
     /// <summary>Opens the window, loads the first scene and runs until the game or the player closes it.</summary>
     /// <returns>The process exit code.</returns>
@@ -66,7 +66,6 @@ public sealed class DesktopHost
             return 1;
         }
         NativeHeap.ReturnBigBlocks();
-        _warmup = CodeWarmup.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = _playerOptions.Current;
         Raylib.SetConfigFlags(WindowDisplay.OpeningFlags(display));
@@ -186,7 +185,7 @@ public sealed class DesktopHost
             textures.UploadFetched(FetchUploadBudget);
             frameLog?.Lap(FrameLog.Part.Fetch);
             frameLog?.Watch(ManagementBattle.instance);
-            if (_warmup?.TakeReport() is { } warmed) Log.Info(warmed);
+            if (Warmup?.TakeReport() is { } warmed) Log.Info(warmed);
 
             if (scripted.Exit)
             {
