@@ -74,6 +74,23 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
+    /// Builds the atlases a text component will draw with, at its size on screen, without drawing
+    /// it: for its words when it has some, else for digits (a score, a count set later), so that a
+    /// scene's first frame, or the first time a hidden text shows, finds them ready.
+    /// </summary>
+    public void Prepare(Text text)
+    {
+        float em = text.PixelSize;
+        if (em < 1f) return;
+        var words = text.text.Length > 0 ? text.text : "0";
+        var box = text.transform is RectTransform rt ? rt.WorldRect : new RectF(0, 0, float.MaxValue, float.MaxValue);
+        if (text.resizeTextForBestFit) em = FittingSize(words, em, box, text.bold);
+        foreach (var line in Layout(words, em, box.Width, text.bold).Lines)
+            foreach (var run in line.Runs)
+                Get(run.Face, em, run.Text);
+    }
+
+    /// <summary>
     /// The largest whole pixel size, from <paramref name="em"/> down to half of it, at which every
     /// line fits the box's width and the lines its height (the smallest when none does). Whole
     /// sizes keep the atlases few; the answer is kept per text and box.

@@ -92,8 +92,13 @@ public sealed class DesktopHost
             _runtime.Audio = audio.Backend;
             var frameLog = _options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
             var surface = new RaylibSurface(textures, fonts, frameLog);
-            // A built scene's pictures are loaded before its first frame draws; the last scene's others go.
-            _runtime.Scenes.SceneLoaded += scene => textures.KeepOnly(scene.name, ScenePictures.Of(_runtime));
+            // A built scene's pictures are loaded before its first frame draws, and the font sizes
+            // of its texts (hidden ones too) are built; the last scene's other pictures go.
+            _runtime.Scenes.SceneLoaded += scene =>
+            {
+                textures.KeepOnly(scene.name, ScenePictures.Of(_runtime));
+                _runtime.ForEachComponent<Text, FontLibrary>(static (text, fonts) => fonts.Prepare(text), fonts);
+            };
             // What a scene is known to show loads behind its loading screen, from the moment the
             // screen says the scene comes next; the switch waits for it.
             Func<float>? Fetch(string scene) => _runtime.Scenes.ForetoldPictures(scene) is { Count: > 0 } foretold ? textures.Fetch(scene, foretold) : null;
