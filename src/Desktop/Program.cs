@@ -80,7 +80,7 @@ public static class Program
 
         try
         {
-            return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork, script) { Warmup = warmup }.Run(() =>
+            return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork, script, platform.CacheFolder) { Warmup = warmup }.Run(() =>
             {
                 LaunchRequest.Current = request;
                 ManagementOptions.openAtStart = options.OpenOptions;

@@ -25,10 +25,31 @@ public class SynthFileTests
         Assert.Equal(samples.Length * 2, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(40)));
         Assert.Equal(-32767, BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(44 + 6)));
 
-        var back = WavFile.Read(b);
-        Assert.NotNull(back);
-        Assert.Equal(samples, back.Samples);
-        Assert.Equal((44100, 2), (back.SampleRate, back.Channels));
+        foreach (var back in new[] { WavFile.Read(b), WavFile.Read(new MemoryStream(b)) })
+        {
+            Assert.NotNull(back);
+            Assert.Equal(samples, back.Samples);
+            Assert.Equal((44100, 2), (back.SampleRate, back.Channels));
+        }
+    }
+
+    [Fact]
+    public void A_written_wav_reads_back_from_its_file_past_chunks_it_does_not_know()
+    {
+        var dir = Directory.CreateTempSubdirectory("wav-file").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "a.wav");
+            short[] samples = [3, -3, 200, -200, 7, 8];
+            WavFile.Write(path, samples, 48000, 2);
+            Assert.Equal(WavFile.ToBytes(samples, 48000, 2), File.ReadAllBytes(path));
+            // An odd-sized chunk before the samples is skipped with its pad byte.
+            var bytes = File.ReadAllBytes(path).ToList();
+            bytes.InsertRange(36, [(byte)'L', (byte)'I', (byte)'S', (byte)'T', 3, 0, 0, 0, 1, 2, 3, 0]);
+            var back = WavFile.Read(new MemoryStream(bytes.ToArray()));
+            Assert.Equal(samples, back!.Samples);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Theory]
@@ -39,6 +60,7 @@ public class SynthFileTests
     {
         var b = WavFile.ToBytes([1, 2, 3, 4], 44100, 2);
         Assert.Null(WavFile.Read(b.AsSpan(0, keep)));
+        Assert.Null(WavFile.Read(new MemoryStream(b, 0, keep)));
     }
 
     [Fact]
@@ -57,7 +79,10 @@ public class SynthFileTests
             var first = SongClipCache.Load(path, "song", cache, log);
             var second = SongClipCache.Load(path, "song", cache, log);
             Assert.NotNull(first);
-            Assert.Equal(first.Samples, second!.Samples);
+            // Kept, a song plays from its file, rendered or read back: its samples are not held.
+            Assert.All(new[] { first, second! }, c => Assert.True(c.Samples == null && c.SampleFile != null && c.Streamed));
+            Assert.Equal(SongClipCache.Load(path, "uncached", null, null)!.Samples, second!.SampleFile!.ReadAll());
+            Assert.Equal((first.length, 2, SongRenderer.SampleRate), (second.length, second.Channels, second.SampleRate));
             Assert.Equal(["Synth -> song rendered", "Synth -> song from cache"], sink.Lines.Select(l => l.Line));
 
             File.WriteAllText(path, """{ "bpm": 140, "sections": [ { "steps": 8, "call": "<.v.^.>." } ] }""");
@@ -99,7 +124,7 @@ public class SynthFileTests
             var log = new Log();
             log.AddSink(sink);
             Assert.True(SongClipCache.IsCached(slow, "slow", cache) && SongClipCache.IsCached(fast, "fast", cache));
-            Assert.Equal(SongClipCache.Load(fast, "direct", null, null)!.Samples, prerender.Load("fast", fast, log)!.Samples);
+            Assert.Equal(SongClipCache.Load(fast, "direct", null, null)!.Samples, prerender.Load("fast", fast, log)!.SampleFile!.ReadAll());
             Assert.Null(prerender.Load("broken", broken, log));
             Assert.Equal("Synth -> fast from cache", sink.Lines[0].Line);
             Assert.Single(sink.Errors);

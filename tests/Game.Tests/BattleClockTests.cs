@@ -102,7 +102,7 @@ public class BattleClockTests
 
         Assert.True(b.RunToMusicTime(0.02f));
         Assert.Equal("dovevez", music.clip!.name);
-        Assert.NotNull(music.clip.Samples);
+        Assert.True(music.clip.Samples != null || music.clip.SampleFile != null);
         Assert.All(new[] { "gf1", "bf1", "opponent1", "opponent2" }, slot => Assert.True(b.Character(slot).GetComponent<Animator>()!.enabled));
         Assert.True(b.Log.Contains("getSpeed: 1"));
         Assert.True(b.Log.Contains("time_move_arrow: 2"));

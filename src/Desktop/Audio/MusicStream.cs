@@ -59,6 +59,7 @@ internal sealed class FedMusic(SampleFeed feed) : MusicStream
     public override bool Update(bool looping)
     {
         feed.Loop = looping;
+        feed.Played();
         return feed.Ended;
     }
 

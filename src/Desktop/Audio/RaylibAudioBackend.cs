@@ -76,10 +76,18 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         MusicStream? stream = null;
         Loads++;
-        if (clip.Samples is { } samples)
+        if (clip.SampleFile is { } inFile)
+        {
+            // A song kept in the cache plays from its file: only what is about to be heard is in memory.
+            if (MappedSamples.Open(inFile, clip.SampleRate, clip.Channels) is not { } mapped)
+                Report(clip, $"Audio: music unreadable: {inFile.Path}");
+            else if (SampleFeed.Open(mapped, clip.SampleRate, clip.Channels) is { } feed) stream = new FedMusic(feed);
+            else Report(clip, $"Audio: music {clip.name} could not be made from its samples");
+        }
+        else if (clip.Samples is { } samples)
         {
             // The device's thread reads the clip's own samples: the music is held once.
-            if (SampleFeed.Open(samples, clip.SampleRate, clip.Channels) is { } feed) stream = new FedMusic(feed);
+            if (SampleFeed.Open(new HeldSamples(samples), clip.SampleRate, clip.Channels) is { } feed) stream = new FedMusic(feed);
             else Report(clip, $"Audio: music {clip.name} could not be made from its samples");
         }
         else if (FilePath(clip) is { } file)

@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace ArrowDuel.Desktop.Audio;
 
 /// <summary>
-/// Music played straight from its samples in memory: the audio device's own thread copies them
+/// Music played straight from its samples (in memory, or mapped from the song's file): the audio device's own thread copies them
 /// into the mix whenever it needs more, so a slow frame cannot starve it, nothing is copied ahead
 /// and nothing is allocated per refill. The feed also knows which sample the listener hears now:
 /// the frames handed over at the device's last request, less the output latency, moved on by the
@@ -20,7 +20,7 @@ internal sealed unsafe class SampleFeed
     private static readonly delegate* unmanaged[Cdecl]<void*, uint, void>[] Entries =
         [&Fill0, &Fill1, &Fill2, &Fill3];
 
-    private readonly short[] _samples;
+    private readonly SampleSource _samples;
     private readonly int _channels;
     private readonly long _frames;
     private readonly int _slot;
@@ -35,11 +35,11 @@ internal sealed unsafe class SampleFeed
     private long _stampFrames;
     private bool _stamped;
 
-    private SampleFeed(short[] samples, int rate, int channels, int slot, AudioStream stream)
+    private SampleFeed(SampleSource samples, int rate, int channels, int slot, AudioStream stream)
     {
         _samples = samples;
         _channels = channels;
-        _frames = samples.Length / channels;
+        _frames = samples.Count / channels;
         SampleRate = rate;
         _slot = slot;
         Stream = stream;
@@ -67,12 +67,21 @@ internal sealed unsafe class SampleFeed
     public static double PeriodSeconds => Volatile.Read(ref _periodSeconds);
 
     /// <summary>A feed on a new stream; null when every entry is taken or the stream cannot be made.</summary>
-    public static SampleFeed? Open(short[] samples, int rate, int channels)
+    /// <remarks>The feed owns <paramref name="samples"/> from here on, and lets go of them when closed or not made.</remarks>
+    public static SampleFeed? Open(SampleSource samples, int rate, int channels)
     {
         int slot = Array.IndexOf(Slots, null);
-        if (slot < 0 || channels is < 1 or > 2) return null;
+        if (slot < 0 || channels is < 1 or > 2)
+        {
+            samples.Dispose();
+            return null;
+        }
         var stream = Raylib.LoadAudioStream((uint)rate, 16, (uint)channels);
-        if (!Raylib.IsAudioStreamValid(stream)) return null;
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            samples.Dispose();
+            return null;
+        }
         var feed = new SampleFeed(samples, rate, channels, slot, stream);
         Slots[slot] = feed;
         Raylib.SetAudioStreamCallback(stream, Entries[slot]);
@@ -116,10 +125,15 @@ internal sealed unsafe class SampleFeed
         return frames / (double)SampleRate - OutputLatencySeconds + since;
     }
 
+    /// <summary>Once a frame: what was played long enough ago may be let go.</summary>
+    public void Played() => _samples.Played(Math.Max(0, Volatile.Read(ref _cursor)) * _channels);
+
     public void Close()
     {
+        // Once unloaded the device no longer calls back, so the samples can go.
         Raylib.UnloadAudioStream(Stream);
         Slots[_slot] = null;
+        _samples.Dispose();
     }
 
     // One request of the device may come as several calls in quick succession: a pause of over
@@ -180,7 +194,7 @@ internal sealed unsafe class SampleFeed
                 break;
             }
             int n = (int)Math.Min(frames - done, _frames - cursor);
-            _samples.AsSpan((int)(cursor * _channels), n * _channels).CopyTo(output.Slice(done * _channels));
+            new ReadOnlySpan<short>(_samples.Start + cursor * _channels, n * _channels).CopyTo(output.Slice(done * _channels));
             done += n;
             cursor += n;
         }

@@ -164,9 +164,20 @@ public sealed class FontLibrary : IDisposable
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphPictures(font);
         if (loaded != null) _retired.Add(loaded.Font);
         _fonts[(face, size)] = new LoadedFont(font, [.. codepoints]) { LastUsed = _frame };
         return font;
+    }
+
+    // Text is drawn from the atlas alone: each glyph's own picture, kept beside it, is never used.
+    private static unsafe void DropGlyphPictures(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private static bool HasAll(FontFace face, LoadedFont loaded, string text)

@@ -34,10 +34,12 @@ public sealed class DesktopHost
     private bool _displayChanged;
     private readonly ModalOverlays _overlays;
     private readonly HouseAdNetwork? _ads;
+    private readonly string? _cacheFolder;
 
     public DesktopHost(Runtime runtime, DesktopOptions options, PlayerOptionsStore playerOptions, ModalOverlays? overlays = null, HouseAdNetwork? ads = null,
-        InputScript? script = null)
+        InputScript? script = null, string? cacheFolder = null)
     {
+        _cacheFolder = cacheFolder;
         _runtime = runtime;
         _options = options;
         _overlays = overlays ?? new ModalOverlays();
@@ -86,7 +88,7 @@ public sealed class DesktopHost
         int exitCode = 0;
         try
         {
-            var textures = resources.Add(new TextureCache(_runtime.Content.dataPath, Log, PictureRegions()));
+            var textures = resources.Add(new TextureCache(_runtime.Content.dataPath, Log, PictureRegions(), _cacheFolder));
             var fonts = resources.Add(new FontLibrary(new SystemFontFinder(Path.Combine(_runtime.Content.dataPath, "Fonts")), Log));
             var audio = resources.Add(AudioDevice.Open(_runtime.Content.dataPath, Log));
             _runtime.Audio = audio.Backend;
@@ -98,6 +100,12 @@ public sealed class DesktopHost
             {
                 textures.KeepOnly(scene.name, ScenePictures.Of(_runtime));
                 _runtime.ForEachComponent<Text, FontLibrary>(static (text, fonts) => fonts.Prepare(text), fonts);
+                // Every picture the game's sprites name is made ready for later starts and scenes.
+                textures.PrepareInBackground(ManifestPictures());
+                // The load's leftovers (files read, charts parsed, the last scene's objects) go now,
+                // and the heap gives back what it grew to, rather than in a frame that draws.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
             };
             // What a scene is known to show loads behind its loading screen, from the moment the
             // screen says the scene comes next; the switch waits for it.
@@ -220,18 +228,23 @@ public sealed class DesktopHost
     private static readonly TimeSpan FetchUploadBudget = TimeSpan.FromMilliseconds(8);
 
     /// <summary>Every region the manifest's pictures take in each file, read once the game has loaded its content.</summary>
-    private Func<string, IReadOnlyCollection<RectF>?> PictureRegions()
+    private Dictionary<string, RectF[]>? _manifestRegions;
+
+    // The regions of each picture file, from the sprite manifest (read once it can be; none until then).
+    private Dictionary<string, RectF[]> ManifestRegions()
     {
-        Dictionary<string, RectF[]>? byFile = null;
-        return path =>
-        {
-            byFile ??= _runtime.Resources.Load<SpriteManifest>(GameContent.ManifestPath)?.Sprites.Values
-                .Where(s => s.TexturePath != null)
-                .GroupBy(s => s.TexturePath!, StringComparer.Ordinal)
-                .ToDictionary(g => g.Key, g => g.Select(s => s.Region).Distinct().ToArray(), StringComparer.Ordinal);
-            return byFile?.GetValueOrDefault(path);
-        };
+        _manifestRegions ??= _runtime.Resources.Load<SpriteManifest>(GameContent.ManifestPath)?.Sprites.Values
+            .Where(s => s.TexturePath != null)
+            .GroupBy(s => s.TexturePath!, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.Select(s => s.Region).Distinct().ToArray(), StringComparer.Ordinal);
+        return _manifestRegions ?? NoRegions;
     }
+
+    private static readonly Dictionary<string, RectF[]> NoRegions = new();
+
+    private IReadOnlyCollection<string> ManifestPictures() => ManifestRegions().Keys;
+
+    private Func<string, IReadOnlyCollection<RectF>?> PictureRegions() => path => ManifestRegions().GetValueOrDefault(path);
 
     private void UpdateScreenSize() => _runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }

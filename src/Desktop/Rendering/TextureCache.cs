@@ -21,12 +21,20 @@ public sealed class TextureCache : IDisposable
     private Texture2D? _placeholder;
 
     /// <param name="regionsOf">Every region the pictures take in a file, when all are known: the file is then packed.</param>
-    public TextureCache(string dataPath, Log log, Func<string, IReadOnlyCollection<RectF>?>? regionsOf = null)
+    /// <param name="cacheFolder">Where prepared (packed and compressed) pictures are kept between runs; none kept without one.</param>
+    /// <param name="compress">Whether pictures are uploaded as compressed blocks.</param>
+    public TextureCache(string dataPath, Log log, Func<string, IReadOnlyCollection<RectF>?>? regionsOf = null, string? cacheFolder = null, bool compress = true)
     {
         _dataPath = dataPath;
         _log = log;
         _regionsOf = regionsOf;
+        _compress = compress;
+        _prepared = cacheFolder == null ? null : new PreparedPictures(cacheFolder);
     }
+
+    // Off for good once the graphics driver refuses a compressed picture.
+    private volatile bool _compress;
+    private readonly PreparedPictures? _prepared;
 
     /// <summary>How the file's regions were packed, when they were.</summary>
     public TrimmedAtlas? AtlasOf(string path) => _atlases.GetValueOrDefault(path);
@@ -126,8 +134,12 @@ public sealed class TextureCache : IDisposable
         private readonly int _total;
         private int _taken;
 
+        private readonly TextureCache _cache;
+
         public Decoding(TextureCache cache, string scene, string[] paths, int ahead)
         {
+            _cache = cache;
+            cache.LoadStarted();
             _room = new SemaphoreSlim(ahead);
             Scene = scene;
             _total = paths.Length;
@@ -166,6 +178,7 @@ public sealed class TextureCache : IDisposable
             _workers.Wait();
             _decoded.Dispose();
             _room.Dispose();
+            _cache.LoadEnded();
         }
     }
 
@@ -183,14 +196,88 @@ public sealed class TextureCache : IDisposable
 
     private Image? Decode(string path, IReadOnlyCollection<RectF>? regions)
     {
+        if (Resolve(path) is not { } file) return null;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        bool compress = _compress;
+        var kept = compress ? _prepared?.PathOf(Path.GetRelativePath(_dataPath, file), bytes, regions) : null;
+        if (kept != null && _prepared!.TryRead(kept, out var prepared, out var keptAtlas))
+        {
+            if (keptAtlas != null) _packed[path] = keptAtlas;
+            return prepared;
+        }
+        if (Prepare(file, bytes, regions, compress, kept) is not { } made) return null;
+        if (made.Atlas != null) _packed[path] = made.Atlas;
+        return made.Image;
+    }
+
+    // Sprites may name their picture with or without the extension.
+    private string? Resolve(string path)
+    {
         var file = Path.Combine(_dataPath, path);
-        // Sprites may name their picture with or without the extension.
         if (!File.Exists(file) && !Path.HasExtension(file) && File.Exists(file + ".png")) file += ".png";
-        if (!File.Exists(file)) return null;
-        var image = Raylib.LoadImage(file);
+        return File.Exists(file) ? file : null;
+    }
+
+    // Decoded, packed when the regions are known and that saves room, compressed, and kept.
+    private (Image Image, TrimmedAtlas? Atlas)? Prepare(string file, byte[] bytes, IReadOnlyCollection<RectF>? regions, bool compress, string? kept)
+    {
+        var image = Raylib.LoadImageFromMemory(Path.GetExtension(file), bytes);
         if (!Raylib.IsImageValid(image)) return null;
-        if (regions != null && TrimmedAtlas.Pack(ref image, regions) is { } atlas) _packed[path] = atlas;
-        return image;
+        var atlas = regions != null ? TrimmedAtlas.Pack(ref image, regions) : null;
+        if (compress)
+        {
+            BlockCompression.Compress(ref image);
+            if (kept != null) _prepared!.Write(kept, Path.GetRelativePath(_dataPath, file), image, atlas);
+        }
+        return (image, atlas);
+    }
+
+    /// <summary>
+    /// Prepares these files into the cache folder on one quiet worker, one at a time, so that on a
+    /// first start the scenes that show them later load them ready (nothing is uploaded here).
+    /// </summary>
+    public void PrepareInBackground(IReadOnlyCollection<string> paths)
+    {
+        if (_prepared == null || !_compress || _preparing != null) return;
+        var work = paths.Select(p => (Path: p, Regions: _regionsOf?.Invoke(p))).ToArray();
+        var stop = _stopPreparing.Token;
+        _preparing = Task.Factory.StartNew(() =>
+        {
+            Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
+            foreach (var (path, regions) in work)
+            {
+                // A scene's own load goes first, with every core.
+                try { _noLoad.Wait(stop); }
+                catch (OperationCanceledException) { return; }
+                if (!_compress) return;
+                try
+                {
+                    if (Resolve(path) is not { } file) continue;
+                    var bytes = File.ReadAllBytes(file);
+                    var kept = _prepared.PathOf(Path.GetRelativePath(_dataPath, file), bytes, regions);
+                    if (File.Exists(kept)) continue;
+                    if (Prepare(file, bytes, regions, compress: true, kept) is { } made) Raylib.UnloadImage(made.Image);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }, stop, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    private Task? _preparing;
+    private readonly CancellationTokenSource _stopPreparing = new();
+    private readonly ManualResetEventSlim _noLoad = new(true);
+    private int _loads;
+
+    private void LoadStarted()
+    {
+        if (Interlocked.Increment(ref _loads) == 1) _noLoad.Reset();
+    }
+
+    private void LoadEnded()
+    {
+        if (Interlocked.Decrement(ref _loads) == 0) _noLoad.Set();
     }
 
     private Texture2D Upload(string path, Image? decoded)
@@ -201,10 +288,19 @@ public sealed class TextureCache : IDisposable
                 ? $"Texture unreadable: {path}" : $"Texture missing: {path}");
             return Placeholder();
         }
+        if (_prepared?.TakeFailure() is { } failure) _log.Error(failure);
+        bool compressed = image.Format is PixelFormat.CompressedDxt1Rgb or PixelFormat.CompressedDxt5Rgba;
         var texture = Raylib.LoadTextureFromImage(image);
         Uploads++;
         Raylib.UnloadImage(image);
         if (_packed.TryRemove(path, out var atlas)) _atlases[path] = atlas;
+        if (!Raylib.IsTextureValid(texture) && compressed)
+        {
+            _atlases.Remove(path);
+            if (_compress) _log.Error("Compressed pictures are not supported by this graphics driver; pictures load uncompressed");
+            _compress = false;
+            return Upload(path, Decode(path, _regionsOf?.Invoke(path)));
+        }
         if (!Raylib.IsTextureValid(texture))
         {
             _atlases.Remove(path);
@@ -227,6 +323,9 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        _stopPreparing.Cancel();
+        try { _preparing?.Wait(); }
+        catch (AggregateException) { }
         FinishFetching();
         foreach (var texture in _byPath.Values)
             if (!IsPlaceholder(texture)) Raylib.UnloadTexture(texture);

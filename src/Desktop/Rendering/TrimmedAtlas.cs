@@ -39,6 +39,12 @@ public sealed class TrimmedAtlas
 
     public bool TryPlace(RectF region, out Placement placement) => _placements.TryGetValue(region, out placement);
 
+    /// <summary>Each region with where its visible part went.</summary>
+    public IReadOnlyDictionary<RectF, Placement> Placements => _placements;
+
+    /// <summary>A packing made before (kept with a prepared picture).</summary>
+    public static TrimmedAtlas Of(Dictionary<RectF, Placement> placements, int width, int height) => new(placements, width, height);
+
     /// <summary>
     /// Packs the image's regions when that is worth it, replacing the image by the packed one;
     /// null (the image untouched) when not, or when a region lies outside the image.

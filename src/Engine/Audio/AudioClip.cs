@@ -18,6 +18,9 @@ public sealed class AudioClip
 
     /// <summary>16-bit interleaved samples, when the clip was made in memory.</summary>
     public short[]? Samples { get; init; }
+
+    /// <summary>Where the clip's samples lie in a WAV file, when they are played from it rather than held.</summary>
+    public WavSamples? SampleFile { get; init; }
     public int SampleRate { get; init; } = 44100;
     public int Channels { get; init; } = 2;
 

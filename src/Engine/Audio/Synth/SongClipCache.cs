@@ -62,8 +62,11 @@ public static class SongClipCache
         var clip = render();
         if (clip == null) return null;
         log?.Info("Synth -> " + clipName + " rendered");
-        if (cachePath != null) Store(cachePath, clipName, clip, log);
-        return clip;
+        if (cachePath == null || !Store(cachePath, clipName, clip, log)) return clip;
+        // Kept: a song is played from its file like one read back, and its samples let go.
+        return streamed && clip.Samples is { } samples && clip.Streamed
+            ? InFile(clipName, cachePath, new WavLayout(clip.SampleRate, clip.Channels, WavFile.HeaderSize, samples.Length / clip.Channels * clip.Channels))
+            : clip;
     }
 
     /// <summary>The hash that names a description's render: its bytes and the renderer's version.</summary>
@@ -76,21 +79,33 @@ public static class SongClipCache
         return Convert.ToHexString(SHA256.HashData(all))[..16].ToLowerInvariant();
     }
 
+    // A streamed clip (a song) stays in its file, to be played from there; an effect is read whole.
     private static AudioClip? TryReadCache(string path, string clipName, bool streamed)
     {
         try
         {
             if (!File.Exists(path)) return null;
-            var wav = WavFile.Read(File.ReadAllBytes(path));
-            if (wav == null || wav.SampleRate != SongRenderer.SampleRate || wav.Channels != 2) return null;
-            var clip = SongRenderer.ToClip(clipName, wav.Samples);
-            return streamed ? clip : EffectRenderer.Held(clip);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            if (WavFile.Describe(stream) is not { } layout || layout.SampleRate != SongRenderer.SampleRate || layout.Channels != 2) return null;
+            if (streamed) return InFile(clipName, path, layout);
+            stream.Position = 0;
+            if (WavFile.Read(stream) is not { } wav) return null;
+            return EffectRenderer.Held(SongRenderer.ToClip(clipName, wav.Samples));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
+    private static AudioClip InFile(string clipName, string path, WavLayout layout) =>
+        new(clipName, null, layout.SampleCount / (float)layout.Channels / layout.SampleRate)
+        {
+            SampleFile = new WavSamples(path, layout.DataOffset, layout.SampleCount),
+            SampleRate = layout.SampleRate,
+            Channels = layout.Channels,
+            Streamed = true,
+        };
+
     // A cache that cannot be written costs only the next load's render time; the clip is kept either way.
-    private static void Store(string path, string clipName, AudioClip clip, Log? log)
+    private static bool Store(string path, string clipName, AudioClip clip, Log? log)
     {
         try
         {
@@ -99,10 +114,12 @@ public static class SongClipCache
             foreach (var old in Directory.EnumerateFiles(folder, clipName + "-*.wav"))
                 if (old != path) File.Delete(old);
             WavFile.Write(path, clip.Samples!, clip.SampleRate, clip.Channels);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log?.Error("Synth -> cannot write the cache " + path + ": " + e.Message);
+            return false;
         }
     }
 }

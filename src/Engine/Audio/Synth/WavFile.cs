@@ -28,14 +28,104 @@ public static class WavFile
         return bytes;
     }
 
-    /// <summary>Writes the file through a temporary name, so a crash never leaves half a file behind.</summary>
+    /// <summary>
+    /// Writes the file through a temporary name, so a crash never leaves half a file behind; the
+    /// samples go out as they are, with no second copy of a song in memory.
+    /// </summary>
     public static void Write(string path, short[] samples, int sampleRate, int channels)
+    {
+        if (!BitConverter.IsLittleEndian)
+        {
+            WriteWhole(path, ToBytes(samples, sampleRate, channels));
+            return;
+        }
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        if (channels is < 1 or > 8) throw new ArgumentOutOfRangeException(nameof(channels));
+        int count = samples.Length / channels * channels;
+        var header = new byte[HeaderSize];
+        WriteHeader(header, count * 2, sampleRate, channels);
+        var temp = Temporary(path);
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+        {
+            stream.Write(header);
+            stream.Write(MemoryMarshal.AsBytes(samples.AsSpan(0, count)));
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static void WriteWhole(string path, byte[] bytes)
+    {
+        var temp = Temporary(path);
+        File.WriteAllBytes(temp, bytes);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static string Temporary(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = path + ".part";
-        File.WriteAllBytes(temp, ToBytes(samples, sampleRate, channels));
-        File.Move(temp, path, overwrite: true);
+        return path + ".part";
+    }
+
+    /// <summary>
+    /// Reads a 16-bit PCM file straight into its samples (a song is tens of megabytes: never held
+    /// twice); null when it is not one or is cut short.
+    /// </summary>
+    public static WavData? Read(Stream stream)
+    {
+        if (Describe(stream) is not { } layout) return null;
+        var samples = new short[layout.SampleCount];
+        if (!Fill(stream, MemoryMarshal.AsBytes(samples.AsSpan()))) return null;
+        if (!BitConverter.IsLittleEndian)
+            for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReverseEndianness(samples[i]);
+        return new WavData(samples, layout.SampleRate, layout.Channels);
+    }
+
+    /// <summary>
+    /// Reads a 16-bit PCM file's header up to its samples, leaving the stream at the first one;
+    /// null when it is not one or its samples are cut short.
+    /// </summary>
+    public static WavLayout? Describe(Stream stream)
+    {
+        Span<byte> head = stackalloc byte[12];
+        if (!Fill(stream, head) || !Tag(head, 0, "RIFF") || !Tag(head, 8, "WAVE")) return null;
+        Span<byte> chunk = stackalloc byte[8];
+        Span<byte> format = stackalloc byte[16];
+        int rate = 0, channels = 0;
+        bool haveFormat = false;
+        long length = stream.Length;
+        while (Fill(stream, chunk))
+        {
+            int size = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
+            if (size < 0 || stream.Position + (long)size > length) return null;
+            if (Tag(chunk, 0, "fmt ") && size >= 16)
+            {
+                if (!Fill(stream, format)) return null;
+                channels = BinaryPrimitives.ReadInt16LittleEndian(format[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(format[4..]);
+                if (BinaryPrimitives.ReadInt16LittleEndian(format) != 1 || BinaryPrimitives.ReadInt16LittleEndian(format[14..]) != 16
+                    || channels < 1 || rate <= 0) return null;
+                haveFormat = true;
+                stream.Seek(size - 16 + (size & 1), SeekOrigin.Current);
+            }
+            else if (Tag(chunk, 0, "data"))
+            {
+                if (!haveFormat || size % (2 * channels) != 0) return null;
+                return new WavLayout(rate, channels, stream.Position, size / 2);
+            }
+            else stream.Seek(size + (size & 1), SeekOrigin.Current);
+        }
+        return null;
+    }
+
+    private static bool Fill(Stream stream, Span<byte> into)
+    {
+        try
+        {
+            stream.ReadExactly(into);
+            return true;
+        }
+        catch (EndOfStreamException) { return false; }
     }
 
     /// <summary>Reads a 16-bit PCM file; null when it is not one or is cut short.</summary>
@@ -99,6 +189,9 @@ public static class WavFile
         return true;
     }
 }
+
+/// <summary>A WAV file's format and where its samples lie.</summary>
+public sealed record WavLayout(int SampleRate, int Channels, long DataOffset, int SampleCount);
 
 /// <summary>Interleaved samples read from a WAV file.</summary>
 public sealed record WavData(short[] Samples, int SampleRate, int Channels);
