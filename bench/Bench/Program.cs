@@ -14,6 +14,8 @@ public static class Program
         new FrontDoor.FrontDoorBenchmark(),
         new Processes.ProcessBenchmark(),
         new Processes.WindowBenchmark(),
+        new Processes.BareLoopBenchmark(),
+        new Processes.BareLoop(),
         new AudioSync.AudioSyncBenchmark(),
         new Fuzz.FuzzBenchmark(),
     };

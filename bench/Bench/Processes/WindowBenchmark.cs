@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using ArrowDuel.Game.battle;
 
@@ -80,12 +79,8 @@ public sealed class WindowBenchmark : IBenchmark
 
     private static Figures Once(string exe, string entry, int seconds, string data, string frameLog, bool fromMenu, int fpsLimit)
     {
-        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var launch = new List<string> { "--window", "1920x1080", "--data-dir", data, "--frame-log", frameLog };
         if (fpsLimit > 0) launch.AddRange(["--fps-limit", fpsLimit.ToString(CultureInfo.InvariantCulture)]);
-        // No sign-in prompt (it would freeze the battle under it), no reminders scheduled on this machine.
-        start.Environment["ARROWDUEL_SIGN_IN"] = "fail";
-        start.Environment["ARROWDUEL_REMINDERS"] = "recorded";
         if (fromMenu)
         {
             var script = frameLog + ".script";
@@ -95,18 +90,9 @@ public sealed class WindowBenchmark : IBenchmark
         }
         else
             launch.AddRange(["--entry", entry, "--difficulty", "hard", "--mode", "looking", "--exit-after-seconds", seconds.ToString(CultureInfo.InvariantCulture)]);
-        foreach (var a in launch) start.ArgumentList.Add(a);
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + exe);
-        var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        long peakKb = 0;
-        // The kernel keeps the high-water mark; it is read until the process is gone.
-        while (!p.WaitForExit(50)) peakKb = Math.Max(peakKb, HighWaterKb(p.Id));
+        var run = GameWindowRun.Run(exe, launch);
         if (!File.Exists(frameLog))
-            throw new InvalidOperationException($"{exe} exited with {p.ExitCode} and no frame log; it said:\n" + string.Join("\n", said.TakeLast(15)));
+            throw new InvalidOperationException($"{exe} exited with {run.ExitCode} and no frame log; it said:\n" + run.Tail());
         var frames = FrameRecord.Read(frameLog);
         int first = frames.FindIndex(f => f.Scene == BattleLaunch.SceneName);
         if (first < 0) throw new InvalidOperationException($"{exe}: the battle never started");
@@ -134,20 +120,8 @@ public sealed class WindowBenchmark : IBenchmark
         }
         // The loading screen's frames and the switch; the click's own frame is the menu's.
         var loading = frames.Take(first).Reverse().TakeWhile(f => f.Scene != "Menu").Select(f => f.Ms).ToList();
-        return new Figures(median, opening.Max(f => f.Ms), battle.Max(f => f.Ms), frames[first].Ms, peakKb / 1024.0,
+        return new Figures(median, opening.Max(f => f.Ms), battle.Max(f => f.Ms), frames[first].Ms, run.PeakMb,
             loading.Sum() + frames[first].Ms, loading.Count, atEvents.Count > 0 ? atEvents.Max() : double.NaN,
             battle.Count(f => f.Ms > StallRatio * median), opening.Count(f => f.Ms > StallRatio * median), battle.Count, explained);
-    }
-
-    private static long HighWaterKb(int pid)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
-        }
-        catch (IOException) { }
-        return 0;
     }
 }

@@ -41,13 +41,16 @@ public sealed class FontLibrary : IDisposable
         public int LastUsed;
     }
 
+    private readonly DrawCapture? _capture;
+
     /// <summary>Atlases rasterised so far, and the time that took (<see cref="System.Diagnostics.Stopwatch"/> ticks).</summary>
     public int Builds { get; private set; }
     public long BuildTicks { get; private set; }
 
-    public FontLibrary(SystemFontFinder finder, Log log)
+    public FontLibrary(SystemFontFinder finder, Log log, DrawCapture? capture = null)
     {
         _log = log;
+        _capture = capture;
         _builtIn = new FontFace("built-in", [], new SfntInfo(new CodepointSet([(0x20, 0x7E)]), 0.8f, 0.2f, 0.1f, 1000));
         _chain = new FontChain((role, bold) => FontFaceLoader.Find(finder.Candidates(role, bold), role, bold, log), _builtIn);
     }
@@ -68,7 +71,9 @@ public sealed class FontLibrary : IDisposable
             {
                 var font = Get(run.Face, em, run.Text);
                 var at = new Vector2(MathF.Round(left + run.X), MathF.Round(baseline - run.Face.Ascent * em));
-                Raylib.DrawTextEx(font, run.Text, at, DrawSize(run.Face, em), 0f, tint);
+                float size = DrawSize(run.Face, em);
+                Raylib.DrawTextEx(font, run.Text, at, size, 0f, tint);
+                _capture?.Text(font, run.Text, at, size, tint);
             }
         }
     }
@@ -144,14 +149,15 @@ public sealed class FontLibrary : IDisposable
     {
         if (face == _builtIn || _failed.Contains(face)) return Raylib.GetFontDefault();
         int size = RasterPixels(face.RasterSize(em));
-        var wanted = Wanted(face);
-        foreach (var rune in text.EnumerateRunes())
-            if (face.Covers(rune.Value)) wanted.Add(rune.Value);
+        // An atlas holding every character is the common case; what it holds was wanted already.
         if (_fonts.TryGetValue((face, size), out var loaded) && HasAll(face, loaded, text))
         {
             loaded.LastUsed = _frame;
             return loaded.Font;
         }
+        var wanted = Wanted(face);
+        foreach (var rune in text.EnumerateRunes())
+            if (face.Covers(rune.Value)) wanted.Add(rune.Value);
         var codepoints = wanted.ToArray();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, codepoints, codepoints.Length);
@@ -209,18 +215,24 @@ public sealed class FontLibrary : IDisposable
     public void EndFrame()
     {
         _frame++;
-        foreach (var font in _retired) Raylib.UnloadFont(font);
+        foreach (var font in _retired) Unload(font);
         _retired.Clear();
         foreach (var (key, loaded) in _fonts)
             if (_frame - loaded.LastUsed > EvictAfterFrames) _expired.Add(key);
         if (_expired.Count == 0) return;
         foreach (var key in _expired)
         {
-            Raylib.UnloadFont(_fonts[key].Font);
+            Unload(_fonts[key].Font);
             _fonts.Remove(key);
             // A cached layout may name this size; it will load again on demand.
         }
         _expired.Clear();
+    }
+
+    private void Unload(Font font)
+    {
+        _capture?.AtlasGone(font.Texture.Id);
+        Raylib.UnloadFont(font);
     }
 
     public void Dispose()

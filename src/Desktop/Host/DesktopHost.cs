@@ -89,11 +89,13 @@ public sealed class DesktopHost
         try
         {
             var textures = resources.Add(new TextureCache(_runtime.Content.dataPath, Log, PictureRegions(), _cacheFolder));
-            var fonts = resources.Add(new FontLibrary(new SystemFontFinder(Path.Combine(_runtime.Content.dataPath, "Fonts")), Log));
+            var capture = _options.DrawCapturePath is { } capturePath
+                ? new DrawCapture(capturePath, _options.DrawCaptureFromSeconds, _options.DrawCaptureFrames) : null;
+            var fonts = resources.Add(new FontLibrary(new SystemFontFinder(Path.Combine(_runtime.Content.dataPath, "Fonts")), Log, capture));
             var audio = resources.Add(AudioDevice.Open(_runtime.Content.dataPath, Log));
             _runtime.Audio = audio.Backend;
             var frameLog = _options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
-            var surface = new RaylibSurface(textures, fonts, frameLog);
+            var surface = new RaylibSurface(textures, fonts, capture, frameLog);
             // A built scene's pictures are loaded before its first frame draws, and the font sizes
             // of its texts (hidden ones too) are built; the last scene's other pictures go.
             _runtime.Scenes.SceneLoaded += scene =>
@@ -115,7 +117,7 @@ public sealed class DesktopHost
             {
                 if (Fetch(load.SceneName) is { } progress) load.HoldUntil(progress);
             };
-            exitCode = Loop(surface, fonts, textures, audio, frameLog, boot);
+            exitCode = Loop(surface, fonts, textures, audio, capture, frameLog, boot);
             _runtime.Quit();
         }
         finally
@@ -128,7 +130,8 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(RaylibSurface surface, FontLibrary fonts, TextureCache textures, AudioDevice audio, FrameLog? frameLog, Action boot)
+    private int Loop(RaylibSurface surface, FontLibrary fonts, TextureCache textures, AudioDevice audio, DrawCapture? capture, FrameLog? frameLog,
+        Action boot)
     {
         UpdateScreenSize();
         // The game starts once the window's size is known: the app reads it when it wakes.
@@ -179,9 +182,11 @@ public sealed class DesktopHost
                 exitCode = 1;
             }
 
+            capture?.BeginFrame(clock.Elapsed, _runtime.Scenes.activeScene?.name, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             frameLog?.Lap(FrameLog.Part.Host);
             Raylib.BeginDrawing();
             frame.Run(game, real, input, draw);
+            capture?.EndFrame();
             if (!frame.Frozen) demo?.Step();
             probe?.AfterFrame(frameTicks);
             if (schedule.ScreenshotDue(clock.Elapsed))
@@ -212,6 +217,7 @@ public sealed class DesktopHost
             }
         }
         frameLog?.Write(Log);
+        capture?.Write(Log);
         if (frameLog != null)
         {
             // Beside the frames, what the managed heap holds at the end (the rest of the process is native).
@@ -233,10 +239,7 @@ public sealed class DesktopHost
     // The regions of each picture file, from the sprite manifest (read once it can be; none until then).
     private Dictionary<string, RectF[]> ManifestRegions()
     {
-        _manifestRegions ??= _runtime.Resources.Load<SpriteManifest>(GameContent.ManifestPath)?.Sprites.Values
-            .Where(s => s.TexturePath != null)
-            .GroupBy(s => s.TexturePath!, StringComparer.Ordinal)
-            .ToDictionary(g => g.Key, g => g.Select(s => s.Region).Distinct().ToArray(), StringComparer.Ordinal);
+        _manifestRegions ??= _runtime.Resources.Load<SpriteManifest>(GameContent.ManifestPath) is { } manifest ? Rendering.PictureRegions.ByFile(manifest) : null;
         return _manifestRegions ?? NoRegions;
     }
 

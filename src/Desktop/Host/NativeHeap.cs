@@ -6,15 +6,23 @@ namespace ArrowDuel.Desktop.Host;
 /// On Linux the C heap otherwise raises its threshold for handing big blocks straight to the
 /// system each time one is freed, so the decoded pictures (tens of megabytes each, freed once
 /// uploaded) would come to stay in the heap: fixed, they go back to the system when freed.
+/// Fixing it also fixes the heap's trim threshold at its small default, and drawing a frame
+/// frees and takes back a few hundred kilobytes: the heap would shrink and grow again every frame
+/// (a thousand system calls a second, the pages faulted in anew), which costs a software-rendered
+/// frame about a tenth of its time. The heap keeps a few megabytes free instead.
 /// </summary>
 internal static partial class NativeHeap
 {
-    private const int MmapThreshold = -3;
+    private const int TrimThreshold = -1, MmapThreshold = -3;
 
     public static void ReturnBigBlocks()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { mallopt(MmapThreshold, 1 << 20); }
+        try
+        {
+            mallopt(MmapThreshold, 1 << 20);
+            mallopt(TrimThreshold, 4 << 20);
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 

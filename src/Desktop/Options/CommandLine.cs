@@ -32,6 +32,9 @@ public static partial class CommandLine
           --after-seconds N          ... after N seconds (default 1)
           --exit-after-seconds N     close the game after N seconds
           --frame-log FILE           on closing, write each frame's duration, scene and split to FILE
+          --draw-capture FILE        on closing, write the drawing calls of some frames to FILE ...
+          --draw-capture-from N      ... from N seconds on (default 0) ...
+          --draw-capture-frames N    ... for N frames (default 600)
           --input-script FILE        play the keys and clicks of this file (waits, keys, clicks, screenshots)
           --show-advert KIND         show an interstitial or a rewarded video as soon as one is loaded
           --show-leaderboards        open the leaderboard screen at once
@@ -61,7 +64,7 @@ public static partial class CommandLine
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var options = new DesktopOptions();
-        bool screenshotTimeGiven = false;
+        bool screenshotTimeGiven = false, captureShapeGiven = false;
         // "check-charts" never reaches here: the chart checker reads its own options.
         for (int i = 0; i < args.Count; i++)
         {
@@ -97,6 +100,15 @@ public static partial class CommandLine
                 case "--input-script": options.InputScriptPath = NonEmpty(name, Value("a FILE")); break;
                 case "--exit-after-seconds": options.ExitAfterSeconds = Seconds(name, Value("a number of seconds"), allowZero: false); break;
                 case "--frame-log": options.FrameLogPath = NonEmpty(name, Value("a FILE")); break;
+                case "--draw-capture": options.DrawCapturePath = NonEmpty(name, Value("a FILE")); break;
+                case "--draw-capture-from":
+                    options.DrawCaptureFromSeconds = Seconds(name, Value("a number of seconds"), allowZero: true);
+                    captureShapeGiven = true;
+                    break;
+                case "--draw-capture-frames":
+                    options.DrawCaptureFrames = Whole(name, Value("a number"), min: 1);
+                    captureShapeGiven = true;
+                    break;
                 case "--show-advert": options.ShowAdvert = OneOf(name, Value("an advert kind"), AdvertKinds); break;
                 case "--show-leaderboards": NoValue(); options.ShowLeaderboards = true; break;
                 case "--sync-probe": options.SyncProbePath = NonEmpty(name, Value("a FILE")); break;
@@ -126,6 +138,8 @@ public static partial class CommandLine
         }
         if (screenshotTimeGiven && options.ScreenshotPath == null)
             throw new CommandLineException("--after-seconds needs --screenshot FILE");
+        if (captureShapeGiven && options.DrawCapturePath == null)
+            throw new CommandLineException("--draw-capture-from and --draw-capture-frames need --draw-capture FILE");
         return options;
     }
 

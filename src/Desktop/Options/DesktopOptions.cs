@@ -16,6 +16,16 @@ public sealed class DesktopOptions
     /// <summary>Where each frame's duration and scene are written when the window closes (for the benchmarks).</summary>
     public string? FrameLogPath { get; set; }
 
+    /// <summary>Where the Raylib calls of some frames are written when the window closes (for the bare loop benchmark).</summary>
+    public string? DrawCapturePath { get; set; }
+
+    /// <summary>The capture starts with the first frame at or after this many seconds of the window's clock.</summary>
+    public double DrawCaptureFromSeconds { get; set; }
+
+    public int DrawCaptureFrames { get; set; } = DefaultDrawCaptureFrames;
+
+    public const int DefaultDrawCaptureFrames = 600;
+
     /// <summary>A file of scripted input for automated checks of the window.</summary>
     public string? InputScriptPath { get; set; }
 

@@ -10,17 +10,20 @@ namespace ArrowDuel.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's frame into the Raylib window: textured sprites, flat rectangles and text.
-/// With a frame log, the time spent in Raylib, in texts and in loading pictures on the spot is noted.
+/// With a <see cref="DrawCapture"/>, each Raylib call is recorded as it is made; with a frame log,
+/// the time spent in Raylib, in texts and in loading pictures on the spot is noted.
 /// </summary>
-public sealed class RaylibSurface(TextureCache textures, FontLibrary fonts, FrameLog? frameLog = null) : IDrawSurface
+public sealed class RaylibSurface(TextureCache textures, FontLibrary fonts, DrawCapture? capture = null, FrameLog? frameLog = null) : IDrawSurface
 {
     private long Now => frameLog != null ? Stopwatch.GetTimestamp() : 0;
 
     public void Clear(EngineColor color)
     {
         long start = Now;
-        Raylib.ClearBackground(color.ToRaylib());
+        var c = color.ToRaylib();
+        Raylib.ClearBackground(c);
         frameLog?.Within(FrameLog.Part.Sprites, start);
+        capture?.Clear(c);
     }
 
     public void DrawSprite(Sprite sprite, RectF uv, RectF dest, EngineColor tint, bool flipX)
@@ -50,16 +53,21 @@ public sealed class RaylibSurface(TextureCache textures, FontLibrary fonts, Fram
         }
         else if (flipX) source.Width = -source.Width;
         start = Now;
-        Raylib.DrawTexturePro(texture, source, to, Vector2.Zero, 0f, tint.ToRaylib());
+        var c = tint.ToRaylib();
+        Raylib.DrawTexturePro(texture, source, to, Vector2.Zero, 0f, c);
         frameLog?.Within(FrameLog.Part.Sprites, start);
+        capture?.Quad(sprite.TexturePath, source, to, c);
     }
 
     public void DrawRect(RectF dest, EngineColor color)
     {
         if (dest.Width <= 0 || dest.Height <= 0 || color.A <= 0f) return;
         long start = Now;
-        Raylib.DrawRectangleRec(new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), color.ToRaylib());
+        var rect = new Rectangle(dest.X, dest.Y, dest.Width, dest.Height);
+        var c = color.ToRaylib();
+        Raylib.DrawRectangleRec(rect, c);
         frameLog?.Within(FrameLog.Part.Sprites, start);
+        capture?.Rect(rect, c);
     }
 
     public void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, EngineColor color, bool bold)

@@ -35,6 +35,16 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_draw_capture_takes_its_moment_and_length_or_starts_at_once_for_600_frames()
+    {
+        var shaped = Parse("--draw-capture c.txt --draw-capture-from 8.5 --draw-capture-frames 90");
+        var plain = Parse("--draw-capture c.txt");
+
+        Assert.Equal(("c.txt", 8.5, 90), (shaped.DrawCapturePath, shaped.DrawCaptureFromSeconds, shaped.DrawCaptureFrames));
+        Assert.Equal((0.0, 600), (plain.DrawCaptureFromSeconds, plain.DrawCaptureFrames));
+    }
+
+    [Fact]
     public void Game_run_options_are_kept()
     {
         var o = Parse("--headless --entry week1 --difficulty hard --mode practicing --chart c.json --fps 120 --screen 1920x1080 --seed -7 --bot -12.5");
@@ -73,6 +83,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "--screenshot needs a FILE")]
     [InlineData("--screenshot=", "--screenshot needs a value, got an empty one")]
     [InlineData("--after-seconds 1", "--after-seconds needs --screenshot FILE")]
+    [InlineData("--draw-capture-from 8", "--draw-capture-from and --draw-capture-frames need --draw-capture FILE")]
+    [InlineData("--draw-capture c.txt --draw-capture-frames 0", "--draw-capture-frames expects at least 1, got '0'")]
     [InlineData("--screenshot s.png --after-seconds -1", "--after-seconds expects zero or more seconds, got '-1'")]
     [InlineData("--exit-after-seconds 0", "--exit-after-seconds expects more than zero seconds, got '0'")]
     [InlineData("--exit-after-seconds soon", "--exit-after-seconds expects a number, got 'soon'")]
