@@ -204,11 +204,13 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Sizes are rounded up to a few steps, so a window being resized does not load every size.</summary>
     public static int RasterPixels(float size)
     {
-        // Larger texts are drawn scaled up from this size rather than filling a huge atlas.
+        // Larger texts are drawn scaled up from this size rather than filling a huge atlas. Between,
+        // sizes come in steps of about an eighth, drawn a little smaller from the next step up:
+        // each atlas costs a megabyte or two, and a screen asks for a dozen sizes.
         int s = (int)MathF.Ceiling(Math.Min(size, MaxRasterPixels));
-        if (s <= 32) return Math.Max(s, 6);
-        if (s <= 96) return (s + 3) / 4 * 4;
-        return (s + 7) / 8 * 8;
+        if (s <= 16) return Math.Max(s, 6);
+        int step = s <= 32 ? 4 : s <= 64 ? 8 : s <= 128 ? 16 : 32;
+        return (s + step - 1) / step * step;
     }
 
     /// <summary>After the frame is shown: unloads replaced atlases and sizes long unused.</summary>

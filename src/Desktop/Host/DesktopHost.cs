@@ -224,6 +224,8 @@ public sealed class DesktopHost
             var gc = GC.GetGCMemoryInfo();
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Managed heap: {gc.HeapSizeBytes / 1048576.0:0.0} MB in use, {gc.TotalCommittedBytes / 1048576.0:0.0} MB committed"));
+            if (NativeHeap.Usage() is { } c)
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"C heap: {c.InUse / 1048576.0:0.0} MB in use, {c.Free / 1048576.0:0.0} MB free"));
         }
         if (clock.Elapsed > 0)
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames: {frames} in {clock.Elapsed:0.0} s ({frames / clock.Elapsed:0} per second)"));
