@@ -43,6 +43,10 @@ public sealed class FontLibrary : IDisposable
 
     private readonly DrawCapture? _capture;
 
+    /// <summary>Atlases rasterised so far, and the time that took (<see cref="System.Diagnostics.Stopwatch"/> ticks).</summary>
+    public int Builds { get; private set; }
+    public long BuildTicks { get; private set; }
+
     public FontLibrary(SystemFontFinder finder, Log log, DrawCapture? capture = null)
     {
         _log = log;
@@ -72,6 +76,23 @@ public sealed class FontLibrary : IDisposable
                 _capture?.Text(font, run.Text, at, size, tint);
             }
         }
+    }
+
+    /// <summary>
+    /// Builds the atlases a text component will draw with, at its size on screen, without drawing
+    /// it: for its words when it has some, else for digits (a score, a count set later), so that a
+    /// scene's first frame, or the first time a hidden text shows, finds them ready.
+    /// </summary>
+    public void Prepare(Text text)
+    {
+        float em = text.PixelSize;
+        if (em < 1f) return;
+        var words = text.text.Length > 0 ? text.text : "0";
+        var box = text.transform is RectTransform rt ? rt.WorldRect : new RectF(0, 0, float.MaxValue, float.MaxValue);
+        if (text.resizeTextForBestFit) em = FittingSize(words, em, box, text.bold);
+        foreach (var line in Layout(words, em, box.Width, text.bold).Lines)
+            foreach (var run in line.Runs)
+                Get(run.Face, em, run.Text);
     }
 
     /// <summary>
@@ -138,7 +159,10 @@ public sealed class FontLibrary : IDisposable
         foreach (var rune in text.EnumerateRunes())
             if (face.Covers(rune.Value)) wanted.Add(rune.Value);
         var codepoints = wanted.ToArray();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, codepoints, codepoints.Length);
+        Builds++;
+        BuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             _failed.Add(face);
