@@ -15,12 +15,17 @@ namespace ArrowDuel.Bench.Processes;
 /// Stalls: how many battle frames run over 1.5x the median, and the longest frame at a chart event
 /// (the frame it fires in and the two after); --explain lists each such frame of the last run with
 /// what it spent its time on, from the frame log's split.
+/// With --week week3 (or a list, week1,week2,week3) the weeks are played from the menu in one
+/// process as a player plays them, adverts included (see <see cref="WeekRun"/>), with sound on a
+/// private PulseAudio null sink unless --silent: the peak resident memory, the resident memory at
+/// each song's start and end and its highest, the managed heap at the end and how long it took.
 /// </summary>
 public sealed class WindowBenchmark : IBenchmark
 {
     public string Name => "window";
 
-    public string Summary => "a windowed battle: --exe PATH [--baseline PATH] --entry revevavuzar --seconds 20 --runs 3 [--cold] [--from-menu] [--fps-limit N] [--explain]";
+    public string Summary => "a windowed battle: --exe PATH [--baseline PATH] --entry revevavuzar --seconds 20 --runs 3 [--cold] [--from-menu] [--fps-limit N] [--explain];"
+                             + " or whole weeks from the menu: --week week3[,week1,...] [--runs 1] [--silent] [--cold]";
 
     /// <summary>A frame over this many times the battle's median is a stall.</summary>
     private const double StallRatio = 1.5;
@@ -39,6 +44,7 @@ public sealed class WindowBenchmark : IBenchmark
         int seconds = o.Int("seconds", 20), runs = Math.Max(1, o.Int("runs", 3)), fpsLimit = o.Int("fps-limit", 0);
         bool cold = args.Contains("--cold"), fromMenu = args.Contains("--from-menu"), explain = args.Contains("--explain");
         var builds = baseline == null ? new[] { ("build", exe) } : new[] { ("before", baseline), ("after", exe) };
+        if (o.Text("week") is { } weeks) return Weeks(builds, weeks.Split(','), Math.Max(1, o.Int("runs", 1)), cold, !args.Contains("--silent"));
         var results = builds.ToDictionary(b => b.Item1, _ => new List<Figures>());
         var work = Directory.CreateTempSubdirectory("arrowduel-window-");
         try
@@ -68,6 +74,44 @@ public sealed class WindowBenchmark : IBenchmark
                 foreach (var line in f[^1].Explained) Console.WriteLine("      " + line);
             }
             Console.WriteLine("  targets: no frame over 1.5x the median; menu to count-in under 500 ms; peak memory under 250 MB");
+            return 0;
+        }
+        finally { work.Delete(recursive: true); }
+    }
+
+    private static int Weeks((string Name, string Exe)[] builds, string[] weeks, int runs, bool cold, bool sound)
+    {
+        var work = Directory.CreateTempSubdirectory("arrowduel-week-");
+        try
+        {
+            using var pulse = sound ? AudioSync.Helper.Pulse(work.FullName) : null;
+            if (sound && pulse == null) return 1;
+            var results = builds.ToDictionary(b => b.Name, _ => new List<WeekRun.Figures>());
+            foreach (var (name, exe) in builds)
+                if (!cold) WeekRun.WarmCache(exe, Path.Combine(work.FullName, name), work.FullName, pulse?.Server);
+            for (int r = 0; r < runs; r++)
+                foreach (var (name, exe) in builds)
+                {
+                    var data = Path.Combine(work.FullName, cold ? $"{name}-{r}" : name);
+                    // Saved progress and the pacing start as on the run before: only the music cache is kept.
+                    if (!cold) foreach (var f in Directory.GetFiles(data)) File.Delete(f);
+                    results[name].Add(WeekRun.Once(exe, weeks, data, work.FullName, pulse?.Server));
+                }
+            Console.WriteLine($"window: {string.Join(", ", weeks)} from the menu, hard, looking, 1920x1080, house adverts (fill on), " +
+                              $"sound {(sound ? "on (a null sink)" : "off")}{(cold ? ", music not cached" : "")}; {runs} run(s) each");
+            foreach (var (name, _) in builds)
+                foreach (var f in results[name])
+                {
+                    Console.WriteLine($"  {name,-6} peak resident memory {f.PeakMb,4:F0} MB (the highest reading after \"{f.PeakAfter}\")");
+                    Console.WriteLine($"         at the menu before Play {f.MenuBeforeMb,4:F0} MB, after the weeks {f.MenuAfterMb,4:F0} MB; managed heap at the end {f.ManagedHeap}");
+                    Console.WriteLine($"         weeks {f.WeekSeconds,5:F0} s from Play to the score screen, {f.WholeSeconds:F0} s in all; adverts sat through: {f.Rewarded} rewarded, {f.Interstitials} interstitial");
+                    for (int i = 0; i < f.Songs.Count; i++)
+                    {
+                        var s = f.Songs[i];
+                        Console.WriteLine($"         song {i + 1,-2} {s.Name,-18} resident at its start {s.StartMb,4:F0} MB, at its end {s.EndMb,4:F0} MB, highest {s.HighestMb,4:F0} MB");
+                    }
+                }
+            Console.WriteLine("  target: peak memory under 250 MB over the whole week");
             return 0;
         }
         finally { work.Delete(recursive: true); }

@@ -174,7 +174,7 @@ public sealed class DesktopHost
                 _display.Apply(_playerOptions.Current);
             }
             UpdateScreenSize();
-            var scripted = _script?.Apply(input, _runtime, clock.Elapsed) ?? default;
+            var scripted = _script?.Apply(input, _runtime, clock.Elapsed, _overlays.Top) ?? default;
             if (scripted.Say != null) Log.Info("input script: " + scripted.Say);
             if (scripted.Error != null)
             {
