@@ -54,6 +54,8 @@ public static class Program
 
         var runtime = new Runtime();
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        // From the start, so that a battle's frames find the game's code compiled.
+        var warmup = CodeWarmup.Start(Path.Combine(dataFolder, "cache"));
         using var logFiles = LogFiles.Attach(runtime.Log, dataFolder);
         runtime.Log.Info($"{DesktopHost.Title} starting; data folder {dataFolder}");
 
@@ -78,7 +80,7 @@ public static class Program
 
         try
         {
-            return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork, script, platform.CacheFolder).Run(() =>
+            return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork, script, platform.CacheFolder) { Warmup = warmup }.Run(() =>
             {
                 LaunchRequest.Current = request;
                 ManagementOptions.openAtStart = options.OpenOptions;

@@ -36,6 +36,9 @@ internal sealed class FullScreenAdvert(Promo promo, bool rewarded, PromoPainter 
 
     private bool CanClose => rewarded || Shown >= InterstitialCloseAfter;
 
+    /// <summary>A player who sits through it would close it now: its close button is up, a video has paid its reward.</summary>
+    public bool Watched => rewarded ? RewardPaid : CanClose;
+
     public bool Update(float realSeconds, InputSnapshot input, int screenWidth, int screenHeight)
     {
         Shown += realSeconds;

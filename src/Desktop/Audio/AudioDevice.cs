@@ -21,6 +21,9 @@ public sealed class AudioDevice : IDisposable
 
     public bool IsSilent => _backend == null;
 
+    /// <summary>Sounds and music streams opened so far.</summary>
+    public int Loads => _backend?.Loads ?? 0;
+
     public static AudioDevice Open(string dataPath, Log log)
     {
         AlsaMessages.Quiet();

@@ -28,6 +28,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _log = log;
     }
 
+    /// <summary>Sounds and music streams opened so far.</summary>
+    public int Loads { get; private set; }
+
     public IAudioVoice CreateVoice(AudioClip clip) =>
         clip.Streamed ? new MusicVoice(this, clip) : new SoundVoice(this, clip);
 
@@ -72,6 +75,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     internal MusicStream? OpenMusic(AudioClip clip)
     {
         MusicStream? stream = null;
+        Loads++;
         if (clip.SampleFile is { } inFile)
         {
             // A song kept in the cache plays from its file: only what is about to be heard is in memory.
@@ -106,6 +110,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private Sound? LoadSound(AudioClip clip)
     {
+        Loads++;
         if (clip.Samples is { } samples)
         {
             var wave = Raylib.LoadWaveFromMemory(".wav", WavFile.ToBytes(samples, clip.SampleRate, clip.Channels));

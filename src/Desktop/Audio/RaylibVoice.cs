@@ -90,7 +90,12 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
 
     public void Stop()
     {
-        if (_state == State.Stopped) return;
+        if (_state == State.Stopped)
+        {
+            // Prepared and never played (its scene ended first): the music's stream goes all the same.
+            NativeRelease();
+            return;
+        }
         NativeStop();
         NativeRelease();
         _state = State.Stopped;

@@ -43,6 +43,10 @@ public sealed class FontLibrary : IDisposable
 
     private readonly DrawCapture? _capture;
 
+    /// <summary>Atlases rasterised so far, and the time that took (<see cref="System.Diagnostics.Stopwatch"/> ticks).</summary>
+    public int Builds { get; private set; }
+    public long BuildTicks { get; private set; }
+
     public FontLibrary(SystemFontFinder finder, Log log, DrawCapture? capture = null)
     {
         _log = log;
@@ -72,6 +76,23 @@ public sealed class FontLibrary : IDisposable
                 _capture?.Text(font, run.Text, at, size, tint);
             }
         }
+    }
+
+    /// <summary>
+    /// Builds the atlases a text component will draw with, at its size on screen, without drawing
+    /// it: for its words when it has some, else for digits (a score, a count set later), so that a
+    /// scene's first frame, or the first time a hidden text shows, finds them ready.
+    /// </summary>
+    public void Prepare(Text text)
+    {
+        float em = text.PixelSize;
+        if (em < 1f) return;
+        var words = text.text.Length > 0 ? text.text : "0";
+        var box = text.transform is RectTransform rt ? rt.WorldRect : new RectF(0, 0, float.MaxValue, float.MaxValue);
+        if (text.resizeTextForBestFit) em = FittingSize(words, em, box, text.bold);
+        foreach (var line in Layout(words, em, box.Width, text.bold).Lines)
+            foreach (var run in line.Runs)
+                Get(run.Face, em, run.Text);
     }
 
     /// <summary>
@@ -138,7 +159,10 @@ public sealed class FontLibrary : IDisposable
         foreach (var rune in text.EnumerateRunes())
             if (face.Covers(rune.Value)) wanted.Add(rune.Value);
         var codepoints = wanted.ToArray();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, codepoints, codepoints.Length);
+        Builds++;
+        BuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             _failed.Add(face);
@@ -180,11 +204,13 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Sizes are rounded up to a few steps, so a window being resized does not load every size.</summary>
     public static int RasterPixels(float size)
     {
-        // Larger texts are drawn scaled up from this size rather than filling a huge atlas.
+        // Larger texts are drawn scaled up from this size rather than filling a huge atlas. Between,
+        // sizes come in steps of about an eighth, drawn a little smaller from the next step up:
+        // each atlas costs a megabyte or two, and a screen asks for a dozen sizes.
         int s = (int)MathF.Ceiling(Math.Min(size, MaxRasterPixels));
-        if (s <= 32) return Math.Max(s, 6);
-        if (s <= 96) return (s + 3) / 4 * 4;
-        return (s + 7) / 8 * 8;
+        if (s <= 16) return Math.Max(s, 6);
+        int step = s <= 32 ? 4 : s <= 64 ? 8 : s <= 128 ? 16 : 32;
+        return (s + step - 1) / step * step;
     }
 
     /// <summary>After the frame is shown: unloads replaced atlases and sizes long unused.</summary>

@@ -6,6 +6,7 @@ using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Desktop.Fonts;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.battle;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.options;
 using Raylib_cs;
@@ -54,6 +55,9 @@ public sealed class DesktopHost
 
     private Log Log => _runtime.Log;
 
+    /// <summary>The game's code being compiled in the background from start-up; its line goes to the log when done.</summary>
+    public CodeWarmup? Warmup { get; init; }
+
     /// <summary>Opens the window, loads the first scene and runs until the game or the player closes it.</summary>
     /// <returns>The process exit code.</returns>
     public int Run(Action boot)
@@ -90,11 +94,14 @@ public sealed class DesktopHost
             var fonts = resources.Add(new FontLibrary(new SystemFontFinder(Path.Combine(_runtime.Content.dataPath, "Fonts")), Log, capture));
             var audio = resources.Add(AudioDevice.Open(_runtime.Content.dataPath, Log));
             _runtime.Audio = audio.Backend;
-            var surface = new RaylibSurface(textures, fonts, capture);
-            // A built scene's pictures are loaded before its first frame draws; the last scene's others go.
+            var frameLog = _options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
+            var surface = new RaylibSurface(textures, fonts, capture, frameLog);
+            // A built scene's pictures are loaded before its first frame draws, and the font sizes
+            // of its texts (hidden ones too) are built; the last scene's other pictures go.
             _runtime.Scenes.SceneLoaded += scene =>
             {
                 textures.KeepOnly(scene.name, ScenePictures.Of(_runtime));
+                _runtime.ForEachComponent<Text, FontLibrary>(static (text, fonts) => fonts.Prepare(text), fonts);
                 // Every picture the game's sprites name is made ready for later starts and scenes.
                 textures.PrepareInBackground(ManifestPictures());
                 // The load's leftovers (files read, charts parsed, the last scene's objects) go now,
@@ -110,7 +117,7 @@ public sealed class DesktopHost
             {
                 if (Fetch(load.SceneName) is { } progress) load.HoldUntil(progress);
             };
-            exitCode = Loop(surface, fonts, textures, audio, capture, boot);
+            exitCode = Loop(surface, fonts, textures, audio, capture, frameLog, boot);
             _runtime.Quit();
         }
         finally
@@ -123,11 +130,13 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(RaylibSurface surface, FontLibrary fonts, TextureCache textures, AudioDevice audio, DrawCapture? capture, Action boot)
+    private int Loop(RaylibSurface surface, FontLibrary fonts, TextureCache textures, AudioDevice audio, DrawCapture? capture, FrameLog? frameLog,
+        Action boot)
     {
         UpdateScreenSize();
         // The game starts once the window's size is known: the app reads it when it wakes.
         boot();
+        if (frameLog != null) _runtime.PhaseEnded = frameLog.PhaseEnded;
         var stopwatch = Stopwatch.StartNew();
         var clock = new FrameClock(() => stopwatch.Elapsed.TotalSeconds);
         // While music plays, the game's time follows the music as it is heard.
@@ -149,7 +158,6 @@ public sealed class DesktopHost
         Action<Runtime> draw = Draw;
         var snapshot = new InputSnapshot();
         int exitCode = 0, frames = 0;
-        var frameLog = _options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             frames++;
@@ -157,7 +165,7 @@ public sealed class DesktopHost
             var (_, real) = clock.Next();
             long frameTicks = Stopwatch.GetTimestamp();
             float game = gameClock.Next(real, _runtime.Audio.Heard());
-            frameLog?.Add(real, _runtime.Scenes.activeScene?.name);
+            frameLog?.Add(real, _runtime.Scenes.activeScene?.name, new FrameLog.Loaded(textures.Uploads, fonts.Builds, fonts.BuildTicks, audio.Loads));
             var input = RaylibInput.Read(Raylib.GetScreenHeight(), snapshot);
             if (input.Pressed.Contains(Key.F11)) _playerOptions.Edit(o => o.fullscreen = !o.fullscreen);
             if (_displayChanged)
@@ -166,7 +174,7 @@ public sealed class DesktopHost
                 _display.Apply(_playerOptions.Current);
             }
             UpdateScreenSize();
-            var scripted = _script?.Apply(input, _runtime, clock.Elapsed) ?? default;
+            var scripted = _script?.Apply(input, _runtime, clock.Elapsed, _overlays.Top) ?? default;
             if (scripted.Say != null) Log.Info("input script: " + scripted.Say);
             if (scripted.Error != null)
             {
@@ -175,6 +183,7 @@ public sealed class DesktopHost
             }
 
             capture?.BeginFrame(clock.Elapsed, _runtime.Scenes.activeScene?.name, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            frameLog?.Lap(FrameLog.Part.Host);
             Raylib.BeginDrawing();
             frame.Run(game, real, input, draw);
             capture?.EndFrame();
@@ -186,9 +195,15 @@ public sealed class DesktopHost
                 schedule.ScreenshotTaken();
             }
             if (scripted.ScreenshotPath != null && !Screenshot.Save(scripted.ScreenshotPath, Log)) exitCode = 1;
+            frameLog?.Lap(FrameLog.Part.Host);
             Raylib.EndDrawing();
+            frameLog?.Lap(FrameLog.Part.Present);
             fonts.EndFrame();
+            frameLog?.Lap(FrameLog.Part.Fonts);
             textures.UploadFetched(FetchUploadBudget);
+            frameLog?.Lap(FrameLog.Part.Fetch);
+            frameLog?.Watch(ManagementBattle.instance);
+            if (Warmup?.TakeReport() is { } warmed) Log.Info(warmed);
 
             if (scripted.Exit)
             {
@@ -209,6 +224,8 @@ public sealed class DesktopHost
             var gc = GC.GetGCMemoryInfo();
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Managed heap: {gc.HeapSizeBytes / 1048576.0:0.0} MB in use, {gc.TotalCommittedBytes / 1048576.0:0.0} MB committed"));
+            if (NativeHeap.Usage() is { } c)
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"C heap: {c.InUse / 1048576.0:0.0} MB in use, {c.Free / 1048576.0:0.0} MB free"));
         }
         if (clock.Elapsed > 0)
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames: {frames} in {clock.Elapsed:0.0} s ({frames / clock.Elapsed:0} per second)"));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Engine;
 
@@ -19,13 +20,22 @@ namespace ArrowDuel.Desktop.Host;
 /// say ready for Enter     write this text to the log (a test driving real keys waits for it)
 /// click dovevez           move the pointer onto the object's middle, press, release
 /// screenshot menu.png     save a PNG of the window
+/// advert                  wait for a full-screen advert, sit through it as a player does, close it
+/// adverts                 from here on, sit through and close every full-screen advert that shows
+/// limit 900               the waits from here on give up after this many real seconds (default 60)
 /// exit                    close the game
 /// </code>
-/// The input goes in through the same snapshot as the devices'.
+/// The input goes in through the same snapshot as the devices'. The script goes on while a
+/// full-screen layer freezes the game: its waits keep looking and counting real frames and
+/// seconds, and its keys and clicks reach the layer, except that after "adverts" they wait for an
+/// advert to be closed, so they reach the game they were meant for.
 /// </summary>
 public sealed class InputScript : ILogSink
 {
     public const double WaitLimitSeconds = 60;
+
+    private double _waitLimit = WaitLimitSeconds;
+    private bool _closeAdverts;
 
     internal sealed record Command(int Line, string Verb, string[] Args);
 
@@ -78,7 +88,9 @@ public sealed class InputScript : ILogSink
                 ? $"no key named '{bad}' (keys: {string.Join(", ", Enum.GetNames<Key>())})" : null,
         "log" => c.Args.Length == 1 ? null : "log takes the text of a log line",
         "say" => c.Args.Length == 1 ? null : "say takes a text",
-        "exit" => c.Args.Length == 0 ? null : "exit takes nothing",
+        "exit" or "advert" or "adverts" => c.Args.Length == 0 ? null : $"{c.Verb} takes nothing",
+        "limit" => c.Args.Length == 1 && double.TryParse(c.Args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var l) && l > 0 && double.IsFinite(l)
+            ? null : "limit takes a number of seconds above 0",
         _ => $"unknown command '{c.Verb}'",
     };
 
@@ -105,8 +117,11 @@ public sealed class InputScript : ILogSink
     /// <summary>What the script asks of the host this frame besides input.</summary>
     public readonly record struct Actions(string? ScreenshotPath, bool Exit, string? Error, string? Say = null);
 
-    /// <summary>Adds this frame's scripted input to the snapshot and runs the script up to its next wait.</summary>
-    public Actions Apply(InputSnapshot snapshot, Runtime runtime, double elapsed)
+    /// <summary>
+    /// Adds this frame's scripted input to the snapshot and runs the script up to its next wait;
+    /// <paramref name="layer"/> is the full-screen layer on top, when one shows.
+    /// </summary>
+    public Actions Apply(InputSnapshot snapshot, Runtime runtime, double elapsed, IModalOverlay? layer = null)
     {
         foreach (var key in _release) snapshot.Released.Add(key);
         _release.Clear();
@@ -117,9 +132,13 @@ public sealed class InputScript : ILogSink
             _releasePointer = false;
             return default;
         }
+        var advert = layer as FullScreenAdvert;
+        if (advert != null && _closeAdverts) CloseWhenWatched(advert, snapshot);
         while (_next < _commands.Count)
         {
             var c = _commands[_next];
+            // The player deals with the advert first; what was meant for the game waits.
+            if (advert != null && _closeAdverts && c.Verb is "key" or "click") return default;
             switch (c.Verb)
             {
                 case "scene" or "active":
@@ -175,9 +194,34 @@ public sealed class InputScript : ILogSink
                 case "exit":
                     _next++;
                     return new Actions(null, true, null);
+                case "advert":
+                    if (advert == null) return Awaited(false, elapsed, c, "a full-screen advert")!.Value;
+                    // Once it shows, the advert's own countdown is the wait.
+                    _waitStarted = -1;
+                    if (!CloseWhenWatched(advert, snapshot)) return default;
+                    _next++;
+                    return default;
+                case "adverts":
+                    _closeAdverts = true;
+                    _next++;
+                    break;
+                case "limit":
+                    _waitLimit = double.Parse(c.Args[0], CultureInfo.InvariantCulture);
+                    _next++;
+                    break;
             }
         }
         return default;
+    }
+
+    /// <summary>Presses Escape on the advert once a player would close it; true then.</summary>
+    private bool CloseWhenWatched(FullScreenAdvert advert, InputSnapshot snapshot)
+    {
+        if (!advert.Watched) return false;
+        snapshot.Pressed.Add(Key.Escape);
+        snapshot.Held.Add(Key.Escape);
+        _release.Add(Key.Escape);
+        return true;
     }
 
     /// <summary>
@@ -193,8 +237,9 @@ public sealed class InputScript : ILogSink
             return null;
         }
         if (_waitStarted < 0) _waitStarted = elapsed;
-        if (elapsed - _waitStarted <= WaitLimitSeconds) return default(Actions);
+        if (elapsed - _waitStarted <= _waitLimit) return default(Actions);
         _next = _commands.Count;
-        return new Actions(null, true, $"input script line {c.Line}: waited {WaitLimitSeconds} s for {what}{c.Args[0]}; giving up");
+        return new Actions(null, true, string.Create(CultureInfo.InvariantCulture,
+            $"input script line {c.Line}: waited {_waitLimit} s for {what}{(c.Args.Length > 0 ? c.Args[0] : "")}; giving up"));
     }
 }

@@ -39,6 +39,9 @@ public sealed class TextureCache : IDisposable
     /// <summary>How the file's regions were packed, when they were.</summary>
     public TrimmedAtlas? AtlasOf(string path) => _atlases.GetValueOrDefault(path);
 
+    /// <summary>Pictures uploaded to the graphics card so far.</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>Texture files loaded now (the placeholder not counted).</summary>
     public int Count => _byPath.Values.Count(t => !IsPlaceholder(t));
 
@@ -288,6 +291,7 @@ public sealed class TextureCache : IDisposable
         if (_prepared?.TakeFailure() is { } failure) _log.Error(failure);
         bool compressed = image.Format is PixelFormat.CompressedDxt1Rgb or PixelFormat.CompressedDxt5Rgba;
         var texture = Raylib.LoadTextureFromImage(image);
+        Uploads++;
         Raylib.UnloadImage(image);
         if (_packed.TryRemove(path, out var atlas)) _atlases[path] = atlas;
         if (!Raylib.IsTextureValid(texture) && compressed)

@@ -48,6 +48,9 @@ public sealed partial class Runtime
     public AudioMix Mix { get; } = new();
     public ContentFolder Content { get; set; } = new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content"));
 
+    /// <summary>Told as each step of a frame ends, for a host that times them; unset, it costs nothing.</summary>
+    public Action<FramePhase>? PhaseEnded { get; set; }
+
     /// <summary>Root objects in creation order (scene objects and survivors).</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
 
@@ -329,10 +332,15 @@ public sealed partial class Runtime
         }
         Time.Advance(frameSeconds, realSeconds ?? frameSeconds);
         Content.CompletePending();
+        var ended = PhaseEnded;
+        ended?.Invoke(FramePhase.Clocks);
         Audio.Update(realSeconds ?? frameSeconds);
+        ended?.Invoke(FramePhase.Audio);
         Input.Apply(input);
         Ui.Dispatch();
+        ended?.Invoke(FramePhase.Input);
         RunStarts();
+        ended?.Invoke(FramePhase.Starts);
         // Components added during these calls wait for their Start; none is removed meanwhile.
         int count = _updaters.Count;
         for (int i = 0; i < count; i++)
@@ -340,17 +348,24 @@ public sealed partial class Runtime
             var c = _updaters[i];
             if (c.Started && c.isActiveAndEnabled) Safe(c, static x => x.Update());
         }
+        ended?.Invoke(FramePhase.Updates);
         Routines.RunUpdatePhase();
+        ended?.Invoke(FramePhase.Routines);
         count = _lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
             var c = _lateUpdaters[i];
             if (c.Started && c.isActiveAndEnabled) Safe(c, static x => x.LateUpdate());
         }
+        ended?.Invoke(FramePhase.LateUpdates);
         draw?.Invoke(this);
+        ended?.Invoke(FramePhase.Draw);
         Routines.RunEndOfFramePhase();
+        ended?.Invoke(FramePhase.EndOfFrameRoutines);
         RunDestroys();
+        ended?.Invoke(FramePhase.Destroys);
         Scenes.EndOfFrame();
+        ended?.Invoke(FramePhase.SceneChange);
     }
 
     private void RunStarts()

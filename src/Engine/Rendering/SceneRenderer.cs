@@ -66,8 +66,7 @@ public sealed class SceneRenderer
                 DrawImage(image, r, h, tint, surface);
                 break;
             case Text text when text.text.Length > 0:
-                float scale = rt.lossyScale.Y;
-                float size = MathF.Round(text.fontSize * scale);
+                float size = text.PixelSize;
                 var box = PixelRect(r.X, h - r.YMax, r.Width, r.Height);
                 if (text.resizeTextForBestFit) surface.DrawFittedText(text.text, size, box, text.alignment, tint, text.bold);
                 else surface.DrawText(text.text, size, box, text.alignment, tint, text.bold);

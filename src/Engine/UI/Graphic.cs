@@ -46,4 +46,7 @@ public sealed class Text : Graphic
     public bool resizeTextForBestFit;
 
     public Text() => raycastTarget = false;
+
+    /// <summary>The size it is drawn at on screen, in whole pixels.</summary>
+    public float PixelSize => MathF.Round(fontSize * transform.lossyScale.Y);
 }

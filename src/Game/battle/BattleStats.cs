@@ -50,6 +50,9 @@ public sealed class BattleStats
     /// <summary>Raised for every note created, after its data and pieces are in place.</summary>
     public event Action<NoteSpawn>? NoteSpawned;
 
+    /// <summary>Raised for every chart event that fired, with its name, as it fires.</summary>
+    public event Action<string>? EventHappened;
+
     /// <summary>Raised for every player note taken by a rating, as it is taken.</summary>
     public event Action<PlayerHit>? PlayerNoteHit;
 
@@ -81,7 +84,11 @@ public sealed class BattleStats
         if (healthEffect.Length > 0) MissesCostingHealth++;
     }
 
-    internal void EventFired(string name) => EventsFired[name] = EventsFired.GetValueOrDefault(name) + 1;
+    internal void EventFired(string name)
+    {
+        EventsFired[name] = EventsFired.GetValueOrDefault(name) + 1;
+        EventHappened?.Invoke(name);
+    }
 
     internal void EventFailed(string name) => EventsFailed[name] = EventsFailed.GetValueOrDefault(name) + 1;
 

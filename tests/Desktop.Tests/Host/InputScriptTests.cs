@@ -1,5 +1,7 @@
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Options;
+using ArrowDuel.Desktop.Tests.Ads;
+using ArrowDuel.Engine;
 
 namespace ArrowDuel.Desktop.Tests.Host;
 
@@ -25,6 +27,10 @@ public sealed class InputScriptTests
     [InlineData("pressed Jump", "s.txt line 1: no key named 'Jump'")]
     [InlineData("pressed A B", "s.txt line 1: pressed takes one key name")]
     [InlineData("say", "s.txt line 1: say takes a text")]
+    [InlineData("advert now", "s.txt line 1: advert takes nothing")]
+    [InlineData("adverts 3", "s.txt line 1: adverts takes nothing")]
+    [InlineData("limit 0", "s.txt line 1: limit takes a number of seconds above 0")]
+    [InlineData("limit", "s.txt line 1: limit takes a number of seconds above 0")]
     public void A_wrong_line_is_named_with_its_reason(string text, string reason)
     {
         var e = Assert.Throws<CommandLineException>(() => InputScript.Parse(text, "s.txt"));
@@ -65,5 +71,79 @@ public sealed class InputScriptTests
         Assert.Null(At(0.3, ArrowDuel.Engine.Key.A).Say);
         Assert.Equal("up Return", At(0.4, ArrowDuel.Engine.Key.Enter).Say);
         Assert.True(script.Finished);
+    }
+
+    /// <summary>One pass of the window with the script: its input goes to the advert while one shows, else to the game.</summary>
+    private static (InputSnapshot Input, bool AdvertShowing) Step(AdsWindow window, InputScript script)
+    {
+        var input = new InputSnapshot();
+        bool showing = window.Advert != null;
+        var actions = script.Apply(input, window.Runtime, window.Now, window.Overlays.Top);
+        Assert.Null(actions.Error);
+        window.Pass(input);
+        return (input, showing);
+    }
+
+    [Theory]
+    [InlineData(false, 3.0)]
+    [InlineData(true, 15.0)]
+    public void An_advert_is_sat_through_to_its_close_button_or_its_reward_then_closed_with_Escape(bool rewarded, double closesAfter)
+    {
+        using var window = AdsWindow.Start();
+        window.RunSeconds(2f);
+        var script = InputScript.Parse("frames 10\nadvert\nsay closed", "s.txt");
+        if (rewarded) window.Pacing.ShowRewardedVideo();
+        else
+        {
+            window.Pacing.show_interstitial = true;
+            window.Pacing.ShowInterstitial();
+        }
+        Assert.NotNull(window.Advert);
+        int gameFrames = window.Window.GameFrames;
+        double shownAt = window.Now;
+
+        // The frames are counted while the game stands still under the advert.
+        for (int i = 0; i < 10; i++) Step(window, script);
+        while (window.Advert != null && window.Now - shownAt < 20) Step(window, script);
+
+        Assert.Equal(gameFrames, window.Window.GameFrames);
+        Assert.InRange(window.Now - shownAt, closesAfter, closesAfter + 3 * AdsWindow.Frame);
+        Assert.Equal("closed", script.Apply(new InputSnapshot(), window.Runtime, window.Now).Say);
+        window.Pass();
+        if (rewarded) Assert.Equal(1, window.Pacing.CheckShownRewardedVideo());
+        else Assert.False(window.Pacing.show_interstitial);
+    }
+
+    [Fact]
+    public void After_adverts_every_advert_is_closed_when_watched_and_the_scripts_keys_wait_for_the_game()
+    {
+        using var window = AdsWindow.Start();
+        window.RunSeconds(2f);
+        var script = InputScript.Parse("adverts\nseconds 1\nkey Left", "s.txt");
+        window.Pacing.show_interstitial = true;
+        window.Pacing.ShowInterstitial();
+
+        var passes = new List<(InputSnapshot Input, bool AdvertShowing)>();
+        while (!script.Finished && passes.Count < 600) passes.Add(Step(window, script));
+
+        int left = passes.FindIndex(p => p.Input.Pressed.Contains(Key.Left));
+        int escape = passes.FindIndex(p => p.Input.Pressed.Contains(Key.Escape));
+        Assert.InRange(escape * AdsWindow.Frame, 3.0, 3.0 + 3 * AdsWindow.Frame);
+        Assert.True(passes[escape].AdvertShowing);
+        // The key the script had for the game waited for the advert to go, then reached the game.
+        Assert.Equal(escape + 1, left);
+        Assert.False(passes[left].AdvertShowing);
+    }
+
+    [Fact]
+    public void A_limit_sets_how_long_the_waits_after_it_look_before_giving_up()
+    {
+        var runtime = new Runtime();
+        var script = InputScript.Parse("limit 600\nscene Nowhere", "s.txt");
+        script.Apply(new InputSnapshot(), runtime, 0);
+        Assert.Null(script.Apply(new InputSnapshot(), runtime, 599).Error);
+        var gaveUp = script.Apply(new InputSnapshot(), runtime, 600.5);
+        Assert.Equal("input script line 2: waited 600 s for scene Nowhere; giving up", gaveUp.Error);
+        Assert.True(gaveUp.Exit);
     }
 }

@@ -26,13 +26,24 @@ public sealed class SoundCatalogue
         _effects = effects;
     }
 
-    /// <summary>A song's music, made on first use (rendering takes a moment, so only songs that play ask).</summary>
+    /// <summary>
+    /// A song's music, made on first use (rendering takes a moment, so only songs that play ask).
+    /// Only the song asked for last is held: a song's music is tens of megabytes, and the next
+    /// battle of another song reads its own back from the cache.
+    /// </summary>
     public AudioClip Music(EnumClass.MusicName name)
     {
         var key = "music/" + name;
-        if (!_clips.ContainsKey(key) && _music?.Invoke(name) is { } clip) _clips[key] = clip;
+        if (!_clips.ContainsKey(key) && _music?.Invoke(name) is { } clip)
+        {
+            if (_heldMusic != null) _clips.Remove(_heldMusic);
+            _clips[key] = clip;
+            _heldMusic = key;
+        }
         return Get(key, PlaceholderSongSeconds, streamed: true);
     }
+
+    private string? _heldMusic;
 
     /// <summary>A silent clip of a song's music, for the songs a battle does not play.</summary>
     public AudioClip SilentMusic(EnumClass.MusicName name) => Get("silent/" + name, PlaceholderSongSeconds, streamed: true);
