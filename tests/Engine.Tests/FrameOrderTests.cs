@@ -49,6 +49,28 @@ public sealed class FrameOrderTests
         }, _w.Journal);
     }
 
+    [Fact]
+    public void A_host_timing_the_frame_hears_each_step_end_right_after_its_work()
+    {
+        Probe? p = null;
+        _w.Scene("first", rt => p = _w.Probe(rt.CreateObject("p"), self => self.StartCoroutine(_w.Ticker("routine", () => null))));
+        _w.Scene("second", _ => _w.Object("next"));
+        _w.Runtime.Scenes.LoadFirst("first");
+        p!.onLateUpdate = _ => _w.Journal.Add("p.LateUpdate");
+        p.onUpdate = _ => _w.Runtime.Scenes.LoadScene("second");
+        _w.Runtime.PhaseEnded = phase => _w.Journal.Add("ended " + phase);
+        _w.Journal.Clear();
+
+        Frame();
+
+        Assert.Equal(new[]
+        {
+            "ended Clocks", "ended Audio", "ended Input", "p.Start", "ended Starts", "p.Update", "ended Updates",
+            "routine@1", "ended Routines", "p.LateUpdate", "ended LateUpdates", "draw", "ended Draw", "ended EndOfFrameRoutines",
+            "ended Destroys", "p.OnDisable", "p.OnDestroy", "next.Awake", "next.OnEnable", "ended SceneChange",
+        }, _w.Journal);
+    }
+
     [Theory]
     [InlineData("scene-awake", "next-frame", 1)]
     [InlineData("start", "next-frame", 2)]

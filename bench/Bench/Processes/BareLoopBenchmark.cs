@@ -39,6 +39,7 @@ public sealed class BareLoopBenchmark : IBenchmark
         int from = o.Int("from", 8), seconds = o.Int("seconds", 10), captured = o.Int("frames", 600), runs = Math.Max(1, o.Int("runs", 3));
         var content = Path.Combine(Path.GetDirectoryName(exe)!, "content");
         var builds = baseline == null ? new[] { ("game", exe) } : new[] { ("before", baseline), ("after", exe) };
+        var loadBefore = LoadAverage();
         var work = Directory.CreateTempSubdirectory("arrowduel-bare-");
         try
         {
@@ -55,22 +56,26 @@ public sealed class BareLoopBenchmark : IBenchmark
             fps["bare"] = new List<double>();
             for (int r = 0; r < runs; r++)
             {
+                // Every other run the bare loop goes first, so neither side always follows the other.
+                if (r % 2 == 1) fps["bare"].Add(Bare(capture, content, seconds, null));
                 foreach (var (name, path) in builds)
                     fps[name].Add(Game(path, entry, from, seconds, Path.Combine(work.FullName, name == "before" ? "data-before" : "data-after"),
                         Path.Combine(work.FullName, $"{name}-{r}.frames"), []));
-                fps["bare"].Add(Bare(capture, content, seconds, null));
+                if (r % 2 == 0) fps["bare"].Add(Bare(capture, content, seconds, null));
             }
 
             double M(string name) => fps[name].Order().ElementAt(fps[name].Count / 2);
             string Each(string name) => string.Join(", ", fps[name].Select(f => f.ToString("F0", CultureInfo.InvariantCulture)));
             int ops = file.Ops.Length;
             Console.WriteLine($"bare: {entry}, hard, looking, 1920x1080, vsync off, no frame limit; the window's {from} to {from + seconds} s; {runs} runs each, alternating; medians");
+            // Software rendering shares the machine's cores: the load says how far to trust the figures.
+            Console.WriteLine($"  load average {loadBefore} at the start, {LoadAverage()} at the end");
             Console.WriteLine($"  captured {file.Frames.Count} frames from {from} s ({ops / (double)file.Frames.Count:F0} calls a frame, {file.Textures.Count} textures);" +
                               $" the bare loop's first frame differs from the game's screenshot in {ShotDifference(gameShot, bareShot):P2} of its pixels");
             Console.WriteLine($"  bare loop   {M("bare"),6:F1} fps   ({Each("bare")})");
             foreach (var (name, _) in builds)
             {
-                // Each run's game beside the bare loop run right after it: the machine's load changes less between the two.
+                // Each run's game beside the same run's bare loop: the machine's load changes less between the two.
                 var paired = fps[name].Zip(fps["bare"], (g, bare) => g / bare).Order().ToList();
                 Console.WriteLine($"  {name,-10}  {M(name),6:F1} fps   ({Each(name)}); ratio {M(name) / M("bare"):F3}, paired {paired[paired.Count / 2]:F3}" +
                                   $" ({string.Join(", ", paired.Select(p => p.ToString("F2", CultureInfo.InvariantCulture)))})");
@@ -93,6 +98,12 @@ public sealed class BareLoopBenchmark : IBenchmark
             }
             work.Delete(recursive: true);
         }
+    }
+
+    private static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
     }
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);

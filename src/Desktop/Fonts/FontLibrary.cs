@@ -79,14 +79,15 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// Builds the atlases a text component will draw with, at its size on screen, without drawing
-    /// it: for its words when it has some, else for digits (a score, a count set later), so that a
-    /// scene's first frame, or the first time a hidden text shows, finds them ready.
+    /// Builds the atlases a shown text component will draw with, at its size on screen, without
+    /// drawing it: for its words when it has some, else for digits (a score, a name set when the
+    /// scene starts), so that a scene's first frame finds them ready. Hidden texts (panels shown
+    /// later) are left for when they show: each size held costs an atlas.
     /// </summary>
     public void Prepare(Text text)
     {
         float em = text.PixelSize;
-        if (em < 1f) return;
+        if (em < 1f || !text.isActiveAndEnabled) return;
         var words = text.text.Length > 0 ? text.text : "0";
         var box = text.transform is RectTransform rt ? rt.WorldRect : new RectF(0, 0, float.MaxValue, float.MaxValue);
         if (text.resizeTextForBestFit) em = FittingSize(words, em, box, text.bold);

@@ -97,7 +97,7 @@ public sealed class DesktopHost
             var frameLog = _options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
             var surface = new RaylibSurface(textures, fonts, capture, frameLog);
             // A built scene's pictures are loaded before its first frame draws, and the font sizes
-            // of its texts (hidden ones too) are built; the last scene's other pictures go.
+            // of the texts it shows are built; the last scene's other pictures go.
             _runtime.Scenes.SceneLoaded += scene =>
             {
                 textures.KeepOnly(scene.name, ScenePictures.Of(_runtime));
