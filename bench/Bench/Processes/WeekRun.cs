@@ -15,7 +15,9 @@ internal static partial class WeekRun
 {
     public sealed record Song(string Name, double StartMb, double EndMb, double HighestMb);
 
-    public sealed record Figures(double PeakMb, string PeakAfter, IReadOnlyList<Song> Songs, double MenuBeforeMb, double MenuAfterMb, string ManagedHeap,
+    /// <param name="PeakMb">The kernel's high-water mark when the script closes the game: the peak while it played.</param>
+    /// <param name="ClosingPeakMb">The same at the process's end (writing the frame log out can raise it).</param>
+    public sealed record Figures(double PeakMb, double ClosingPeakMb, string PeakAfter, IReadOnlyList<Song> Songs, double MenuBeforeMb, double MenuAfterMb, string ManagedHeap,
         double WeekSeconds, double WholeSeconds, int Rewarded, int Interstitials);
 
     /// <summary>The script a player's week follows; any advert that shows is closed once a player would close it.</summary>
@@ -38,8 +40,8 @@ internal static partial class WeekRun
         foreach (var a in new[] { "--input-script", script }) start.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + exe);
-        long rssKb = 0;
-        var marks = new List<(string Line, double At, long RssKb)>();
+        long rssKb = 0, hwmKb = 0;
+        var marks = new List<(string Line, double At, long RssKb, long HwmKb)>();
         var said = new List<string>();
         void Heard(string? line)
         {
@@ -48,7 +50,7 @@ internal static partial class WeekRun
             lock (marks)
             {
                 said.Add(line);
-                marks.Add((line, clock.Elapsed.TotalSeconds, Interlocked.Read(ref rssKb)));
+                marks.Add((line, clock.Elapsed.TotalSeconds, Interlocked.Read(ref rssKb), Interlocked.Read(ref hwmKb)));
             }
         }
         p.OutputDataReceived += (_, e) => Heard(e.Data);
@@ -63,19 +65,20 @@ internal static partial class WeekRun
             var (rss, hwm) = Status(p.Id);
             if (rss == 0) continue;
             Interlocked.Exchange(ref rssKb, rss);
+            Interlocked.Exchange(ref hwmKb, hwm);
             peakKb = Math.Max(peakKb, hwm);
             samples.Add((clock.Elapsed.TotalSeconds, rss));
         }
         double whole = clock.Elapsed.TotalSeconds;
         p.WaitForExit();
-        List<(string Line, double At, long RssKb)> log;
+        List<(string Line, double At, long RssKb, long HwmKb)> log;
         lock (marks) log = marks.ToList();
         if (p.ExitCode != 0 || !log.Exists(m => m.Line.Contains("Closing at the end of the input script", StringComparison.Ordinal)))
             throw new InvalidOperationException($"{exe} exited with {p.ExitCode} before the weeks were over; it said:\n" + string.Join("\n", said.TakeLast(20)));
         return Read(log, samples, peakKb, whole);
     }
 
-    private static Figures Read(List<(string Line, double At, long RssKb)> log, List<(double At, long RssKb)> samples, long peakKb, double whole)
+    private static Figures Read(List<(string Line, double At, long RssKb, long HwmKb)> log, List<(double At, long RssKb)> samples, long peakKb, double whole)
     {
         static double Mb(long kb) => kb / 1024.0;
         double Highest(double from, double to) => Mb(samples.Where(s => s.At >= from && s.At <= to).Select(s => s.RssKb).DefaultIfEmpty(0).Max());
@@ -83,7 +86,7 @@ internal static partial class WeekRun
         string? name = null;
         (string Name, double At, long RssKb)? started = null;
         double weekSeconds = 0, weekStarted = -1;
-        foreach (var (line, at, rss) in log)
+        foreach (var (line, at, rss, _) in log)
         {
             if (MusicLine().Match(line) is { Success: true } music) name = music.Groups[1].Value;
             else if (line.EndsWith("start loading battle", StringComparison.Ordinal)) weekStarted = at;
@@ -97,13 +100,14 @@ internal static partial class WeekRun
                 if (line.Contains("score screen", StringComparison.Ordinal) && weekStarted >= 0) weekSeconds += at - weekStarted;
             }
         }
-        // Where the highest reading fell: the game's last log line before it.
-        var top = samples.MaxBy(x => x.RssKb);
+        var closing = log.Last(m => m.Line.Contains("Closing at the end of the input script", StringComparison.Ordinal));
+        // Where the highest reading while it played fell: the game's last log line before it.
+        var top = samples.Where(x => x.At <= closing.At).MaxBy(x => x.RssKb);
         var peakAfter = log.LastOrDefault(m => m.At <= top.At).Line ?? "";
         double menuBefore = Mb(log.FirstOrDefault(m => m.Line.EndsWith("start loading battle", StringComparison.Ordinal)).RssKb);
-        double menuAfter = log.LastOrDefault(m => m.Line.Contains("Closing at the end of the input script", StringComparison.Ordinal)).RssKb / 1024.0;
+        double menuAfter = Mb(closing.RssKb);
         var heap = log.Select(m => HeapLine().Match(m.Line)).LastOrDefault(m => m.Success)?.Groups[1].Value ?? "not said";
-        return new Figures(Mb(peakKb), peakAfter, songs, menuBefore, menuAfter, heap, weekSeconds, whole,
+        return new Figures(Mb(closing.HwmKb), Mb(peakKb), peakAfter, songs, menuBefore, menuAfter, heap, weekSeconds, whole,
             log.Count(m => m.Line.Contains("House ads: showing rewarded video", StringComparison.Ordinal)),
             log.Count(m => m.Line.Contains("House ads: showing interstitial", StringComparison.Ordinal)));
     }

@@ -102,7 +102,7 @@ public sealed class WindowBenchmark : IBenchmark
             foreach (var (name, _) in builds)
                 foreach (var f in results[name])
                 {
-                    Console.WriteLine($"  {name,-6} peak resident memory {f.PeakMb,4:F0} MB (the highest reading after \"{f.PeakAfter}\")");
+                    Console.WriteLine($"  {name,-6} peak resident memory while playing {f.PeakMb,4:F0} MB (the highest reading after \"{f.PeakAfter}\"); with the closing {f.ClosingPeakMb,4:F0} MB");
                     Console.WriteLine($"         at the menu before Play {f.MenuBeforeMb,4:F0} MB, after the weeks {f.MenuAfterMb,4:F0} MB; managed heap at the end {f.ManagedHeap}");
                     Console.WriteLine($"         weeks {f.WeekSeconds,5:F0} s from Play to the score screen, {f.WholeSeconds:F0} s in all; adverts sat through: {f.Rewarded} rewarded, {f.Interstitials} interstitial");
                     for (int i = 0; i < f.Songs.Count; i++)

@@ -216,17 +216,18 @@ public sealed class DesktopHost
                 break;
             }
         }
-        frameLog?.Write(Log);
-        capture?.Write(Log);
         if (frameLog != null)
         {
-            // Beside the frames, what the managed heap holds at the end (the rest of the process is native).
+            // Beside the frames, what the managed heap holds at the end (the rest of the process is
+            // native), as the game left it: before writing the frames out allocates their lines.
             var gc = GC.GetGCMemoryInfo();
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Managed heap: {gc.HeapSizeBytes / 1048576.0:0.0} MB in use, {gc.TotalCommittedBytes / 1048576.0:0.0} MB committed"));
             if (NativeHeap.Usage() is { } c)
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"C heap: {c.InUse / 1048576.0:0.0} MB in use, {c.Free / 1048576.0:0.0} MB free"));
         }
+        frameLog?.Write(Log);
+        capture?.Write(Log);
         if (clock.Elapsed > 0)
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames: {frames} in {clock.Elapsed:0.0} s ({frames / clock.Elapsed:0} per second)"));
         return exitCode;
