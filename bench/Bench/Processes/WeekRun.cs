@@ -16,7 +16,7 @@ internal static partial class WeekRun
     public sealed record Song(string Name, double StartMb, double EndMb, double HighestMb);
 
     /// <param name="PeakMb">The kernel's high-water mark when the script closes the game: the peak while it played.</param>
-    /// <param name="ClosingPeakMb">The same at the process's end (writing the frame log out can raise it).</param>
+    /// <param name="ClosingPeakMb">The same at the process's end.</param>
     public sealed record Figures(double PeakMb, double ClosingPeakMb, string PeakAfter, IReadOnlyList<Song> Songs, double MenuBeforeMb, double MenuAfterMb, string ManagedHeap,
         double WeekSeconds, double WholeSeconds, int Rewarded, int Interstitials);
 
@@ -36,7 +36,8 @@ internal static partial class WeekRun
     {
         var script = Path.Combine(work, "week.script");
         File.WriteAllLines(script, Script(weeks));
-        var start = Start(exe, data, Path.Combine(work, "week.frames"), pulseServer);
+        // No frame log: over a week its frames would take memory of their own.
+        var start = Start(exe, data, pulseServer);
         foreach (var a in new[] { "--input-script", script }) start.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + exe);
@@ -123,7 +124,7 @@ internal static partial class WeekRun
     {
         var script = Path.Combine(work, "warm.script");
         File.WriteAllLines(script, ["scene Menu", "seconds 25", "exit"]);
-        var start = Start(exe, data, Path.Combine(work, "warm.frames"), pulseServer);
+        var start = Start(exe, data, pulseServer);
         foreach (var a in new[] { "--input-script", script }) start.ArgumentList.Add(a);
         using var p = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + exe);
         p.OutputDataReceived += (_, _) => { };
@@ -133,10 +134,10 @@ internal static partial class WeekRun
         p.WaitForExit();
     }
 
-    private static ProcessStartInfo Start(string exe, string data, string frameLog, string? pulseServer)
+    private static ProcessStartInfo Start(string exe, string data, string? pulseServer)
     {
         var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "--window", "1920x1080", "--data-dir", data, "--frame-log", frameLog }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--window", "1920x1080", "--data-dir", data }) start.ArgumentList.Add(a);
         // No sign-in to wait for at the start, no reminders scheduled on this machine.
         start.Environment["ARROWDUEL_SIGN_IN"] = "fail";
         start.Environment["ARROWDUEL_REMINDERS"] = "recorded";

@@ -216,9 +216,9 @@ public sealed class DesktopHost
                 break;
             }
         }
-        if (frameLog != null)
+        if (frameLog != null || _script != null)
         {
-            // Beside the frames, what the managed heap holds at the end (the rest of the process is
+            // For the benchmarks, what the managed heap holds at the end (the rest of the process is
             // native), as the game left it: before writing the frames out allocates their lines.
             var gc = GC.GetGCMemoryInfo();
             Log.Info(string.Create(CultureInfo.InvariantCulture,
