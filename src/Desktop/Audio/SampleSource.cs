@@ -51,7 +51,10 @@ internal sealed unsafe partial class MappedSamples : SampleSource
     private readonly MemoryMappedViewAccessor _view;
     private readonly byte* _base;
     private readonly long _samplesPerSecond;
-    private long _lastPlayed = long.MinValue;
+    private long _lastPlayed = -1;
+
+    /// <summary>Bytes from the mapping's start that have been handed back so far.</summary>
+    internal long HandedBack { get; private set; }
 
     private MappedSamples(MemoryMappedFile file, MemoryMappedViewAccessor view, byte* mapped, WavSamples samples, long samplesPerSecond)
     {
@@ -87,8 +90,8 @@ internal sealed unsafe partial class MappedSamples : SampleSource
     public override void Played(long sample)
     {
         if (!OperatingSystem.IsLinux()) return;
-        // About once a second of music, or after a jump back.
-        if (sample >= _lastPlayed && sample - _lastPlayed < _samplesPerSecond) return;
+        // About once a second of music, or after a jump back (the first call always looks).
+        if (_lastPlayed >= 0 && sample >= _lastPlayed && sample - _lastPlayed < _samplesPerSecond) return;
         _lastPlayed = sample;
         long page = Environment.SystemPageSize;
         long at = (byte*)Start - _base + Math.Clamp(sample, 0, Count) * 2;
@@ -96,7 +99,7 @@ internal sealed unsafe partial class MappedSamples : SampleSource
         long end = (byte*)Start - _base + Count * 2;
         try
         {
-            if (behind > 0) madvise(_base, (nuint)behind, DontNeed);
+            if (behind > 0 && madvise(_base, (nuint)behind, DontNeed) == 0) HandedBack = behind;
             long from = Math.Max(0, at / page * page);
             long ahead = Math.Min(end, at + ReadAheadSeconds * _samplesPerSecond * 2) - from;
             if (ahead > 0) madvise(_base + from, (nuint)ahead, WillNeed);

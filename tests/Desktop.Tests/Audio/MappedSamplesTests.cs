@@ -29,6 +29,8 @@ public sealed unsafe class MappedSamplesTests : IDisposable
         Assert.True(new ReadOnlySpan<short>(mapped.Start, samples.Length).SequenceEqual(samples));
         // Played to the end a second at a time, then back to the start: every sample still reads the same.
         for (long at = 0; at <= samples.Length; at += 2000) mapped.Played(at);
+        // All but the last two seconds went back to the system (the page size rounds it down).
+        Assert.InRange(mapped.HandedBack, (samples.Length - 2 * 2000) * 2L - Environment.SystemPageSize, (samples.Length - 2 * 2000) * 2L);
         mapped.Played(0);
         Assert.True(new ReadOnlySpan<short>(mapped.Start, samples.Length).SequenceEqual(samples));
     }
