@@ -67,6 +67,7 @@ public sealed class WindowBenchmark : IBenchmark
                                   $" ({M(x => x.FirstSecondsMaxMs) / median:F1}x); longest in the battle {M(x => x.BattleMaxMs),6:F1} ms ({M(x => x.BattleMaxMs) / median:F1}x);" +
                                   (double.IsNaN(atEvents) ? " no chart event;" : $" longest at a chart event {atEvents,6:F1} ms ({atEvents / median:F1}x);") +
                                   $" frames over {StallRatio}x: {M(x => x.StallsFirstSeconds):F0} in the first 5 s, {M(x => x.Stalls):F0} of {M(x => x.BattleFrames):F0} in all;" +
+                                  (double.IsNaN(M(x => x.AllocatedPerFrame)) ? "" : $" allocated per steady frame {M(x => x.AllocatedPerFrame):F0} bytes (median);") +
                                   $" battle build {M(x => x.SwitchMs),6:F0} ms; peak memory {M(x => x.PeakMb),4:F0} MB" +
                                   (fromMenu ? $"; menu to battle {M(x => x.MenuToBattleMs),5:F0} ms over {M(x => x.LoadingFrames):F0} loading frames" : ""));
                 if (!explain) continue;
@@ -119,7 +120,12 @@ public sealed class WindowBenchmark : IBenchmark
 
     private sealed record Figures(double MedianMs, double FirstSecondsMaxMs, double BattleMaxMs, double SwitchMs, double PeakMb,
         double MenuToBattleMs, double LoadingFrames, double EventMaxMs, double Stalls, double StallsFirstSeconds, double BattleFrames,
-        IReadOnlyList<string> Explained);
+        double AllocatedPerFrame, IReadOnlyList<string> Explained);
+
+    // The main thread's bytes per frame once the battle is steady (after its first 5 s), median; NaN
+    // for an older build's log, which does not count them.
+    private static double SteadyAllocation(List<FrameRecord> steady) =>
+        steady.Count == 0 || !steady[0].Values.ContainsKey("alloc") ? double.NaN : steady.Select(f => f.Number("alloc")).Order().ElementAt(steady.Count / 2);
 
     private static Figures Once(string exe, string entry, int seconds, string data, string frameLog, bool fromMenu, int fpsLimit)
     {
@@ -166,6 +172,7 @@ public sealed class WindowBenchmark : IBenchmark
         var loading = frames.Take(first).Reverse().TakeWhile(f => f.Scene != "Menu").Select(f => f.Ms).ToList();
         return new Figures(median, opening.Max(f => f.Ms), battle.Max(f => f.Ms), frames[first].Ms, run.PeakMb,
             loading.Sum() + frames[first].Ms, loading.Count, atEvents.Count > 0 ? atEvents.Max() : double.NaN,
-            battle.Count(f => f.Ms > StallRatio * median), opening.Count(f => f.Ms > StallRatio * median), battle.Count, explained);
+            battle.Count(f => f.Ms > StallRatio * median), opening.Count(f => f.Ms > StallRatio * median), battle.Count,
+            SteadyAllocation(battle.Skip(opening.Count).ToList()), explained);
     }
 }

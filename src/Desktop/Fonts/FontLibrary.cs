@@ -67,16 +67,35 @@ public sealed class FontLibrary : IDisposable
             var line = block.Lines[i];
             float left = TextLayout.LineLeft(line, box, anchor);
             float baseline = top + block.Ascent + i * block.LineHeight;
-            foreach (var run in line.Runs)
+            // Indexed, and handed over as kept UTF-8: a steady screen's texts allocate nothing per frame.
+            for (int r = 0; r < line.Runs.Count; r++)
             {
+                var run = line.Runs[r];
                 var font = Get(run.Face, em, run.Text);
                 var at = new Vector2(MathF.Round(left + run.X), MathF.Round(baseline - run.Face.Ascent * em));
                 float size = DrawSize(run.Face, em);
-                Raylib.DrawTextEx(font, run.Text, at, size, 0f, tint);
+                DrawUtf8(font, Utf8(run.Text), at, size, tint);
                 _capture?.Text(font, run.Text, at, size, tint);
             }
         }
     }
+
+    private static unsafe void DrawUtf8(Font font, byte[] text, Vector2 at, float size, Raylib_cs.Color tint)
+    {
+        fixed (byte* p = text) Raylib.DrawTextEx(font, (sbyte*)p, at, size, 0f, tint);
+    }
+
+    // Each run's text as zero-terminated UTF-8, made once (Raylib's string overload makes it per call).
+    private byte[] Utf8(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (_utf8.Count >= MaxLayouts) _utf8.Clear();
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        return _utf8[text] = bytes;
+    }
+
+    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Builds the atlases a shown text component will draw with, at its size on screen, without
