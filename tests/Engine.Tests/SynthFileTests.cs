@@ -6,6 +6,13 @@ namespace ArrowDuel.Engine.Tests;
 
 public class SynthFileTests
 {
+    // What a song kept in its file holds, read back whole.
+    private static short[]? SamplesIn(WavSamples file)
+    {
+        using var stream = File.OpenRead(file.Path);
+        return WavFile.Read(stream) is { } wav && wav.Samples.LongLength == file.SampleCount ? wav.Samples : null;
+    }
+
     [Fact]
     public void Wav_header_describes_16_bit_pcm()
     {
@@ -59,7 +66,7 @@ public class SynthFileTests
     public void A_cut_short_wav_reads_as_nothing(int keep)
     {
         var b = WavFile.ToBytes([1, 2, 3, 4], 44100, 2);
-        Assert.Null(WavFile.Read(b.AsSpan(0, keep)));
+        Assert.Null(WavFile.Read(b[..keep]));
         Assert.Null(WavFile.Read(new MemoryStream(b, 0, keep)));
     }
 
@@ -81,7 +88,7 @@ public class SynthFileTests
             Assert.NotNull(first);
             // Kept, a song plays from its file, rendered or read back: its samples are not held.
             Assert.All(new[] { first, second! }, c => Assert.True(c.Samples == null && c.SampleFile != null && c.Streamed));
-            Assert.Equal(SongClipCache.Load(path, "uncached", null, null)!.Samples, second!.SampleFile!.ReadAll());
+            Assert.Equal(SongClipCache.Load(path, "uncached", null, null)!.Samples, SamplesIn(second!.SampleFile!));
             Assert.Equal((first.length, 2, SongRenderer.SampleRate), (second.length, second.Channels, second.SampleRate));
             Assert.Equal(["Synth -> song rendered", "Synth -> song from cache"], sink.Lines.Select(l => l.Line));
 
@@ -124,7 +131,7 @@ public class SynthFileTests
             var log = new Log();
             log.AddSink(sink);
             Assert.True(SongClipCache.IsCached(slow, "slow", cache) && SongClipCache.IsCached(fast, "fast", cache));
-            Assert.Equal(SongClipCache.Load(fast, "direct", null, null)!.Samples, prerender.Load("fast", fast, log)!.SampleFile!.ReadAll());
+            Assert.Equal(SongClipCache.Load(fast, "direct", null, null)!.Samples, SamplesIn(prerender.Load("fast", fast, log)!.SampleFile!));
             Assert.Null(prerender.Load("broken", broken, log));
             Assert.Equal("Synth -> fast from cache", sink.Lines[0].Line);
             Assert.Single(sink.Errors);

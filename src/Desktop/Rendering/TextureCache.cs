@@ -22,18 +22,16 @@ public sealed class TextureCache : IDisposable
 
     /// <param name="regionsOf">Every region the pictures take in a file, when all are known: the file is then packed.</param>
     /// <param name="cacheFolder">Where prepared (packed and compressed) pictures are kept between runs; none kept without one.</param>
-    /// <param name="compress">Whether pictures are uploaded as compressed blocks.</param>
-    public TextureCache(string dataPath, Log log, Func<string, IReadOnlyCollection<RectF>?>? regionsOf = null, string? cacheFolder = null, bool compress = true)
+    public TextureCache(string dataPath, Log log, Func<string, IReadOnlyCollection<RectF>?>? regionsOf = null, string? cacheFolder = null)
     {
         _dataPath = dataPath;
         _log = log;
         _regionsOf = regionsOf;
-        _compress = compress;
         _prepared = cacheFolder == null ? null : new PreparedPictures(cacheFolder);
     }
 
-    // Off for good once the graphics driver refuses a compressed picture.
-    private volatile bool _compress;
+    // Pictures go up as compressed blocks; off for good once the graphics driver refuses one.
+    private volatile bool _compress = true;
     private readonly PreparedPictures? _prepared;
 
     /// <summary>How the file's regions were packed, when they were.</summary>

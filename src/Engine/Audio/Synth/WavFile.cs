@@ -128,43 +128,8 @@ public static class WavFile
         catch (EndOfStreamException) { return false; }
     }
 
-    /// <summary>Reads a 16-bit PCM file; null when it is not one or is cut short.</summary>
-    public static WavData? Read(ReadOnlySpan<byte> bytes)
-    {
-        if (bytes.Length < 12 || !Tag(bytes, 0, "RIFF") || !Tag(bytes, 8, "WAVE")) return null;
-        int pos = 12;
-        int rate = 0, channels = 0, bits = 0;
-        bool haveFormat = false;
-        while (pos + 8 <= bytes.Length)
-        {
-            int size = BinaryPrimitives.ReadInt32LittleEndian(bytes[(pos + 4)..]);
-            int body = pos + 8;
-            if (size < 0 || body + (long)size > bytes.Length) return null;
-            if (Tag(bytes, pos, "fmt ") && size >= 16)
-            {
-                int format = BinaryPrimitives.ReadInt16LittleEndian(bytes[body..]);
-                channels = BinaryPrimitives.ReadInt16LittleEndian(bytes[(body + 2)..]);
-                rate = BinaryPrimitives.ReadInt32LittleEndian(bytes[(body + 4)..]);
-                bits = BinaryPrimitives.ReadInt16LittleEndian(bytes[(body + 14)..]);
-                if (format != 1 || bits != 16 || channels < 1 || rate <= 0) return null;
-                haveFormat = true;
-            }
-            else if (Tag(bytes, pos, "data"))
-            {
-                if (!haveFormat || size % (2 * channels) != 0) return null;
-                var samples = new short[size / 2];
-                var data = bytes.Slice(body, size);
-                if (BitConverter.IsLittleEndian)
-                    data.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
-                else
-                    for (int i = 0; i < samples.Length; i++)
-                        samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(2 * i)..]);
-                return new WavData(samples, rate, channels);
-            }
-            pos = body + size + (size & 1);
-        }
-        return null;
-    }
+    /// <summary>Reads a 16-bit PCM file held in memory; null when it is not one or is cut short.</summary>
+    public static WavData? Read(byte[] bytes) => Read(new MemoryStream(bytes, writable: false));
 
     private static void WriteHeader(Span<byte> b, int dataBytes, int sampleRate, int channels)
     {
