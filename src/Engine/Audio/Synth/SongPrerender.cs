@@ -28,7 +28,15 @@ public sealed class SongPrerender
     {
         _cacheFolder = cacheFolder;
         _songs = songs.ToList();
+        Render = (name, description, cancel) =>
+        {
+            if (!SongClipCache.IsCached(description, name, _cacheFolder))
+                SongClipCache.Load(description, name, _cacheFolder, log: null, cancel);
+        };
     }
+
+    /// <summary>How the worker renders a song (name, description) into the cache; stopped through the token.</summary>
+    internal Action<string, string, CancellationToken> Render { get; init; }
 
     /// <summary>The worker has nothing more to do for now (at once when it never started).</summary>
     public Task Finished
@@ -147,8 +155,10 @@ public sealed class SongPrerender
             try
             {
                 // A song that cannot be rendered says so when a battle loads it.
-                if (!SongClipCache.IsCached(song.Description, song.Name, _cacheFolder))
-                    SongClipCache.Load(song.Description, song.Name, _cacheFolder, log: null, cancel);
+                Render(song.Name, song.Description, cancel);
+                // The render's mixes are tens of megabytes of garbage: they go now, not while the
+                // battle that waits for this song builds on top of them.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
             catch (OperationCanceledException) when (cancel.IsCancellationRequested) { stopped = true; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or SongFormatException or InvalidOperationException) { }
