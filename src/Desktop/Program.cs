@@ -4,6 +4,7 @@ using ArrowDuel.Desktop.Headless;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
+using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Engine;
 using ArrowDuel.Game;
 using ArrowDuel.Game.charts.check;
@@ -23,6 +24,10 @@ public static class Program
         // The chart checker reads its own options.
         if (args is [CommandLine.CheckChartsCommand, .. var chartArgs])
             return ChartCheckCommand.Run(chartArgs, Console.Out, Path.Combine(AppContext.BaseDirectory, "content"));
+
+        if (args is [PreparePicturesCommand.Name, .. var pictureArgs])
+            return PreparePicturesCommand.Run(pictureArgs, Console.Out, Console.Error, Path.Combine(AppContext.BaseDirectory, "content"),
+                Path.Combine(AppContext.BaseDirectory, PreparePicturesCommand.ShippedFolder));
 
         if (args is [RemindersCommand.Name, .. var reminderArgs])
             return RemindersCommand.Run(reminderArgs, Console.Out, Console.Error, new SystemProcessRunner(), OperatingSystem.IsLinux());

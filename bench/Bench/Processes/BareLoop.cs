@@ -60,7 +60,8 @@ public sealed class BareLoop : IBenchmark
         }
         Raylib.SetTargetFPS(0);
         var regions = PictureRegions.ByFile(SpriteManifest.Load(content));
-        var textures = new TextureCache(content, log, path => regions.GetValueOrDefault(path));
+        var textures = new TextureCache(content, log, path => regions.GetValueOrDefault(path),
+            shippedFolder: Path.Combine(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(content)))!, PreparePicturesCommand.ShippedFolder));
         var atlases = new List<Texture2D>();
         try
         {

@@ -88,7 +88,8 @@ public sealed class DesktopHost
         int exitCode = 0;
         try
         {
-            var textures = resources.Add(new TextureCache(_runtime.Content.dataPath, Log, PictureRegions(), _cacheFolder));
+            var textures = resources.Add(new TextureCache(_runtime.Content.dataPath, Log, PictureRegions(), _cacheFolder,
+                Path.Combine(AppContext.BaseDirectory, PreparePicturesCommand.ShippedFolder)));
             var capture = _options.DrawCapturePath is { } capturePath
                 ? new DrawCapture(capturePath, _options.DrawCaptureFromSeconds, _options.DrawCaptureFrames) : null;
             var fonts = resources.Add(new FontLibrary(new SystemFontFinder(Path.Combine(_runtime.Content.dataPath, "Fonts")), Log, capture));

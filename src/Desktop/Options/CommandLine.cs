@@ -18,6 +18,7 @@ public static partial class CommandLine
                ArrowDuel --headless --entry NAME [battle options]
                ArrowDuel check-charts [--song SONG] [--difficulty D] [FILE...]
                ArrowDuel reminders [--data-dir DIR]
+               ArrowDuel prepare-pictures [--out DIR]
 
         Window:
           --window WxH               window size in pixels (default 1280x720)
@@ -55,6 +56,7 @@ public static partial class CommandLine
 
         check-charts validates the given chart files, or every shipped chart.
         reminders prints the pending return reminders.
+        prepare-pictures packs and compresses every picture ahead (the build runs it).
         """;
 
     private static readonly string[] Difficulties = ["easy", "normal", "hard"];

@@ -11,6 +11,7 @@ namespace ArrowDuel.Desktop.Rendering;
 /// later load reads the blocks straight back instead of decoding, packing and compressing again.
 /// A kept file is named after the picture and a hash of its bytes, its regions and the block
 /// format's version; one that is missing, short or does not fit its header is simply made again.
+/// The same files are made when the game is built, into a folder that ships beside the content.
 /// </summary>
 public sealed unsafe class PreparedPictures(string folder)
 {
@@ -26,8 +27,15 @@ public sealed unsafe class PreparedPictures(string folder)
     /// <summary>The first failure to keep a picture, once (the cache is written on workers; the log is the main thread's).</summary>
     public string? TakeFailure() => Interlocked.Exchange(ref _failure, null);
 
-    /// <summary>The file's name in the cache folder for this picture's bytes and regions.</summary>
-    public string PathOf(string picture, ReadOnlySpan<byte> file, IReadOnlyCollection<RectF>? regions)
+    /// <summary>The folder the prepared pictures are kept in.</summary>
+    public string Folder => folder;
+
+    /// <summary>The file's path in the folder for this picture's bytes and regions.</summary>
+    public string PathOf(string picture, ReadOnlySpan<byte> file, IReadOnlyCollection<RectF>? regions) =>
+        Path.Combine(folder, NameOf(picture, file, regions));
+
+    /// <summary>The file's name for this picture's bytes and regions, the same in every folder.</summary>
+    public static string NameOf(string picture, ReadOnlySpan<byte> file, IReadOnlyCollection<RectF>? regions)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(file);
@@ -41,7 +49,7 @@ public sealed unsafe class PreparedPictures(string folder)
                 hash.AppendData(number);
             }
         var name = Convert.ToHexString(hash.GetHashAndReset())[..16].ToLowerInvariant();
-        return Path.Combine(folder, Prefix(picture) + name + ".bin");
+        return Prefix(picture) + name + ".bin";
     }
 
     // "Sprites/Characters/bf.png" is kept as "tex-Sprites_Characters_bf.png-HASH.bin".

@@ -22,17 +22,22 @@ public sealed class TextureCache : IDisposable
 
     /// <param name="regionsOf">Every region the pictures take in a file, when all are known: the file is then packed.</param>
     /// <param name="cacheFolder">Where prepared (packed and compressed) pictures are kept between runs; none kept without one.</param>
-    public TextureCache(string dataPath, Log log, Func<string, IReadOnlyCollection<RectF>?>? regionsOf = null, string? cacheFolder = null)
+    /// <param name="shippedFolder">Pictures prepared when the game was built, read before the cache folder and never written.</param>
+    public TextureCache(string dataPath, Log log, Func<string, IReadOnlyCollection<RectF>?>? regionsOf = null, string? cacheFolder = null,
+        string? shippedFolder = null)
     {
         _dataPath = dataPath;
         _log = log;
         _regionsOf = regionsOf;
         _prepared = cacheFolder == null ? null : new PreparedPictures(cacheFolder);
+        _kept = new[] { shippedFolder, cacheFolder }.OfType<string>().Select(f => new PreparedPictures(f)).ToArray();
     }
 
     // Pictures go up as compressed blocks; off for good once the graphics driver refuses one.
     private volatile bool _compress = true;
     private readonly PreparedPictures? _prepared;
+    // Where prepared pictures are looked for, the shipped ones first.
+    private readonly PreparedPictures[] _kept;
 
     /// <summary>How the file's regions were packed, when they were.</summary>
     public TrimmedAtlas? AtlasOf(string path) => _atlases.GetValueOrDefault(path);
@@ -199,36 +204,43 @@ public sealed class TextureCache : IDisposable
         try { bytes = File.ReadAllBytes(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         bool compress = _compress;
-        var kept = compress ? _prepared?.PathOf(Path.GetRelativePath(_dataPath, file), bytes, regions) : null;
-        if (kept != null && _prepared!.TryRead(kept, out var prepared, out var keptAtlas))
-        {
-            if (keptAtlas != null) _packed[path] = keptAtlas;
-            return prepared;
-        }
-        if (Prepare(file, bytes, regions, compress, kept) is not { } made) return null;
+        var picture = Path.GetRelativePath(_dataPath, file);
+        var name = compress && _kept.Length > 0 ? PreparedPictures.NameOf(picture, bytes, regions) : null;
+        if (name != null)
+            foreach (var kept in _kept)
+                if (kept.TryRead(Path.Combine(kept.Folder, name), out var prepared, out var keptAtlas))
+                {
+                    if (keptAtlas != null) _packed[path] = keptAtlas;
+                    return prepared;
+                }
+        if (Make(file, bytes, regions, compress) is not { } made) return null;
+        if (name != null) _prepared?.Write(Path.Combine(_prepared.Folder, name), picture, made.Image, made.Atlas);
         if (made.Atlas != null) _packed[path] = made.Atlas;
         return made.Image;
     }
 
-    // Sprites may name their picture with or without the extension.
-    private string? Resolve(string path)
+    private bool IsKept(string name) => _kept.Any(k => File.Exists(Path.Combine(k.Folder, name)));
+
+    private string? Resolve(string path) => Resolve(_dataPath, path);
+
+    /// <summary>The picture file a sprite names (with or without its extension), or null when there is none.</summary>
+    public static string? Resolve(string dataPath, string path)
     {
-        var file = Path.Combine(_dataPath, path);
+        var file = Path.Combine(dataPath, path);
         if (!File.Exists(file) && !Path.HasExtension(file) && File.Exists(file + ".png")) file += ".png";
         return File.Exists(file) ? file : null;
     }
 
-    // Decoded, packed when the regions are known and that saves room, compressed, and kept.
-    private (Image Image, TrimmedAtlas? Atlas)? Prepare(string file, byte[] bytes, IReadOnlyCollection<RectF>? regions, bool compress, string? kept)
+    /// <summary>
+    /// A picture file's bytes decoded, packed when the regions are known and that saves room, and
+    /// compressed when asked; null when they are not a picture. The image is the caller's to unload.
+    /// </summary>
+    public static (Image Image, TrimmedAtlas? Atlas)? Make(string file, byte[] bytes, IReadOnlyCollection<RectF>? regions, bool compress)
     {
         var image = Raylib.LoadImageFromMemory(Path.GetExtension(file), bytes);
         if (!Raylib.IsImageValid(image)) return null;
         var atlas = regions != null ? TrimmedAtlas.Pack(ref image, regions) : null;
-        if (compress)
-        {
-            BlockCompression.Compress(ref image);
-            if (kept != null) _prepared!.Write(kept, Path.GetRelativePath(_dataPath, file), image, atlas);
-        }
+        if (compress) BlockCompression.Compress(ref image);
         return (image, atlas);
     }
 
@@ -254,9 +266,12 @@ public sealed class TextureCache : IDisposable
                 {
                     if (Resolve(path) is not { } file) continue;
                     var bytes = File.ReadAllBytes(file);
-                    var kept = _prepared.PathOf(Path.GetRelativePath(_dataPath, file), bytes, regions);
-                    if (File.Exists(kept)) continue;
-                    if (Prepare(file, bytes, regions, compress: true, kept) is { } made) Raylib.UnloadImage(made.Image);
+                    var picture = Path.GetRelativePath(_dataPath, file);
+                    var name = PreparedPictures.NameOf(picture, bytes, regions);
+                    if (IsKept(name)) continue;
+                    if (Make(file, bytes, regions, compress: true) is not { } made) continue;
+                    _prepared.Write(Path.Combine(_prepared.Folder, name), picture, made.Image, made.Atlas);
+                    Raylib.UnloadImage(made.Image);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }

@@ -49,5 +49,8 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         var log = File.ReadAllLines(Path.Combine(data, LogFiles.FileName));
         Assert.Contains(log, l => l.Contains("Screenshot saved: " + shot));
         Assert.DoesNotContain(log, l => l.Contains(" ERROR "));
+        // The build prepared every picture beside the game, so even this first start makes none.
+        var cache = Path.Combine(data, "cache");
+        Assert.Empty(Directory.Exists(cache) ? Directory.GetFiles(cache, "tex-*") : []);
     }
 }
