@@ -23,7 +23,7 @@ public sealed class SynthPrerenderTests : IDisposable
     // "slow" holds the worker on its first render until it is told to stop; every other render is real.
     private SongPrerender Prerender(string slow, string fast) => new([("slow", slow), ("fast", fast)], Cache)
     {
-        Render = (name, description, cancel) =>
+        Render = (name, description, _, cancel) =>
         {
             _calls.Enqueue(name);
             if (name == "slow" && _calls.Count(n => n == "slow") == 1)

@@ -57,23 +57,27 @@ public class SynthStreamingTests
     }
 
     [Theory]
-    [InlineData(200_000, 30, 15)]
-    [InlineData(200_000, 30, 2)]
-    [InlineData(200_000, 4, 1)]
-    [InlineData(200_000, 64, 64)]
-    [InlineData(150_000, 1, 1)]
-    [InlineData(1_000, 30, 7)]
-    [InlineData(0, 8, 4)]
-    public void Rendered_in_blocks_as_stretches_come_in_the_samples_are_those_of_one_pass(int frames, int chunks, int workers)
+    [InlineData(200_000, 30, 15, 0)]
+    [InlineData(200_000, 30, 2, 0)]
+    [InlineData(200_000, 30, 1, 8)]
+    [InlineData(200_000, 4, 1, 0)]
+    [InlineData(200_000, 64, 64, 0)]
+    [InlineData(150_000, 1, 1, 0)]
+    [InlineData(1_000, 30, 7, 0)]
+    [InlineData(0, 8, 4, 0)]
+    public void Rendered_in_blocks_as_stretches_come_in_the_samples_are_those_of_one_pass(int frames, int chunks, int workers, int raisedTo)
     {
         var events = Sounds(Math.Max(frames, 1));
+        var pace = new RenderPace(workers);
+        // A battle comes to want the song while it renders: more cores join in.
+        var raising = raisedTo == 0 ? events : events.Select(e => e with { Render = (m, s) => { pace.Raise(raisedTo); e.Render(m, s); } }).ToList();
         var blocks = new List<short>();
         int calls = 0;
-        ParallelMix.Render(events, frames, 1.3f, block =>
+        ParallelMix.Render(raising, frames, 1.3f, block =>
         {
             blocks.AddRange(block.ToArray());
             calls++;
-        }, chunks, workers);
+        }, chunks, pace);
         Assert.Equal(InOnePass(events, frames, 1.3f, chunks), blocks.ToArray());
         Assert.Equal(frames == 0 ? 0 : (frames + 65535) / 65536, calls);
     }
@@ -88,7 +92,7 @@ public class SynthStreamingTests
             if (++rendered == 10) stop.Cancel();
         })).ToList();
         int written = 0;
-        Assert.Throws<OperationCanceledException>(() => ParallelMix.Render(events, 10_000, 1f, b => written += b.Length, stop.Token, workers: 1));
+        Assert.Throws<OperationCanceledException>(() => ParallelMix.Render(events, 10_000, 1f, b => written += b.Length, stop.Token, new RenderPace(1)));
         Assert.Equal((10, 0), (rendered, written));
     }
 }

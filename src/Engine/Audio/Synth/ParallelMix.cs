@@ -34,18 +34,20 @@ internal static class ParallelMix
     /// cancelling stops between sounds.
     /// </summary>
     public static void Render(IReadOnlyList<SoundEvent> events, int frames, float masterGain, Action<ReadOnlySpan<short>> output,
-        CancellationToken cancel, int? workers = null) =>
-        new Run(events, frames, masterGain, output, Chunks, workers ?? Environment.ProcessorCount).Go(cancel);
+        CancellationToken cancel, RenderPace? pace = null) =>
+        new Run(events, frames, masterGain, output, Chunks, pace ?? RenderPace.Full).Go(cancel);
 
     /// <summary>The same with a chosen cut, for checking that the cut alone decides the samples.</summary>
     internal static void Render(IReadOnlyList<SoundEvent> events, int frames, float masterGain, Action<ReadOnlySpan<short>> output,
-        int chunks, int workers) =>
-        new Run(events, frames, masterGain, output, chunks, workers).Go(CancellationToken.None);
+        int chunks, RenderPace pace) =>
+        new Run(events, frames, masterGain, output, chunks, pace).Go(CancellationToken.None);
 
     private sealed class Run
     {
         private readonly object _lock = new();
-        private readonly int _frames, _chunks, _span, _workers;
+        private readonly int _frames, _chunks, _span;
+        private readonly RenderPace _pace;
+        private int _workers;
         private readonly float _gain;
         private readonly List<SoundEvent>[] _byChunk;
         private readonly StereoMixer?[] _mixes;
@@ -62,13 +64,13 @@ internal static class ParallelMix
         private int _oldest;    // mixes before this one are let go
         private Exception? _failed;
 
-        public Run(IReadOnlyList<SoundEvent> events, int frames, float masterGain, Action<ReadOnlySpan<short>> output, int chunks, int workers)
+        public Run(IReadOnlyList<SoundEvent> events, int frames, float masterGain, Action<ReadOnlySpan<short>> output, int chunks, RenderPace pace)
         {
+            _pace = pace;
             _frames = frames;
             _gain = masterGain;
             _output = output;
             _chunks = Math.Max(1, chunks);
-            _workers = Math.Clamp(workers, 1, _chunks);
             _span = Math.Max(1, (frames + _chunks - 1) / _chunks);
             _byChunk = new List<SoundEvent>[_chunks];
             for (int c = 0; c < _chunks; c++) _byChunk[c] = new List<SoundEvent>();
@@ -83,14 +85,37 @@ internal static class ParallelMix
 
         public void Go(CancellationToken cancel)
         {
-            if (_workers == 1) Work(cancel);
-            else Parallel.For(0, _workers, new ParallelOptions { MaxDegreeOfParallelism = _workers }, _ => Work(cancel));
+            // A thread for each core the pace may come to allow; those beyond it wait until it does.
+            int most = Math.Min(_chunks, Environment.ProcessorCount);
+            _workers = Math.Min(most, _pace.Workers);
+            _pace.Follow(Raised);
+            try
+            {
+                var others = new Task[most - 1];
+                for (int i = 1; i < most; i++)
+                {
+                    int index = i;
+                    others[i - 1] = Task.Factory.StartNew(() => Work(index, cancel), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+                }
+                Work(0, cancel);
+                Task.WaitAll(others);
+            }
+            finally { _pace.Follow(null); }
             if (_failed != null) throw _failed is OperationCanceledException ? new OperationCanceledException(cancel) : _failed;
             // The last stretch's sounds may ring past every stretch; what is left of the piece goes out now.
             Emit(_frames);
         }
 
-        private void Work(CancellationToken cancel)
+        private void Raised()
+        {
+            lock (_lock)
+            {
+                _workers = Math.Max(_workers, Math.Min(_chunks, _pace.Workers));
+                Monitor.PulseAll(_lock);
+            }
+        }
+
+        private void Work(int index, CancellationToken cancel)
         {
             while (true)
             {
@@ -98,7 +123,7 @@ internal static class ParallelMix
                 lock (_lock)
                 {
                     // Never more than one stretch per worker ahead of the output's summing.
-                    while (_failed == null && _next < _chunks && _next >= _ready + _workers) Monitor.Wait(_lock);
+                    while (_failed == null && _next < _chunks && (index >= _workers || _next >= _ready + _workers)) Monitor.Wait(_lock);
                     if (_failed != null || _next >= _chunks) return;
                     c = _next++;
                 }

@@ -18,7 +18,7 @@ public static class SongClipCache
     /// leaves no file behind and throws <see cref="OperationCanceledException"/>.
     /// </summary>
     public static AudioClip? Load(string descriptionPath, string clipName, string? cacheFolder, Log? log,
-        CancellationToken cancel = default, int? workers = null)
+        CancellationToken cancel = default, RenderPace? pace = null)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(descriptionPath); }
@@ -43,7 +43,7 @@ public static class SongClipCache
         try
         {
             var arrangement = SongArrangement.Build(song);
-            if (cachePath != null && RenderInto(cachePath, clipName, arrangement, log, cancel, workers) is { } kept)
+            if (cachePath != null && RenderInto(cachePath, clipName, arrangement, log, cancel, pace) is { } kept)
             {
                 log?.Info("Synth -> " + clipName + " rendered");
                 return kept;
@@ -61,7 +61,7 @@ public static class SongClipCache
     }
 
     // The song straight into its cache file, played from there; null when the file cannot be written.
-    private static AudioClip? RenderInto(string path, string clipName, SongArrangement arrangement, Log? log, CancellationToken cancel, int? workers)
+    private static AudioClip? RenderInto(string path, string clipName, SongArrangement arrangement, Log? log, CancellationToken cancel, RenderPace? pace)
     {
         int count = SongRenderer.Frames(arrangement) * 2;
         try
@@ -69,7 +69,7 @@ public static class SongClipCache
             RemoveOthers(path, clipName);
             using (var writer = WavFile.Create(path, count, SongRenderer.SampleRate, 2))
             {
-                SongRenderer.Render(arrangement, writer.Write, cancel, workers);
+                SongRenderer.Render(arrangement, writer.Write, cancel, pace);
                 writer.Commit();
             }
             return InFile(clipName, path, new WavLayout(SongRenderer.SampleRate, 2, WavFile.HeaderSize, count));

@@ -22,21 +22,25 @@ public sealed class SongPrerender
     private bool _working;
     private string? _rendering;
     private CancellationTokenSource? _stop;
+    private RenderPace? _pace;
 
     /// <param name="songs">Clip names and their description files, in the order to render them.</param>
     public SongPrerender(IEnumerable<(string Name, string Description)> songs, string cacheFolder)
     {
         _cacheFolder = cacheFolder;
         _songs = songs.ToList();
-        Render = (name, description, cancel) =>
+        Render = (name, description, pace, cancel) =>
         {
             if (!SongClipCache.IsCached(description, name, _cacheFolder))
-                SongClipCache.Load(description, name, _cacheFolder, log: null, cancel);
+                SongClipCache.Load(description, name, _cacheFolder, log: null, cancel, pace);
         };
     }
 
-    /// <summary>How the worker renders a song (name, description) into the cache; stopped through the token.</summary>
-    internal Action<string, string, CancellationToken> Render { get; init; }
+    /// <summary>How the worker renders a song (name, description) into the cache, at a pace; stopped through the token.</summary>
+    internal Action<string, string, RenderPace, CancellationToken> Render { get; init; }
+
+    // A song rendered for later takes half the machine (and half the memory); one a battle wants, all of it.
+    private static int Background => Math.Max(1, Environment.ProcessorCount / 2);
 
     /// <summary>The worker has nothing more to do for now (at once when it never started).</summary>
     public Task Finished
@@ -98,7 +102,8 @@ public sealed class SongPrerender
         if (_done.Contains(name)) return true;
         _preferred.Remove(name);
         _preferred.Insert(0, name);
-        if (_rendering != null && _rendering != name && !_awaited.ContainsKey(_rendering)) _stop?.Cancel();
+        if (_rendering == name) _pace?.Raise(Environment.ProcessorCount);
+        else if (_rendering != null && !_awaited.ContainsKey(_rendering)) _stop?.Cancel();
         Wake();
         return true;
     }
@@ -137,6 +142,7 @@ public sealed class SongPrerender
         {
             (string Name, string Description) song;
             CancellationToken cancel;
+            RenderPace pace;
             lock (_lock)
             {
                 // Stopping in the same hold of the lock in which the list is found empty: a song
@@ -150,25 +156,27 @@ public sealed class SongPrerender
                 _rendering = song.Name;
                 _stop = new CancellationTokenSource();
                 cancel = _stop.Token;
+                _pace = pace = new RenderPace(_preferred.Contains(song.Name) || _awaited.ContainsKey(song.Name) ? Environment.ProcessorCount : Background);
             }
             bool stopped = false;
             try
             {
                 // A song that cannot be rendered says so when a battle loads it.
-                Render(song.Name, song.Description, cancel);
-                // The render's mixes are tens of megabytes of garbage: they go now, not while the
-                // battle that waits for this song builds on top of them.
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                Render(song.Name, song.Description, pace, cancel);
             }
             catch (OperationCanceledException) when (cancel.IsCancellationRequested) { stopped = true; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or SongFormatException or InvalidOperationException) { }
             finally
             {
+                // A render's mixes, finished or stopped, are tens of megabytes of garbage: they go
+                // now, not while the next render or the battle waiting for this song builds on them.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 lock (_lock)
                 {
                     _rendering = null;
                     _stop.Dispose();
                     _stop = null;
+                    _pace = null;
                     // A stopped render is taken up again in its turn.
                     if (!stopped)
                     {

@@ -32,10 +32,10 @@ public static class SongRenderer
     /// <summary>
     /// Renders the whole song into <paramref name="output"/>, in order, a block of interleaved samples
     /// at a time (each block is read at once); the same samples as <see cref="RenderSamples"/>, never
-    /// held whole. <paramref name="workers"/> caps the cores it takes (and the mixes it holds at once).
+    /// held whole. <paramref name="pace"/> caps the cores it takes (and the mixes it holds at once).
     /// </summary>
-    public static void Render(SongArrangement arrangement, Action<ReadOnlySpan<short>> output, CancellationToken cancel, int? workers = null) =>
-        ParallelMix.Render(Collect(arrangement, SongParts.All), Frames(arrangement), arrangement.Song.MasterGain, output, cancel, workers);
+    public static void Render(SongArrangement arrangement, Action<ReadOnlySpan<short>> output, CancellationToken cancel, RenderPace? pace = null) =>
+        ParallelMix.Render(Collect(arrangement, SongParts.All), Frames(arrangement), arrangement.Song.MasterGain, output, cancel, pace);
 
     private static List<SoundEvent> Collect(SongArrangement arrangement, SongParts parts)
     {
