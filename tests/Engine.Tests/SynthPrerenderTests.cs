@@ -33,6 +33,7 @@ public sealed class SynthPrerenderTests : IDisposable
                 cancel.ThrowIfCancellationRequested();
             }
             SongClipCache.Load(description, name, Cache, null, cancel);
+            return true;
         },
     };
 

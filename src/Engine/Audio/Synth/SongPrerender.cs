@@ -31,13 +31,17 @@ public sealed class SongPrerender
         _songs = songs.ToList();
         Render = (name, description, pace, cancel) =>
         {
-            if (!SongClipCache.IsCached(description, name, _cacheFolder))
-                SongClipCache.Load(description, name, _cacheFolder, log: null, cancel, pace);
+            if (SongClipCache.IsCached(description, name, _cacheFolder)) return false;
+            SongClipCache.Load(description, name, _cacheFolder, log: null, cancel, pace);
+            return true;
         };
     }
 
-    /// <summary>How the worker renders a song (name, description) into the cache, at a pace; stopped through the token.</summary>
-    internal Action<string, string, RenderPace, CancellationToken> Render { get; init; }
+    /// <summary>
+    /// How the worker renders a song (name, description) into the cache, at a pace; stopped through
+    /// the token. False when there was nothing to render (it is kept already).
+    /// </summary>
+    internal Func<string, string, RenderPace, CancellationToken, bool> Render { get; init; }
 
     // A song rendered for later takes half the machine (and half the memory); one a battle wants, all of it.
     private static int Background => Math.Max(1, Environment.ProcessorCount / 2);
@@ -158,11 +162,11 @@ public sealed class SongPrerender
                 cancel = _stop.Token;
                 _pace = pace = new RenderPace(_preferred.Contains(song.Name) || _awaited.ContainsKey(song.Name) ? Environment.ProcessorCount : Background);
             }
-            bool stopped = false;
+            bool stopped = false, rendered = true;
             try
             {
                 // A song that cannot be rendered says so when a battle loads it.
-                Render(song.Name, song.Description, pace, cancel);
+                rendered = Render(song.Name, song.Description, pace, cancel);
             }
             catch (OperationCanceledException) when (cancel.IsCancellationRequested) { stopped = true; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or SongFormatException or InvalidOperationException) { }
@@ -170,7 +174,7 @@ public sealed class SongPrerender
             {
                 // A render's mixes, finished or stopped, are tens of megabytes of garbage: they go
                 // now, not while the next render or the battle waiting for this song builds on them.
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                if (rendered) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 lock (_lock)
                 {
                     _rendering = null;
