@@ -12,12 +12,13 @@ public sealed class MusicRenderBenchmark : IBenchmark
 {
     public string Name => "music";
 
-    public string Summary => "renders every song into an empty cache: [--runs 3] [--song NAME]";
+    public string Summary => "renders every song into an empty cache: [--runs 3] [--song NAME] [--cores N]";
 
     public int Run(string[] args)
     {
         var o = new Options(args);
         int runs = Math.Max(1, o.Int("runs", 3));
+        int cores = Math.Clamp(o.Int("cores", Environment.ProcessorCount), 1, Environment.ProcessorCount);
         var folder = Path.Combine(AppContext.BaseDirectory, "content", "Music");
         var songs = Directory.GetFiles(folder, "*.song.json").Order(StringComparer.Ordinal)
             .Select(p => (Name: Path.GetFileName(p)[..^".song.json".Length], Path: p))
@@ -25,7 +26,7 @@ public sealed class MusicRenderBenchmark : IBenchmark
         var cache = Directory.CreateTempSubdirectory("arrowduel-music-");
         try
         {
-            Console.WriteLine($"music: each song rendered into an empty cache, {Environment.ProcessorCount} cores, {runs} runs; medians (the machine is shared)");
+            Console.WriteLine($"music: each song rendered into an empty cache, {cores} of {Environment.ProcessorCount} cores, {runs} runs; medians (the machine is shared)");
             foreach (var (name, path) in songs)
             {
                 var times = new List<double>();
@@ -49,7 +50,7 @@ public sealed class MusicRenderBenchmark : IBenchmark
                         }
                     });
                     var watch = Stopwatch.StartNew();
-                    var clip = SongClipCache.Load(path, name, cache.FullName, log: null) ?? throw new InvalidOperationException(name + " did not render");
+                    var clip = SongClipCache.Load(path, name, cache.FullName, log: null, pace: new RenderPace(cores)) ?? throw new InvalidOperationException(name + " did not render");
                     watch.Stop();
                     stop.Cancel();
                     sampler.Wait();
