@@ -18,6 +18,7 @@ public static class Program
         new Processes.BareLoop(),
         new AudioSync.AudioSyncBenchmark(),
         new Fuzz.FuzzBenchmark(),
+        new MusicRender.MusicRenderBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -125,6 +125,16 @@ public sealed class HouseAdNetwork : IAdSdk
         if (BannerShowing is { } promo) _painter.DrawBanner(surface, BannerArea.ScreenRect(screenWidth, screenHeight), promo);
     }
 
+    /// <summary>
+    /// Paints every promo's banner on <paramref name="surface"/>: with a surface that only builds
+    /// font sizes, a banner that turns to another promo mid-scene finds its texts' sizes ready.
+    /// </summary>
+    public void PaintEveryBanner(IDrawSurface surface, int screenWidth, int screenHeight)
+    {
+        var area = BannerArea.ScreenRect(screenWidth, screenHeight);
+        foreach (var promo in _promos) _painter.DrawBanner(surface, area, promo);
+    }
+
     /// <summary>A press on the banner is the banner's: it is clicked, and the game does not see the press.</summary>
     public void TakeBannerClick(InputSnapshot input, int screenWidth, int screenHeight)
     {

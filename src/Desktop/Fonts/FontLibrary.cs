@@ -110,14 +110,21 @@ public sealed class FontLibrary : IDisposable
     /// scene starts), so that a scene's first frame finds them ready. Hidden texts (panels shown
     /// later) are left for when they show: each size held costs an atlas.
     /// </summary>
-    public void Prepare(Text text)
+    /// <param name="scale">A size the text is drawn at now and then (a pulse), as a share of its own.</param>
+    public void Prepare(Text text, float scale = 1f)
     {
-        float em = text.PixelSize;
-        if (em < 1f || !text.isActiveAndEnabled) return;
-        var words = text.text.Length > 0 ? text.text : "0";
+        if (!text.isActiveAndEnabled) return;
         var box = text.transform is RectTransform rt ? rt.WorldRect : new RectF(0, 0, float.MaxValue, float.MaxValue);
-        if (text.resizeTextForBestFit) em = FittingSize(words, em, box, text.bold);
-        foreach (var line in Layout(words, em, box.Width, text.bold).Lines)
+        float em = scale == 1f ? text.PixelSize : MathF.Round(text.fontSize * text.transform.lossyScale.Y * scale);
+        Prepare(text.text.Length > 0 ? text.text : "0", em, box, text.bold, text.resizeTextForBestFit);
+    }
+
+    /// <summary>Builds the atlases <see cref="DrawText"/> would draw these words with, without drawing them.</summary>
+    public void Prepare(string words, float em, RectF box, bool bold, bool shrinkToFit)
+    {
+        if (em < 1f || words.Length == 0) return;
+        if (shrinkToFit) em = FittingSize(words, em, box, bold);
+        foreach (var line in Layout(words, em, box.Width, bold).Lines)
             foreach (var run in line.Runs)
                 Get(run.Face, em, run.Text);
     }

@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace ArrowDuel.Engine.Synth;
 
 /// <summary>The drum hits, each rendered once as a one-shot that a track then adds where it plays.</summary>
 public static class DrumVoices
 {
     /// <summary>Sine body whose pitch falls from start to end, with a click on top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Kick(int sampleRate, DrumSetup setup, uint seed)
     {
         var buffer = new float[(int)(setup.KickDecay * 4 * sampleRate)];
@@ -25,6 +28,7 @@ public static class DrumVoices
     }
 
     /// <summary>High-passed noise over a short falling tone.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Snare(int sampleRate, DrumSetup setup, uint seed)
     {
         float decay = Math.Max(setup.SnareNoiseDecay, setup.SnareToneDecay);
@@ -46,6 +50,7 @@ public static class DrumVoices
     }
 
     /// <summary>Noise through two high-pass stages; open hats and crashes only decay slower.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Hat(int sampleRate, float cutoff, float decay, uint seed)
     {
         var buffer = new float[(int)(decay * 4 * sampleRate)];

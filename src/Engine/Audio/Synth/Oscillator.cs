@@ -26,6 +26,7 @@ public struct Oscillator
     public float Duty { get; }
 
     /// <summary>Writes the next samples at one frequency.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Span<float> output, double frequency, int sampleRate)
     {
         float dt = (float)Math.Min(frequency / sampleRate, 0.5);

@@ -12,8 +12,13 @@ public static class SongClipCache
     /// <summary>Bumped whenever the synth's sound changes, so old renders are not reused.</summary>
     public const string RendererVersion = "synth-1";
 
-    /// <summary>The clip, or null (with an error line) when the description is missing or cannot be played.</summary>
-    public static AudioClip? Load(string descriptionPath, string clipName, string? cacheFolder, Log? log)
+    /// <summary>
+    /// The clip, or null (with an error line) when the description is missing or cannot be played.
+    /// A song not kept yet goes to its file as it is rendered, never whole in memory; cancelling
+    /// leaves no file behind and throws <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public static AudioClip? Load(string descriptionPath, string clipName, string? cacheFolder, Log? log,
+        CancellationToken cancel = default, RenderPace? pace = null)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(descriptionPath); }
@@ -23,27 +28,63 @@ public static class SongClipCache
             return null;
         }
 
-        return LoadOrRender(clipName, bytes, cacheFolder, log, () =>
+        string? cachePath = CachePath(cacheFolder, clipName, bytes);
+        if (cachePath != null && TryReadCache(cachePath, clipName, streamed: true) is { } cached)
         {
-            var song = SongFile.ParseSong(System.Text.Encoding.UTF8.GetString(bytes), out var error);
-            if (song == null)
+            log?.Info("Synth -> " + clipName + " from cache");
+            return cached;
+        }
+        var song = SongFile.ParseSong(System.Text.Encoding.UTF8.GetString(bytes), out var error);
+        if (song == null)
+        {
+            log?.Error("Synth -> " + descriptionPath + ": " + error);
+            return null;
+        }
+        try
+        {
+            var arrangement = SongArrangement.Build(song);
+            if (cachePath != null && RenderInto(cachePath, clipName, arrangement, log, cancel, pace) is { } kept)
             {
-                log?.Error("Synth -> " + descriptionPath + ": " + error);
-                return null;
+                log?.Info("Synth -> " + clipName + " rendered");
+                return kept;
             }
-            try { return SongRenderer.Render(song, clipName); }
-            catch (SongFormatException e)
+            // No cache, or one that cannot be written: the song is held in memory this time.
+            var clip = SongRenderer.ToClip(clipName, SongRenderer.RenderSamples(arrangement, SongParts.All));
+            log?.Info("Synth -> " + clipName + " rendered");
+            return clip;
+        }
+        catch (SongFormatException e)
+        {
+            log?.Error("Synth -> " + descriptionPath + ": " + e.Message);
+            return null;
+        }
+    }
+
+    // The song straight into its cache file, played from there; null when the file cannot be written.
+    private static AudioClip? RenderInto(string path, string clipName, SongArrangement arrangement, Log? log, CancellationToken cancel, RenderPace? pace)
+    {
+        int count = SongRenderer.Frames(arrangement) * 2;
+        try
+        {
+            RemoveOthers(path, clipName);
+            using (var writer = WavFile.Create(path, count, SongRenderer.SampleRate, 2))
             {
-                log?.Error("Synth -> " + descriptionPath + ": " + e.Message);
-                return null;
+                SongRenderer.Render(arrangement, writer.Write, cancel, pace);
+                writer.Commit();
             }
-        });
+            return InFile(clipName, path, new WavLayout(SongRenderer.SampleRate, 2, WavFile.HeaderSize, count));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Error("Synth -> cannot write the cache " + path + ": " + e.Message);
+            return null;
+        }
     }
 
     /// <summary>Whether the description's render is in the cache folder already (a missing description is not).</summary>
     public static bool IsCached(string descriptionPath, string clipName, string cacheFolder)
     {
-        try { return File.Exists(Path.Combine(cacheFolder, clipName + "-" + Hash(File.ReadAllBytes(descriptionPath)) + ".wav")); }
+        try { return File.Exists(CachePath(cacheFolder, clipName, File.ReadAllBytes(descriptionPath))); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
@@ -53,7 +94,7 @@ public static class SongClipCache
     /// </summary>
     public static AudioClip? LoadOrRender(string clipName, byte[] description, string? cacheFolder, Log? log, Func<AudioClip?> render, bool streamed = true)
     {
-        string? cachePath = cacheFolder == null ? null : Path.Combine(cacheFolder, clipName + "-" + Hash(description) + ".wav");
+        string? cachePath = CachePath(cacheFolder, clipName, description);
         if (cachePath != null && TryReadCache(cachePath, clipName, streamed) is { } cached)
         {
             log?.Info("Synth -> " + clipName + " from cache");
@@ -68,6 +109,9 @@ public static class SongClipCache
             ? InFile(clipName, cachePath, new WavLayout(clip.SampleRate, clip.Channels, WavFile.HeaderSize, samples.Length / clip.Channels * clip.Channels))
             : clip;
     }
+
+    private static string? CachePath(string? cacheFolder, string clipName, byte[] description) =>
+        cacheFolder == null ? null : Path.Combine(cacheFolder, clipName + "-" + Hash(description) + ".wav");
 
     /// <summary>The hash that names a description's render: its bytes and the renderer's version.</summary>
     public static string Hash(byte[] description)
@@ -95,6 +139,15 @@ public static class SongClipCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
+    // A changed description's older render goes when the new one is made.
+    private static void RemoveOthers(string path, string clipName)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(folder);
+        foreach (var old in Directory.EnumerateFiles(folder, clipName + "-*.wav"))
+            if (old != path) File.Delete(old);
+    }
+
     private static AudioClip InFile(string clipName, string path, WavLayout layout) =>
         new(clipName, null, layout.SampleCount / (float)layout.Channels / layout.SampleRate)
         {
@@ -109,10 +162,7 @@ public static class SongClipCache
     {
         try
         {
-            var folder = Path.GetDirectoryName(path)!;
-            Directory.CreateDirectory(folder);
-            foreach (var old in Directory.EnumerateFiles(folder, clipName + "-*.wav"))
-                if (old != path) File.Delete(old);
+            RemoveOthers(path, clipName);
             WavFile.Write(path, clip.Samples!, clip.SampleRate, clip.Channels);
             return true;
         }

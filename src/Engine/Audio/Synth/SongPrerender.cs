@@ -2,11 +2,11 @@ namespace ArrowDuel.Engine.Synth;
 
 /// <summary>
 /// Renders songs into the cache on a worker thread, one at a time, so that the song a battle
-/// plays is usually ready when it loads: the render is kept as a file and let go, never held.
+/// plays is usually ready when it loads: the render goes to its file as it is made and is let go.
 /// <see cref="Start"/> renders every song (while the player is choosing); <see cref="Prefer"/>
 /// renders one song next, and only that one unless every song was asked for. A song asked for
-/// while it renders waits for that render; one asked for before its turn is taken off the
-/// worker's list and loaded (rendered) by the caller.
+/// never waits behind another: the render of a song nobody waits for is stopped and taken up
+/// again later, and <see cref="Load"/> waits only for its own song's render.
 /// </summary>
 public sealed class SongPrerender
 {
@@ -14,17 +14,37 @@ public sealed class SongPrerender
     private readonly string _cacheFolder;
     private readonly List<(string Name, string Description)> _songs;
     private readonly List<string> _preferred = new();
-    private readonly Dictionary<string, Task> _running = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _taken = new(StringComparer.Ordinal);
+    // A song's render that is done (or has failed) is never tried again by the worker.
+    private readonly HashSet<string> _done = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TaskCompletionSource> _awaited = new(StringComparer.Ordinal);
     private bool _all;
     private Task _worker = Task.CompletedTask;
+    private bool _working;
+    private string? _rendering;
+    private CancellationTokenSource? _stop;
+    private RenderPace? _pace;
 
     /// <param name="songs">Clip names and their description files, in the order to render them.</param>
     public SongPrerender(IEnumerable<(string Name, string Description)> songs, string cacheFolder)
     {
         _cacheFolder = cacheFolder;
         _songs = songs.ToList();
+        Render = (name, description, pace, cancel) =>
+        {
+            if (SongClipCache.IsCached(description, name, _cacheFolder)) return false;
+            SongClipCache.Load(description, name, _cacheFolder, log: null, cancel, pace);
+            return true;
+        };
     }
+
+    /// <summary>
+    /// How the worker renders a song (name, description) into the cache, at a pace; stopped through
+    /// the token. False when there was nothing to render (it is kept already).
+    /// </summary>
+    internal Func<string, string, RenderPace, CancellationToken, bool> Render { get; init; }
+
+    // A song rendered for later takes half the machine (and half the memory); one a battle wants, all of it.
+    private static int Background => Math.Max(1, Environment.ProcessorCount / 2);
 
     /// <summary>The worker has nothing more to do for now (at once when it never started).</summary>
     public Task Finished
@@ -42,71 +62,133 @@ public sealed class SongPrerender
         }
     }
 
-    /// <summary>Renders this song next, when it has not been rendered or taken yet.</summary>
-    public void Prefer(string name)
+    /// <summary>
+    /// Renders this song next, at once, when it has not been rendered yet. <paramref name="only"/>:
+    /// and no other until <see cref="Start"/> (a battle is about to play: its frames and memory are
+    /// not shared with music for later).
+    /// </summary>
+    public void Prefer(string name, bool only = false)
     {
         lock (_lock)
         {
-            if (_taken.Contains(name) || !_songs.Exists(s => s.Name == name)) return;
-            _preferred.Insert(0, name);
-            Wake();
+            if (only)
+            {
+                _all = false;
+                _preferred.RemoveAll(n => n != name && !_awaited.ContainsKey(n));
+                if (_rendering != null && _rendering != name && !_awaited.ContainsKey(_rendering)) _stop?.Cancel();
+            }
+            PreferLocked(name);
         }
     }
 
-    /// <summary>The song's clip: from the cache once its render on the worker is done, or rendered here.</summary>
+    /// <summary>The song's clip: from the cache once the worker has rendered it, which it does first.</summary>
     public AudioClip? Load(string name, string description, Log? log)
     {
-        Task? running;
+        Task? wait = null;
         lock (_lock)
         {
-            _running.TryGetValue(name, out running);
-            _taken.Add(name);
+            if (!_done.Contains(name) && PreferLocked(name))
+            {
+                if (!_awaited.TryGetValue(name, out var awaited))
+                    _awaited[name] = awaited = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                wait = awaited.Task;
+            }
         }
-        running?.Wait();
+        wait?.Wait();
         return SongClipCache.Load(description, name, _cacheFolder, log);
     }
 
-    // Under the lock: a worker that has finished is started again.
+    // Under the lock: the song goes first, and a render of another one is stopped for it unless a
+    // battle waits for that one. False when the worker does not know the song.
+    private bool PreferLocked(string name)
+    {
+        if (!_songs.Exists(s => s.Name == name)) return false;
+        if (_done.Contains(name)) return true;
+        _preferred.Remove(name);
+        _preferred.Insert(0, name);
+        if (_rendering == name) _pace?.Raise(Environment.ProcessorCount);
+        else if (_rendering != null && !_awaited.ContainsKey(_rendering)) _stop?.Cancel();
+        Wake();
+        return true;
+    }
+
+    // Under the lock: a worker that has finished (or is finishing) is started again.
     private void Wake()
     {
-        if (_worker.IsCompleted) _worker = Task.Factory.StartNew(Work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        if (_working) return;
+        _working = true;
+        _worker = Task.Factory.StartNew(Work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     private (string Name, string Description)? Next()
     {
         foreach (var name in _preferred)
-            if (!_taken.Contains(name)) return _songs.Find(s => s.Name == name);
+            if (!_done.Contains(name)) return _songs.Find(s => s.Name == name);
         if (!_all) return null;
         foreach (var song in _songs)
-            if (!_taken.Contains(song.Name)) return song;
+            if (!_done.Contains(song.Name)) return song;
         return null;
     }
 
     private void Work()
     {
+        try { RenderAll(); }
+        catch
+        {
+            lock (_lock) _working = false;
+            throw;
+        }
+    }
+
+    private void RenderAll()
+    {
         while (true)
         {
             (string Name, string Description) song;
-            TaskCompletionSource done;
+            CancellationToken cancel;
+            RenderPace pace;
             lock (_lock)
             {
-                if (Next() is not { } next) return;
+                // Stopping in the same hold of the lock in which the list is found empty: a song
+                // asked for after it starts a new worker.
+                if (Next() is not { } next)
+                {
+                    _working = false;
+                    return;
+                }
                 song = next;
-                _taken.Add(song.Name);
-                done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                _running[song.Name] = done.Task;
+                _rendering = song.Name;
+                _stop = new CancellationTokenSource();
+                cancel = _stop.Token;
+                _pace = pace = new RenderPace(_preferred.Contains(song.Name) || _awaited.ContainsKey(song.Name) ? Environment.ProcessorCount : Background);
             }
+            bool stopped = false, rendered = true;
             try
             {
                 // A song that cannot be rendered says so when a battle loads it.
-                if (!SongClipCache.IsCached(song.Description, song.Name, _cacheFolder))
-                    SongClipCache.Load(song.Description, song.Name, _cacheFolder, log: null);
+                rendered = Render(song.Name, song.Description, pace, cancel);
             }
+            catch (OperationCanceledException) when (cancel.IsCancellationRequested) { stopped = true; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or SongFormatException or InvalidOperationException) { }
             finally
             {
-                lock (_lock) _running.Remove(song.Name);
-                done.SetResult();
+                // A render's mixes, finished or stopped, are tens of megabytes of garbage: they go
+                // now, not while the next render or the battle waiting for this song builds on them.
+                if (rendered) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                lock (_lock)
+                {
+                    _rendering = null;
+                    _stop.Dispose();
+                    _stop = null;
+                    _pace = null;
+                    // A stopped render is taken up again in its turn.
+                    if (!stopped)
+                    {
+                        _done.Add(song.Name);
+                        _preferred.Remove(song.Name);
+                        if (_awaited.Remove(song.Name, out var awaited)) awaited.SetResult();
+                    }
+                }
             }
         }
     }

@@ -23,7 +23,21 @@ public static class SongRenderer
         };
 
     /// <summary>Interleaved stereo samples of the chosen parts, covering the arrangement's whole length.</summary>
-    public static short[] RenderSamples(SongArrangement arrangement, SongParts parts)
+    public static short[] RenderSamples(SongArrangement arrangement, SongParts parts) =>
+        ParallelMix.Render(Collect(arrangement, parts), Frames(arrangement), arrangement.Song.MasterGain);
+
+    /// <summary>Frames the whole song lasts, its ring-out included.</summary>
+    public static int Frames(SongArrangement arrangement) => (int)Math.Ceiling(arrangement.LengthSeconds * SampleRate);
+
+    /// <summary>
+    /// Renders the whole song into <paramref name="output"/>, in order, a block of interleaved samples
+    /// at a time (each block is read at once); the same samples as <see cref="RenderSamples"/>, never
+    /// held whole. <paramref name="pace"/> caps the cores it takes (and the mixes it holds at once).
+    /// </summary>
+    public static void Render(SongArrangement arrangement, Action<ReadOnlySpan<short>> output, CancellationToken cancel, RenderPace? pace = null) =>
+        ParallelMix.Render(Collect(arrangement, SongParts.All), Frames(arrangement), arrangement.Song.MasterGain, output, cancel, pace);
+
+    private static List<SoundEvent> Collect(SongArrangement arrangement, SongParts parts)
     {
         var song = arrangement.Song;
         var events = new List<SoundEvent>();
@@ -32,7 +46,7 @@ public static class SongRenderer
         if (parts.HasFlag(SongParts.Chords)) AccompanimentPart.CollectChords(arrangement, events);
         if (parts.HasFlag(SongParts.Call)) CollectLead(arrangement, Lead.Call, song.Instruments.Call, events);
         if (parts.HasFlag(SongParts.Answer)) CollectLead(arrangement, Lead.Answer, song.Instruments.Answer, events);
-        return ParallelMix.Render(events, (int)Math.Ceiling(arrangement.LengthSeconds * SampleRate), song.MasterGain);
+        return events;
     }
 
     /// <summary>Sample index of a time in seconds.</summary>

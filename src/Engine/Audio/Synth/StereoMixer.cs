@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace ArrowDuel.Engine.Synth;
 
 /// <summary>
@@ -11,13 +13,21 @@ public sealed class StereoMixer
     private readonly float[] _right;
 
     public StereoMixer(int frames, int origin = 0)
+        : this(new float[frames], new float[frames], frames, origin)
     {
-        _left = new float[frames];
-        _right = new float[frames];
+    }
+
+    /// <summary>A mix over the first <paramref name="frames"/> of two given (silent) buffers, which may be longer.</summary>
+    internal StereoMixer(float[] left, float[] right, int frames, int origin)
+    {
+        if (left.Length < frames || right.Length < frames) throw new ArgumentException("buffers shorter than the mix");
+        _left = left;
+        _right = right;
+        Frames = frames;
         Origin = origin;
     }
 
-    public int Frames => _left.Length;
+    public int Frames { get; }
 
     /// <summary>The frame of the whole piece that this mixer's first frame stands for.</summary>
     public int Origin { get; }
@@ -26,12 +36,13 @@ public sealed class StereoMixer
     internal float[] Right => _right;
 
     /// <summary>Adds a sound at frame <paramref name="start"/> of the piece; pan -1 is hard left, 1 hard right (equal-power law).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(ReadOnlySpan<float> sound, int start, float gain, float pan)
     {
         var (gl, gr) = PanGains(gain, pan);
         start -= Origin;
         int from = Math.Max(0, -start);
-        int to = Math.Min(sound.Length, _left.Length - start);
+        int to = Math.Min(sound.Length, Frames - start);
         for (int i = from; i < to; i++)
         {
             float x = sound[i];
@@ -49,8 +60,8 @@ public sealed class StereoMixer
     /// <summary>Interleaved 16-bit stereo after the master gain.</summary>
     public short[] ToPcm16(float masterGain)
     {
-        var pcm = new short[_left.Length * 2];
-        for (int i = 0; i < _left.Length; i++)
+        var pcm = new short[Frames * 2];
+        for (int i = 0; i < Frames; i++)
         {
             pcm[2 * i] = ToShort(SoftClip(_left[i] * masterGain));
             pcm[2 * i + 1] = ToShort(SoftClip(_right[i] * masterGain));

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace ArrowDuel.Engine.Synth;
 
 /// <summary>Adds one pitched note to a mono buffer.</summary>
@@ -11,6 +13,9 @@ public static class ToneRenderer
     /// Renders a note starting at sample <paramref name="start"/>, held for <paramref name="gate"/>
     /// seconds and then released; samples past the buffer's end are dropped.
     /// </summary>
+    // The synth's loops are compiled optimized from their first call (here, the oscillators, the
+    // mixers, the drums): a first start renders its songs before the runtime would get round to it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Render(float[] buffer, int sampleRate, ToneSetup setup, int start, double frequency, double gate, float gain, uint seed = 1)
     {
         if (gain == 0f || frequency <= 0 || start >= buffer.Length) return;

@@ -34,30 +34,25 @@ public static class WavFile
     /// </summary>
     public static void Write(string path, short[] samples, int sampleRate, int channels)
     {
-        if (!BitConverter.IsLittleEndian)
-        {
-            WriteWhole(path, ToBytes(samples, sampleRate, channels));
-            return;
-        }
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         if (channels is < 1 or > 8) throw new ArgumentOutOfRangeException(nameof(channels));
         int count = samples.Length / channels * channels;
-        var header = new byte[HeaderSize];
-        WriteHeader(header, count * 2, sampleRate, channels);
-        var temp = Temporary(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
-        {
-            stream.Write(header);
-            stream.Write(MemoryMarshal.AsBytes(samples.AsSpan(0, count)));
-        }
-        File.Move(temp, path, overwrite: true);
+        using var writer = Create(path, count, sampleRate, channels);
+        writer.Write(samples.AsSpan(0, count));
+        writer.Commit();
     }
 
-    private static void WriteWhole(string path, byte[] bytes)
+    /// <summary>
+    /// Starts a file of <paramref name="sampleCount"/> samples that are written as they are made;
+    /// it takes its name only when <see cref="WavWriter.Commit"/> is called after the last one.
+    /// </summary>
+    public static WavWriter Create(string path, int sampleCount, int sampleRate, int channels)
     {
-        var temp = Temporary(path);
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: true);
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        if (channels is < 1 or > 8) throw new ArgumentOutOfRangeException(nameof(channels));
+        if (sampleCount < 0 || sampleCount % channels != 0) throw new ArgumentOutOfRangeException(nameof(sampleCount));
+        var header = new byte[HeaderSize];
+        WriteHeader(header, sampleCount * 2, sampleRate, channels);
+        return new WavWriter(path, Temporary(path), header, sampleCount);
     }
 
     private static string Temporary(string path)
@@ -152,6 +147,70 @@ public static class WavFile
     {
         for (int i = 0; i < 4; i++) if (b[at + i] != tag[i]) return false;
         return true;
+    }
+}
+
+/// <summary>
+/// A WAV file being written through a temporary name: samples in order, then <see cref="Commit"/>;
+/// disposed without it (a failure, a cancelled render), nothing is left behind.
+/// </summary>
+public sealed class WavWriter : IDisposable
+{
+    private readonly string _path;
+    private readonly string _temp;
+    private readonly int _count;
+    private FileStream? _stream;
+    private int _written;
+
+    internal WavWriter(string path, string temp, byte[] header, int sampleCount)
+    {
+        _path = path;
+        _temp = temp;
+        _count = sampleCount;
+        _stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
+        try { _stream.Write(header); }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public void Write(ReadOnlySpan<short> samples)
+    {
+        var stream = _stream ?? throw new ObjectDisposedException(nameof(WavWriter));
+        if (samples.Length > _count - _written) throw new InvalidOperationException("more samples than the file was made for");
+        if (BitConverter.IsLittleEndian) stream.Write(MemoryMarshal.AsBytes(samples));
+        else
+        {
+            Span<byte> two = stackalloc byte[2];
+            foreach (var s in samples)
+            {
+                BinaryPrimitives.WriteInt16LittleEndian(two, s);
+                stream.Write(two);
+            }
+        }
+        _written += samples.Length;
+    }
+
+    /// <summary>Every sample is in: the file takes its name (replacing an older one).</summary>
+    public void Commit()
+    {
+        var stream = _stream ?? throw new ObjectDisposedException(nameof(WavWriter));
+        if (_written != _count) throw new InvalidOperationException($"{_written} of {_count} samples written");
+        stream.Flush(flushToDisk: false);
+        stream.Dispose();
+        _stream = null;
+        File.Move(_temp, _path, overwrite: true);
+    }
+
+    public void Dispose()
+    {
+        if (_stream == null) return;
+        _stream.Dispose();
+        _stream = null;
+        try { File.Delete(_temp); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
 

@@ -33,9 +33,12 @@ public static class TemplateRegistry
     /// <summary>Starts rendering the songs' music in the background (the menu shows; a battle started from the command line does not wait for it).</summary>
     public static void StartMusicPrerender(Runtime runtime) => runtime.Resources.Load<SongPrerender>(PrerenderPath)?.Start();
 
-    /// <summary>Renders this song's music next, when the background has not come to it yet (a battle is about to load).</summary>
+    /// <summary>
+    /// Renders this song's music at once, when the background has not come to it yet, and no other
+    /// until the menu shows again (a battle is about to load: the machine is its own while it plays).
+    /// </summary>
     public static void PreferMusic(Runtime runtime, EnumClass.MusicName name) =>
-        runtime.Resources.Load<SongPrerender>(PrerenderPath)?.Prefer(name.ToString());
+        runtime.Resources.Load<SongPrerender>(PrerenderPath)?.Prefer(name.ToString(), only: true);
 
     private static string Description(Runtime runtime, EnumClass.MusicName name) => Path.Combine(runtime.Content.dataPath, "Music", name + ".song.json");
 
