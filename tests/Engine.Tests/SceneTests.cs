@@ -42,6 +42,31 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void Between_two_scenes_the_host_hears_the_next_ones_name_with_only_the_survivors_left_and_nothing_built()
+    {
+        var heard = new List<string>();
+        _w.Scene("Menu", rt =>
+        {
+            rt.Scenes.DontDestroyOnLoad(_w.Carrier("app").gameObject);
+            _w.Carrier("menu");
+        });
+        _w.Scene("Battles", _ =>
+        {
+            heard.Add("built");
+            _w.Carrier("battle");
+        });
+        _w.Runtime.Scenes.SceneUnloaded += next => heard.Add(
+            $"{next}: {string.Join(",", new[] { "app", "menu", "battle" }.Where(n => _w.Runtime.Find(n) != null))}");
+        _w.Runtime.Scenes.LoadFirst("Menu");
+        Assert.Empty(heard);
+
+        _w.Runtime.Scenes.LoadScene("Battles");
+        _w.Step();
+
+        Assert.Equal(["Battles: app", "built"], heard);
+    }
+
+    [Fact]
     public void Marking_a_child_to_survive_keeps_its_whole_tree()
     {
         GameObject? root = null, child = null;

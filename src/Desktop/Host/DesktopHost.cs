@@ -101,10 +101,18 @@ public sealed class DesktopHost
             // A built scene's pictures are loaded before its first frame draws, and the font sizes
             // of the texts it shows are built; the last scene's other pictures go first, so the two
             // scenes' never sit together. The layers above (the banner, an advert) keep theirs.
-            _runtime.Scenes.SceneLoaded += scene =>
+            // Before the next scene is built, only what it is known to show (fetched behind its
+            // loading screen) stays of the last one's: the build's own room never adds to both.
+            _runtime.Scenes.SceneUnloaded += next =>
             {
                 // The frame drawn so far goes to the driver before what it drew with is let go.
                 Rlgl.DrawRenderBatchActive();
+                var keep = PicturesShown();
+                keep.UnionWith(_runtime.Scenes.ForetoldPictures(next));
+                textures.Release(keep);
+            };
+            _runtime.Scenes.SceneLoaded += scene =>
+            {
                 textures.KeepOnly(scene.name, PicturesShown());
                 _runtime.ForEachComponent<Text, FontLibrary>(static (text, fonts) => fonts.Prepare(text), fonts);
                 // The score shows larger for a moment on each hit, and the banner may turn to any promo.

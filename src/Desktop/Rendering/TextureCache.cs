@@ -64,7 +64,17 @@ public sealed class TextureCache : IDisposable
     {
         // What was fetched for this scene is uploaded first, so it counts as loaded below.
         if (_fetching?.Scene == scene) FinishFetching();
-        var keep = paths as IReadOnlySet<string> ?? paths.ToHashSet(StringComparer.Ordinal);
+        Release(paths);
+        var missing = Missing(paths).Where(p => !Fetching(p)).ToArray();
+        if (missing.Length == 0) return;
+        using var decoding = new Decoding(this, "", missing, DecodedAhead);
+        for (int i = 0; i < missing.Length; i++) Add(decoding.Take());
+    }
+
+    /// <summary>Unloads every texture file but these and those a fetch under way is loading.</summary>
+    public void Release(IReadOnlyCollection<string> keeping)
+    {
+        var keep = keeping as IReadOnlySet<string> ?? keeping.ToHashSet(StringComparer.Ordinal);
         foreach (var (path, texture) in _byPath.ToArray())
         {
             if (keep.Contains(path) || Fetching(path)) continue;
@@ -72,10 +82,6 @@ public sealed class TextureCache : IDisposable
             _atlases.Remove(path);
             if (!IsPlaceholder(texture)) Raylib.UnloadTexture(texture);
         }
-        var missing = Missing(paths).Where(p => !Fetching(p)).ToArray();
-        if (missing.Length == 0) return;
-        using var decoding = new Decoding(this, "", missing, DecodedAhead);
-        for (int i = 0; i < missing.Length; i++) Add(decoding.Take());
     }
 
     /// <summary>
@@ -185,10 +191,12 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    private const int DecodedAhead = 2;
+    // Each file waiting holds its whole picture (a character's is up to 9 MB) on top of the textures,
+    // and a prepared file reads in a few milliseconds: one waits while the last one uploads.
+    private const int DecodedAhead = 1;
 
-    // Behind a loading screen the player waits for the decoding alone: more workers, a little more memory.
-    private const int FetchedAhead = 4;
+    // Behind a loading screen the player waits for the decoding alone: another worker, a little more memory.
+    private const int FetchedAhead = 2;
 
     /// <summary>Whether this texture stands for a file that could not be loaded.</summary>
     public bool IsPlaceholder(Texture2D texture) => _placeholder is { } p && p.Id == texture.Id;

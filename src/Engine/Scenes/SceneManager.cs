@@ -22,6 +22,13 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and its objects created.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised between two scenes with the next one's name: the last one's objects are gone (those
+    /// kept across loads stay) and the next is not built yet, so a host can let go of what only
+    /// the last one showed before the next one's build needs room.
+    /// </summary>
+    public event Action<string>? SceneUnloaded;
+
     /// <summary>Raised when an asynchronous load begins, before its first loading frame.</summary>
     public event Action<AsyncLoad>? AsyncLoadStarted;
 
@@ -108,7 +115,11 @@ public sealed class SceneManager
 
     private void Switch(string name)
     {
-        if (activeScene != null) _runtime.UnloadScene(activeScene);
+        if (activeScene != null)
+        {
+            _runtime.UnloadScene(activeScene);
+            SceneUnloaded?.Invoke(name);
+        }
         var scene = new Scene(name);
         activeScene = scene;
         _runtime.BuildScene(scene, _builders[name]);
