@@ -54,6 +54,9 @@ public sealed class HouseAdNetwork : IAdSdk
     /// <summary>The promo on the banner while it shows.</summary>
     public Promo? BannerShowing { get; private set; }
 
+    /// <summary>The pictures the banner showing draws (none when it is hidden).</summary>
+    public IEnumerable<Sprite> BannerPictures => BannerShowing is { } promo ? _painter.BannerPictures(promo) : [];
+
     // The account values are accepted as they are: the house network has no accounts.
     public void SetSdkKey(string sdkKey) { }
     public void SetUserId(string userId) { }
