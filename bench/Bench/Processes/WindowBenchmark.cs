@@ -14,7 +14,9 @@ namespace ArrowDuel.Bench.Processes;
 /// With --fps-limit the game holds its frames to that rate, as on a display with vsync (Xvfb has none).
 /// Stalls: how many battle frames run over 1.5x the median, and the longest frame at a chart event
 /// (the frame it fires in and the two after); --explain lists each such frame of the last run with
-/// what it spent its time on, from the frame log's split.
+/// what it spent its time on, from the frame log's split. Font sizes and pictures built inside
+/// the battle's drawing frames (the build's own frame, behind the loading screen, not counted) are
+/// counted per run.
 /// With --week week3 (or a list, week1,week2,week3) the weeks are played from the menu in one
 /// process as a player plays them, adverts included (see <see cref="WeekRun"/>), with sound on a
 /// private PulseAudio null sink unless --silent: the peak resident memory, the resident memory at
@@ -68,6 +70,7 @@ public sealed class WindowBenchmark : IBenchmark
                                   (double.IsNaN(atEvents) ? " no chart event;" : $" longest at a chart event {atEvents,6:F1} ms ({atEvents / median:F1}x);") +
                                   $" frames over {StallRatio}x: {M(x => x.StallsFirstSeconds):F0} in the first 5 s, {M(x => x.Stalls):F0} of {M(x => x.BattleFrames):F0} in all;" +
                                   (double.IsNaN(M(x => x.AllocatedPerFrame)) ? "" : $" allocated per steady frame {M(x => x.AllocatedPerFrame):F0} bytes (median);") +
+                                  $" built inside battle frames: {M(x => x.FontSizesInBattle):F0} font sizes, {M(x => x.TexturesInBattle):F0} pictures (most in a run {f.Max(x => x.FontSizesInBattle):F0}, {f.Max(x => x.TexturesInBattle):F0});" +
                                   $" battle build {M(x => x.SwitchMs),6:F0} ms; peak memory {M(x => x.PeakMb),4:F0} MB" +
                                   (fromMenu ? $"; menu to battle {M(x => x.MenuToBattleMs),5:F0} ms over {M(x => x.LoadingFrames):F0} loading frames" : ""));
                 if (!explain) continue;
@@ -120,7 +123,7 @@ public sealed class WindowBenchmark : IBenchmark
 
     private sealed record Figures(double MedianMs, double FirstSecondsMaxMs, double BattleMaxMs, double SwitchMs, double PeakMb,
         double MenuToBattleMs, double LoadingFrames, double EventMaxMs, double Stalls, double StallsFirstSeconds, double BattleFrames,
-        double AllocatedPerFrame, IReadOnlyList<string> Explained);
+        double AllocatedPerFrame, double FontSizesInBattle, double TexturesInBattle, IReadOnlyList<string> Explained);
 
     // The main thread's bytes per frame once the battle is steady (after its first 5 s), median; NaN
     // for an older build's log, which does not count them.
@@ -173,6 +176,6 @@ public sealed class WindowBenchmark : IBenchmark
         return new Figures(median, opening.Max(f => f.Ms), battle.Max(f => f.Ms), frames[first].Ms, run.PeakMb,
             loading.Sum() + frames[first].Ms, loading.Count, atEvents.Count > 0 ? atEvents.Max() : double.NaN,
             battle.Count(f => f.Ms > StallRatio * median), opening.Count(f => f.Ms > StallRatio * median), battle.Count,
-            SteadyAllocation(battle.Skip(opening.Count).ToList()), explained);
+            SteadyAllocation(battle.Skip(opening.Count).ToList()), battle.Sum(f => f.Number("fontsizes")), battle.Sum(f => f.Number("textures")), explained);
     }
 }

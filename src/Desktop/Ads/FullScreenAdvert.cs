@@ -29,6 +29,8 @@ internal sealed class FullScreenAdvert(Promo promo, bool rewarded, PromoPainter 
 
     public bool IsRewarded => rewarded;
 
+    public IEnumerable<Sprite> Pictures => painter.CardPictures(promo);
+
     /// <summary>Real seconds shown so far.</summary>
     public float Shown { get; private set; }
 

@@ -54,6 +54,9 @@ public sealed class HouseAdNetwork : IAdSdk
     /// <summary>The promo on the banner while it shows.</summary>
     public Promo? BannerShowing { get; private set; }
 
+    /// <summary>The pictures the banner showing draws (none when it is hidden).</summary>
+    public IEnumerable<Sprite> BannerPictures => BannerShowing is { } promo ? _painter.BannerPictures(promo) : [];
+
     // The account values are accepted as they are: the house network has no accounts.
     public void SetSdkKey(string sdkKey) { }
     public void SetUserId(string userId) { }
@@ -120,6 +123,16 @@ public sealed class HouseAdNetwork : IAdSdk
     public void DrawBanner(IDrawSurface surface, int screenWidth, int screenHeight)
     {
         if (BannerShowing is { } promo) _painter.DrawBanner(surface, BannerArea.ScreenRect(screenWidth, screenHeight), promo);
+    }
+
+    /// <summary>
+    /// Paints every promo's banner on <paramref name="surface"/>: with a surface that only builds
+    /// font sizes, a banner that turns to another promo mid-scene finds its texts' sizes ready.
+    /// </summary>
+    public void PaintEveryBanner(IDrawSurface surface, int screenWidth, int screenHeight)
+    {
+        var area = BannerArea.ScreenRect(screenWidth, screenHeight);
+        foreach (var promo in _promos) _painter.DrawBanner(surface, area, promo);
     }
 
     /// <summary>A press on the banner is the banner's: it is clicked, and the game does not see the press.</summary>

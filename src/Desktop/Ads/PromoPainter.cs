@@ -23,6 +23,14 @@ internal sealed class PromoPainter(Runtime runtime)
         return sprite;
     }
 
+    /// <summary>The pictures the full-screen card draws.</summary>
+    public IEnumerable<Sprite> CardPictures(Promo promo) => [Picture(promo.Backdrop), Picture(promo.Figure), Picture(CloseButtonPicture)];
+
+    /// <summary>The pictures the banner draws.</summary>
+    public IEnumerable<Sprite> BannerPictures(Promo promo) => [Picture(promo.Figure)];
+
+    private const string CloseButtonPicture = "ui/button_close";
+
     /// <summary>The promo's words, made again when the language table changes.</summary>
     private PromoWords Words(Promo promo)
     {
@@ -86,7 +94,7 @@ internal sealed class PromoPainter(Runtime runtime)
 
     public void DrawClose(IDrawSurface s, RectF r)
     {
-        DrawFit(s, Picture("ui/button_close"), r);
+        DrawFit(s, Picture(CloseButtonPicture), r);
     }
 
     /// <summary>A picture as large as fits in the box, centred, keeping its shape.</summary>

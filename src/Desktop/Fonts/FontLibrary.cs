@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Engine;
 using Raylib_cs;
@@ -17,6 +18,11 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Characters every face gets up front, so most texts need no reload.</summary>
     private static readonly int[] Basic = Enumerable.Range(0x20, 0x5F).Concat(Enumerable.Range(0xA0, 0x60)).ToArray();
 
+    // Larger atlases cost megabytes each (a score's digits at 112 px held 4 MB with every Latin
+    // character): they hold the digits and the characters texts have asked for so far instead.
+    private const int EveryBasicCharacterUpToPixels = 64;
+    private static readonly int[] Digits = Enumerable.Range('0', 10).ToArray();
+
     // About a minute: a size the score takes now and then (its bump) stays loaded between bumps.
     private const int EvictAfterFrames = 3600;
     private const float MaxRasterPixels = 256f;
@@ -25,7 +31,7 @@ public sealed class FontLibrary : IDisposable
     private readonly Log _log;
     private readonly FontChain _chain;
     private readonly FontFace _builtIn;
-    private readonly Dictionary<FontFace, SortedSet<int>> _wanted = new();
+    private readonly Dictionary<FontFace, SortedSet<int>> _asked = new();
     private readonly Dictionary<(FontFace Face, int Size), LoadedFont> _fonts = new();
     private readonly List<Font> _retired = new();
     private readonly List<(FontFace, int)> _expired = new();
@@ -33,6 +39,7 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<(string, float, float, bool), TextBlock> _layouts = new();
     private readonly Dictionary<(string, float, float, float, bool), float> _fits = new();
     private int _frame;
+    private int _buildsTrimmed;
 
     private sealed class LoadedFont(Font font, HashSet<int> codepoints)
     {
@@ -103,14 +110,21 @@ public sealed class FontLibrary : IDisposable
     /// scene starts), so that a scene's first frame finds them ready. Hidden texts (panels shown
     /// later) are left for when they show: each size held costs an atlas.
     /// </summary>
-    public void Prepare(Text text)
+    /// <param name="scale">A size the text is drawn at now and then (a pulse), as a share of its own.</param>
+    public void Prepare(Text text, float scale = 1f)
     {
-        float em = text.PixelSize;
-        if (em < 1f || !text.isActiveAndEnabled) return;
-        var words = text.text.Length > 0 ? text.text : "0";
+        if (!text.isActiveAndEnabled) return;
         var box = text.transform is RectTransform rt ? rt.WorldRect : new RectF(0, 0, float.MaxValue, float.MaxValue);
-        if (text.resizeTextForBestFit) em = FittingSize(words, em, box, text.bold);
-        foreach (var line in Layout(words, em, box.Width, text.bold).Lines)
+        float em = scale == 1f ? text.PixelSize : MathF.Round(text.fontSize * text.transform.lossyScale.Y * scale);
+        Prepare(text.text.Length > 0 ? text.text : "0", em, box, text.bold, text.resizeTextForBestFit);
+    }
+
+    /// <summary>Builds the atlases <see cref="DrawText"/> would draw these words with, without drawing them.</summary>
+    public void Prepare(string words, float em, RectF box, bool bold, bool shrinkToFit)
+    {
+        if (em < 1f || words.Length == 0) return;
+        if (shrinkToFit) em = FittingSize(words, em, box, bold);
+        foreach (var line in Layout(words, em, box.Width, bold).Lines)
             foreach (var run in line.Runs)
                 Get(run.Face, em, run.Text);
     }
@@ -175,12 +189,15 @@ public sealed class FontLibrary : IDisposable
             loaded.LastUsed = _frame;
             return loaded.Font;
         }
-        var wanted = Wanted(face);
+        var asked = Asked(face);
         foreach (var rune in text.EnumerateRunes())
-            if (face.Covers(rune.Value)) wanted.Add(rune.Value);
+            if (face.Covers(rune.Value)) asked.Add(rune.Value);
+        var wanted = new SortedSet<int>(asked);
+        foreach (var c in size <= EveryBasicCharacterUpToPixels ? Basic : Digits)
+            if (face.Covers(c)) wanted.Add(c);
         var codepoints = wanted.ToArray();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, codepoints, codepoints.Length);
+        var font = Rasterise(face.Data, size, codepoints);
         Builds++;
         BuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
@@ -193,6 +210,25 @@ public sealed class FontLibrary : IDisposable
         DropGlyphPictures(font);
         if (loaded != null) _retired.Add(loaded.Font);
         _fonts[(face, size)] = new LoadedFont(font, [.. codepoints]) { LastUsed = _frame };
+        return font;
+    }
+
+    private const int GlyphPadding = 4;
+
+    // As Raylib loads a font from memory, but with the atlas packed by rectangles: its rows leave
+    // the last characters of a short list out at a large size.
+    private static unsafe Font Rasterise(byte[] data, int size, int[] codepoints)
+    {
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+            font.Glyphs = Raylib.LoadFontData(file, data.Length, size, wanted, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null) return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, GlyphPadding, 1);
+        font.Recs = recs;
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
         return font;
     }
 
@@ -213,11 +249,12 @@ public sealed class FontLibrary : IDisposable
         return true;
     }
 
-    private SortedSet<int> Wanted(FontFace face)
+    // Every character the face's texts have asked for, at any size.
+    private SortedSet<int> Asked(FontFace face)
     {
-        if (_wanted.TryGetValue(face, out var set)) return set;
-        set = new SortedSet<int>(Basic.Where(face.Covers));
-        _wanted[face] = set;
+        if (_asked.TryGetValue(face, out var set)) return set;
+        set = new SortedSet<int>();
+        _asked[face] = set;
         return set;
     }
 
@@ -237,6 +274,13 @@ public sealed class FontLibrary : IDisposable
     public void EndFrame()
     {
         _frame++;
+        // A build leaves its glyph pictures and the atlas's image behind in the C heap, freed but
+        // kept: handed back now rather than held until the next scene loads.
+        if (Builds != _buildsTrimmed)
+        {
+            _buildsTrimmed = Builds;
+            NativeHeap.Trim();
+        }
         foreach (var font in _retired) Unload(font);
         _retired.Clear();
         foreach (var (key, loaded) in _fonts)

@@ -97,12 +97,19 @@ public sealed class DesktopHost
             _runtime.Audio = audio.Backend;
             var frameLog = _options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
             var surface = new RaylibSurface(textures, fonts, capture, frameLog);
+            var preparing = new FontPreparingSurface(fonts);
             // A built scene's pictures are loaded before its first frame draws, and the font sizes
-            // of the texts it shows are built; the last scene's other pictures go.
+            // of the texts it shows are built; the last scene's other pictures go first, so the two
+            // scenes' never sit together. The layers above (the banner, an advert) keep theirs.
             _runtime.Scenes.SceneLoaded += scene =>
             {
-                textures.KeepOnly(scene.name, ScenePictures.Of(_runtime));
+                // The frame drawn so far goes to the driver before what it drew with is let go.
+                Rlgl.DrawRenderBatchActive();
+                textures.KeepOnly(scene.name, PicturesShown());
                 _runtime.ForEachComponent<Text, FontLibrary>(static (text, fonts) => fonts.Prepare(text), fonts);
+                // The score shows larger for a moment on each hit, and the banner may turn to any promo.
+                if (ManagementBattle.instance?.text_score?.GetComponent<Text>() is { } score) fonts.Prepare(score, ManagementBattle.ScorePulse);
+                _ads?.PaintEveryBanner(preparing, _runtime.Screen.width, _runtime.Screen.height);
                 // Every picture the game's sprites name is made ready for later starts and scenes.
                 textures.PrepareInBackground(ManifestPictures());
                 // The load's leftovers (files read, charts parsed, the last scene's objects) go now,
@@ -250,6 +257,15 @@ public sealed class DesktopHost
     private static readonly Dictionary<string, RectF[]> NoRegions = new();
 
     private IReadOnlyCollection<string> ManifestPictures() => ManifestRegions().Keys;
+
+    // The scene's pictures and those of the layers drawn above it.
+    private HashSet<string> PicturesShown()
+    {
+        var paths = ScenePictures.Of(_runtime);
+        foreach (var sprite in _overlays.Pictures.Concat(_ads?.BannerPictures ?? []))
+            if (sprite.TexturePath != null) paths.Add(sprite.TexturePath);
+        return paths;
+    }
 
     private Func<string, IReadOnlyCollection<RectF>?> PictureRegions() => path => ManifestRegions().GetValueOrDefault(path);
 

@@ -14,4 +14,7 @@ public interface IModalOverlay
 
     /// <summary>Draws the layer over the still picture of the game (top-left origin, y down).</summary>
     void Draw(IDrawSurface surface, int screenWidth, int screenHeight);
+
+    /// <summary>The pictures it draws, kept loaded when the game under it changes scene.</summary>
+    IEnumerable<Sprite> Pictures => [];
 }

@@ -19,6 +19,9 @@ public sealed class ModalOverlays
 
     public void Show(IModalOverlay overlay) => _shown.Add(overlay);
 
+    /// <summary>The pictures of every layer showing.</summary>
+    public IEnumerable<Sprite> Pictures => _shown.SelectMany(o => o.Pictures);
+
     /// <summary>Moves the top layer on; it is taken away when it says it is done.</summary>
     public void Update(float realSeconds, InputSnapshot input, int screenWidth, int screenHeight)
     {
@@ -26,8 +29,9 @@ public sealed class ModalOverlays
         if (!top.Update(realSeconds, input, screenWidth, screenHeight)) _shown.Remove(top);
     }
 
-    public void Draw(IDrawSurface surface, int screenWidth, int screenHeight)
+    /// <summary>Draws the first <paramref name="count"/> layers (all by default), oldest first.</summary>
+    public void Draw(IDrawSurface surface, int screenWidth, int screenHeight, int count = int.MaxValue)
     {
-        foreach (var overlay in _shown) overlay.Draw(surface, screenWidth, screenHeight);
+        for (int i = 0; i < Math.Min(count, _shown.Count); i++) _shown[i].Draw(surface, screenWidth, screenHeight);
     }
 }

@@ -16,8 +16,12 @@ public sealed class WindowFrame(Runtime runtime, ModalOverlays overlays, HouseAd
     /// <summary>Game frames run so far.</summary>
     public int GameFrames { get; private set; }
 
+    // Layers opened during this pass's game frame are drawn from the next pass on.
+    private int _layersToDraw;
+
     public void Run(float gameSeconds, float realSeconds, InputSnapshot input, Action<Runtime> draw)
     {
+        _layersToDraw = overlays.Count;
         // The first frame always runs, so that a layer opened at start-up (the sign-in prompt) has
         // the start scene's picture under it rather than an empty window.
         var freeze = overlays.IsShowing && GameFrames > 0;
@@ -38,10 +42,15 @@ public sealed class WindowFrame(Runtime runtime, ModalOverlays overlays, HouseAd
         GameFrames++;
     }
 
-    /// <summary>Above the scene: the banner, then any full-screen layer (one may open during the frame).</summary>
+    /// <summary>
+    /// Above the scene: the banner, then the full-screen layers that showed when the pass began.
+    /// One opened by the game frame itself (the interstitial as a battle is left) first draws in
+    /// the next pass, once the scene that frame switches to is built and the last one's pictures
+    /// and font sizes are gone, so the layer's own never sit on top of them.
+    /// </summary>
     public void DrawAbove(IDrawSurface surface)
     {
         ads?.DrawBanner(surface, runtime.Screen.width, runtime.Screen.height);
-        overlays.Draw(surface, runtime.Screen.width, runtime.Screen.height);
+        overlays.Draw(surface, runtime.Screen.width, runtime.Screen.height, _layersToDraw);
     }
 }

@@ -56,10 +56,13 @@ public sealed partial class ManagementBattle
         return (int)MathF.Ceiling(product);
     }
 
+    /// <summary>How much larger the score shows for a moment when it changes.</summary>
+    public const float ScorePulse = 1.3f;
+
     /// <summary>Shows the total with a short pulse of the text; the pulse runs on real time, so a pause does not hold it.</summary>
     public IEnumerator DisplayScore()
     {
-        ShowTotal(1.3f);
+        ShowTotal(ScorePulse);
         yield return Wait.RealSeconds(0.1f);
         ShowTotal(1f);
     }

@@ -55,10 +55,13 @@ internal sealed class AdsWindow : IDisposable
 
     public FullScreenAdvert? Advert => Overlays.Top as FullScreenAdvert;
 
-    public void Pass(InputSnapshot? input = null, float seconds = Frame)
+    public void Pass(InputSnapshot? input = null, float seconds = Frame, IDrawSurface? surface = null)
     {
         Now += seconds;
-        Window.Run(seconds, seconds, input ?? new InputSnapshot(), _ => { });
+        Window.Run(seconds, seconds, input ?? new InputSnapshot(), _ =>
+        {
+            if (surface != null) Window.DrawAbove(surface);
+        });
     }
 
     public void RunSeconds(float seconds)

@@ -129,4 +129,55 @@ public sealed class HouseAdsTests
         Assert.NotNull(window.Ads.BannerShowing);
         Assert.Equal(1, window.Log.Lines.Count(l => l.Line == "House ads: banner load failed (house network: load failed)"));
     }
+    [Fact]
+    public void An_advert_the_game_opens_in_its_frame_draws_from_the_next_pass_and_names_every_picture_it_draws()
+    {
+        using var window = Loaded();
+        var surface = new SpriteLog();
+        // As the battle's quit shows the interstitial: from inside the game's frame.
+        window.Runtime.CreateObject("opener").AddComponent(new CallOnce(window.Pacing.ShowRewardedVideo));
+
+        window.Pass(surface: surface);
+        Assert.NotNull(window.Advert);
+        var banner = Paths(window.Ads.BannerPictures);
+        Assert.NotEmpty(banner);
+        Assert.Equal(banner, surface.Drawn);
+
+        surface.Drawn.Clear();
+        window.Pass(surface: surface);
+        var named = Paths(window.Overlays.Pictures.Concat(window.Ads.BannerPictures));
+        Assert.True(surface.Drawn.Count > banner.Count, "the advert drew none of its pictures");
+        Assert.Subset(named, surface.Drawn);
+    }
+
+    private static HashSet<string> Paths(IEnumerable<Sprite> sprites) => sprites.Select(s => s.TexturePath!).ToHashSet();
+
+    private sealed class CallOnce(Action call) : Component
+    {
+        private Action? _call = call;
+
+        public override void Update()
+        {
+            var c = _call;
+            _call = null;
+            c?.Invoke();
+        }
+    }
+
+    /// <summary>The picture files drawn.</summary>
+    private sealed class SpriteLog : IDrawSurface
+    {
+        public HashSet<string> Drawn { get; } = new();
+
+        public void Clear(Color color) { }
+
+        public void DrawSprite(Sprite sprite, RectF uv, RectF dest, Color tint, bool flipX)
+        {
+            if (sprite.TexturePath != null) Drawn.Add(sprite.TexturePath);
+        }
+
+        public void DrawRect(RectF dest, Color color) { }
+
+        public void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, Color color, bool bold) { }
+    }
 }

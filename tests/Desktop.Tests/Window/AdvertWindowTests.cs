@@ -35,7 +35,8 @@ public sealed class AdvertWindowTests(ITestOutputHelper output) : IDisposable
     public void The_banner_is_drawn_at_the_bottom_centre_over_a_battle()
     {
         // The banner is drawn from the frame that shows it; one more frame makes sure it is on screen.
-        var (image, log) = Shot("banner", "log showing banner\nframes 2", "--entry", "dovevez", "--mode", "looking");
+        var frames = Path.Combine(_folder, "banner.frames");
+        var (image, log) = Shot("banner", "log showing banner\nframes 2", "--entry", "dovevez", "--mode", "looking", "--frame-log", frames);
 
         var banner = BannerArea.ScreenRect(image.Width, image.Height);
         int y = (int)banner.Y + 1, accent = 0, width = (int)banner.Width - 4;
@@ -44,6 +45,10 @@ public sealed class AdvertWindowTests(ITestOutputHelper output) : IDisposable
         Assert.False(IsAccent(image.Pixel((int)banner.X - 20, y)), "something like the banner is drawn beside it");
         Assert.Contains(log, l => l.Contains("showing banner"));
         Assert.DoesNotContain(log, l => l.Contains(" ERROR "));
+        // The banner's texts had their font sizes built with the battle, not in a frame that draws it.
+        var battle = File.ReadAllLines(frames).SkipWhile(l => !l.Contains(" Battles ")).Skip(1).ToList();
+        Assert.NotEmpty(battle);
+        Assert.All(battle, l => Assert.Contains(" fontsizes=0 ", l));
     }
 
     [SkippableFact]
