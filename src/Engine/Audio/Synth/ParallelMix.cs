@@ -47,7 +47,7 @@ internal static class ParallelMix
         private readonly object _lock = new();
         private readonly int _frames, _chunks, _span;
         private readonly RenderPace _pace;
-        private int _workers;
+        private int _workers, _most;
         private readonly float _gain;
         private readonly List<SoundEvent>[] _byChunk;
         private readonly StereoMixer?[] _mixes;
@@ -86,9 +86,11 @@ internal static class ParallelMix
         public void Go(CancellationToken cancel)
         {
             // A thread for each core the pace may come to allow; those beyond it wait until it does.
-            int most = Math.Min(_chunks, Environment.ProcessorCount);
-            _workers = Math.Min(most, _pace.Workers);
+            _most = Math.Min(_chunks, Environment.ProcessorCount);
+            int most = _most;
+            // Followed before it is read: a raise in between is not lost.
             _pace.Follow(Raised);
+            lock (_lock) _workers = Math.Max(_workers, Math.Min(most, _pace.Workers));
             try
             {
                 var others = new Task[most - 1];
@@ -110,7 +112,7 @@ internal static class ParallelMix
         {
             lock (_lock)
             {
-                _workers = Math.Max(_workers, Math.Min(_chunks, _pace.Workers));
+                _workers = Math.Max(_workers, Math.Min(_most, _pace.Workers));
                 Monitor.PulseAll(_lock);
             }
         }

@@ -172,9 +172,10 @@ public sealed class SongPrerender
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or SongFormatException or InvalidOperationException) { }
             finally
             {
-                // A render's mixes, finished or stopped, are tens of megabytes of garbage: they go
-                // now, not while the next render or the battle waiting for this song builds on them.
-                if (rendered) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                // A render's mixes are tens of megabytes of garbage: they go now, not while the
+                // battle waiting for this song builds on them. A stopped render's wait for the next
+                // one's end: the song that stopped it is not kept waiting behind a collection.
+                if (rendered && !stopped) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 lock (_lock)
                 {
                     _rendering = null;
