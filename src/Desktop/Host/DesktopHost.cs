@@ -105,8 +105,6 @@ public sealed class DesktopHost
             // loading screen) stays of the last one's: the build's own room never adds to both.
             _runtime.Scenes.SceneUnloaded += next =>
             {
-                // The frame drawn so far goes to the driver before what it drew with is let go.
-                Rlgl.DrawRenderBatchActive();
                 var keep = PicturesShown();
                 keep.UnionWith(_runtime.Scenes.ForetoldPictures(next));
                 textures.Release(keep);
