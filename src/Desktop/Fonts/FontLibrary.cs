@@ -108,15 +108,17 @@ public sealed class FontLibrary : IDisposable
     /// Builds the atlases a shown text component will draw with, at its size on screen, without
     /// drawing it: for its words when it has some, else for digits (a score, a name set when the
     /// scene starts), so that a scene's first frame finds them ready. Hidden texts (panels shown
-    /// later) are left for when they show: each size held costs an atlas.
+    /// later) are left for when they show: each size held costs an atlas. A text that pulses
+    /// larger gets that size too.
     /// </summary>
-    /// <param name="scale">A size the text is drawn at now and then (a pulse), as a share of its own.</param>
-    public void Prepare(Text text, float scale = 1f)
+    public void Prepare(Text text)
     {
         if (!text.isActiveAndEnabled) return;
         var box = text.transform is RectTransform rt ? rt.WorldRect : new RectF(0, 0, float.MaxValue, float.MaxValue);
-        float em = scale == 1f ? text.PixelSize : MathF.Round(text.fontSize * text.transform.lossyScale.Y * scale);
-        Prepare(text.text.Length > 0 ? text.text : "0", em, box, text.bold, text.resizeTextForBestFit);
+        var words = text.text.Length > 0 ? text.text : "0";
+        Prepare(words, text.PixelSize, box, text.bold, text.resizeTextForBestFit);
+        if (text.largestScale != 1f)
+            Prepare(words, MathF.Round(text.fontSize * text.transform.lossyScale.Y * text.largestScale), box, text.bold, text.resizeTextForBestFit);
     }
 
     /// <summary>Builds the atlases <see cref="DrawText"/> would draw these words with, without drawing them.</summary>

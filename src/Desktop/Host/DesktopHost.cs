@@ -113,8 +113,7 @@ public sealed class DesktopHost
             {
                 textures.KeepOnly(scene.name, PicturesShown());
                 _runtime.ForEachComponent<Text, FontLibrary>(static (text, fonts) => fonts.Prepare(text), fonts);
-                // The score shows larger for a moment on each hit, and the banner may turn to any promo.
-                if (ManagementBattle.instance?.text_score?.GetComponent<Text>() is { } score) fonts.Prepare(score, ManagementBattle.ScorePulse);
+                // The banner may turn to any promo.
                 _ads?.PaintEveryBanner(preparing, _runtime.Screen.width, _runtime.Screen.height);
                 // Every picture the game's sprites name is made ready for later starts and scenes.
                 textures.PrepareInBackground(ManifestPictures());

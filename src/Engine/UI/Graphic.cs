@@ -45,6 +45,9 @@ public sealed class Text : Graphic
     /// <summary>Shrinks the text (to half its size at most) until it fits its box, for words whose length differs by language.</summary>
     public bool resizeTextForBestFit;
 
+    /// <summary>How much larger it is drawn now and then (a pulse), so that size can be made ready with the rest.</summary>
+    public float largestScale = 1f;
+
     public Text() => raycastTarget = false;
 
     /// <summary>The size it is drawn at on screen, in whole pixels.</summary>

@@ -34,7 +34,7 @@ internal static class BattleHudBuilder
             new Vector2(BattleLayout.PlayerIconFullX + shift, 0f), iconSize), null);
 
         var score = UiParts.Rect(runtime, "text_score", canvas.transform, new Vector2(0.5f, 1f), BattleLayout.ScorePosition, new Vector2(400f, 48f));
-        UiParts.Label(score, "0", 38f, bold: true);
+        UiParts.Label(score, "0", 38f, bold: true).largestScale = ManagementBattle.ScorePulse;
         battle.text_score = score;
 
         battle.text_song = UiParts.Label(UiParts.Rect(runtime, "text_song", canvas.transform, Vector2.Zero, new Vector2(24f, 14f), BattleLayout.CornerTextSize, Vector2.Zero),
