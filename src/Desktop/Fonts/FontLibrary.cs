@@ -60,6 +60,7 @@ public sealed class FontLibrary : IDisposable
         _capture = capture;
         _builtIn = new FontFace("built-in", [], new SfntInfo(new CodepointSet([(0x20, 0x7E)]), 0.8f, 0.2f, 0.1f, 1000));
         _chain = new FontChain((role, bold) => FontFaceLoader.Find(finder.Candidates(role, bold), role, bold, log), _builtIn);
+        if (!AlphaAtlas.OneBytePerPixel) log.Info("Fonts: no texture swizzle; atlases take two bytes a pixel");
     }
 
     public void DrawText(string text, float em, RectF box, TextAnchor anchor, EngineColor color, bool bold, bool shrinkToFit = false)
@@ -208,7 +209,6 @@ public sealed class FontLibrary : IDisposable
             _log.Error($"Fonts: {face.Name} could not be rasterised at {size} px; using the built-in font");
             return Raylib.GetFontDefault();
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         DropGlyphPictures(font);
         if (loaded != null) _retired.Add(loaded.Font);
         _fonts[(face, size)] = new LoadedFont(font, [.. codepoints]) { LastUsed = _frame };
@@ -229,7 +229,7 @@ public sealed class FontLibrary : IDisposable
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, GlyphPadding, 1);
         font.Recs = recs;
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        font.Texture = AlphaAtlas.Upload(atlas);
         Raylib.UnloadImage(atlas);
         return font;
     }
