@@ -39,6 +39,7 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<(string, float, float, bool), TextBlock> _layouts = new();
     private readonly Dictionary<(string, float, float, float, bool), float> _fits = new();
     private int _frame;
+    private int _scene;
     private int _buildsTrimmed;
 
     private sealed class LoadedFont(Font font, HashSet<int> codepoints)
@@ -46,6 +47,7 @@ public sealed class FontLibrary : IDisposable
         public Font Font = font;
         public HashSet<int> Codepoints = codepoints;
         public int LastUsed;
+        public int Scene;
     }
 
     private readonly DrawCapture? _capture;
@@ -190,6 +192,7 @@ public sealed class FontLibrary : IDisposable
         if (_fonts.TryGetValue((face, size), out var loaded) && HasAll(face, loaded, text))
         {
             loaded.LastUsed = _frame;
+            loaded.Scene = _scene;
             return loaded.Font;
         }
         var asked = Asked(face);
@@ -211,7 +214,7 @@ public sealed class FontLibrary : IDisposable
         }
         DropGlyphPictures(font);
         if (loaded != null) _retired.Add(loaded.Font);
-        _fonts[(face, size)] = new LoadedFont(font, [.. codepoints]) { LastUsed = _frame };
+        _fonts[(face, size)] = new LoadedFont(font, [.. codepoints]) { LastUsed = _frame, Scene = _scene };
         return font;
     }
 
@@ -272,6 +275,25 @@ public sealed class FontLibrary : IDisposable
         return (s + step - 1) / step * step;
     }
 
+    /// <summary>The scene changes: the sizes used from now on are the next scene's.</summary>
+    public void SceneChanges() => _scene++;
+
+    /// <summary>
+    /// Once the new scene's texts are prepared: unloads every size not used since the scene changed
+    /// (the last scene's, its loading screen's), so they never sit beside the new scene's own.
+    /// </summary>
+    public void ReleaseOtherScenes()
+    {
+        foreach (var (key, loaded) in _fonts)
+            if (loaded.Scene != _scene) _expired.Add(key);
+        if (_expired.Count == 0) return;
+        // The frame that switched has drawn with them already; that drawing goes out first.
+        Rlgl.DrawRenderBatchActive();
+        foreach (var font in _retired) Unload(font);
+        _retired.Clear();
+        UnloadExpired();
+    }
+
     /// <summary>After the frame is shown: unloads replaced atlases and sizes long unused.</summary>
     public void EndFrame()
     {
@@ -287,7 +309,11 @@ public sealed class FontLibrary : IDisposable
         _retired.Clear();
         foreach (var (key, loaded) in _fonts)
             if (_frame - loaded.LastUsed > EvictAfterFrames) _expired.Add(key);
-        if (_expired.Count == 0) return;
+        if (_expired.Count > 0) UnloadExpired();
+    }
+
+    private void UnloadExpired()
+    {
         foreach (var key in _expired)
         {
             Unload(_fonts[key].Font);

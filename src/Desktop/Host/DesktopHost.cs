@@ -108,6 +108,7 @@ public sealed class DesktopHost
                 var keep = PicturesShown();
                 keep.UnionWith(_runtime.Scenes.ForetoldPictures(next));
                 textures.Release(keep);
+                fonts.SceneChanges();
             };
             _runtime.Scenes.SceneLoaded += scene =>
             {
@@ -115,6 +116,8 @@ public sealed class DesktopHost
                 _runtime.ForEachComponent<Text, FontLibrary>(static (text, fonts) => fonts.Prepare(text), fonts);
                 // The banner may turn to any promo.
                 _ads?.PaintEveryBanner(preparing, _runtime.Screen.width, _runtime.Screen.height);
+                // Sizes only the last scenes drew go: the new one builds what it shows when it shows.
+                fonts.ReleaseOtherScenes();
                 // Every picture the game's sprites name is made ready for later starts and scenes.
                 textures.PrepareInBackground(ManifestPictures());
                 // The load's leftovers (files read, charts parsed, the last scene's objects) go now,
@@ -273,6 +276,7 @@ public sealed class DesktopHost
     }
 
     private Func<string, IReadOnlyCollection<RectF>?> PictureRegions() => path => ManifestRegions().GetValueOrDefault(path);
+
 
     private void UpdateScreenSize() => _runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }
