@@ -40,6 +40,11 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<(string, float, float, float, bool), float> _fits = new();
     private int _frame;
     private int _scene;
+    private string? _sceneName;
+    private bool _restoring;
+    // The sizes the scene on screen has used since it changed, and those each scene used when last shown.
+    private readonly HashSet<(FontFace, int)> _shownNow = new();
+    private readonly Dictionary<string, (FontFace, int)[]> _shownBefore = new(StringComparer.Ordinal);
     private int _buildsTrimmed;
 
     private sealed class LoadedFont(Font font, HashSet<int> codepoints)
@@ -47,7 +52,8 @@ public sealed class FontLibrary : IDisposable
         public Font Font = font;
         public HashSet<int> Codepoints = codepoints;
         public int LastUsed;
-        public int Scene;
+        // The scene change it was last used since, and drawn or prepared since.
+        public int Scene, Shown = -1;
     }
 
     private readonly DrawCapture? _capture;
@@ -111,17 +117,30 @@ public sealed class FontLibrary : IDisposable
     /// Builds the atlases a shown text component will draw with, at its size on screen, without
     /// drawing it: for its words when it has some, else for digits (a score, a name set when the
     /// scene starts), so that a scene's first frame finds them ready. Hidden texts (panels shown
-    /// later) are left for when they show: each size held costs an atlas. A text that pulses
-    /// larger gets that size too.
+    /// later) build nothing, as each size held costs an atlas, but keep the sizes they would take
+    /// where those are held already. A text that pulses larger gets that size too.
     /// </summary>
     public void Prepare(Text text)
     {
-        if (!text.isActiveAndEnabled) return;
         var box = text.transform is RectTransform rt ? rt.WorldRect : new RectF(0, 0, float.MaxValue, float.MaxValue);
         var words = text.text.Length > 0 ? text.text : "0";
+        float larger = MathF.Round(text.fontSize * text.transform.lossyScale.Y * text.largestScale);
+        if (!text.isActiveAndEnabled)
+        {
+            Keep(text.PixelSize);
+            if (text.largestScale != 1f) Keep(larger);
+            return;
+        }
         Prepare(words, text.PixelSize, box, text.bold, text.resizeTextForBestFit);
-        if (text.largestScale != 1f)
-            Prepare(words, MathF.Round(text.fontSize * text.transform.lossyScale.Y * text.largestScale), box, text.bold, text.resizeTextForBestFit);
+        if (text.largestScale != 1f) Prepare(words, larger, box, text.bold, text.resizeTextForBestFit);
+    }
+
+    // A held size this em would draw with, in any face, counts as used by the scene.
+    private void Keep(float em)
+    {
+        if (em < 1f) return;
+        foreach (var ((face, size), loaded) in _fonts)
+            if (size == RasterPixels(face.RasterSize(em))) loaded.Scene = _scene;
     }
 
     /// <summary>Builds the atlases <see cref="DrawText"/> would draw these words with, without drawing them.</summary>
@@ -184,15 +203,15 @@ public sealed class FontLibrary : IDisposable
     private float DrawSize(FontFace face, float em) => face == _builtIn ? em : face.RasterSize(em);
 
     /// <summary>The face's atlas at this size, holding every character of <paramref name="text"/>.</summary>
-    private Font Get(FontFace face, float em, string text)
+    private Font Get(FontFace face, float em, string text) =>
+        face == _builtIn || _failed.Contains(face) ? Raylib.GetFontDefault() : Get(face, RasterPixels(face.RasterSize(em)), text);
+
+    private Font Get(FontFace face, int size, string text)
     {
-        if (face == _builtIn || _failed.Contains(face)) return Raylib.GetFontDefault();
-        int size = RasterPixels(face.RasterSize(em));
         // An atlas holding every character is the common case; what it holds was wanted already.
         if (_fonts.TryGetValue((face, size), out var loaded) && HasAll(face, loaded, text))
         {
-            loaded.LastUsed = _frame;
-            loaded.Scene = _scene;
+            Used(loaded, face, size);
             return loaded.Font;
         }
         var asked = Asked(face);
@@ -214,8 +233,18 @@ public sealed class FontLibrary : IDisposable
         }
         DropGlyphPictures(font);
         if (loaded != null) _retired.Add(loaded.Font);
-        _fonts[(face, size)] = new LoadedFont(font, [.. codepoints]) { LastUsed = _frame, Scene = _scene };
+        Used(_fonts[(face, size)] = new LoadedFont(font, [.. codepoints]), face, size);
         return font;
+    }
+
+    private void Used(LoadedFont loaded, FontFace face, int size)
+    {
+        loaded.LastUsed = _frame;
+        loaded.Scene = _scene;
+        // Built again only for what the scene asked itself, so a size it no longer uses is forgotten.
+        if (loaded.Shown == _scene || _restoring) return;
+        loaded.Shown = _scene;
+        _shownNow.Add((face, size));
     }
 
     private const int GlyphPadding = 4;
@@ -275,8 +304,31 @@ public sealed class FontLibrary : IDisposable
         return (s + step - 1) / step * step;
     }
 
-    /// <summary>The scene changes: the sizes used from now on are the next scene's.</summary>
-    public void SceneChanges() => _scene++;
+    /// <summary>The scene changes to <paramref name="next"/>: the sizes used from now on are its own.</summary>
+    public void SceneChanges(string next)
+    {
+        if (_sceneName != null) _shownBefore[_sceneName] = [.. _shownNow];
+        _shownNow.Clear();
+        _sceneName = next;
+        _scene++;
+    }
+
+    /// <summary>
+    /// As a scene loads: builds the sizes it used when last shown (texts shown after its start, a
+    /// panel opened), so that coming back to it builds none inside its frames.
+    /// </summary>
+    public void PrepareAsLastShown(string scene)
+    {
+        _sceneName ??= scene;
+        if (!_shownBefore.TryGetValue(scene, out var sizes)) return;
+        _restoring = true;
+        try
+        {
+            foreach (var (face, size) in sizes)
+                if (!_failed.Contains(face)) Get(face, size, "");
+        }
+        finally { _restoring = false; }
+    }
 
     /// <summary>
     /// Once the new scene's texts are prepared: unloads every size not used since the scene changed

@@ -108,11 +108,12 @@ public sealed class DesktopHost
                 var keep = PicturesShown();
                 keep.UnionWith(_runtime.Scenes.ForetoldPictures(next));
                 textures.Release(keep);
-                fonts.SceneChanges();
+                fonts.SceneChanges(next);
             };
             _runtime.Scenes.SceneLoaded += scene =>
             {
                 textures.KeepOnly(scene.name, PicturesShown());
+                fonts.PrepareAsLastShown(scene.name);
                 _runtime.ForEachComponent<Text, FontLibrary>(static (text, fonts) => fonts.Prepare(text), fonts);
                 // The banner may turn to any promo.
                 _ads?.PaintEveryBanner(preparing, _runtime.Screen.width, _runtime.Screen.height);
