@@ -114,6 +114,8 @@ public sealed class DesktopHost
             _runtime.Scenes.SceneLoaded += scene =>
             {
                 textures.KeepOnly(scene.name, PicturesShown());
+                // Its effects too, so a first play (the count-in) does not load one inside a frame.
+                audio.KeepSounds(SceneSounds.Of(_runtime));
                 _runtime.ForEachComponent<Text, FontLibrary>(static (text, fonts) => fonts.Prepare(text), fonts);
                 // The banner may turn to any promo.
                 _ads?.PaintEveryBanner(preparing, _runtime.Screen.width, _runtime.Screen.height);

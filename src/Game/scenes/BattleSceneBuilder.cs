@@ -72,14 +72,16 @@ public static class BattleSceneBuilder
     }
 
     /// <summary>
-    /// The song's stages and characters, made once the battle runs, and the health bar's faces:
-    /// their pictures load with the scene rather than in its first frames or at a chart event.
+    /// The song's stages and characters, made once the battle runs, the count-in and the health
+    /// bar's faces: their pictures and sounds load with the scene rather than in its first frames
+    /// or at a chart event.
     /// </summary>
     private static void Preload(Runtime runtime, GameObject battleObject, ManagementBattle battle)
     {
         var preload = battleObject.AddComponent<ScenePreload>();
         preload.pictures.AddRange(battle.list_icons.Select(i => i.image).OfType<Sprite>());
         preload.templates.AddRange(SongTemplates(runtime));
+        if (runtime.Resources.Load<ObjectTemplate>(ContentNames.Interface + ContentNames.ReadySetGo) is { } countIn) preload.templates.Add(countIn);
     }
 
     /// <summary>
