@@ -36,6 +36,19 @@ public class BattleSetupTests
     }
 
     [Fact]
+    public void TheBattleNamesTheEffectsItWillPlayWhenItHasBeenBuiltBeforeItsObjectsAreMade()
+    {
+        string[]? named = null;
+        using var b = BattleFixture.Start(Chart(), mode: "playing", prepare: app =>
+        {
+            var runtime = app.gameObject.Runtime;
+            runtime.Scenes.SceneLoaded += _ => named = SceneSounds.Of(runtime).Select(c => c.name).Order(StringComparer.Ordinal).ToArray();
+        });
+
+        Assert.Equal(["intro1", "intro2", "intro3", "introGo", "missNote1", "missNote3", "new_best"], named!);
+    }
+
+    [Fact]
     public void AWeekPlaysItsCurrentSongUnderItsOwnTitle()
     {
         using var b = BattleFixture.Start(Chart(), entry: "week1", difficulty: "normal", prepare: app => app.battle_parameters["week1"]["current"] = "2");

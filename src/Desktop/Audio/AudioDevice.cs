@@ -38,6 +38,9 @@ public sealed class AudioDevice : IDisposable
         return new AudioDevice(backend, backend);
     }
 
+    /// <summary>Loads the effects a scene can play and lets go of the others (nothing without a device).</summary>
+    public void KeepSounds(IEnumerable<AudioClip> clips) => _backend?.KeepSounds(clips);
+
     /// <summary>Pauses what plays while the game's frames do not run (a full-screen advert).</summary>
     public void Suspend() => _backend?.Suspend();
 

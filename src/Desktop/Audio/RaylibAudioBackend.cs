@@ -15,7 +15,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Log _log;
     private readonly List<RaylibVoice> _active = new();
     private readonly List<MusicStream> _streams = new();
-    private readonly SoundBank _sounds = new();
+    private readonly SoundBank _sounds;
     private readonly HashSet<object> _reported = new();
     private MusicVoice? _lead;
     private int _leadCount;
@@ -26,6 +26,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         _dataPath = dataPath;
         _log = log;
+        _sounds = new SoundBank(LoadSound);
     }
 
     /// <summary>Sounds and music streams opened so far.</summary>
@@ -104,7 +105,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_streams.Remove(stream)) stream.Unload();
     }
 
-    internal Sound? RentSound(AudioClip clip) => _sounds.Rent(clip, LoadSound);
+    internal Sound? RentSound(AudioClip clip) => _sounds.Rent(clip);
+
+    /// <summary>Loads the effects a scene can play while it loads, and lets go of the others once nothing plays them.</summary>
+    public void KeepSounds(IEnumerable<AudioClip> clips) => _sounds.KeepOnly(clips);
 
     internal void ReturnSound(AudioClip clip, Sound alias) => _sounds.Return(clip, alias);
 

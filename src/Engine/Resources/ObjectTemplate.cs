@@ -15,6 +15,9 @@ public sealed class ObjectTemplate(string name, bool isUi, Action<GameObject> bu
 
     /// <summary>The pictures the tree shows (its animations' frames too), so a scene that will build it can load them first.</summary>
     public IReadOnlyCollection<Sprite> Pictures { get; init; } = [];
+
+    /// <summary>The effects the tree can play, read when a scene that will build it loads (so it may name them lazily).</summary>
+    public IEnumerable<AudioClip?> Sounds { get; init; } = [];
 }
 
 /// <summary>How an image is drawn: a tint and an opacity multiplier.</summary>

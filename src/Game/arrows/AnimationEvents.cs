@@ -6,7 +6,7 @@ namespace ArrowDuel.Game.arrows;
 /// Plays a named sound when an animation reaches an event ("PlayAudio" with the sound's name).
 /// A clip the scene did not set is looked up among the resources as "Sounds/" + its name.
 /// </summary>
-public sealed class AnimationEvents : Component
+public sealed class AnimationEvents : Component, IPlaysSounds
 {
     public const string SoundsPath = "Sounds/";
 
@@ -39,6 +39,31 @@ public sealed class AnimationEvents : Component
             source.clip = clip;
         }
         source.Play();
+    }
+
+    /// <summary>The clips its object's animations name, so they load with the scene rather than on their first play.</summary>
+    public IEnumerable<AudioClip?> SoundsPlayed
+    {
+        get
+        {
+            foreach (var name in SoundNames(GetComponent<Animator>()?.runtimeAnimatorController))
+                yield return Clip(name) ?? Resources.Load<AudioClip>(SoundsPath + name);
+        }
+    }
+
+    /// <summary>The clips the animations of a template's machine name, looked up when asked (the effects may still be rendering).</summary>
+    public static IEnumerable<AudioClip?> SoundsOf(ResourceRegistry resources, AnimatorController? controller)
+    {
+        foreach (var name in SoundNames(controller)) yield return resources.Load<AudioClip>(SoundsPath + name);
+    }
+
+    private static IEnumerable<string> SoundNames(AnimatorController? controller)
+    {
+        if (controller == null) yield break;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var clip in controller.clips)
+            foreach (var e in clip.events)
+                if (e is { Method: nameof(PlayAudio), Argument: string name } && IsSoundName(name) && names.Add(name)) yield return name;
     }
 
     private static bool IsSoundName(string name) => name is "intro1" or "intro2" or "intro3" or "introGo"

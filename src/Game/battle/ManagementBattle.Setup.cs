@@ -47,6 +47,7 @@ public sealed partial class ManagementBattle
             InstantiateArrows(_songKey);
             time_move_arrow = map_difficulty[app!.battle_difficulty_selected] switch { "easy" => 3f, "normal" => 2.5f, _ => 2f };
             MeasureStep();
+            MakeStageAndCast(app.battle_parameters[_songKey]);
         }
         catch (Exception e) { Fail(BattleProblem.Content($"the set-up stopped: {e.GetType().Name}: {e.Message}")); }
     }
@@ -146,12 +147,13 @@ public sealed partial class ManagementBattle
         return prototype;
     }
 
-    /// <summary>Builds the song's scene from its battle parameters and starts the beat clock.</summary>
-    public void LoadBattle(string battle_name)
+    /// <summary>
+    /// The stages, the characters and the count-in, made with the scene (behind its loading screen)
+    /// rather than in its first frame; they wake now and start with the rest in that frame.
+    /// </summary>
+    private void MakeStageAndCast(Dictionary<string, string> p)
     {
         var app = ManagementApp.instance!;
-        var p = app.battle_parameters[battle_name];
-
         background = Runtime.Instantiate(Template(ContentNames.Background + p["stage1"]));
         app.TransformScale(background.transform);
         if (p.TryGetValue("stage2", out var stage2))
@@ -174,6 +176,15 @@ public sealed partial class ManagementBattle
             character.transform.position = new Vector3(Number(p[slot + "_pos_x"]), Number(p[slot + "_pos_y"]), 0f);
             characters[slot] = character;
         }
+
+        readySetGo = Runtime.Instantiate(Template(ContentNames.Interface + ContentNames.ReadySetGo));
+    }
+
+    /// <summary>Sets the song's texts, faces and music from its battle parameters and starts the beat clock.</summary>
+    public void LoadBattle(string battle_name)
+    {
+        var app = ManagementApp.instance!;
+        var p = app.battle_parameters[battle_name];
 
         var entry = app.battle_name_selected;
         var suffix = "";
@@ -206,11 +217,10 @@ public sealed partial class ManagementBattle
                 if (p.TryGetValue(key, out var value) && n == value) map_icons[key.Replace("_icon", "", StringComparison.Ordinal)] = icon.image;
         }
 
-        var music = background.GetComponent<AudioSource>();
+        var music = background?.GetComponent<AudioSource>();
         foreach (var record in list_music)
             if (record.name.ToString() == p["music"] && music != null) music.clip = record.audio;
 
-        readySetGo = Runtime.Instantiate(Template(ContentNames.Interface + ContentNames.ReadySetGo));
         StartCoroutine(track());
 
         next_check_showrewarded = -1;

@@ -64,7 +64,7 @@ public static class CharacterTemplates
             // The miss poses play their sound through an animation event.
             obj.AddComponent<AudioSource>();
             obj.AddComponent<AnimationEvents>();
-        }) { Pictures = [first, .. staged.Values] };
+        }) { Pictures = [first, .. staged.Values], Sounds = AnimationEvents.SoundsOf(runtime.Resources, controller) };
     }
 
     /// <summary>

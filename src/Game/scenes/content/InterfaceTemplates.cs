@@ -35,7 +35,7 @@ public static class InterfaceTemplates
         }
 
         resources.Register(ContentNames.Interface + ContentNames.ReadySetGo,
-            CountIn(GameContent.Picture(runtime, "countin/ready"), Animation(runtime, AnimationAssets.ReadySetGo)));
+            CountIn(runtime.Resources, GameContent.Picture(runtime, "countin/ready"), Animation(runtime, AnimationAssets.ReadySetGo)));
     }
 
     /// <summary>An animation the templates cannot do without: a gap is an error line, and the object stays still.</summary>
@@ -65,14 +65,14 @@ public static class InterfaceTemplates
     });
 
     /// <summary>The count-in: its sounds are animation events, found as "Sounds/" + name by the handler.</summary>
-    public static ObjectTemplate CountIn(Sprite first, AnimatorController? controller) => new(ContentNames.ReadySetGo, isUi: false, obj =>
+    public static ObjectTemplate CountIn(ResourceRegistry resources, Sprite first, AnimatorController? controller) => new(ContentNames.ReadySetGo, isUi: false, obj =>
     {
         obj.transform.localScale = new Vector3(CountInScale, CountInScale, 1f);
         obj.AddComponent(new SpriteRenderer { sprite = first, sortingOrder = CountInSortingOrder });
         obj.AddComponent<AudioSource>();
         obj.AddComponent<AnimationEvents>();
         if (controller != null) obj.AddComponent(new Animator { runtimeAnimatorController = controller });
-    });
+    }) { Sounds = AnimationEvents.SoundsOf(resources, controller) };
 
     private static RectTransform rectTransform(this GameObject obj) => (RectTransform)obj.transform;
 }
