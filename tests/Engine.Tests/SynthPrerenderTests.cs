@@ -69,6 +69,70 @@ public sealed class SynthPrerenderTests : IDisposable
         Assert.True(SongClipCache.IsCached(slow, "slow", Cache));
     }
 
+    // "later" holds the worker until it is stopped; "asked" until the test lets it go. The pace of
+    // each render is kept.
+    private SongPrerender Held(TaskCompletionSource askedStarted, Task letAskedGo, ConcurrentQueue<RenderPace> paces) =>
+        new([("later", Song("later", 100)), ("asked", Song("asked", 160))], Cache)
+        {
+            Render = (name, _, pace, cancel) =>
+            {
+                _calls.Enqueue(name);
+                paces.Enqueue(pace);
+                if (name == "later") _slowStarted.TrySetResult();
+                else
+                {
+                    askedStarted.TrySetResult();
+                    letAskedGo.Wait(cancel);
+                }
+                if (name == "later" && !cancel.WaitHandle.WaitOne(TimeSpan.FromSeconds(10))) _calls.Enqueue("later was never stopped");
+                cancel.ThrowIfCancellationRequested();
+                return true;
+            },
+        };
+
+    [Fact]
+    public async Task The_wait_for_the_songs_asked_for_ends_with_their_render_and_never_waits_for_the_songs_for_later()
+    {
+        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var letGo = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var prerender = Held(started, letGo.Task, new());
+        prerender.Start();
+        await _slowStarted.Task;
+        Assert.True(prerender.AskedForRendered.IsCompleted);
+        prerender.Prefer("asked", only: true);
+        await started.Task;
+        var asked = prerender.AskedForRendered;
+        Assert.False(asked.IsCompleted);
+        letGo.SetResult();
+        await asked.WaitAsync(TimeSpan.FromSeconds(10));
+        prerender.Prefer("asked", only: true);
+        Assert.True(prerender.AskedForRendered.IsCompleted);
+        await prerender.Finished;
+        Assert.Equal(["later", "asked"], _calls);
+    }
+
+    [Fact]
+    public async Task A_picked_song_renders_next_at_the_pace_for_later_until_its_battle_asks_for_it()
+    {
+        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var letGo = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var paces = new ConcurrentQueue<RenderPace>();
+        var prerender = Held(started, letGo.Task, paces);
+        prerender.Start();
+        await _slowStarted.Task;
+        prerender.Pick("asked");
+        await started.Task;
+        var pace = paces.Last();
+        Assert.Equal(Math.Max(1, Environment.ProcessorCount / 2), pace.Workers);
+        // Picking is no promise to play: nothing waits for it.
+        Assert.True(prerender.AskedForRendered.IsCompleted);
+        prerender.Prefer("asked", only: true);
+        Assert.Equal(Environment.ProcessorCount, pace.Workers);
+        letGo.SetResult();
+        await prerender.Finished;
+        Assert.Equal(["later", "asked"], _calls);
+    }
+
     [Fact]
     public void A_cancelled_render_leaves_no_file_and_the_next_load_renders_it()
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using ArrowDuel.Desktop.Fonts;
 using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.content;
@@ -91,9 +92,10 @@ public sealed class BareLoop : IBenchmark
                 table[i] = textures.Get(t.Name);
                 continue;
             }
-            var atlas = Raylib.LoadTexture(Path.Combine(folder, t.Name));
-            // As the font library sets its atlases.
-            Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
+            // Uploaded as the font library uploads its atlases.
+            var image = Raylib.LoadImage(Path.Combine(folder, t.Name));
+            var atlas = AlphaAtlas.Upload(image);
+            Raylib.UnloadImage(image);
             atlases.Add(atlas);
             table[i] = atlas;
         }

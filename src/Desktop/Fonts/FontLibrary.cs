@@ -39,6 +39,12 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<(string, float, float, bool), TextBlock> _layouts = new();
     private readonly Dictionary<(string, float, float, float, bool), float> _fits = new();
     private int _frame;
+    private int _scene;
+    private string? _sceneName;
+    private bool _restoring;
+    // The sizes the scene on screen has used since it changed, and those each scene used when last shown.
+    private readonly HashSet<(FontFace, int)> _shownNow = new();
+    private readonly Dictionary<string, (FontFace, int)[]> _shownBefore = new(StringComparer.Ordinal);
     private int _buildsTrimmed;
 
     private sealed class LoadedFont(Font font, HashSet<int> codepoints)
@@ -46,6 +52,8 @@ public sealed class FontLibrary : IDisposable
         public Font Font = font;
         public HashSet<int> Codepoints = codepoints;
         public int LastUsed;
+        // The scene change it was last used since, and drawn or prepared since.
+        public int Scene, Shown = -1;
     }
 
     private readonly DrawCapture? _capture;
@@ -60,6 +68,7 @@ public sealed class FontLibrary : IDisposable
         _capture = capture;
         _builtIn = new FontFace("built-in", [], new SfntInfo(new CodepointSet([(0x20, 0x7E)]), 0.8f, 0.2f, 0.1f, 1000));
         _chain = new FontChain((role, bold) => FontFaceLoader.Find(finder.Candidates(role, bold), role, bold, log), _builtIn);
+        if (!AlphaAtlas.OneBytePerPixel) log.Info("Fonts: no texture swizzle; atlases take two bytes a pixel");
     }
 
     public void DrawText(string text, float em, RectF box, TextAnchor anchor, EngineColor color, bool bold, bool shrinkToFit = false)
@@ -108,17 +117,30 @@ public sealed class FontLibrary : IDisposable
     /// Builds the atlases a shown text component will draw with, at its size on screen, without
     /// drawing it: for its words when it has some, else for digits (a score, a name set when the
     /// scene starts), so that a scene's first frame finds them ready. Hidden texts (panels shown
-    /// later) are left for when they show: each size held costs an atlas. A text that pulses
-    /// larger gets that size too.
+    /// later) build nothing, as each size held costs an atlas, but keep the sizes they would take
+    /// where those are held already. A text that pulses larger gets that size too.
     /// </summary>
     public void Prepare(Text text)
     {
-        if (!text.isActiveAndEnabled) return;
         var box = text.transform is RectTransform rt ? rt.WorldRect : new RectF(0, 0, float.MaxValue, float.MaxValue);
         var words = text.text.Length > 0 ? text.text : "0";
+        float larger = MathF.Round(text.fontSize * text.transform.lossyScale.Y * text.largestScale);
+        if (!text.isActiveAndEnabled)
+        {
+            Keep(text.PixelSize);
+            if (text.largestScale != 1f) Keep(larger);
+            return;
+        }
         Prepare(words, text.PixelSize, box, text.bold, text.resizeTextForBestFit);
-        if (text.largestScale != 1f)
-            Prepare(words, MathF.Round(text.fontSize * text.transform.lossyScale.Y * text.largestScale), box, text.bold, text.resizeTextForBestFit);
+        if (text.largestScale != 1f) Prepare(words, larger, box, text.bold, text.resizeTextForBestFit);
+    }
+
+    // A held size this em would draw with, in any face, counts as used by the scene.
+    private void Keep(float em)
+    {
+        if (em < 1f) return;
+        foreach (var ((face, size), loaded) in _fonts)
+            if (size == RasterPixels(face.RasterSize(em))) loaded.Scene = _scene;
     }
 
     /// <summary>Builds the atlases <see cref="DrawText"/> would draw these words with, without drawing them.</summary>
@@ -181,14 +203,15 @@ public sealed class FontLibrary : IDisposable
     private float DrawSize(FontFace face, float em) => face == _builtIn ? em : face.RasterSize(em);
 
     /// <summary>The face's atlas at this size, holding every character of <paramref name="text"/>.</summary>
-    private Font Get(FontFace face, float em, string text)
+    private Font Get(FontFace face, float em, string text) =>
+        face == _builtIn || _failed.Contains(face) ? Raylib.GetFontDefault() : Get(face, RasterPixels(face.RasterSize(em)), text);
+
+    private Font Get(FontFace face, int size, string text)
     {
-        if (face == _builtIn || _failed.Contains(face)) return Raylib.GetFontDefault();
-        int size = RasterPixels(face.RasterSize(em));
         // An atlas holding every character is the common case; what it holds was wanted already.
         if (_fonts.TryGetValue((face, size), out var loaded) && HasAll(face, loaded, text))
         {
-            loaded.LastUsed = _frame;
+            Used(loaded, face, size);
             return loaded.Font;
         }
         var asked = Asked(face);
@@ -208,11 +231,20 @@ public sealed class FontLibrary : IDisposable
             _log.Error($"Fonts: {face.Name} could not be rasterised at {size} px; using the built-in font");
             return Raylib.GetFontDefault();
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         DropGlyphPictures(font);
         if (loaded != null) _retired.Add(loaded.Font);
-        _fonts[(face, size)] = new LoadedFont(font, [.. codepoints]) { LastUsed = _frame };
+        Used(_fonts[(face, size)] = new LoadedFont(font, [.. codepoints]), face, size);
         return font;
+    }
+
+    private void Used(LoadedFont loaded, FontFace face, int size)
+    {
+        loaded.LastUsed = _frame;
+        loaded.Scene = _scene;
+        // Built again only for what the scene asked itself, so a size it no longer uses is forgotten.
+        if (loaded.Shown == _scene || _restoring) return;
+        loaded.Shown = _scene;
+        _shownNow.Add((face, size));
     }
 
     private const int GlyphPadding = 4;
@@ -229,7 +261,7 @@ public sealed class FontLibrary : IDisposable
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, GlyphPadding, 1);
         font.Recs = recs;
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        font.Texture = AlphaAtlas.Upload(atlas);
         Raylib.UnloadImage(atlas);
         return font;
     }
@@ -272,6 +304,48 @@ public sealed class FontLibrary : IDisposable
         return (s + step - 1) / step * step;
     }
 
+    /// <summary>The scene changes to <paramref name="next"/>: the sizes used from now on are its own.</summary>
+    public void SceneChanges(string next)
+    {
+        if (_sceneName != null) _shownBefore[_sceneName] = [.. _shownNow];
+        _shownNow.Clear();
+        _sceneName = next;
+        _scene++;
+    }
+
+    /// <summary>
+    /// As a scene loads: builds the sizes it used when last shown (texts shown after its start, a
+    /// panel opened), so that coming back to it builds none inside its frames.
+    /// </summary>
+    public void PrepareAsLastShown(string scene)
+    {
+        _sceneName ??= scene;
+        if (!_shownBefore.TryGetValue(scene, out var sizes)) return;
+        _restoring = true;
+        try
+        {
+            foreach (var (face, size) in sizes)
+                if (!_failed.Contains(face)) Get(face, size, "");
+        }
+        finally { _restoring = false; }
+    }
+
+    /// <summary>
+    /// Once the new scene's texts are prepared: unloads every size not used since the scene changed
+    /// (the last scene's, its loading screen's), so they never sit beside the new scene's own.
+    /// </summary>
+    public void ReleaseOtherScenes()
+    {
+        foreach (var (key, loaded) in _fonts)
+            if (loaded.Scene != _scene) _expired.Add(key);
+        if (_expired.Count == 0) return;
+        // The frame that switched has drawn with them already; that drawing goes out first.
+        Rlgl.DrawRenderBatchActive();
+        foreach (var font in _retired) Unload(font);
+        _retired.Clear();
+        UnloadExpired();
+    }
+
     /// <summary>After the frame is shown: unloads replaced atlases and sizes long unused.</summary>
     public void EndFrame()
     {
@@ -287,7 +361,11 @@ public sealed class FontLibrary : IDisposable
         _retired.Clear();
         foreach (var (key, loaded) in _fonts)
             if (_frame - loaded.LastUsed > EvictAfterFrames) _expired.Add(key);
-        if (_expired.Count == 0) return;
+        if (_expired.Count > 0) UnloadExpired();
+    }
+
+    private void UnloadExpired()
+    {
         foreach (var key in _expired)
         {
             Unload(_fonts[key].Font);

@@ -6,9 +6,11 @@ using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Desktop.Fonts;
 using ArrowDuel.Engine;
+using ArrowDuel.Engine.Synth;
 using ArrowDuel.Game.battle;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.options;
+using ArrowDuel.Game.scenes.content;
 using Raylib_cs;
 
 namespace ArrowDuel.Desktop.Host;
@@ -108,15 +110,19 @@ public sealed class DesktopHost
                 var keep = PicturesShown();
                 keep.UnionWith(_runtime.Scenes.ForetoldPictures(next));
                 textures.Release(keep);
+                fonts.SceneChanges(next);
             };
             _runtime.Scenes.SceneLoaded += scene =>
             {
                 textures.KeepOnly(scene.name, PicturesShown());
                 // Its effects too, so a first play (the count-in) does not load one inside a frame.
                 audio.KeepSounds(SceneSounds.Of(_runtime));
+                fonts.PrepareAsLastShown(scene.name);
                 _runtime.ForEachComponent<Text, FontLibrary>(static (text, fonts) => fonts.Prepare(text), fonts);
                 // The banner may turn to any promo.
                 _ads?.PaintEveryBanner(preparing, _runtime.Screen.width, _runtime.Screen.height);
+                // Sizes only the last scenes drew go: the new one builds what it shows when it shows.
+                fonts.ReleaseOtherScenes();
                 // Every picture the game's sprites name is made ready for later starts and scenes.
                 textures.PrepareInBackground(ManifestPictures());
                 // The load's leftovers (files read, charts parsed, the last scene's objects) go now,
@@ -125,8 +131,11 @@ public sealed class DesktopHost
                 NativeHeap.Trim();
             };
             // What a scene is known to show loads behind its loading screen, from the moment the
-            // screen says the scene comes next; the switch waits for it.
-            Func<float>? Fetch(string scene) => _runtime.Scenes.ForetoldPictures(scene) is { Count: > 0 } foretold ? textures.Fetch(scene, foretold) : null;
+            // screen says the scene comes next; the switch waits for it. A song the battle asked for
+            // renders first: its mixes and the pictures would otherwise take their room together.
+            Func<float>? Fetch(string scene) => _runtime.Scenes.ForetoldPictures(scene) is { Count: > 0 } foretold
+                ? textures.Fetch(scene, foretold, _runtime.Resources.Load<SongPrerender>(TemplateRegistry.PrerenderPath)?.AskedForRendered)
+                : null;
             _runtime.Scenes.SceneForeseen += scene => Fetch(scene);
             _runtime.Scenes.AsyncLoadStarted += load =>
             {
@@ -275,6 +284,7 @@ public sealed class DesktopHost
     }
 
     private Func<string, IReadOnlyCollection<RectF>?> PictureRegions() => path => ManifestRegions().GetValueOrDefault(path);
+
 
     private void UpdateScreenSize() => _runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }

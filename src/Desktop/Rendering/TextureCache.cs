@@ -88,9 +88,10 @@ public sealed class TextureCache : IDisposable
     /// Starts decoding these texture files of a scene on workers, for a scene that loads behind a
     /// loading screen (asked again for the same scene, the fetch under way goes on);
     /// <see cref="UploadFetched"/> uploads them over the screen's frames. The progress is 1 once
-    /// every file is uploaded.
+    /// every file is uploaded. The decoding begins once <paramref name="after"/> is done (what else
+    /// the loading screen waits for, when that holds much memory for a while).
     /// </summary>
-    public Func<float> Fetch(string scene, IReadOnlyCollection<string> paths)
+    public Func<float> Fetch(string scene, IReadOnlyCollection<string> paths, Task? after = null)
     {
         if (_fetching is { } going && going.Scene == scene) return () => going.Progress;
         FinishFetching();
@@ -98,7 +99,7 @@ public sealed class TextureCache : IDisposable
         if (missing.Length == 0) return () => 1f;
         // The scene's files loaded already stay through its loading screen as well.
         _fetchingKeeps = paths.ToHashSet(StringComparer.Ordinal);
-        var decoding = _fetching = new Decoding(this, scene, missing, FetchedAhead);
+        var decoding = _fetching = new Decoding(this, scene, missing, FetchedAhead, after);
         return () => decoding.Progress;
     }
 
@@ -145,7 +146,7 @@ public sealed class TextureCache : IDisposable
 
         private readonly TextureCache _cache;
 
-        public Decoding(TextureCache cache, string scene, string[] paths, int ahead)
+        public Decoding(TextureCache cache, string scene, string[] paths, int ahead, Task? after = null)
         {
             _cache = cache;
             cache.LoadStarted();
@@ -153,11 +154,11 @@ public sealed class TextureCache : IDisposable
             Scene = scene;
             _total = paths.Length;
             var regions = paths.Select(p => cache._regionsOf?.Invoke(p)).ToArray();
-            _workers = Task.Run(() => Parallel.For(0, paths.Length, new ParallelOptions { MaxDegreeOfParallelism = ahead }, i =>
+            _workers = (after ?? Task.CompletedTask).ContinueWith(_ => Parallel.For(0, paths.Length, new ParallelOptions { MaxDegreeOfParallelism = ahead }, i =>
             {
                 _room.Wait();
                 _decoded.Add((paths[i], cache.Decode(paths[i], regions[i])));
-            }));
+            }), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
 
         public string Scene { get; }

@@ -86,7 +86,7 @@ public static class BattleSceneBuilder
 
     /// <summary>
     /// The pictures of the stages, the characters and the faces of the battle about to be built,
-    /// known from the selection alone, and the lanes' arrows and trick notes: the window loads
+    /// known from the selection alone, the lanes' arrows and trick notes, and its panels: the window loads
     /// them behind the battle's loading screen.
     /// </summary>
     public static IEnumerable<Sprite> ForetoldPictures(Runtime runtime)
@@ -98,6 +98,8 @@ public static class BattleSceneBuilder
         }
         foreach (var name in Enum.GetValues<EnumClass.IconName>())
             if (GameContent.Picture(runtime, "icons/" + name) is { } icon) yield return icon;
+        // The battle's panels are a sheet of their own, which the menu does not hold.
+        if (GameContent.Picture(runtime, "ui/panel_pause") is { } panels) yield return panels;
         foreach (var template in SongTemplates(runtime))
             foreach (var sprite in template.Pictures) yield return sprite;
     }

@@ -48,10 +48,24 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
             scene Battles
             frames 30
             screenshot {Shot("battle")}
+            # Once the music plays, quit from the pause panel; back on the menu, the song's panel again.
+            log getSpeed
+            key Escape
+            log battle: paused
+            key Right
+            key Right
+            key Enter
+            scene Menu
+            frames 10
+            click vuziriver
+            active panel_difficulty
+            frames 5
             exit
             """);
         var data = Path.Combine(_folder, "data");
-        var run = GameProcess.Run(["--data-dir", data, "--input-script", script], new Dictionary<string, string?> { ["DISPLAY"] = display!.Display });
+        var frames = Path.Combine(_folder, "frames.txt");
+        var run = GameProcess.Run(["--data-dir", data, "--input-script", script, "--frame-log", frames],
+            new Dictionary<string, string?> { ["DISPLAY"] = display!.Display });
         output.WriteLine(run.Output);
 
         Assert.True(run.Exited, "the game did not close by itself");
@@ -68,5 +82,12 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable
         var easy = panel.Pixel(575, 250);
         Assert.True(easy.R > 150 && easy.B > 150 && easy.G < 150, $"an unchosen difficulty is not pink: {easy}");
         Assert.True(File.Exists(Shot("battle")));
+
+        // The menu shown again builds the font sizes it used last time behind its load (its first
+        // row, where the switch ran), none in its frames: not its labels, not the panel opened again.
+        var rows = File.ReadLines(frames).Select(l => l.Split(' ')).Where(f => f.Length > 2).ToList();
+        var back = rows.Skip(rows.FindLastIndex(f => f[1] == "Battles") + 1).ToList();
+        Assert.True(back.Count > 10, "the menu did not come back");
+        Assert.All(back.Skip(1), f => Assert.Contains("fontsizes=0", f));
     }
 }

@@ -324,20 +324,24 @@ def build():
         main.add(f_)
     main.add(logo())
 
+    # The battle's panels and the menu's are separate sheets, so neither scene holds the other's.
     panels = Sheet("Interface/panels.png", max_width=2048)
     panels.add(panel("panel_pause", 900, 620, "#3d3378", "#1f1846", band=P.UI_CYAN))
     panels.add(panel("panel_game_over", 900, 660, "#5a1a3a", "#24091a", band="#ff3d55"))
     panels.add(panel("panel_score", 900, 660, "#3d3378", "#1f1846", band=P.UI_ACCENT,
                      deco=S.sparkle(80, 170, 22) + S.sparkle(820, 200, 18)))
-    panels.add(panel("panel_difficulty", 1100, 780, "#3d3378", "#1f1846", band=P.UI_PINK))
-    panels.add(panel("panel_quit", 820, 480, "#3d3378", "#1f1846", band="#ff3d55"))
-    panels.add(panel("panel_intro", 900, 580, "#1f4a78", "#10213f", band="#25d366"))
-    panels.add(panel("panel_connect", 820, 480, "#1f4a78", "#10213f", band="#28b4ff"))
+    menu_panels = Sheet("Interface/menu_panels.png", max_width=2048)
+    menu_panels.add(panel("panel_difficulty", 1100, 780, "#3d3378", "#1f1846", band=P.UI_PINK))
+    menu_panels.add(panel("panel_quit", 820, 480, "#3d3378", "#1f1846", band="#ff3d55"))
+    menu_panels.add(panel("panel_intro", 900, 580, "#1f4a78", "#10213f", band="#25d366"))
+    menu_panels.add(panel("panel_connect", 820, 480, "#1f4a78", "#10213f", band="#28b4ff"))
+    # The portraits are the banner's too, which every scene shows: a small sheet of their own.
+    faces = Sheet("Interface/portraits.png", max_width=2048)
     for f_ in portraits():
-        panels.add(f_)
+        (panels if f_.name.startswith("ui/death_") else faces).add(f_)
 
     loading = Sheet("Interface/loading_background.png", pad=0)
     loading.add(backdrop("loading_background", "#2a1b5e", "#5a2d91", "#ff5fa2"))
     menu = Sheet("Interface/menu_background.png", pad=0)
     menu.add(backdrop("menu_background", "#10213f", "#1f4a78", "#39d5ff", 0.08))
-    return [main, panels, loading, menu]
+    return [main, panels, menu_panels, faces, loading, menu]

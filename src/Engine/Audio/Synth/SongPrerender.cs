@@ -23,6 +23,9 @@ public sealed class SongPrerender
     private string? _rendering;
     private CancellationTokenSource? _stop;
     private RenderPace? _pace;
+    private TaskCompletionSource? _askedFor;
+    // The song the player has picked and may still change: next after those asked for.
+    private string? _picked;
 
     /// <param name="songs">Clip names and their description files, in the order to render them.</param>
     public SongPrerender(IEnumerable<(string Name, string Description)> songs, string cacheFolder)
@@ -52,6 +55,32 @@ public sealed class SongPrerender
         get { lock (_lock) return _worker; }
     }
 
+    /// <summary>
+    /// Done once every song asked for by name (<see cref="Prefer"/>, <see cref="Load"/>) is rendered
+    /// and its render's buffers are given back; at once when none is waiting. A loading screen holds
+    /// its pictures back until then, so the two never take their room at the same time.
+    /// </summary>
+    public Task AskedForRendered
+    {
+        get
+        {
+            lock (_lock)
+            {
+                if (_preferred.Count == 0) return Task.CompletedTask;
+                _askedFor ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                return _askedFor.Task;
+            }
+        }
+    }
+
+    // Under the lock: those waiting for the songs asked for are let go once none is left.
+    private void AskedForChanged()
+    {
+        if (_preferred.Count > 0 || _askedFor == null) return;
+        _askedFor.SetResult();
+        _askedFor = null;
+    }
+
     /// <summary>Renders every song not rendered yet.</summary>
     public void Start()
     {
@@ -74,10 +103,27 @@ public sealed class SongPrerender
             if (only)
             {
                 _all = false;
+                _picked = null;
                 _preferred.RemoveAll(n => n != name && !_awaited.ContainsKey(n));
                 if (_rendering != null && _rendering != name && !_awaited.ContainsKey(_rendering)) _stop?.Cancel();
             }
             PreferLocked(name);
+            AskedForChanged();
+        }
+    }
+
+    /// <summary>
+    /// Renders this song next at the pace for later, when it has not been rendered yet: the player
+    /// has picked it and is still choosing how to play it. A battle asking for it raises the pace.
+    /// </summary>
+    public void Pick(string name)
+    {
+        lock (_lock)
+        {
+            if (!_songs.Exists(s => s.Name == name) || _done.Contains(name)) return;
+            _picked = name;
+            if (_rendering != null && _rendering != name && !_awaited.ContainsKey(_rendering) && !_preferred.Contains(_rendering)) _stop?.Cancel();
+            Wake();
         }
     }
 
@@ -124,6 +170,7 @@ public sealed class SongPrerender
     {
         foreach (var name in _preferred)
             if (!_done.Contains(name)) return _songs.Find(s => s.Name == name);
+        if (_picked != null && !_done.Contains(_picked)) return _songs.Find(s => s.Name == _picked);
         if (!_all) return null;
         foreach (var song in _songs)
             if (!_done.Contains(song.Name)) return song;
@@ -188,6 +235,7 @@ public sealed class SongPrerender
                         _done.Add(song.Name);
                         _preferred.Remove(song.Name);
                         if (_awaited.Remove(song.Name, out var awaited)) awaited.SetResult();
+                        AskedForChanged();
                     }
                 }
             }

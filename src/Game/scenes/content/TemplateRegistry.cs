@@ -40,6 +40,10 @@ public static class TemplateRegistry
     public static void PreferMusic(Runtime runtime, EnumClass.MusicName name) =>
         runtime.Resources.Load<SongPrerender>(PrerenderPath)?.Prefer(name.ToString(), only: true);
 
+    /// <summary>The player has picked this song in the menu: its music renders next, at the pace for later.</summary>
+    public static void PickMusic(Runtime runtime, EnumClass.MusicName name) =>
+        runtime.Resources.Load<SongPrerender>(PrerenderPath)?.Pick(name.ToString());
+
     private static string Description(Runtime runtime, EnumClass.MusicName name) => Path.Combine(runtime.Content.dataPath, "Music", name + ".song.json");
 
     /// <summary>A song rendered from its description, kept in the player's cache folder.</summary>
