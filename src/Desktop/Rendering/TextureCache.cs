@@ -125,7 +125,31 @@ public sealed class TextureCache : IDisposable
         decoding.Dispose();
     }
 
-    private string[] Missing(IReadOnlyCollection<string> paths) => paths.Where(p => !_byPath.ContainsKey(p)).Distinct().ToArray();
+    // Largest first: a picture waits decoded beside the textures loaded so far, and is held twice
+    // while it uploads, so the big ones go while few others are in; the last, small ones then add
+    // little to a load's high point.
+    private string[] Missing(IReadOnlyCollection<string> paths) =>
+        paths.Where(p => !_byPath.ContainsKey(p)).Distinct().OrderByDescending(PixelsOf).ThenBy(p => p, StringComparer.Ordinal).ToArray();
+
+    // How large a file's texture comes out: its packed regions when known, else the picture's size.
+    private long PixelsOf(string path)
+    {
+        if (_regionsOf?.Invoke(path) is { Count: > 0 } regions) return (long)regions.Sum(r => (double)r.Width * r.Height);
+        return Resolve(path) is { } file && PngSize(file) is var (w, h) ? (long)w * h : 0;
+    }
+
+    /// <summary>A PNG file's width and height from its header, or null when it is not one.</summary>
+    public static (int Width, int Height)? PngSize(string file)
+    {
+        try
+        {
+            Span<byte> head = stackalloc byte[24];
+            using var stream = File.OpenRead(file);
+            if (stream.Read(head) < head.Length || head[12] != 'I' || head[13] != 'H' || head[14] != 'D' || head[15] != 'R') return null;
+            return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
 
     private void Add((string Path, Image? Image) decoded)
     {
