@@ -54,8 +54,12 @@ public sealed class HouseAdNetwork : IAdSdk
     /// <summary>The promo on the banner while it shows.</summary>
     public Promo? BannerShowing { get; private set; }
 
-    /// <summary>The pictures the banner showing draws (none when it is hidden).</summary>
-    public IEnumerable<Sprite> BannerPictures => BannerShowing is { } promo ? _painter.BannerPictures(promo) : [];
+    /// <summary>
+    /// The pictures the banner may draw, for any promo, once one has loaded: a scene that loads while
+    /// the banner is hidden (a loading screen hides it) keeps them for when it shows again.
+    /// </summary>
+    public IEnumerable<Sprite> BannerPictures => _loaded[AdFormat.Banner] != null || BannerShowing != null
+        ? _promos.SelectMany(_painter.BannerPictures) : [];
 
     // The account values are accepted as they are: the house network has no accounts.
     public void SetSdkKey(string sdkKey) { }

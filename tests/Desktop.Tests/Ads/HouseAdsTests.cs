@@ -1,6 +1,7 @@
 using System.Numerics;
 using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.content;
 using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Desktop.Tests.Ads;
@@ -140,14 +141,29 @@ public sealed class HouseAdsTests
         window.Pass(surface: surface);
         Assert.NotNull(window.Advert);
         var banner = Paths(window.Ads.BannerPictures);
-        Assert.NotEmpty(banner);
-        Assert.Equal(banner, surface.Drawn);
+        Assert.NotEmpty(surface.Drawn);
+        Assert.Subset(banner, surface.Drawn);
 
         surface.Drawn.Clear();
         window.Pass(surface: surface);
         var named = Paths(window.Overlays.Pictures.Concat(window.Ads.BannerPictures));
         Assert.True(surface.Drawn.Count > banner.Count, "the advert drew none of its pictures");
         Assert.Subset(named, surface.Drawn);
+    }
+
+    [Fact]
+    public void The_banner_names_every_promo_s_pictures_while_it_is_hidden_so_a_scene_loaded_then_keeps_them()
+    {
+        using var window = AdsWindow.Start();
+        Assert.Empty(window.Ads.BannerPictures);
+        window.RunSeconds(2f);
+        var showing = window.Ads.BannerShowing!;
+        // As a loading screen hides it.
+        window.Ads.HideBanner("banner");
+        Assert.Null(window.Ads.BannerShowing);
+        var named = Paths(window.Ads.BannerPictures);
+        Assert.Contains(GameContent.Picture(window.Runtime, showing.Figure).TexturePath!, named);
+        Assert.Equal(Paths(PromoCatalogue.Load(window.Runtime.Content.dataPath, window.Runtime.Log).Select(p => GameContent.Picture(window.Runtime, p.Figure))), named);
     }
 
     private static HashSet<string> Paths(IEnumerable<Sprite> sprites) => sprites.Select(s => s.TexturePath!).ToHashSet();
