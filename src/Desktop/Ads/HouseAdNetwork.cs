@@ -55,11 +55,12 @@ public sealed class HouseAdNetwork : IAdSdk
     public Promo? BannerShowing { get; private set; }
 
     /// <summary>
-    /// The pictures the banner may draw, for any promo, once one has loaded: a scene that loads while
-    /// the banner is hidden (a loading screen hides it) keeps them for when it shows again.
+    /// The pictures the banner may draw, for any promo, once the game has made one: a scene that loads
+    /// before it has loaded or while it is hidden (a loading screen hides it) keeps them for when it shows.
     /// </summary>
-    public IEnumerable<Sprite> BannerPictures => _loaded[AdFormat.Banner] != null || BannerShowing != null
-        ? _promos.SelectMany(_painter.BannerPictures) : [];
+    public IEnumerable<Sprite> BannerPictures => _bannerMade ? _promos.SelectMany(_painter.BannerPictures) : [];
+
+    private bool _bannerMade;
 
     // The account values are accepted as they are: the house network has no accounts.
     public void SetSdkKey(string sdkKey) { }
@@ -81,6 +82,7 @@ public sealed class HouseAdNetwork : IAdSdk
     public void CreateBanner(string adUnitId, BannerPosition position)
     {
         _bannerUnit = adUnitId;
+        _bannerMade = true;
         Load(AdFormat.Banner, adUnitId);
     }
 

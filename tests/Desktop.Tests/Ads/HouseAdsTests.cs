@@ -152,7 +152,7 @@ public sealed class HouseAdsTests
     }
 
     [Fact]
-    public void The_banner_names_every_promo_s_pictures_while_it_is_hidden_so_a_scene_loaded_then_keeps_them()
+    public void The_banner_names_every_promo_s_pictures_before_it_loads_and_while_it_is_hidden_so_a_scene_loaded_then_keeps_them()
     {
         using var window = AdsWindow.Start();
         Assert.Empty(window.Ads.BannerPictures);
