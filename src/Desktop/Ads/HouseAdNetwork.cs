@@ -55,12 +55,11 @@ public sealed class HouseAdNetwork : IAdSdk
     public Promo? BannerShowing { get; private set; }
 
     /// <summary>
-    /// The pictures the banner may draw, for any promo, once the game has made one: a scene that loads
-    /// before it has loaded or while it is hidden (a loading screen hides it) keeps them for when it shows.
+    /// The pictures the banner may draw, for any promo, shown or not: a scene that loads before the
+    /// banner is made or loaded, or while it is hidden (a loading screen hides it), keeps them for
+    /// when it shows. They are a few small portraits.
     /// </summary>
-    public IEnumerable<Sprite> BannerPictures => _bannerMade ? _promos.SelectMany(_painter.BannerPictures) : [];
-
-    private bool _bannerMade;
+    public IEnumerable<Sprite> BannerPictures => _promos.SelectMany(_painter.BannerPictures);
 
     // The account values are accepted as they are: the house network has no accounts.
     public void SetSdkKey(string sdkKey) { }
@@ -82,7 +81,6 @@ public sealed class HouseAdNetwork : IAdSdk
     public void CreateBanner(string adUnitId, BannerPosition position)
     {
         _bannerUnit = adUnitId;
-        _bannerMade = true;
         Load(AdFormat.Banner, adUnitId);
     }
 

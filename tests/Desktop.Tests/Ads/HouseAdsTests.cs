@@ -155,7 +155,7 @@ public sealed class HouseAdsTests
     public void The_banner_names_every_promo_s_pictures_before_it_loads_and_while_it_is_hidden_so_a_scene_loaded_then_keeps_them()
     {
         using var window = AdsWindow.Start();
-        Assert.Empty(window.Ads.BannerPictures);
+        var before = Paths(window.Ads.BannerPictures);
         window.RunSeconds(2f);
         var showing = window.Ads.BannerShowing!;
         // As a loading screen hides it.
@@ -164,6 +164,7 @@ public sealed class HouseAdsTests
         var named = Paths(window.Ads.BannerPictures);
         Assert.Contains(GameContent.Picture(window.Runtime, showing.Figure).TexturePath!, named);
         Assert.Equal(Paths(PromoCatalogue.Load(window.Runtime.Content.dataPath, window.Runtime.Log).Select(p => GameContent.Picture(window.Runtime, p.Figure))), named);
+        Assert.Equal(named, before);
     }
 
     private static HashSet<string> Paths(IEnumerable<Sprite> sprites) => sprites.Select(s => s.TexturePath!).ToHashSet();
