@@ -62,7 +62,7 @@ public static class Program
         // From the start, so that a battle's frames find the game's code compiled.
         var warmup = CodeWarmup.Start(Path.Combine(dataFolder, "cache"));
         using var logFiles = LogFiles.Attach(runtime.Log, dataFolder);
-        runtime.Log.Info($"{DesktopHost.Title} starting; data folder {dataFolder}");
+        runtime.Log.Info($"{DesktopHost.Title} {GameInfo.Version} starting; data folder {dataFolder}");
 
         var playerOptions = PlayerOptionsStore.Open(dataFolder, runtime.Log);
         GamePlatform platform;
