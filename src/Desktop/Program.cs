@@ -64,7 +64,7 @@ public static class Program
         // From the start, so that a battle's frames find the game's code compiled.
         var warmup = CodeWarmup.Start(Path.Combine(dataFolder, "cache"));
         using var logFiles = LogFiles.Attach(runtime.Log, dataFolder);
-        runtime.Log.Info($"{DesktopHost.Title} starting; data folder {dataFolder}");
+        runtime.Log.Info($"{DesktopHost.Title} {GameInfo.Version} starting; data folder {dataFolder}");
         if (warmup.ProfileNote is { } profileNote) runtime.Log.Error(profileNote);
 
         var playerOptions = PlayerOptionsStore.Open(dataFolder, runtime.Log);
