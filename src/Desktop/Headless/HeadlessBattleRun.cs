@@ -38,6 +38,7 @@ public static class HeadlessBattleRun
         {
             report.Ended = "error";
             report.Error ??= e.Message;
+            report.SettingsFault = e is SettingsException;
         }
         finally
         {
