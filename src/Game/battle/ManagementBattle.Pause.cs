@@ -65,10 +65,26 @@ public sealed partial class ManagementBattle
         var countIn = readySetGo.GetComponent<Animator>();
         if (countIn != null) countIn.updateMode = AnimatorUpdateMode.UnscaledTime;
 
+        ClearRatingPopups();
         StartCoroutine(ActivateResumeDelay());
         panel_game_over?.SetActive(false);
-        ShowPlayers(true);
         Log.Info("battle: continued after a rewarded video");
+    }
+
+    /// <summary>
+    /// The rating pop-ups still up when the battle stopped play out on game time, which stands
+    /// still through the count-in: they go, so that none hangs over READY, SET, GO.
+    /// </summary>
+    private void ClearRatingPopups()
+    {
+        if (canvas_transform == null) return;
+        foreach (var child in canvas_transform.Children.ToArray())
+        {
+            var template = child.gameObject.Template;
+            if (template != null && (template == note_sick || template == note_good || template == note_bad
+                || template == note_shit || template == note_combo))
+                Runtime.Destroy(child.gameObject);
+        }
     }
 
     public IEnumerator ActivateResumeDelay()
