@@ -8,6 +8,7 @@ public sealed partial class ManagementBattle
 {
     public override void Update()
     {
+        steady_frame.Add(Time.deltaTime);
         AdvanceSongClock();
         CheckRewardedVideoReady();
         CheckRewardedVideoOutcome();
