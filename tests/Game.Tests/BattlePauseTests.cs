@@ -294,11 +294,13 @@ public class BattlePauseTests
         }
 
         Assert.Equal("Battles", b.Runtime.Scenes.activeScene!.name);
+        // The pause panel stands in for the score panel, keys and clicks too, until unpaused.
         Assert.True(b.Battle.panel_pause!.activeSelf);
-        Assert.True(b.Battle.panel_score!.activeSelf);
+        Assert.False(b.Battle.panel_score!.activeSelf);
         Assert.Equal(0f, Scale(b));
         Press(b, Key.Escape);
         Assert.False(b.Battle.panel_pause.activeSelf);
+        Assert.True(b.Battle.panel_score.activeSelf);
         Assert.Equal(1f, Scale(b));
     }
 

@@ -19,11 +19,16 @@ public sealed partial class ManagementBattle
 
     private static bool Active(GameObject? panel) => panel is { IsAlive: true } && panel.activeSelf;
 
+    // Paused on the score panel: the pause panel takes its place (its keys and clicks) until unpaused.
+    private bool _scoreUnderPause;
+
     public void ShowPause()
     {
         if (Problem != null || Active(panel_game_over) || CountingIn || Time.timeScale != 1f) return;
         Time.timeScale = 0f;
         Music?.Pause();
+        _scoreUnderPause = Active(panel_score);
+        if (_scoreUnderPause) panel_score!.SetActive(false);
         panel_pause?.SetActive(true);
         Log.Info("battle: paused");
     }
@@ -31,6 +36,8 @@ public sealed partial class ManagementBattle
     public void HidePause()
     {
         panel_pause?.SetActive(false);
+        if (_scoreUnderPause) panel_score?.SetActive(true);
+        _scoreUnderPause = false;
         Time.timeScale = 1f;
         Music?.UnPause();
         Log.Info("battle: unpaused");
