@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text.Json;
+using ArrowDuel.Engine;
 
 namespace ArrowDuel.Game.replays;
 
@@ -91,7 +92,8 @@ public static class ReplayFile
     {
         try
         {
-            ArrowDuel.Game.platform.SafeFile.Replace(path, Write(replay));
+            // A folder that could not be flushed still has the whole new file in place.
+            SafeFile.Replace(path, Write(replay));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -103,18 +105,8 @@ public static class ReplayFile
     /// <summary>Reads the replay at a path (at most <see cref="MaxFileBytes"/>); the exception's message names the reason, not the file.</summary>
     public static Replay ReadFile(string path)
     {
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFileException("there is no such file");
-            if (info.Length > MaxFileBytes) throw new ReplayFileException($"it is too big ({info.Length} bytes, at most {MaxFileBytes})");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayFileException("it cannot be read: " + e.Message);
-        }
+        var bytes = RegularFile.ReadBytes(path, MaxFileBytes, out var problem);
+        if (bytes == null) throw new ReplayFileException(problem == RegularFile.Missing ? "there is no such file" : "it " + problem);
         return Read(bytes);
     }
 
