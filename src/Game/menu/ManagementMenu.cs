@@ -21,6 +21,12 @@ public sealed partial class ManagementMenu : Component
     public GameObject background_close = null!;
     public GameObject panel_quit = null!;
     public GameObject panel_intro = null!;
+
+    /// <summary>The "More games" heading and buttons, moved up into the offer's place once it has gone.</summary>
+    public RectTransform? group_more_games;
+
+    /// <summary>Says so over a store button whose page could not be opened.</summary>
+    public LinkNote? linkNote;
     public RectTransform content_songs = null!;
     public Button button_play_song = null!;
     public GameObject image_cross_out_difficulty = null!;
