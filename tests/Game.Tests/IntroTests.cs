@@ -1,6 +1,7 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.battle;
+using ArrowDuel.Game.options;
 using ArrowDuel.Game.Tests.Support;
 using static ArrowDuel.Game.app.EnumClass;
 
@@ -12,14 +13,17 @@ public class IntroTests
     private static readonly Key[] LaneKeys = [Key.Left, Key.Down, Key.Up, Key.Right];
 
     /// <summary>The intro on a chart of player notes (time in ms, lane), started as the menu starts it.</summary>
-    private static BattleFixture Intro(params (float Time, int Lane)[] notes)
+    private static BattleFixture Intro(params (float Time, int Lane)[] notes) => Intro(null, notes);
+
+    private static BattleFixture Intro(PlayerOptions? options, params (float Time, int Lane)[] notes)
     {
         var chart = new FixtureChart(bpm: 120);
         chart.Section();
         var section = chart.Section();
         foreach (var (time, lane) in notes) section.Note(time, lane);
         chart.Until(12);
-        return BattleFixture.Start(chart.Json(), entry: "tutorial", difficulty: "easy", mode: "playing", prepare: BattleLaunch.SelectIntro);
+        return BattleFixture.Start(chart.Json(), entry: "tutorial", difficulty: "easy", mode: "playing", prepare: BattleLaunch.SelectIntro,
+            configure: options == null ? null : o => o.PlayerOptions = options);
     }
 
     private static PjArrowIntro Judge(BattleFixture b, int lane) => b.Battle.arrows_pj[lane].GetComponent<PjArrowIntro>()!;
@@ -46,7 +50,7 @@ public class IntroTests
             var note = b.Spawns[stop].Spawn.Note;
             Assert.True(Judge(b, lane).waiting);
             Assert.True(b.Battle.intro_hint!.activeSelf);
-            Assert.Contains(new[] { "Left", "Down", "Up", "Right" }[lane], b.Battle.text_intro_hint!.text);
+            Assert.Contains(new[] { "Press ← / D", "Press ↓ / F", "Press ↑ / J", "Press → / K" }[lane], b.Battle.text_intro_hint!.text);
             Assert.True(Judge(b, lane).button_arrow!.GetComponent<Animator>()!.enabled);
             Assert.False(b.Battle.background!.GetComponent<AudioSource>()!.isPlaying);
 
@@ -84,12 +88,29 @@ public class IntroTests
         Press(b, 3);
         b.Step(30);
         Assert.Equal(0f, b.Runtime.Time.timeScale);
-        Assert.Contains("Left", b.Battle.text_intro_hint!.text);
+        Assert.Contains("Press ← / D", b.Battle.text_intro_hint!.text);
 
         Press(b, 0);
         b.Step();
         Assert.Equal(1f, b.Runtime.Time.timeScale);
         Assert.Equal(2, b.Stats.Ratings["sick"]);
+    }
+
+    [Theory]
+    [InlineData("en-GB", "Press A / Space or click the left button", "The song waits for this press: Escape and pause do nothing until then")]
+    [InlineData("es-ES", "Pulsa A / Espacio o haz clic en el botón izquierdo", "La canción espera esta pulsación: Escape y pausa no hacen nada hasta entonces")]
+    public void The_hint_at_a_stop_names_the_players_own_keys_and_says_the_song_waits(string language, string hint, string stop)
+    {
+        var options = new PlayerOptions { language = language };
+        options.keys.Bind(0, 0, Key.A);
+        options.keys.Bind(0, 1, Key.Space);
+        using var b = Intro(options, (2500f, 0));
+        Assert.True(b.RunUntil(() => b.Runtime.Time.timeScale == 0f, 2000));
+        b.Step();
+
+        Assert.True(b.Battle.intro_hint!.activeSelf);
+        Assert.Equal(hint, b.Battle.text_intro_hint!.text);
+        Assert.Equal(stop, b.Battle.text_intro_stop!.text);
     }
 
     [Fact]

@@ -203,7 +203,7 @@ public sealed class ManagementOptions : Component
             for (int s = 0; s < row.slotTexts.Length; s++)
             {
                 bool waiting = row.lane == rebinding_lane && s == slot;
-                row.slotTexts[s].text = waiting ? "..." : keys.Get(row.lane, s) is { } key ? KeyNames.Of(key) : "-";
+                row.slotTexts[s].text = waiting ? "..." : keys.Get(row.lane, s) is { } key ? KeyNames.Of(key, Text) : "-";
                 row.slotPlates[s].color = i == selected && s == slot ? slotChosenColor : slotColor;
                 row.slotTexts[s].color = i == selected && s == slot ? Color.FromRgb(40, 20, 70) : Color.White;
             }
