@@ -24,6 +24,7 @@ public sealed partial class ManagementBattle
         if (Problem != null || Active(panel_game_over) || CountingIn || Time.timeScale != 1f) return;
         Time.timeScale = 0f;
         Music?.Pause();
+        FillPauseSummary();
         panel_pause?.SetActive(true);
         Log.Info("battle: paused");
     }

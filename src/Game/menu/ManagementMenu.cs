@@ -56,7 +56,7 @@ public sealed partial class ManagementMenu : Component
         {
             var points = row.Find(PointsTextName)?.gameObject.GetComponent<Text>();
             if (points != null && app.songs_score.TryGetValue(row.gameObject.name, out var score))
-                points.text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                points.text = localization.ScoreText.Of(score);
         }
         next_check_showrewarded = -1;
         next_check_loadrewarded = NowSecond;
