@@ -68,8 +68,8 @@ public sealed partial class ManagementBattle
         var platform = GamePlatform.Current;
         string text = platform.App.ProductName + " - " + Localized("check_score") + ": "
             + Localized(app.battle_name_selected) + " " + localization.ScoreText.Of(app.total_points);
-        string link = ManagementApp.GetShareURL();
         var sheet = platform.Share ??= new LoggedShareSheet(Log.Info);
+        string link = sheet.Link ?? ManagementApp.GetShareURL();
         sheet.Share(text, link);
         Log.Info("battle: score shared");
         if (sheet.NoteKey is { } note && text_share_note != null)
