@@ -14,9 +14,17 @@ public static class SessionToken
     /// <summary>The stored form of a token, or null when the text cannot be one.</summary>
     public static byte[]? HashOf(string? token)
     {
-        if (token is null || token.Length != 43) return null;
+        if (token is null || token.Length != 43 || !token.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')) return null;
         Span<byte> raw = stackalloc byte[Bytes];
-        if (!Base64Url.TryDecodeFromChars(token, raw, out var written) || written != Bytes) return null;
+        try
+        {
+            if (!Base64Url.TryDecodeFromChars(token, raw, out var written) || written != Bytes) return null;
+        }
+        catch (FormatException)
+        {
+            // Letters of the alphabet that no encoder writes in a last place (its unused bits set).
+            return null;
+        }
         return SHA256.HashData(raw);
     }
 
