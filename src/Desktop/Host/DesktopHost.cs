@@ -181,6 +181,7 @@ public sealed class DesktopHost
         // Made once: a method group turned into a delegate on every pass would allocate each frame.
         Action<Runtime> draw = Draw;
         var snapshot = new InputSnapshot();
+        var devices = new RaylibInput(ShortClicks.Open(Log));
         int exitCode = 0, frames = 0;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
@@ -190,7 +191,7 @@ public sealed class DesktopHost
             long frameTicks = Stopwatch.GetTimestamp();
             float game = gameClock.Next(real, _runtime.Audio.Heard());
             frameLog?.Add(real, _runtime.Scenes.activeScene?.name, new FrameLog.Loaded(textures.Uploads, fonts.Builds, fonts.BuildTicks, audio.Loads));
-            var input = RaylibInput.Read(Raylib.GetScreenHeight(), snapshot);
+            var input = devices.Read(Raylib.GetScreenHeight(), snapshot);
             if (input.Pressed.Contains(Key.F11)) _playerOptions.Edit(o => o.fullscreen = !o.fullscreen);
             if (_displayChanged)
             {
@@ -222,6 +223,8 @@ public sealed class DesktopHost
             frameLog?.Lap(FrameLog.Part.Host);
             Raylib.EndDrawing();
             frameLog?.Lap(FrameLog.Part.Present);
+            // Nothing shows while minimised: the loop goes on at a slow pace rather than spinning.
+            if (Raylib.IsWindowMinimized()) Raylib.WaitTime(MinimisedFrameSeconds);
             fonts.EndFrame();
             frameLog?.Lap(FrameLog.Part.Fonts);
             textures.UploadFetched(FetchUploadBudget);
@@ -256,6 +259,8 @@ public sealed class DesktopHost
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames: {frames} in {clock.Elapsed:0.0} s ({frames / clock.Elapsed:0} per second)"));
         return exitCode;
     }
+
+    private const double MinimisedFrameSeconds = 1 / 60.0;
 
     // A loading screen's frames upload what was fetched for the next scene, a few milliseconds each.
     private static readonly TimeSpan FetchUploadBudget = TimeSpan.FromMilliseconds(8);

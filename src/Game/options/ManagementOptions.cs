@@ -37,6 +37,7 @@ public sealed class ManagementOptions : Component
 
     internal readonly List<OptionRow> rows = new();
     private int _rebindFrom = -1;
+    private readonly HoldRepeat _less = new(), _more = new();
     private string _statusKey = "options_hint";
 
     private static PlayerOptionsStore Store => GamePlatform.Current.Options;
@@ -72,11 +73,18 @@ public sealed class ManagementOptions : Component
         if (Input.GetKeyDown(Key.Up)) Select(selected - 1);
         if (Input.GetKeyDown(Key.Down)) Select(selected + 1);
         var row = rows[selected];
-        int step = Input.GetKeyDown(Key.Left) ? -1 : Input.GetKeyDown(Key.Right) ? 1 : 0;
-        if (step != 0)
+        // A held arrow steps a value again and again.
+        int less = _less.Step(Input.GetKeyDown(Key.Left), Input.GetKey(Key.Left), Time.unscaledDeltaTime);
+        int more = _more.Step(Input.GetKeyDown(Key.Right), Input.GetKey(Key.Right), Time.unscaledDeltaTime);
+        if (row.lane >= 0 && less + more > 0)
         {
-            if (row.lane >= 0) { slot = Math.Clamp(slot + step, 0, KeyBindings.SlotsPerLane - 1); Refresh(); }
-            else row.change?.Invoke(step);
+            slot = Math.Clamp(slot + Math.Sign(more - less), 0, KeyBindings.SlotsPerLane - 1);
+            Refresh();
+        }
+        else if (row.lane < 0)
+        {
+            for (int i = 0; i < less; i++) row.change?.Invoke(-1);
+            for (int i = 0; i < more; i++) row.change?.Invoke(1);
         }
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) row.activate?.Invoke();
     }
