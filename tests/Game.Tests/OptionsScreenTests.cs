@@ -168,6 +168,23 @@ public sealed class OptionsScreenTests : IDisposable
         _game.Step(2);
         Assert.Equal(90, Now.music_volume);
     }
+
+    [Fact]
+    public void The_screen_shows_the_version_the_build_was_stamped_with()
+    {
+        var label = _game.Runtime.Find("Version")?.GetComponent<Text>() ?? throw new InvalidOperationException("no version label");
+        Assert.Equal("v" + GameInfo.Version, label.text);
+        // The one place it is set: Directory.Build.props, with no source revision appended.
+        var props = File.ReadAllText(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        Assert.Contains("<Version>" + GameInfo.Version + "</Version>", props);
+    }
+
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("no Directory.Build.props above " + AppContext.BaseDirectory);
+    }
 }
 
 public sealed class OptionLinesTests

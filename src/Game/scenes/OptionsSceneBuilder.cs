@@ -17,6 +17,7 @@ public static class OptionsSceneBuilder
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 BackPosition = new(-770, 478);
+    private static readonly Vector2 VersionPosition = new(730, 478);
     private static readonly Color ArrowPlate = Color.FromRgb(124, 72, 212);
 
     public static void Build(Runtime runtime)
@@ -33,6 +34,9 @@ public static class OptionsSceneBuilder
         Heading(canvas, "Title", "options", new Vector2(0, 480), 72, 800);
         Heading(canvas, "Keys heading", "options_keys", new Vector2(-ColumnX, 392), 40, LineWidth);
         Heading(canvas, "Sound heading", "options_sound", new Vector2(ColumnX, 392), 40, LineWidth);
+        // Which build this is, for a player reporting a problem.
+        UiKit.Label(canvas, "Version", "v" + GameInfo.Version, Centre, VersionPosition, new Vector2(360, 40), 26,
+            Color.FromRgb(190, 180, 220), TextAnchor.MiddleRight);
         screen.status = UiKit.Label(canvas, "Status", "", Centre, new Vector2(0, -392), new Vector2(1800, 50), 30, Color.White);
 
         var lines = OptionLines.For(screen);

@@ -1,5 +1,5 @@
 using ArrowDuel.Desktop.Notifications;
-using ArrowDuel.Desktop.Tests.Window;
+using ArrowDuel.Tests.Support;
 using ArrowDuel.Engine;
 using ArrowDuel.Game;
 

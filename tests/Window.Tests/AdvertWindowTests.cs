@@ -2,7 +2,7 @@ using ArrowDuel.Desktop.Files;
 using ArrowDuel.Game.platform;
 using Xunit.Abstractions;
 
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Window.Tests;
 
 /// <summary>The house adverts as the window draws them: the banner over a battle, a rewarded video mid-countdown.</summary>
 public sealed class AdvertWindowTests(ITestOutputHelper output) : IDisposable

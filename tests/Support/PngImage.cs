@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Tests.Support;
 
 /// <summary>Just enough of a PNG reader for screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
 internal sealed class PngImage

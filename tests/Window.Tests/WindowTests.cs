@@ -1,7 +1,7 @@
 using ArrowDuel.Desktop.Files;
 using Xunit.Abstractions;
 
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Window.Tests;
 
 /// <summary>The real game in a real window on a virtual display.</summary>
 public sealed class WindowTests(ITestOutputHelper output) : IDisposable

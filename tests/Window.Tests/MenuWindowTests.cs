@@ -1,7 +1,7 @@
 using ArrowDuel.Desktop.Files;
 using Xunit.Abstractions;
 
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Window.Tests;
 
 /// <summary>The front door in a real window: start screen, menu and panel by keys and by mouse, into a battle.</summary>
 public sealed class MenuWindowTests(ITestOutputHelper output) : IDisposable

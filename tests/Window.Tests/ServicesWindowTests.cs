@@ -3,7 +3,7 @@ using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Services;
 using Xunit.Abstractions;
 
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Window.Tests;
 
 /// <summary>
 /// Two starts of the real game on one data folder: the first asks to sign in, the second shows

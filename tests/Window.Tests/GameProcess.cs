@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using System.Text;
 
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Window.Tests;
 
 /// <summary>Runs the built game executable and collects what it printed.</summary>
 internal static class GameProcess

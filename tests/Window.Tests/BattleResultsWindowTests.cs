@@ -1,6 +1,6 @@
 using Xunit.Abstractions;
 
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Window.Tests;
 
 /// <summary>A short song played to its end in the real window, its score shared and the battle left, by keys alone.</summary>
 [Collection(BattleScriptRun.Collection)]

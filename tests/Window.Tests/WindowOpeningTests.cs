@@ -1,6 +1,6 @@
 using ArrowDuel.Desktop.Host;
 
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Window.Tests;
 
 /// <summary>A window that cannot be opened ends the game with code 1 and one line, not with a crash.</summary>
 public sealed class WindowOpeningTests

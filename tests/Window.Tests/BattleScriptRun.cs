@@ -1,7 +1,7 @@
 using System.Text;
 using ArrowDuel.Desktop.Files;
 
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Window.Tests;
 
 /// <summary>
 /// A battle in the real window played by an input script: a chart written for the run, the

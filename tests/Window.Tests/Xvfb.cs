@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Window.Tests;
 
 /// <summary>A virtual X display for one test, on a display number the server picks itself.</summary>
 internal sealed class Xvfb : IDisposable

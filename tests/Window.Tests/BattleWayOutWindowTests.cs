@@ -1,6 +1,6 @@
 using Xunit.Abstractions;
 
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Window.Tests;
 
 /// <summary>
 /// A battle lost on purpose in the real window, by keys alone: pause and resume with Escape, the

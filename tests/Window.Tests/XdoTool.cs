@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Window.Tests;
 
 /// <summary>
 /// Real keyboard input for the game's window through xdotool (the X test extension): it waits

@@ -1,4 +1,4 @@
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Window.Tests;
 
 [CollectionDefinition(BattleScriptRun.Collection)]
 public sealed class BattleScriptCollection;

@@ -5,7 +5,7 @@ using ArrowDuel.Desktop.Files;
 using ArrowDuel.Game.options;
 using Xunit.Abstractions;
 
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Window.Tests;
 
 /// <summary>
 /// The options screen in the real window, driven by real key presses that wait on the game's input

@@ -1,4 +1,4 @@
-namespace ArrowDuel.Desktop.Tests.Window;
+namespace ArrowDuel.Window.Tests;
 
 /// <summary>What the executable answers to its command line before it opens any window.</summary>
 public sealed class CommandLineProcessTests
