@@ -1,15 +1,17 @@
 using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
-using ArrowDuel.Desktop.Headless;
+using ArrowDuel.Game.headless;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
+using ArrowDuel.Desktop.Replays;
 using ArrowDuel.Engine;
 using ArrowDuel.Game;
 using ArrowDuel.Game.charts.check;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
+using ArrowDuel.Game.replays;
 using ArrowDuel.Game.scenes;
 
 namespace ArrowDuel.Desktop;
@@ -28,6 +30,9 @@ public static class Program
         if (args is [PreparePicturesCommand.Name, .. var pictureArgs])
             return PreparePicturesCommand.Run(pictureArgs, Console.Out, Console.Error, Path.Combine(AppContext.BaseDirectory, "content"),
                 Path.Combine(AppContext.BaseDirectory, PreparePicturesCommand.ShippedFolder));
+
+        if (args is [ReplayCommand.Name, .. var replayArgs])
+            return ReplayCommand.Run(replayArgs, Console.Out, Console.Error, Path.Combine(AppContext.BaseDirectory, "content"));
 
         if (args is [RemindersCommand.Name, .. var reminderArgs])
             return RemindersCommand.Run(reminderArgs, Console.Out, Console.Error, new SystemProcessRunner(), OperatingSystem.IsLinux());
@@ -110,14 +115,22 @@ public static class Program
         HeadlessBattleOptions headless;
         try
         {
-            headless = HeadlessBattleOptions.From(options);
+            headless = HeadlessLaunch.From(options);
         }
         catch (FormatException e)
         {
             return Usage(e.Message);
         }
+        string? recordFailure = null;
+        if (options.RecordPath is { } recordPath)
+            headless = headless with { Recorded = replay => recordFailure = ReplayFile.Save(recordPath, replay) };
         var report = HeadlessBattleRun.Run(headless);
         Console.WriteLine(report.ToJson());
+        if (recordFailure != null)
+        {
+            Console.Error.WriteLine($"ArrowDuel: --record {options.RecordPath}: {recordFailure}");
+            return 1;
+        }
         return HeadlessExitCode(report);
     }
 

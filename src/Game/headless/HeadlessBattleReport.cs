@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace ArrowDuel.Desktop.Headless;
+namespace ArrowDuel.Game.headless;
 
 /// <summary>What a headless battle did, printed as one JSON object.</summary>
 public sealed class HeadlessBattleReport
