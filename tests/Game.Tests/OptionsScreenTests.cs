@@ -113,7 +113,7 @@ public sealed class OptionsScreenTests : IDisposable
         Tap(Key.Escape);
         Assert.Equal("Menu", _game.Runtime.Scenes.activeScene!.name);
 
-        Tap(OptionsKey.OpenKey);
+        Tap(Key.O);
         Assert.Equal(ManagementOptions.SceneName, _game.Runtime.Scenes.activeScene!.name);
     }
 

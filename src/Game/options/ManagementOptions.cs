@@ -69,13 +69,13 @@ public sealed class ManagementOptions : Component
             if (Time.frameCount > _rebindFrom) TakeKey();
             return;
         }
-        if (Input.GetKeyDown(Key.Escape)) { Back(); return; }
-        if (Input.GetKeyDown(Key.Up)) Select(selected - 1);
-        if (Input.GetKeyDown(Key.Down)) Select(selected + 1);
+        if (Input.GetActionDown(InputAction.Back)) { Back(); return; }
+        if (Input.GetActionDown(InputAction.Up)) Select(selected - 1);
+        if (Input.GetActionDown(InputAction.Down)) Select(selected + 1);
         var row = rows[selected];
         // A held arrow steps a value again and again.
-        int less = _less.Step(Input.GetKeyDown(Key.Left), Input.GetKey(Key.Left), Time.unscaledDeltaTime);
-        int more = _more.Step(Input.GetKeyDown(Key.Right), Input.GetKey(Key.Right), Time.unscaledDeltaTime);
+        int less = _less.Step(Input.GetActionDown(InputAction.Left), Input.GetAction(InputAction.Left), Time.unscaledDeltaTime);
+        int more = _more.Step(Input.GetActionDown(InputAction.Right), Input.GetAction(InputAction.Right), Time.unscaledDeltaTime);
         if (row.lane >= 0 && less + more > 0)
         {
             slot = Math.Clamp(slot + Math.Sign(more - less), 0, KeyBindings.SlotsPerLane - 1);
@@ -86,7 +86,7 @@ public sealed class ManagementOptions : Component
             for (int i = 0; i < less; i++) row.change?.Invoke(-1);
             for (int i = 0; i < more; i++) row.change?.Invoke(1);
         }
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) row.activate?.Invoke();
+        if (Input.GetActionDown(InputAction.Confirm)) row.activate?.Invoke();
     }
 
     /// <summary>A click on a line: choose it and act on it (a value line steps forward).</summary>
@@ -126,8 +126,8 @@ public sealed class ManagementOptions : Component
 
     private void TakeKey()
     {
-        if (Input.GetKeyDown(Key.Escape)) { EndRebinding("options_hint"); return; }
-        if (Input.GetKeyDown(Key.Backspace))
+        if (Input.GetActionDown(InputAction.Back)) { EndRebinding("options_hint"); return; }
+        if (Input.GetActionDown(InputAction.Erase))
         {
             bool cleared = false;
             Store.Edit(o => cleared = o.keys.Clear(rebinding_lane, slot));
