@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Layers;
 using System.Globalization;
 using System.Numerics;
 using ArrowDuel.Desktop.Ads;

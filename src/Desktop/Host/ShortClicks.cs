@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Native;
 using System.Runtime.InteropServices;
 using ArrowDuel.Engine;
 using Raylib_cs;

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace ArrowDuel.Desktop.Host;
+namespace ArrowDuel.Desktop.Native;
 
 /// <summary>
 /// The addresses of functions a loaded ELF library holds without exporting them, read from its
