@@ -135,8 +135,12 @@ public static class Program
         return HeadlessExitCode(report);
     }
 
-    /// <summary>0 when the battle reached its score screen or a game over; 1 when it could not be played or did not end in time.</summary>
-    public static int HeadlessExitCode(HeadlessBattleReport report) => report.Ended is "score" or "game_over" ? 0 : 1;
+    /// <summary>
+    /// 0 when the battle reached its score screen or a game over; 3 when the settings file is missing
+    /// or wrong; 1 when it could not be played otherwise or did not end in time.
+    /// </summary>
+    public static int HeadlessExitCode(HeadlessBattleReport report) =>
+        report.Ended is "score" or "game_over" ? 0 : report.SettingsFault ? ExitSettings : 1;
 
     private static int Usage(string message)
     {

@@ -40,6 +40,7 @@ public static class HeadlessBattleRun
         {
             report.Ended = "error";
             report.Error ??= e.Message;
+            report.SettingsFault = e is SettingsException;
         }
         finally
         {
