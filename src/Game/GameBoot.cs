@@ -20,10 +20,10 @@ public static class GameBoot
     /// </summary>
     public static void Start(Runtime runtime, GamePlatform platform)
     {
-        GamePlatform.Current = platform;
+        runtime.Provide(platform);
         OptionsEffects.Attach(runtime, platform.Options);
         RegisterScenes(runtime);
-        ManagementApp.BeforeFirstSceneLoad();
+        ManagementApp.BeforeFirstSceneLoad(platform);
         LoadContent(runtime);
         TemplateRegistry.Register(runtime);
         runtime.Scenes.LoadFirst(GameInfo.StartScene);

@@ -50,9 +50,8 @@ public sealed partial class ManagementApp : Component
     /// Runs once before the first scene loads: number culture, installing store, the preference
     /// store and the saved consent flag and play time.
     /// </summary>
-    public static void BeforeFirstSceneLoad()
+    public static void BeforeFirstSceneLoad(GamePlatform platform)
     {
-        var platform = GamePlatform.Current;
         var log = platform.Log;
         log.Info("Before first Scene loaded");
 
@@ -66,7 +65,7 @@ public sealed partial class ManagementApp : Component
             log.Info("advertisingId " + id + " " + (trackingEnabled ? "True" : "False") + " " + error));
         log.Info("network reachability " + platform.App.Reachability);
 
-        installer_name = GetInstallerName();
+        installer_name = InstallerName(platform.App);
 
         var store = platform.Preferences;
         store.Initialise(platform.Settings.StorePassword, platform.Settings.StoreSalt);
@@ -80,7 +79,13 @@ public sealed partial class ManagementApp : Component
     }
 
     /// <summary>The short name of the store that installed the app.</summary>
-    public static string GetInstallerName() => StoreNames.FromInstallerPackage(GamePlatform.Current.App.InstallerPackageName);
+    public static string GetInstallerName() => InstallerName(Platform.App);
+
+    private static string InstallerName(IAppInfo app) => StoreNames.FromInstallerPackage(app.InstallerPackageName);
+
+    /// <summary>The platform of the running game, for the app-wide operations that take no runtime.</summary>
+    internal static GamePlatform Platform =>
+        (instance ?? throw new InvalidOperationException("ManagementApp is not created yet.")).Runtime.Platform();
 
     public override void Awake()
     {
@@ -96,7 +101,7 @@ public sealed partial class ManagementApp : Component
         Log.Info("start management");
         list_songs.AddRange(SongCatalogue.Entries);
         Log.Info("get local save data");
-        RestoreScores(GamePlatform.Current.Preferences.GetString(SavedProgressText.ScoresKey));
+        RestoreScores(Runtime.Platform().Preferences.GetString(SavedProgressText.ScoresKey));
         foreach (var entry in list_songs) songs_score.TryAdd(entry, 0);
         battle_parameters = BattleParameters.Build();
     }
@@ -124,6 +129,5 @@ public sealed partial class ManagementApp : Component
         installer_name = "";
         prefs_data = null;
         play_time = 0;
-        _playTimeCountedUntil = 0;
     }
 }

@@ -41,7 +41,7 @@ public sealed partial class PjArrowIntro : Component
     }
 
     // The player's own keys for the lane, as the normal judge has them.
-    private static KeyBindings LaneKeys() => GamePlatform.Current?.Options.Current.keys ?? KeyBindings.Defaults();
+    private KeyBindings LaneKeys() => Runtime.PlatformOrNull()?.Options.Current.keys ?? KeyBindings.Defaults();
 
     public IEnumerator ArrowCheck(List<GameObject> dynamic_arrows)
     {

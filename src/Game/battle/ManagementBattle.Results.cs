@@ -65,7 +65,7 @@ public sealed partial class ManagementBattle
     public void ShareScore()
     {
         var app = ManagementApp.instance!;
-        var platform = GamePlatform.Current;
+        var platform = Runtime.Platform();
         string text = platform.App.ProductName + " - " + Localized("check_score") + ": "
             + Localized(app.battle_name_selected) + " " + InvariantText.Of(app.total_points);
         string link = ManagementApp.GetShareURL();

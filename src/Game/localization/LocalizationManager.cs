@@ -64,7 +64,7 @@ public sealed class LocalizationManager : Component
 
     private static string? ChosenTag(string? option) => option != null && LanguageTable.Tags.Contains(option) ? option : null;
 
-    private static string? LanguageOption() => GamePlatform.Current?.Options.Current.language;
+    private string? LanguageOption() => Runtime.PlatformOrNull()?.Options.Current.language;
 
     public override void OnDestroy()
     {
@@ -72,7 +72,7 @@ public sealed class LocalizationManager : Component
     }
 
     // Hosts always hand in a platform; without one (a bare test runtime) English is the safe choice.
-    private static SystemLanguage SystemLanguageNow() => GamePlatform.Current?.App.SystemLanguage ?? SystemLanguage.Other;
+    private SystemLanguage SystemLanguageNow() => Runtime.PlatformOrNull()?.App.SystemLanguage ?? SystemLanguage.Other;
 
     // Keys looked up but missing from the table in use, each logged once.
     private readonly HashSet<string> _missingLogged = new(StringComparer.Ordinal);

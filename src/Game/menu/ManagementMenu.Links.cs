@@ -23,7 +23,7 @@ public sealed partial class ManagementMenu
             ManagementApp.StoreAllGames();
             return;
         }
-        var platform = GamePlatform.Current;
+        var platform = Runtime.Platform();
         var package = SiblingApps.PackageFor(app_name, ManagementApp.installer_name, platform.App.Identifier);
         if (package == null) return;
         try

@@ -39,8 +39,8 @@ public sealed class ManagementOptions : Component
     private int _rebindFrom = -1;
     private string _statusKey = "options_hint";
 
-    private static PlayerOptionsStore Store => GamePlatform.Current.Options;
-    private static PlayerOptions Now => Store.Current;
+    private PlayerOptionsStore Store => Runtime.Platform().Options;
+    private PlayerOptions Now => Store.Current;
 
     private static int Wrap(int i, int n) => ((i % n) + n) % n;
 

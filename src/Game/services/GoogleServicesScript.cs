@@ -27,7 +27,7 @@ public class GoogleServicesScript : ServicesScript
     /// <summary>Runs once, after the first scene has loaded.</summary>
     public static void AfterFirstSceneLoad()
     {
-        GamePlatform.Current.Log.Info("After first Scene loaded");
+        ManagementApp.Platform.Log.Info("After first Scene loaded");
         if (services_allow && !IsExcludedStore(ManagementApp.installer_name)) Initialize();
         else services_allow = false;
     }
@@ -37,7 +37,7 @@ public class GoogleServicesScript : ServicesScript
     {
         if (platform == null)
         {
-            var services = GamePlatform.Current.GameServices;
+            var services = ManagementApp.Platform.GameServices;
             services.Initialize(GameServicesConfiguration.Default);
             platform = services.Activate();
         }
@@ -47,7 +47,7 @@ public class GoogleServicesScript : ServicesScript
     /// <summary>Asks the provider to sign the local player in.</summary>
     public static void GoogleSignIn()
     {
-        GamePlatform.Current.Log.Info("GoogleServicesScript singIn()");
+        ManagementApp.Platform.Log.Info("GoogleServicesScript singIn()");
         SignInPending = true;
         platform!.Authenticate(_signInCallback ??= success =>
         {

@@ -102,7 +102,7 @@ public sealed class ManagementAds : Component
     /// <summary>False without network reachability; otherwise whether a rewarded video is ready.</summary>
     public bool IsLoadedRewardedVideo()
     {
-        if (GamePlatform.Current.App.Reachability == NetworkReachability.NotReachable) return false;
+        if (Runtime.Platform().App.Reachability == NetworkReachability.NotReachable) return false;
         return ad_mediation?.IsLoadedRewardedVideo() ?? false;
     }
 

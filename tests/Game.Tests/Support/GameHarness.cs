@@ -173,7 +173,6 @@ public sealed class GameHarness : IDisposable
         ArrowDuel.Game.battle.BattleLaunch.ChartFile = null;
         ArrowDuel.Game.options.ManagementOptions.returnScene = ArrowDuel.Game.scenes.StartupRoute.MenuScene;
         ArrowDuel.Game.options.ManagementOptions.openAtStart = false;
-        GamePlatform.Current = null!;
     }
 
     public void Dispose()
