@@ -10,6 +10,9 @@ public sealed partial class Runtime
     /// </summary>
     public void Provide<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    /// <summary>Takes back the object of this type, if one was handed in.</summary>
+    public void Withdraw<T>() where T : class => _services.Remove(typeof(T));
+
     /// <summary>The object of this type handed in, or null.</summary>
     public T? Service<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 }

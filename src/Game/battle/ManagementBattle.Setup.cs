@@ -63,7 +63,7 @@ public sealed partial class ManagementBattle
     }
 
     private string ChartFileName(ManagementApp app) =>
-        BattleLaunch.ChartFile is { } file ? Path.GetFullPath(file)
+        BattleLaunch.ChartFile(Runtime) is { } file ? Path.GetFullPath(file)
             : _songKey + "-" + map_difficulty[app.battle_difficulty_selected] + ".json";
 
     /// <summary>Screen pixels per canvas unit of the battle screen.</summary>
