@@ -70,7 +70,10 @@ public sealed partial class ManagementApp
     private static void RestoreServices(string text, Log log)
     {
         var damaged = new List<string>();
-        SavedProgressText.ReadServices(text, ref ServicesScript.services_allow, ref play_time, damaged);
+        bool allow = ServicesScript.services_allow;
+        double time = play_time;
+        SavedProgressText.ReadServices(text, ref allow, ref time, damaged);
+        (ServicesScript.services_allow, play_time) = (allow, time);
         if (damaged.Count > 0) log.Error(SavedProgressText.DescribeDamage(SavedProgressText.ServicesKey, damaged));
     }
 }

@@ -11,10 +11,12 @@ namespace ArrowDuel.Game.app;
 /// </summary>
 public sealed partial class ManagementApp : Component
 {
-    public static ManagementApp? instance;
+    private static readonly AppLocal<ManagementApp?> Instance = new();
+    public static ManagementApp? instance { get => Instance.Value; set => Instance.Value = value; }
 
     /// <summary>Short name of the installing store; every outward link follows it.</summary>
-    public static string installer_name = "";
+    private static readonly AppLocal<string> InstallerNameHolder = new("");
+    public static string installer_name { get => InstallerNameHolder.Value; set => InstallerNameHolder.Value = value; }
 
     /// <summary>Aspect ratio the artwork is drawn for (16:9).</summary>
     public float factor_target = 1.7777778f;
@@ -37,10 +39,12 @@ public sealed partial class ManagementApp : Component
     public int content_songs_scroll_position = 0;
 
     /// <summary>Text of the last save: the scores text, "#", the services text.</summary>
-    public static string? prefs_data;
+    private static readonly AppLocal<string?> PrefsData = new();
+    public static string? prefs_data { get => PrefsData.Value; set => PrefsData.Value = value; }
 
     /// <summary>Accumulated play time in seconds.</summary>
-    public static double play_time = 0;
+    private static readonly AppLocal<double> PlayTime = new(0);
+    public static double play_time { get => PlayTime.Value; set => PlayTime.Value = value; }
 
     public List<string> list_songs = new();
 
@@ -91,7 +95,7 @@ public sealed partial class ManagementApp : Component
     {
         Log.Info("awake management");
         factor_destination = (float)Screen.width / (float)Screen.height;
-        Singleton.Claim(ref instance, this);
+        Singleton.Claim(Instance, this);
     }
 
     public override void Start()

@@ -15,7 +15,9 @@ public sealed class LocalizationManager : Component
     public const string TranslationsFolder = "/Translations";
     public const string DefaultMissingText = "Localized text not found";
 
-    public static LocalizationManager? instance;
+    private static readonly AppLocal<LocalizationManager?> Instance = new();
+
+    public static LocalizationManager? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public Dictionary<string, string> localizedText = new();
     public bool isReady;
@@ -29,7 +31,7 @@ public sealed class LocalizationManager : Component
 
     public override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(Instance, this)) return;
         var (logName, tag) = LanguageTable.For(SystemLanguageNow());
         Log.Info("SystemLanguage: " + logName);
         if (ChosenTag(LanguageOption()) is { } chosen)

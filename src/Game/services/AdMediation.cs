@@ -17,7 +17,9 @@ public sealed partial class AdMediation : Component
     public const string UserId = "USER_ID";
     public const int MaxBackOffExponent = 6;
 
-    public static AdMediation? instance;
+    private static readonly AppLocal<AdMediation?> Instance = new();
+
+    public static AdMediation? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public string bannerAdUnitId = "";
     public string adUnitIdInterstitial = "";
@@ -37,7 +39,7 @@ public sealed partial class AdMediation : Component
     public override void Awake()
     {
         Log.Info("awake ad mediation");
-        Singleton.Claim(ref instance, this);
+        Singleton.Claim(Instance, this);
     }
 
     public override void Start()

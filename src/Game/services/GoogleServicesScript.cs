@@ -1,3 +1,4 @@
+using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.platform;
 
@@ -10,16 +11,24 @@ namespace ArrowDuel.Game.services;
 public class GoogleServicesScript : ServicesScript
 {
     /// <summary>The activated provider; empty until the first <see cref="Initialize"/>.</summary>
-    public static IGameServicesPlatform? platform;
+    private static readonly AppLocal<IGameServicesPlatform?> ActivatedPlatform = new();
+    public static IGameServicesPlatform? platform { get => ActivatedPlatform.Value; set => ActivatedPlatform.Value = value; }
 
-    // Created on first use and shared by every sign-in of the run.
-    private static Action<bool>? _signInCallback;
+    // Shared by every sign-in.
+    private static readonly Action<bool> SignedIn = success =>
+    {
+        SignInPending = false;
+        services_on = success;
+        services_allow = success;
+    };
+
+    private static readonly AppLocal<bool> Pending = new(false);
 
     /// <summary>
     /// A sign-in has been asked for and not answered yet. With it false and <see cref="ServicesScript.services_on"/>
     /// false, no sign-in is on its way (none was asked, or it failed), so nobody needs to wait for one.
     /// </summary>
-    public static bool SignInPending { get; private set; }
+    public static bool SignInPending { get => Pending.Value; private set => Pending.Value = value; }
 
     /// <summary>Installs from these stores never use the game services.</summary>
     public static bool IsExcludedStore(string installerName) => installerName is "oppo" or "amazon";
@@ -49,18 +58,12 @@ public class GoogleServicesScript : ServicesScript
     {
         ManagementApp.Platform.Log.Info("GoogleServicesScript singIn()");
         SignInPending = true;
-        platform!.Authenticate(_signInCallback ??= success =>
-        {
-            SignInPending = false;
-            services_on = success;
-            services_allow = success;
-        });
+        platform!.Authenticate(SignedIn);
     }
 
     internal static void ResetProvider()
     {
         platform = null;
-        _signInCallback = null;
         SignInPending = false;
     }
 }

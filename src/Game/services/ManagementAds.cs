@@ -12,7 +12,8 @@ namespace ArrowDuel.Game.services;
 /// </summary>
 public sealed class ManagementAds : Component
 {
-    public static ManagementAds? instance;
+    private static readonly AppLocal<ManagementAds?> Instance = new();
+    public static ManagementAds? instance { get => Instance.Value; set => Instance.Value = value; }
 
     /// <summary>Which ad source is in use; 2 is the mediation adapter, the only one.</summary>
     public int ads_source;
@@ -45,7 +46,7 @@ public sealed class ManagementAds : Component
     public override void Awake()
     {
         Log.Info("awake management ads");
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(Instance, this)) return;
         ad_mediation = gameObject.AddComponent<AdMediation>();
         ads_source = 2;
     }

@@ -59,7 +59,8 @@ public static class WavFile
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        return path + ".part";
+        // A name of its own: two writers of the same file (two games sharing a cache folder) never share one.
+        return path + "." + Path.GetRandomFileName() + ".part";
     }
 
     /// <summary>
