@@ -1,15 +1,17 @@
 using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
-using ArrowDuel.Desktop.Headless;
+using ArrowDuel.Game.headless;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
+using ArrowDuel.Desktop.Replays;
 using ArrowDuel.Engine;
 using ArrowDuel.Game;
 using ArrowDuel.Game.charts.check;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
+using ArrowDuel.Game.replays;
 using ArrowDuel.Game.scenes;
 
 namespace ArrowDuel.Desktop;
@@ -28,6 +30,9 @@ public static class Program
         if (args is [PreparePicturesCommand.Name, .. var pictureArgs])
             return PreparePicturesCommand.Run(pictureArgs, Console.Out, Console.Error, Path.Combine(AppContext.BaseDirectory, "content"),
                 Path.Combine(AppContext.BaseDirectory, PreparePicturesCommand.ShippedFolder));
+
+        if (args is [ReplayCommand.Name, .. var replayArgs])
+            return ReplayCommand.Run(replayArgs, Console.Out, Console.Error, Path.Combine(AppContext.BaseDirectory, "content"));
 
         if (args is [RemindersCommand.Name, .. var reminderArgs])
             return RemindersCommand.Run(reminderArgs, Console.Out, Console.Error, new SystemProcessRunner(), OperatingSystem.IsLinux());
@@ -50,11 +55,13 @@ public static class Program
         InputScript? script = null;
         try
         {
-            if (options.InputScriptPath is { } scriptPath) script = InputScript.Parse(File.ReadAllText(scriptPath), scriptPath);
+            if (options.InputScriptPath is { } scriptPath)
+                script = InputScript.Parse(RegularFile.ReadText(scriptPath, out var problem, InputScript.MaxBytes)
+                    ?? throw new CommandLineException($"--input-script: {scriptPath} {problem}"), scriptPath);
         }
-        catch (Exception e) when (e is CommandLineException or IOException or UnauthorizedAccessException)
+        catch (CommandLineException e)
         {
-            return Usage(e is CommandLineException ? e.Message : $"--input-script: {e.Message}");
+            return Usage(e.Message);
         }
 
         var runtime = new Runtime();
@@ -63,6 +70,7 @@ public static class Program
         var warmup = CodeWarmup.Start(Path.Combine(dataFolder, "cache"));
         using var logFiles = LogFiles.Attach(runtime.Log, dataFolder);
         runtime.Log.Info($"{DesktopHost.Title} {GameInfo.Version} starting; data folder {dataFolder}");
+        if (warmup.ProfileNote is { } profileNote) runtime.Log.Error(profileNote);
 
         var playerOptions = PlayerOptionsStore.Open(dataFolder, runtime.Log);
         GamePlatform platform;
@@ -105,19 +113,31 @@ public static class Program
         HeadlessBattleOptions headless;
         try
         {
-            headless = HeadlessBattleOptions.From(options);
+            headless = HeadlessLaunch.From(options);
         }
         catch (FormatException e)
         {
             return Usage(e.Message);
         }
+        string? recordFailure = null;
+        if (options.RecordPath is { } recordPath)
+            headless = headless with { Recorded = replay => recordFailure = ReplayFile.Save(recordPath, replay) };
         var report = HeadlessBattleRun.Run(headless);
         Console.WriteLine(report.ToJson());
+        if (recordFailure != null)
+        {
+            Console.Error.WriteLine($"ArrowDuel: --record {options.RecordPath}: {recordFailure}");
+            return 1;
+        }
         return HeadlessExitCode(report);
     }
 
-    /// <summary>0 when the battle reached its score screen or a game over; 1 when it could not be played or did not end in time.</summary>
-    public static int HeadlessExitCode(HeadlessBattleReport report) => report.Ended is "score" or "game_over" ? 0 : 1;
+    /// <summary>
+    /// 0 when the battle reached its score screen or a game over; 3 when the settings file is missing
+    /// or wrong; 1 when it could not be played otherwise or did not end in time.
+    /// </summary>
+    public static int HeadlessExitCode(HeadlessBattleReport report) =>
+        report.Ended is "score" or "game_over" ? 0 : report.SettingsFault ? ExitSettings : 1;
 
     private static int Usage(string message)
     {

@@ -15,16 +15,8 @@ public sealed partial class ManagementBattle
         Time.timeScale = 0f;
         background?.GetComponent<AudioSource>()?.Pause();
         panel_game_over?.SetActive(true);
-        ShowPlayers(false);
         Log.Info("battle: game over");
         stats.GameOverShown();
-    }
-
-    /// <summary>The player's characters step aside while the game-over panel shows its own picture of them.</summary>
-    private void ShowPlayers(bool shown)
-    {
-        foreach (var slot in new[] { "bf1", "bf2" })
-            if (characters.GetValueOrDefault(slot) is { IsAlive: true } player) player.SetActive(shown);
     }
 
     /// <summary>The end of a song: the score panel with a new best saved, or a week's next song.</summary>
@@ -38,7 +30,8 @@ public sealed partial class ManagementBattle
         {
             p["current"] = "1";
             panel_score?.SetActive(true);
-            if (app.total_points > app.songs_score.GetValueOrDefault(entry))
+            // Looking is the game playing itself: it beats no score of the player's.
+            if (app.battle_mode_selected != 0f && app.total_points > app.songs_score.GetValueOrDefault(entry))
             {
                 if (app.battle_mode_selected == 2f) app.songs_score[entry] = app.total_points;
                 panel_score?.transform.Find("TextHighScore")?.gameObject.SetActive(true);

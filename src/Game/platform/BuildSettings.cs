@@ -92,7 +92,7 @@ public sealed class BuildSettings
     /// <summary>Reads the settings file; a <see cref="SettingsException"/> naming the file and key when anything is missing or wrong.</summary>
     public static BuildSettings Load(string filePath, Func<string, string?>? environment = null)
     {
-        var json = RegularFile.ReadText(filePath, out var problem)
+        var json = RegularFile.ReadJsonText(filePath, out var problem)
             ?? throw new SettingsException(filePath, null, problem == RegularFile.Missing ? "is missing" : problem!);
         return Parse(json, filePath, environment);
     }
@@ -124,12 +124,14 @@ public sealed class BuildSettings
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var key in SettingKey.All)
         {
-            var value = environment(key.EnvironmentVariable) ?? key.Read(file)
+            var fromVariable = environment(key.EnvironmentVariable);
+            var value = fromVariable ?? key.Read(file)
                 ?? throw new SettingsException(filePath, key.Key, $"is missing (or set {key.EnvironmentVariable})");
-            if (key.NonEmpty && value.Length == 0)
-                throw new SettingsException(filePath, key.Key, "must not be empty");
-            if (key.Check?.Invoke(value) is { } problem)
-                throw new SettingsException(filePath, key.Key, problem + $" (or set {key.EnvironmentVariable})");
+            var problem = key.NonEmpty && value.Length == 0 ? "must not be empty" : key.Check?.Invoke(value);
+            if (problem != null && fromVariable != null)
+                throw SettingsException.FromVariable(filePath, key.Key, key.EnvironmentVariable, problem);
+            if (problem != null)
+                throw new SettingsException(filePath, key.Key, key.NonEmpty && value.Length == 0 ? problem : problem + $" (or set {key.EnvironmentVariable})");
             values[key.Key] = value;
         }
         return new BuildSettings(filePath, values);

@@ -92,6 +92,10 @@ public sealed class CommandLineTests
     [InlineData("--fps-limit -5", "--fps-limit expects at least 0, got '-5'")]
     [InlineData("--fps-limit 2.5", "--fps-limit expects a whole number, got '2.5'")]
     [InlineData("--fps 0", "--fps expects at least 1, got '0'")]
+    [InlineData("--fps 1000000000", "--fps expects at most 1000, got '1000000000'")]
+    [InlineData("--fps-limit 1001", "--fps-limit expects at most 1000, got '1001'")]
+    [InlineData("--bot 1e39", "--bot expects from -10000 to 10000, got '1e39'")]
+    [InlineData("--bot -10000.5", "--bot expects from -10000 to 10000, got '-10000.5'")]
     [InlineData("--window 1280", "--window expects a size like 1280x720, got '1280'")]
     [InlineData("--window 10x10", "--window expects each side from 64 to 16384 pixels, got '10x10'")]
     [InlineData("--screen 0x720", "--screen expects each side from 64 to 16384 pixels, got '0x720'")]
@@ -112,7 +116,7 @@ public sealed class CommandLineTests
     public void The_intro_starts_in_the_window_but_not_headless()
     {
         Assert.Equal("intro", Parse("--entry intro").Entry);
-        var e = Assert.Throws<FormatException>(() => ArrowDuel.Desktop.Headless.HeadlessBattleOptions.From(Parse("--headless --entry intro")));
+        var e = Assert.Throws<FormatException>(() => ArrowDuel.Desktop.Options.HeadlessLaunch.From(Parse("--headless --entry intro")));
         Assert.Contains("needs the window", e.Message);
     }
 }
