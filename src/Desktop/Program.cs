@@ -2,6 +2,7 @@ using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Headless;
 using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Install;
 using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
@@ -28,6 +29,9 @@ public static class Program
         if (args is [PreparePicturesCommand.Name, .. var pictureArgs])
             return PreparePicturesCommand.Run(pictureArgs, Console.Out, Console.Error, Path.Combine(AppContext.BaseDirectory, "content"),
                 Path.Combine(AppContext.BaseDirectory, PreparePicturesCommand.ShippedFolder));
+
+        if (args is [DesktopInstallCommand.InstallName or DesktopInstallCommand.UninstallName, .. var installArgs])
+            return DesktopInstallCommand.Run(args[0], installArgs, Console.Out, Console.Error, DesktopInstallCommand.ForThisProcess());
 
         if (args is [RemindersCommand.Name, .. var reminderArgs])
             return RemindersCommand.Run(reminderArgs, Console.Out, Console.Error, new SystemProcessRunner(), OperatingSystem.IsLinux());
