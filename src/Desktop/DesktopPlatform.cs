@@ -32,7 +32,7 @@ public static class DesktopPlatform
         overlays ??= new ModalOverlays();
         var ads = new HouseAdNetwork(settings, PromoCatalogue.Load(runtime.Content.dataPath, runtime.Log), overlays,
             runtime, () => realTime.Elapsed.TotalSeconds);
-        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads, playerOptions, FolderFlush.Flush,
+        var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads, playerOptions, SafeFile.FlushFolder,
             gameServices: GameServices(settings, dataFolder, overlays, runtime.Log),
             notifications: Notifications(runtime, dataFolder, settings.Identifier));
         platform.Share = new ClipboardShareSheet();

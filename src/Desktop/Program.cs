@@ -54,11 +54,13 @@ public static class Program
         InputScript? script = null;
         try
         {
-            if (options.InputScriptPath is { } scriptPath) script = InputScript.Parse(File.ReadAllText(scriptPath), scriptPath);
+            if (options.InputScriptPath is { } scriptPath)
+                script = InputScript.Parse(RegularFile.ReadText(scriptPath, out var problem, InputScript.MaxBytes)
+                    ?? throw new CommandLineException($"--input-script: {scriptPath} {problem}"), scriptPath);
         }
-        catch (Exception e) when (e is CommandLineException or IOException or UnauthorizedAccessException)
+        catch (CommandLineException e)
         {
-            return Usage(e is CommandLineException ? e.Message : $"--input-script: {e.Message}");
+            return Usage(e.Message);
         }
 
         var runtime = new Runtime();
@@ -67,6 +69,7 @@ public static class Program
         var warmup = CodeWarmup.Start(Path.Combine(dataFolder, "cache"));
         using var logFiles = LogFiles.Attach(runtime.Log, dataFolder);
         runtime.Log.Info($"{DesktopHost.Title} {GameInfo.Version} starting; data folder {dataFolder}");
+        if (warmup.ProfileNote is { } profileNote) runtime.Log.Error(profileNote);
 
         var playerOptions = PlayerOptionsStore.Open(dataFolder, runtime.Log);
         GamePlatform platform;

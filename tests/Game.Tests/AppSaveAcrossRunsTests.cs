@@ -71,8 +71,8 @@ public sealed class AppSaveOnAFullDiskTests
         game.App.SetPrefsData();
         var saved = File.ReadAllBytes(Path.Combine(game.DataFolder, EncryptedFilePreferenceStore.FileName));
         // Every write to the temporary file now fails with "no space left on device".
-        var temp = Path.Combine(game.DataFolder, EncryptedFilePreferenceStore.FileName + ".tmp");
-        File.CreateSymbolicLink(temp, "/dev/full");
+        string? temp = null;
+        ((EncryptedFilePreferenceStore)game.Preferences).CreateTemporary = path => FullDisk.Create(temp = path);
 
         game.App.songs_score["dovevez"] = 900;
         game.App.SetPrefsData();
@@ -83,6 +83,7 @@ public sealed class AppSaveOnAFullDiskTests
         Assert.NotNull(notice);
         Assert.True(notice.gameObject.activeInHierarchy);
         Assert.Equal(text, notice.label!.text);
+        Assert.NotNull(temp);
         Assert.False(File.Exists(temp), "the temporary file is left behind");
         Assert.Equal(saved, File.ReadAllBytes(Path.Combine(game.DataFolder, EncryptedFilePreferenceStore.FileName)));
 

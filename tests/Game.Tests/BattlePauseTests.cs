@@ -155,7 +155,7 @@ public class BattlePauseTests
     {
         // Practice: the first note passes unhit and is above the screen when the battle is lost.
         using var b = BattleFixture.Start(Chart(2500, 6000), mode: "practicing");
-        Assert.True(b.RunToMusicTime(3.5f));
+        Assert.True(b.RunUntil(() => b.Stats.Misses == 1));
         Assert.False(b.Battle.loading_video!.activeSelf);
         var passed = b.Spawns[0].Spawn.Note;
         Assert.True(passed.transform.position.Y > 1080 + 120);
@@ -165,6 +165,9 @@ public class BattlePauseTests
         var music = b.Battle.background!.GetComponent<AudioSource>()!;
         float musicAt = music.time;
         int shits = b.Stats.Ratings["shit"];
+        Assert.Contains(b.Battle.canvas_transform!.Children, c => c.gameObject.Template == b.Battle.note_shit);
+        // The player's characters stay on the stage behind the game-over panel.
+        Assert.True(b.Character("bf1").activeInHierarchy);
 
         // Continue has the keyboard focus.
         Press(b, Key.Enter);
@@ -176,10 +179,16 @@ public class BattlePauseTests
         Assert.Equal(-290f, ((RectTransform)b.Battle.image_opponent!.transform).anchoredPosition.X);
         Assert.Same(b.Battle.map_icons["bf1_sick"], b.Battle.image_bf.sprite);
         Assert.False(passed.GetComponent<Image>()!.enabled);
-        // The passed note was scored when it left the screen, and is not scored again.
-        Assert.Equal(shits, b.Stats.Ratings["shit"]);
+        // The passed note was scored when it left the screen, and is scored "shit" once more.
+        Assert.Equal(shits + 1, b.Stats.Ratings["shit"]);
         Assert.True(b.Battle.readySetGo!.IsAlive);
         Assert.Equal(AnimatorUpdateMode.UnscaledTime, b.Battle.readySetGo.GetComponent<Animator>()!.updateMode);
+        // The count-in stands where the camera looks, in the plane of the stage.
+        var camera = b.Battle.virtualCamera!.transform.position;
+        Assert.Equal(new Vector3(camera.X, camera.Y, 0f), b.Battle.readySetGo.transform.position);
+        // The miss's pop-up, frozen with the game, does not hang over the count-in.
+        b.Step();
+        Assert.DoesNotContain(b.Battle.canvas_transform!.Children, c => c.gameObject.Template == b.Battle.note_shit);
 
         Assert.True(b.RunUntil(() => Scale(b) == 1f, 400));
         Assert.InRange(b.Runtime.Time.unscaledTime - resumedAt, 3f - 0.02f, 3f + 0.02f);
@@ -268,15 +277,31 @@ public class BattlePauseTests
         Assert.StartsWith("http", link);
     }
 
-    [Fact]
-    public void OnTheScorePanelTheBackKeyLeavesForTheMenu()
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("focus lost")]
+    public void OnTheScorePanelTheBackKeyPausesAsALostFocusDoesAndTheBackKeyUnpauses(string how)
     {
         using var b = BattleFixture.Start(Chart());
         Assert.True(b.RunUntil(() => b.Stats.ScoreShown));
 
-        Press(b, Key.Escape);
+        if (how == "back key") Press(b, Key.Escape);
+        else
+        {
+            b.Host.Focused = false;
+            b.Step();
+            b.Host.Focused = true;
+        }
 
-        Assert.Equal("Menu", b.Runtime.Scenes.activeScene!.name);
+        Assert.Equal("Battles", b.Runtime.Scenes.activeScene!.name);
+        // The pause panel stands in for the score panel, keys and clicks too, until unpaused.
+        Assert.True(b.Battle.panel_pause!.activeSelf);
+        Assert.False(b.Battle.panel_score!.activeSelf);
+        Assert.Equal(0f, Scale(b));
+        Press(b, Key.Escape);
+        Assert.False(b.Battle.panel_pause.activeSelf);
+        Assert.True(b.Battle.panel_score.activeSelf);
+        Assert.Equal(1f, Scale(b));
     }
 
     [Theory]

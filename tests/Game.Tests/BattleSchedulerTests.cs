@@ -250,22 +250,33 @@ public class BattleSchedulerTests
     }
 
     [Fact]
-    public void AfterAContinueNotesAlreadyAboveTheScreenAreTakenOutOfPlay()
+    public void AContinueScoresEveryLiveNoteAboveTheScreenOnEveryLaneOnceMoreJudgedBeforeOrNot()
     {
         var chart = new FixtureChart();
         chart.Section();
-        chart.Section().Note(500, 0).Note(2500, 0);
+        chart.Section().Note(500, 0).Note(500, 1).Note(500, 2).Note(500, 3).Note(900, 0);
         chart.Until(5);
         using var b = BattleFixture.Start(chart.Json(), mode: "practicing");
-        Assert.True(b.RunUntil(() => b.Spawns.Count == 2));
-        var (above, below) = (b.Spawns[0].Spawn.Note, b.Spawns[1].Spawn.Note);
-        // The first note as if judged earlier and still flying: hidden from the miss rule.
-        above.GetComponent<Image>()!.enabled = false;
-        above.transform.position = new Vector3(above.transform.position.X, 1080 + 121, 0f);
+        Assert.True(b.RunUntil(() => b.Spawns.Count == 5));
+        var above = b.Spawns.Take(4).Select(s => s.Spawn.Note).ToArray();
+        var below = b.Spawns[4].Spawn.Note;
+        // Left and down as if hit (or missed) earlier and still flying: hidden and unselectable;
+        // up never judged; right with its head taken, its tail still selectable.
+        foreach (var judged in above.Take(2))
+        {
+            judged.GetComponent<Image>()!.enabled = false;
+            judged.GetComponent<PjArrowAction>()!.is_selectable = false;
+        }
+        above[3].GetComponent<Image>()!.enabled = false;
+        foreach (var note in above) note.transform.position = new Vector3(note.transform.position.X, 1080 + 121, 0f);
+        int shits = b.Stats.Ratings["shit"];
 
-        b.Battle.DeactivateOffScreenArrows(b.Battle.dynamic_arrows_left);
+        b.Battle.ActivateResume();
 
-        Assert.False(above.GetComponent<PjArrowAction>()!.is_selectable);
+        Assert.Equal(shits + 4, b.Stats.Ratings["shit"]);
+        Assert.All(above, n => Assert.False(n.GetComponent<PjArrowAction>()!.is_selectable));
+        Assert.All(above, n => Assert.False(n.GetComponent<Image>()!.enabled));
+        Assert.Equal(1, b.Battle.combo_list[1]["failed"]);
         Assert.True(below.GetComponent<PjArrowAction>()!.is_selectable);
         Assert.True(below.GetComponent<Image>()!.enabled);
         Assert.Equal(2, b.Battle.dynamic_arrows_left.Count);

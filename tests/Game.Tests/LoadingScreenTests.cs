@@ -51,8 +51,8 @@ public sealed class LoadingScreenTests
     [InlineData(2.5f, true, 3.0f, 3.1f, "True")]
     // One that never completes costs six one-second waits.
     [InlineData(-1f, true, 6.0f, 6.1f, "False")]
-    // One that fails withdraws the consent and ends the wait at once.
-    [InlineData(1.5f, false, 1.5f, 1.55f, "False")]
+    // One that fails withdraws the consent, but the wait is for the sign-in: six one-second waits all the same.
+    [InlineData(1.5f, false, 6.0f, 6.1f, "False")]
     public void With_consent_the_screen_waits_for_the_sign_in_up_to_six_seconds(float answerAt, bool succeeds, float from, float to, string logged)
     {
         using var game = new GameHarness();

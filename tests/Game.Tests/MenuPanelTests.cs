@@ -27,6 +27,20 @@ public sealed class MenuPanelTests
     }
 
     [Fact]
+    public void A_row_with_no_stored_score_says_so_in_the_log_and_the_other_rows_show_theirs()
+    {
+        using var m = MenuFixture.Open(saved: new() { ["songs_score"] = "dovevez:77" });
+        m.Game.App.songs_score.Remove("vuziriver");
+
+        m.Game.Runtime.Scenes.LoadScene(MenuSceneBuilder.SceneName);
+        m.Step(2);
+
+        Assert.Equal(["menu: no best score for the row vuziriver"], m.Game.Log.Errors);
+        Assert.Equal("77", m.Row("dovevez").Find(ManagementMenu.PointsTextName)!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("0", m.Row("revevavuzar").Find(ManagementMenu.PointsTextName)!.gameObject.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
     public void Hard_then_easy_leaves_only_easy_green_and_play_waits_for_a_mode()
     {
         using var m = MenuFixture.Open();

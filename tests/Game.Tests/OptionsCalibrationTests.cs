@@ -57,6 +57,27 @@ public sealed class OptionsCalibrationTests : IDisposable
         Assert.Equal(0, _game.PlayerOptions.Current.audio_offset_ms);
     }
 
+    [Theory]
+    // A device heard 50 ms (three frames) after a sound starts: a press on the tick as heard proposes 0,
+    [InlineData(0.05, 2, 0)]
+    // one three frames later 50 ms,
+    [InlineData(0.05, 5, 50)]
+    // and with nothing to allow for, a press three frames after the tick 50 ms.
+    [InlineData(0.0, 2, 50)]
+    public void The_beats_count_from_when_they_are_heard_as_the_battles_music_does(double latency, int framesAfterBeat, int proposedMs)
+    {
+        _game.Runtime.Audio = new SilentAudioBackend { OutputLatencySeconds = latency };
+        for (int i = 0; i < ManagementCalibration.LeadInBeats - 1; i++) AfterNextBeat(0);
+        for (int i = 0; i < ManagementCalibration.PressesWanted; i++)
+        {
+            AfterNextBeat(framesAfterBeat);
+            Tap(Key.Space);
+        }
+        Assert.True(_game.RunUntil(() => Screen.proposed_offset_ms != null, 60));
+
+        Assert.Equal(proposedMs, Screen.proposed_offset_ms);
+    }
+
     [Fact]
     public void Enter_takes_the_proposal_and_goes_back_to_the_options()
     {

@@ -173,13 +173,18 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = SaveOne("songs_score", "tutorial:5");
         store.SetString("songs_score", "tutorial:6");
-        store.BeforeReplace = () => throw new IOException("power lost");
+        // What the crash leaves: the old file and a complete, never renamed temporary file.
+        var left = FilePath + ".0a1b2c3d4e5f.tmp";
+        store.BeforeReplace = temp =>
+        {
+            File.Copy(temp, left);
+            throw new IOException("power lost");
+        };
 
         var failure = Assert.Throws<PreferenceStoreException>(store.Save);
         Assert.Contains("power lost", failure.Message);
 
-        // What the crash left: the old file and a complete, never renamed temporary file.
-        Assert.True(File.Exists(store.TempPath));
+        Assert.True(File.Exists(left));
         var next = Open();
         Assert.Equal("tutorial:5", next.GetString("songs_score"));
         Assert.Empty(_errors);

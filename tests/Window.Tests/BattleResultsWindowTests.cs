@@ -2,7 +2,7 @@ using Xunit.Abstractions;
 
 namespace ArrowDuel.Window.Tests;
 
-/// <summary>A short song played to its end in the real window, its score shared and the battle left, by keys alone.</summary>
+/// <summary>A short song played to its end in the real window, its score shared, the game paused there and the battle left, by keys alone.</summary>
 [Collection(BattleScriptRun.Collection)]
 public sealed class BattleResultsWindowTests(ITestOutputHelper output)
 {
@@ -23,17 +23,25 @@ public sealed class BattleResultsWindowTests(ITestOutputHelper output)
             "key Enter",
             "seconds 0.3",
             "shot shared",
+            // Escape pauses; on the pause panel Quit is two to the right of Resume.
             "key Escape",
+            "log battle: paused",
+            "seconds 0.3",
+            "shot paused",
+            "key Right",
+            "key Right",
+            "key Enter",
             "log battle: quit",
             "exit");
         output.WriteLine(result.Output);
 
         Assert.True(result.Exited, "the game did not close by itself");
         Assert.Equal(0, result.ExitCode);
-        Assert.Equal(["battle: score screen", "battle: score shared", "battle: quit"],
-            run.Said("battle: score screen", "battle: score shared", "battle: quit"));
+        Assert.Equal(["battle: score screen", "battle: score shared", "battle: paused", "battle: quit"],
+            run.Said("battle: score screen", "battle: score shared", "battle: paused", "battle: quit"));
         Assert.DoesNotContain(run.Log, l => l.Contains(" ERROR "));
         Assert.True(run.Brightness("score") < 200);
         Assert.True(File.Exists(run.Shot("shared")));
+        Assert.True(File.Exists(run.Shot("paused")));
     }
 }

@@ -11,16 +11,19 @@ namespace ArrowDuel.Desktop.Ads;
 public static class PromoCatalogue
 {
     public const string FileName = "Ads/promos.json";
+    /// <summary>The shipped list is about 2 KB.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     private static readonly string[] Kinds = ["song", "week", "character"];
 
     public static IReadOnlyList<Promo> Load(string dataFolder, Log log)
     {
         var path = Path.Combine(dataFolder, FileName);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A regular file only, with no key twice: a pipe or a device here would hang or fill the start.
+        var text = RegularFile.ReadJsonText(path, out var problem, MaxBytes);
+        if (text == null)
         {
-            log.Error($"Adverts: {FileName} cannot be read ({e.Message}); no house adverts are served");
+            log.Error($"Adverts: {FileName} {problem}; no house adverts are served");
             return [];
         }
         return Parse(text, log);

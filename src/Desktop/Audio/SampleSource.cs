@@ -73,8 +73,15 @@ internal sealed unsafe partial class MappedSamples : SampleSource
         try
         {
             long need = samples.DataOffset + samples.SampleCount * 2;
-            if (samples.DataOffset % 2 != 0 || new FileInfo(samples.Path).Length < need) return null;
-            file = MemoryMappedFile.CreateFromFile(samples.Path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            if (samples.DataOffset % 2 != 0) return null;
+            // A regular file only: a pipe put in the cache would hang the battle here.
+            var stream = RegularFile.OpenRead(samples.Path, WavSamples.MaxFileBytes, out _);
+            if (stream == null || stream.Length < need)
+            {
+                stream?.Dispose();
+                return null;
+            }
+            file = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: false);
             var view = file.CreateViewAccessor(0, need, MemoryMappedFileAccess.Read);
             byte* mapped = null;
             view.SafeMemoryMappedViewHandle.AcquirePointer(ref mapped);

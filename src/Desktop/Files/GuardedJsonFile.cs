@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using ArrowDuel.Game.platform;
+using ArrowDuel.Engine;
 
 namespace ArrowDuel.Desktop.Files;
 
@@ -11,25 +11,35 @@ namespace ArrowDuel.Desktop.Files;
 /// </summary>
 internal sealed class GuardedJsonFile<T>(string path, JsonTypeInfo<T> type, string what, Action<string> logError) where T : class
 {
+    /// <summary>The largest such file read: a leaderboard or reminder book is a few kilobytes.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     private bool _savingBlocked;
     private string? _lastFailure;
 
     public string FilePath => path;
 
+    /// <summary>Makes the temporary file of a save; tests stand a full disk in.</summary>
+    internal Func<string, Stream>? CreateTemporary { get; set; }
+
     /// <summary>The file's content; null when there is none, or when it was damaged and has been set aside.</summary>
     /// <param name="check">Says what is wrong with content that parsed, or null when it is sound.</param>
     public T? Load(Func<T, string?> check, DateTime now)
     {
-        if (!File.Exists(path)) return null;
-        string? problem;
+        SafeFile.RemoveStale(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path));
+        // A regular file only, of at most MaxBytes, with no key twice (a byte order mark is fine).
+        var bytes = RegularFile.ReadJson(path, MaxBytes, out var problem);
+        if (problem == RegularFile.Missing) return null;
         T? value = null;
-        try
+        if (bytes != null)
         {
-            value = JsonSerializer.Deserialize(File.ReadAllBytes(path), type);
-            problem = value == null ? "is empty (null)" : check(value);
+            try
+            {
+                value = JsonSerializer.Deserialize(bytes, type);
+                problem = value == null ? "is empty (null)" : check(value);
+            }
+            catch (JsonException e) { problem = $"is not valid {what} JSON: {e.Message}"; }
         }
-        catch (JsonException e) { problem = $"is not valid {what} JSON: {e.Message}"; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = "cannot be read: " + e.Message; }
         if (problem == null) return value;
 
         var aside = SafeFile.SetAside(path, now, out var failure);
@@ -52,9 +62,8 @@ internal sealed class GuardedJsonFile<T>(string path, JsonTypeInfo<T> type, stri
         if (_savingBlocked) return false;
         try
         {
-            SafeFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(value, type));
             // The rename is on the disk only once the folder's entries are.
-            if (FolderFlush.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!) is { } problem)
+            if (SafeFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(value, type), CreateTemporary) is { } problem)
                 logError($"{what} file {path} was saved, but its folder was not flushed to the disk: {problem}");
             _lastFailure = null;
             return true;

@@ -37,10 +37,13 @@ public static class FontFaceLoader
         problem = "";
         try
         {
-            var info = new FileInfo(candidate.Path);
-            if (!info.Exists) { problem = "missing"; return null; }
-            if (info.Length > MaxFileBytes) { problem = "too large"; return null; }
-            var data = SfntFile.ExtractFace(File.ReadAllBytes(candidate.Path), candidate.Index);
+            var bytes = RegularFile.ReadBytes(candidate.Path, MaxFileBytes, out var unread);
+            if (bytes == null)
+            {
+                problem = unread == RegularFile.Missing ? "missing" : unread!.StartsWith("is ", StringComparison.Ordinal) && unread.Contains("more than") ? "too large" : unread;
+                return null;
+            }
+            var data = SfntFile.ExtractFace(bytes, candidate.Index);
             return new FontFace(candidate.Name, data, SfntFile.Read(data));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or OverflowException)

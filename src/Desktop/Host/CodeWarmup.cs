@@ -35,22 +35,44 @@ public sealed class CodeWarmup
     /// </summary>
     public static CodeWarmup Start(string cacheFolder)
     {
-        ReplayProfile(cacheFolder);
-        var warmup = new CodeWarmup();
+        var note = ReplayProfile(cacheFolder);
+        var warmup = new CodeWarmup { ProfileNote = note };
         new Thread(warmup.Run) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal }.Start();
         return warmup;
     }
 
-    private static void ReplayProfile(string folder)
+    /// <summary>A line for the log when the kept profile was not fit to replay, else null.</summary>
+    public string? ProfileNote { get; private init; }
+
+    private static string? ReplayProfile(string folder)
     {
         try
         {
             Directory.CreateDirectory(folder);
+            // The runtime reads the profile itself and waits on a pipe: only a regular file is left
+            // for it, and a link is removed so that the profile written at exit goes into the cache.
+            var profile = Path.Combine(folder, ProfileName);
+            string? note = null;
+            if (new FileInfo(profile).LinkTarget != null || RegularFile.Refusal(profile, MaxProfileBytes) is { } refusal && refusal != RegularFile.Missing)
+            {
+                var why = new FileInfo(profile).LinkTarget != null ? "is a link" : RegularFile.Refusal(profile, MaxProfileBytes);
+                if (Directory.Exists(profile) && new FileInfo(profile).LinkTarget == null)
+                    return $"Code warm-up: {profile} {why}; the compiled code is not replayed";
+                File.Delete(profile);
+                note = $"Code warm-up: {profile} {why}; removed, this run compiles as it goes";
+            }
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(ProfileName);
+            return note;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Code warm-up: the compiled code is not replayed: {e.Message}";
+        }
     }
+
+    /// <summary>The profile of a window run is about 200 KB.</summary>
+    private const long MaxProfileBytes = 16 * 1024 * 1024;
 
     private const string ProfileName = "window.jitprofile";
 

@@ -32,6 +32,9 @@ namespace ArrowDuel.Desktop.Host;
 /// </summary>
 public sealed class InputScript : ILogSink
 {
+    /// <summary>A script is a few hundred lines at most.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     public const double WaitLimitSeconds = 60;
 
     private double _waitLimit = WaitLimitSeconds;

@@ -17,6 +17,9 @@ public sealed class ReminderBook
 
     public string FilePath => _file.FilePath;
 
+    /// <summary>Makes the temporary file of a save; tests stand a folder that takes no new file in.</summary>
+    internal Func<string, Stream>? CreateTemporary { set => _file.CreateTemporary = value; }
+
     public IReadOnlyCollection<ReminderRecord> Pending => _byId.Values;
 
     public static ReminderBook Open(string dataFolder, Action<string> logError, Func<DateTime>? now = null)

@@ -47,10 +47,10 @@ public static partial class CommandLine
           --difficulty LEVEL         easy, normal or hard
           --mode MODE                looking, practicing or playing
           --chart FILE               play this chart file
-          --fps N                    fixed frames per second of a headless run
+          --fps N                    fixed frames per second of a headless run (1 to 1000)
           --screen WxH               screen size of a headless run
           --seed N                   seed for anything random
-          --bot OFFSET_MS            press every player note OFFSET_MS off its time
+          --bot OFFSET_MS            press every player note OFFSET_MS off its time (at most 10000 either way)
 
           --help                     show this text
 
@@ -114,7 +114,7 @@ public static partial class CommandLine
                 case "--show-advert": options.ShowAdvert = OneOf(name, Value("an advert kind"), AdvertKinds); break;
                 case "--show-leaderboards": NoValue(); options.ShowLeaderboards = true; break;
                 case "--sync-probe": options.SyncProbePath = NonEmpty(name, Value("a FILE")); break;
-                case "--fps-limit": options.FpsLimit = Whole(name, Value("a number"), min: 0); break;
+                case "--fps-limit": options.FpsLimit = Whole(name, Value("a number"), min: 0, max: MaxFps); break;
                 case "--window":
                     (options.WindowWidth, options.WindowHeight) = Size(name, Value("a size WxH"));
                     break;
@@ -127,14 +127,14 @@ public static partial class CommandLine
                 case "--difficulty": options.Difficulty = OneOf(name, Value("a level"), Difficulties); break;
                 case "--mode": options.Mode = OneOf(name, Value("a mode"), Modes); break;
                 case "--chart": options.ChartPath = NonEmpty(name, Value("a FILE")); break;
-                case "--fps": options.Fps = Whole(name, Value("a number"), min: 1); break;
+                case "--fps": options.Fps = Whole(name, Value("a number"), min: 1, max: MaxFps); break;
                 case "--screen":
                     var (w, h) = Size(name, Value("a size WxH"));
                     options.ScreenWidth = w;
                     options.ScreenHeight = h;
                     break;
                 case "--seed": options.Seed = Whole(name, Value("a number"), min: int.MinValue); break;
-                case "--bot": options.BotOffsetMs = Number(name, Value("an offset in milliseconds")); break;
+                case "--bot": options.BotOffsetMs = Within(name, Value("an offset in milliseconds"), MaxBotOffsetMs); break;
                 default: throw new CommandLineException($"unknown option {name}");
             }
         }
@@ -163,13 +163,27 @@ public static partial class CommandLine
         return n;
     }
 
-    private static int Whole(string name, string value, int min)
+    private static int Whole(string name, string value, int min, int max = int.MaxValue)
     {
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
             throw new CommandLineException($"{name} expects a whole number, got '{value}'");
         if (n < min) throw new CommandLineException($"{name} expects at least {min}, got '{value}'");
+        if (n > max) throw new CommandLineException($"{name} expects at most {max}, got '{value}'");
         return n;
     }
+
+    private static double Within(string name, string value, double limit)
+    {
+        var n = Number(name, value);
+        if (Math.Abs(n) > limit)
+            throw new CommandLineException($"{name} expects from -{limit} to {limit}, got '{value}'");
+        return n;
+    }
+
+    // A headless run of more frames a second only simulates a battle of no more frames' worth, far
+    // slower; a bot further off than ten seconds presses nothing a battle would judge.
+    public const int MaxFps = 1000;
+    public const double MaxBotOffsetMs = 10_000;
 
     private static (int Width, int Height) Size(string name, string value)
     {

@@ -64,8 +64,9 @@ public sealed unsafe class PreparedPictures(string folder)
         byte* blocks = null;
         try
         {
-            if (!File.Exists(path)) return false;
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            using var file = RegularFile.OpenRead(path, MostBytes + (1 << 20), out _);
+            if (file == null) return false;
+            using var stream = new BufferedStream(file, 1 << 16);
             using var reader = new BinaryReader(stream);
             if (stream.Length < HeaderInts * 4 || reader.ReadUInt32() != Magic || reader.ReadInt32() != BlockCompression.Version) return false;
             int width = reader.ReadInt32(), height = reader.ReadInt32();

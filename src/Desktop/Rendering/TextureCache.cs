@@ -13,6 +13,9 @@ namespace ArrowDuel.Desktop.Rendering;
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
+    /// <summary>The largest picture file read: the biggest shipped one is well under 4 MB.</summary>
+    public const long MaxPictureBytes = 64L << 20;
+
     private readonly string _dataPath;
     private readonly Log _log;
     private readonly Dictionary<string, Texture2D> _byPath = new();
@@ -144,8 +147,8 @@ public sealed class TextureCache : IDisposable
         try
         {
             Span<byte> head = stackalloc byte[24];
-            using var stream = File.OpenRead(file);
-            if (stream.Read(head) < head.Length || head[12] != 'I' || head[13] != 'H' || head[14] != 'D' || head[15] != 'R') return null;
+            using var stream = RegularFile.OpenRead(file, MaxPictureBytes, out _);
+            if (stream == null || stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length || head[12] != 'I' || head[13] != 'H' || head[14] != 'D' || head[15] != 'R') return null;
             return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
@@ -233,9 +236,7 @@ public sealed class TextureCache : IDisposable
     private Image? Decode(string path, IReadOnlyCollection<RectF>? regions)
     {
         if (Resolve(path) is not { } file) return null;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (RegularFile.ReadBytes(file, MaxPictureBytes, out _) is not { } bytes) return null;
         bool compress = _compress;
         var picture = Path.GetRelativePath(_dataPath, file);
         var name = compress && _kept.Length > 0 ? PreparedPictures.NameOf(picture, bytes, regions) : null;
@@ -298,7 +299,7 @@ public sealed class TextureCache : IDisposable
                 try
                 {
                     if (Resolve(path) is not { } file) continue;
-                    var bytes = File.ReadAllBytes(file);
+                    if (RegularFile.ReadBytes(file, MaxPictureBytes, out _) is not { } bytes) continue;
                     var picture = Path.GetRelativePath(_dataPath, file);
                     var name = PreparedPictures.NameOf(picture, bytes, regions);
                     if (IsKept(name)) continue;

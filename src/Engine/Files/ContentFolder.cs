@@ -20,12 +20,12 @@ public sealed class ContentFolder(string path)
     }
 
     /// <summary>
-    /// Reads a whole file now: null when it is missing, unreadable or too big, "" when it has no
+    /// Reads a whole JSON file now: null when it is missing, unreadable, too big or holds a key twice, "" when it has no
     /// length (an empty file, or a pipe or a device, which are never opened). See <see cref="RegularFile"/>.
     /// </summary>
     public static string? ReadAllText(string path)
     {
-        var text = RegularFile.ReadText(path, out var problem);
+        var text = RegularFile.ReadJsonText(path, out var problem);
         return text ?? (problem == RegularFile.Empty ? "" : null);
     }
 
@@ -54,7 +54,7 @@ public sealed class FileRequest : IPending
 
     internal void Complete()
     {
-        var content = RegularFile.ReadText(LocalPath(Path), out var problem);
+        var content = RegularFile.ReadJsonText(LocalPath(Path), out var problem);
         reason = problem;
         if (content == null) error = problem == RegularFile.Missing ? "file not found: " + Path : Path + ": " + problem;
         else text = content;

@@ -48,6 +48,7 @@ public sealed partial class PjArrowIntro : Component
         var battle = ManagementBattle.instance!;
         while (battle.intro_arrows_pressed < IntroPresses)
         {
+            time_collision_offset_sick = CatchWindow(battle);
             var note = Caught(dynamic_arrows);
             if (note != null)
             {
@@ -63,17 +64,43 @@ public sealed partial class PjArrowIntro : Component
                 waiting = true;
                 battle.ShowIntroHint();
                 Log.Info("intro: waiting for " + arrow_direction.ToString().ToLowerInvariant());
-                while (!button_pressed) yield return Wait.NextFrame;
+                bool taken = false;
+                while (true)
+                {
+                    // A press on the pause panel is not meant for the note behind it.
+                    if (battle.PauseShown) button_pressed = false;
+                    if (button_pressed) { taken = true; break; }
+                    // Time runs again once another lane was pressed: the note may be judged or gone
+                    // meanwhile, or the intro over, and then there is nothing left to wait for.
+                    if (battle.intro_arrows_pressed >= IntroPresses || !StillJudgeable(note)) break;
+                    yield return Wait.NextFrame;
+                }
                 waiting = false;
-                ArrowSelectedEffects(note);
+                if (taken) ArrowSelectedEffects(note);
                 if (button_arrow?.GetComponent<Animator>() is { } done) done.enabled = false;
                 button_arrow?.transform.Find(WarningMark)?.gameObject.SetActive(false);
-                battle.intro_arrows_pressed++;
+                if (taken) battle.intro_arrows_pressed++;
                 battle.ShowIntroHint();
             }
             yield return Wait.EndOfFrame;
         }
     }
+
+    /// <summary>
+    /// One frame's travel either side of the arrow, at the battle's usual frame rate rather than
+    /// at one frame's (the first after a load runs with no time or very little, and a window made
+    /// from it lets notes jump over). At a steady rate it is the travel of the frame itself.
+    /// </summary>
+    private float CatchWindow(ManagementBattle battle)
+    {
+        float frame = battle.steady_frame.Seconds;
+        if (frame <= 0f || battle.time_move_arrow <= 0f) return battle.time_repetitions;
+        float height = transform is RectTransform rect ? rect.rect.Height * battle.CanvasScale : 0f;
+        return (height + Screen.height) * frame / battle.time_move_arrow;
+    }
+
+    private static bool StillJudgeable(GameObject note) =>
+        note.IsAlive && note.GetComponent<PjArrowAction>() is { is_selectable: true } && note.GetComponent<Image>() is { enabled: true };
 
     /// <summary>The first judgeable note of the lane on its arrow, within one frame's travel either side.</summary>
     private GameObject? Caught(List<GameObject> dynamic_arrows)
@@ -92,18 +119,15 @@ public sealed partial class PjArrowIntro : Component
     }
 
     /// <summary>
-    /// The press taken as "sick". Time comes back only when no other lane still waits for its press,
-    /// so a note caught beside this one stays on its arrow instead of running on.
+    /// The press taken as "sick". Time comes back with it, also while another lane still waits:
+    /// that lane's note moves on and is taken when its lane is pressed.
     /// </summary>
     public void ArrowSelectedEffects(GameObject dynamic_arrow)
     {
         var battle = ManagementBattle.instance!;
         var app = ManagementApp.instance!;
-        if (!battle.IntroWaiting())
-        {
-            Time.timeScale = 1f;
-            battle.background?.GetComponent<AudioSource>()?.UnPause();
-        }
+        Time.timeScale = 1f;
+        battle.background?.GetComponent<AudioSource>()?.UnPause();
         var action = dynamic_arrow.GetComponent<PjArrowAction>()!;
         dynamic_arrow.GetComponent<Image>()!.enabled = false;
         action.is_selectable = false;

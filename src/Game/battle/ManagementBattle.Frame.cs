@@ -8,6 +8,7 @@ public sealed partial class ManagementBattle
 {
     public override void Update()
     {
+        steady_frame.Add(Time.deltaTime);
         AdvanceSongClock();
         CheckRewardedVideoReady();
         CheckRewardedVideoOutcome();
@@ -73,14 +74,13 @@ public sealed partial class ManagementBattle
     }
 
     /// <summary>
-    /// The back key pauses and unpauses, but not during a count-in or on the game-over panel. On the
-    /// score panel it leaves for the menu. A window that loses focus pauses as the pause button would.
+    /// The back key pauses and unpauses, but not during a count-in or on the game-over panel; on
+    /// the score panel too. A window that loses focus pauses as the pause button would.
     /// </summary>
     private void CheckBackKey()
     {
         if (Input.focusLost) ShowPause();
         if (!Input.GetKeyDown(Key.Escape) || Problem != null) return;
-        if (Active(panel_score) && !Active(panel_pause)) { Quit(); return; }
         if (Active(panel_game_over) || CountingIn) return;
         if (Active(panel_pause)) HidePause();
         else if (Time.timeScale == 1f) ShowPause();

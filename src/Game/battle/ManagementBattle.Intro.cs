@@ -26,6 +26,12 @@ public sealed partial class ManagementBattle
         yield return Wait.NextFrame;
     }
 
+    /// <summary>The battle's usual frame time, from which the intro takes its catch window.</summary>
+    public readonly SteadyFrameTime steady_frame = new();
+
+    /// <summary>Whether the pause panel is up.</summary>
+    public bool PauseShown => Active(panel_pause);
+
     /// <summary>The line that says which key or button to press while the intro waits (scene data).</summary>
     public Text? text_intro_hint;
 
@@ -33,9 +39,6 @@ public sealed partial class ManagementBattle
     public GameObject? intro_hint;
 
     private static readonly string[] IntroHintKeys = ["intro_press_left", "intro_press_down", "intro_press_up", "intro_press_right"];
-
-    /// <summary>Whether a lane has caught a note and still waits for its press.</summary>
-    public bool IntroWaiting() => IntroJudges().Any(j => j.waiting);
 
     /// <summary>Says which lane to press while one waits; hidden otherwise.</summary>
     public void ShowIntroHint()

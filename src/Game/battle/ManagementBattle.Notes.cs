@@ -214,9 +214,8 @@ public sealed partial class ManagementBattle
     }
 
     /// <summary>
-    /// After a continue: every live player note already above the screen is hidden and made
-    /// unselectable, and one still waiting for a press is scored "shit". A note already judged (hit,
-    /// or missed when it left the screen) keeps its one rating.
+    /// After a continue: every live player note already above the screen is hidden, made
+    /// unselectable and scored "shit" once more, also one that was hit or missed before.
     /// </summary>
     public void DeactivateOffScreenArrows(List<GameObject> dynamic_arrows)
     {
@@ -231,7 +230,7 @@ public sealed partial class ManagementBattle
         var image = dynamic_arrow.GetComponent<Image>();
         if (image != null) image.enabled = false;
         var action = dynamic_arrow.GetComponent<PjArrowAction>();
-        if (action == null || !action.is_selectable) return;
+        if (action == null) return;
         action.is_selectable = false;
         AddScore(action.section_notes, "shit");
     }

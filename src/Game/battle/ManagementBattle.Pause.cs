@@ -19,11 +19,16 @@ public sealed partial class ManagementBattle
 
     private static bool Active(GameObject? panel) => panel is { IsAlive: true } && panel.activeSelf;
 
+    // Paused on the score panel: the pause panel takes its place (its keys and clicks) until unpaused.
+    private bool _scoreUnderPause;
+
     public void ShowPause()
     {
         if (Problem != null || Active(panel_game_over) || CountingIn || Time.timeScale != 1f) return;
         Time.timeScale = 0f;
         Music?.Pause();
+        _scoreUnderPause = Active(panel_score);
+        if (_scoreUnderPause) panel_score!.SetActive(false);
         panel_pause?.SetActive(true);
         Log.Info("battle: paused");
     }
@@ -31,6 +36,8 @@ public sealed partial class ManagementBattle
     public void HidePause()
     {
         panel_pause?.SetActive(false);
+        if (_scoreUnderPause) panel_score?.SetActive(true);
+        _scoreUnderPause = false;
         Time.timeScale = 1f;
         Music?.UnPause();
         Log.Info("battle: unpaused");
@@ -65,10 +72,26 @@ public sealed partial class ManagementBattle
         var countIn = readySetGo.GetComponent<Animator>();
         if (countIn != null) countIn.updateMode = AnimatorUpdateMode.UnscaledTime;
 
+        ClearRatingPopups();
         StartCoroutine(ActivateResumeDelay());
         panel_game_over?.SetActive(false);
-        ShowPlayers(true);
         Log.Info("battle: continued after a rewarded video");
+    }
+
+    /// <summary>
+    /// The rating pop-ups still up when the battle stopped play out on game time, which stands
+    /// still through the count-in: they go, so that none hangs over READY, SET, GO.
+    /// </summary>
+    private void ClearRatingPopups()
+    {
+        if (canvas_transform == null) return;
+        foreach (var child in canvas_transform.Children.ToArray())
+        {
+            var template = child.gameObject.Template;
+            if (template != null && (template == note_sick || template == note_good || template == note_bad
+                || template == note_shit || template == note_combo))
+                Runtime.Destroy(child.gameObject);
+        }
     }
 
     public IEnumerator ActivateResumeDelay()

@@ -15,16 +15,8 @@ public sealed partial class ManagementBattle
         Time.timeScale = 0f;
         background?.GetComponent<AudioSource>()?.Pause();
         panel_game_over?.SetActive(true);
-        ShowPlayers(false);
         Log.Info("battle: game over");
         stats.GameOverShown();
-    }
-
-    /// <summary>The player's characters step aside while the game-over panel shows its own picture of them.</summary>
-    private void ShowPlayers(bool shown)
-    {
-        foreach (var slot in new[] { "bf1", "bf2" })
-            if (characters.GetValueOrDefault(slot) is { IsAlive: true } player) player.SetActive(shown);
     }
 
     /// <summary>The end of a song: the score panel with a new best saved, or a week's next song.</summary>

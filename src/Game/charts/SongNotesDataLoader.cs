@@ -44,7 +44,7 @@ public sealed class SongNotesDataLoader : Component
         else
         {
             Log.Info("LoadSongNotes -> Editor/IOS");
-            text = RegularFile.ReadText(path, out problem);
+            text = RegularFile.ReadJsonText(path, out problem);
         }
 
         if (text != null) Take(text, path, fileName);

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using ArrowDuel.Engine;
 
 namespace ArrowDuel.Game.content;
 
@@ -12,10 +13,9 @@ internal static class PngSize
     {
         try
         {
-            if (!File.Exists(path)) return null;
             Span<byte> head = stackalloc byte[24];
-            using var stream = File.OpenRead(path);
-            if (stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) return null;
+            using var stream = RegularFile.OpenRead(path, long.MaxValue, out _);
+            if (stream == null || stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) return null;
             if (!head[..8].SequenceEqual(Signature) || !head[12..16].SequenceEqual("IHDR"u8)) return null;
             int width = BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
             int height = BinaryPrimitives.ReadInt32BigEndian(head[20..24]);

@@ -49,8 +49,11 @@ public sealed partial class ManagementMenu : Component
         foreach (var row in content_songs.Children)
         {
             var points = row.Find(PointsTextName)?.gameObject.GetComponent<Text>();
-            if (points != null && app.songs_score.TryGetValue(row.gameObject.name, out var score))
+            if (points == null) continue;
+            // A row not named after a catalogue entry is a fault of the scene: said, and the other rows go on.
+            if (app.songs_score.TryGetValue(row.gameObject.name, out var score))
                 points.text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            else Log.Error("menu: no best score for the row " + row.gameObject.name);
         }
         next_check_showrewarded = -1;
         next_check_loadrewarded = NowSecond;

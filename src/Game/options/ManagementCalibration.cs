@@ -26,7 +26,10 @@ public sealed class ManagementCalibration : Component
     public Color dotColor = new(1f, 1f, 1f, 0.25f);
     public Color dotTakenColor = Color.FromRgb(255, 200, 60);
 
-    /// <summary>When each beat was played, in seconds of the screen's clock.</summary>
+    /// <summary>
+    /// When each beat was heard, in seconds of the screen's clock: when it was played and the
+    /// sound device's output latency, which the battle's music allows for in the same way.
+    /// </summary>
     public readonly List<double> beat_times = new();
 
     /// <summary>When each counted press came.</summary>
@@ -74,7 +77,7 @@ public sealed class ManagementCalibration : Component
         }
         _clock += Time.deltaTime;
         if (_clock >= _nextBeat) Beat();
-        if (pulse != null) pulse.transform.localScale = Vector3Scale(1f + 0.25f * (float)Math.Max(0, 1 - (_clock - LastBeat()) / 0.2));
+        if (pulse != null) pulse.transform.localScale = Vector3Scale(1f + 0.25f * (float)Math.Max(0, 1 - (_clock - LastHeardBeat()) / 0.2));
 
         if (beat_times.Count >= LeadInBeats && press_times.Count < PressesWanted && Pressed())
         {
@@ -88,13 +91,19 @@ public sealed class ManagementCalibration : Component
 
     private void Beat()
     {
-        beat_times.Add(_clock);
+        beat_times.Add(_clock + Runtime.Audio.OutputLatencySeconds);
         _nextBeat += BeatSeconds;
         if (tick != null) GetComponent<AudioSource>()?.PlayOneShot(tick);
         if (beat_times.Count == LeadInBeats) ShowHint("calibration_hint");
     }
 
-    private double LastBeat() => beat_times.Count > 0 ? beat_times[^1] : double.NegativeInfinity;
+    // The pulse shows a beat as it is heard.
+    private double LastHeardBeat()
+    {
+        for (int i = beat_times.Count - 1; i >= 0; i--)
+            if (beat_times[i] <= _clock) return beat_times[i];
+        return double.NegativeInfinity;
+    }
 
     private bool Pressed()
     {

@@ -43,17 +43,19 @@ public sealed class OptionsFile
     {
         _members = new JsonObject();
         _savingBlocked = false;
-        if (!File.Exists(FilePath)) return new PlayerOptions();
+        SafeFile.RemoveStale(DataFolder, FileName);
+        // A regular file only (a pipe or a device there would hang or fill the start), and no key twice.
+        var text = RegularFile.ReadJsonText(FilePath, out var problem, MaxBytes);
+        if (problem == RegularFile.Missing) return new PlayerOptions();
+        if (text == null) return SetAside(problem!);
         JsonObject root;
         try
         {
-            if (new FileInfo(FilePath).Length > MaxBytes) return SetAside("is larger than 1 MB");
-            var parsed = JsonNode.Parse(File.ReadAllText(FilePath), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true });
+            var parsed = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true });
             if (parsed is not JsonObject obj) return SetAside("does not hold a JSON object");
             root = obj;
         }
         catch (JsonException e) { return SetAside("is not valid JSON: " + e.Message); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return SetAside("cannot be read: " + e.Message); }
         _members = root;
         return Read(root);
     }

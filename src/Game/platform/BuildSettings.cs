@@ -92,7 +92,7 @@ public sealed class BuildSettings
     /// <summary>Reads the settings file; a <see cref="SettingsException"/> naming the file and key when anything is missing or wrong.</summary>
     public static BuildSettings Load(string filePath, Func<string, string?>? environment = null)
     {
-        var json = RegularFile.ReadText(filePath, out var problem)
+        var json = RegularFile.ReadJsonText(filePath, out var problem)
             ?? throw new SettingsException(filePath, null, problem == RegularFile.Missing ? "is missing" : problem!);
         return Parse(json, filePath, environment);
     }

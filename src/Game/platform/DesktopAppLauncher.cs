@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Text;
+using ArrowDuel.Engine;
 
 namespace ArrowDuel.Game.platform;
 
@@ -11,6 +12,9 @@ namespace ArrowDuel.Game.platform;
 /// </summary>
 public sealed class DesktopAppLauncher
 {
+    /// <summary>An application entry is a few hundred bytes; a big one is not an entry.</summary>
+    public const long MaxEntryBytes = 64 * 1024;
+
     private readonly IReadOnlyList<string> _applicationFolders;
     private readonly Func<ProcessStartInfo, bool> _start;
 
@@ -36,14 +40,12 @@ public sealed class DesktopAppLauncher
     {
         if (package.Length == 0 || package.Length > 200 || !package.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-') || package.StartsWith('.'))
             throw new AppLaunchException("not a package id: " + package);
-        var entry = _applicationFolders.Select(f => Path.Combine(f, package + ".desktop")).FirstOrDefault(File.Exists)
+        var entry = _applicationFolders.Select(f => Path.Combine(f, package + ".desktop")).FirstOrDefault(Path.Exists)
             ?? throw new AppLaunchException("no launch intent for " + package + ": no application entry installed");
-        string[] lines;
-        try { lines = File.ReadAllLines(entry); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new AppLaunchException("application entry " + entry + " cannot be read: " + e.Message, e);
-        }
+        // A regular file only: an entry that is a pipe or a link to a device would hang or fill the game.
+        var text = RegularFile.ReadText(entry, out var problem, MaxEntryBytes)
+            ?? throw new AppLaunchException("application entry " + entry + " " + (problem == RegularFile.Missing ? "cannot be read: " + problem : problem));
+        var lines = text.Split('\n');
         var exec = ExecLine(lines) ?? throw new AppLaunchException("application entry " + entry + " has no Exec line");
         var argv = SplitExec(exec);
         if (argv == null || argv.Count == 0) throw new AppLaunchException("application entry " + entry + " has a malformed Exec line");

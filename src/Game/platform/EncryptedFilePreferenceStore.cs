@@ -40,16 +40,18 @@ public sealed class EncryptedFilePreferenceStore : IPreferenceStore
 
     public string DataFolder { get; }
     public string FilePath => Path.Combine(DataFolder, FileName);
-    internal string TempPath => FilePath + ".tmp";
+    /// <summary>Runs with the temporary file's path between its flush and the rename; tests stop a save there.</summary>
+    internal Action<string>? BeforeReplace { get; set; }
 
-    /// <summary>Runs between the flushed temporary file and the rename; tests stop a save there.</summary>
-    internal Action? BeforeReplace { get; set; }
+    /// <summary>Makes the temporary file of a save; tests stand a full disk in.</summary>
+    internal Func<string, Stream>? CreateTemporary { get; set; }
 
     public void Initialise(string password, string salt)
     {
         _key = PreferenceFileFormat.DeriveKey(password, salt, _iterations);
         _values.Clear();
         _savingBlocked = false;
+        SafeFile.RemoveStale(DataFolder, FileName);
         // Only a regular file of a sensible size is read: a pipe there would hang the start.
         var bytes = RegularFile.ReadBytes(FilePath, MaxFileBytes, out var problem);
         if (problem == RegularFile.Missing) return;
@@ -71,31 +73,18 @@ public sealed class EncryptedFilePreferenceStore : IPreferenceStore
         if (_savingBlocked)
             throw new PreferenceStoreException($"{FilePath} was not saved: the unreadable file there could not be moved aside");
         var bytes = PreferenceFileFormat.Encrypt(_values, key);
+        string? problem;
         try
         {
-            Directory.CreateDirectory(DataFolder);
-            using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A full disk leaves an empty or cut temporary file; the old save stays as it was.
-            try { File.Delete(TempPath); }
-            catch (Exception left) when (left is IOException or UnauthorizedAccessException) { }
-            throw new PreferenceStoreException($"{FilePath} was not saved: {e.Message}", e);
-        }
-        try
-        {
-            BeforeReplace?.Invoke();
-            File.Move(TempPath, FilePath, overwrite: true);
+            // A full disk leaves an empty or cut temporary file, which goes; the old save stays as it was.
+            problem = SafeFile.Replace(FilePath, bytes, CreateTemporary, BeforeReplace, _flushFolder ?? (_ => null));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new PreferenceStoreException($"{FilePath} was not saved: {e.Message}", e);
         }
         // The rename lives in the folder: until the folder is on the disk a power cut can undo it.
-        if (_flushFolder?.Invoke(DataFolder) is { } problem)
+        if (problem != null)
             _logError($"preferences saved, but the folder {DataFolder} could not be flushed to the disk: {problem}");
     }
 

@@ -140,11 +140,12 @@ internal static class BattleArrowsBuilder
                 BattleLayout.LaneButtonPosition(lane), new Vector2(BattleLayout.LaneButtonSize, BattleLayout.LaneButtonSize));
             UiParts.Picture(button, GameContent.Picture(runtime, "ui/lane_" + word), catchesPointer: true);
             button.AddComponent(new ButtonArrowPress { hit_arrow_action = pj[lane] });
-            var animator = button.AddComponent(new Animator { runtimeAnimatorController = hint });
+            // The hint plays while the intro has stopped the game, so on real time.
+            var animator = button.AddComponent(new Animator { runtimeAnimatorController = hint, updateMode = AnimatorUpdateMode.UnscaledTime });
             animator.enabled = false;
             var mark = UiParts.Rect(runtime, "Image_warning_button", button.transform, new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(36f, 36f));
             UiParts.Picture(mark, GameContent.Picture(runtime, "ui/warning_button"));
-            mark.AddComponent(new Animator { runtimeAnimatorController = warningBlink });
+            mark.AddComponent(new Animator { runtimeAnimatorController = warningBlink, updateMode = AnimatorUpdateMode.UnscaledTime });
             mark.SetActive(false);
             intros[lane].button_arrow = button;
         }

@@ -73,12 +73,11 @@ public static class Loader
 
         if (ServicesScript.services_allow)
         {
+            // Six one-second waits at most, for the sign-in started after the first scene loaded.
             int count_seconds = 0;
-            // A sign-in that fails withdraws the consent: then there is nothing left to wait for.
-            while (!ServicesScript.services_on && ServicesScript.services_allow)
+            while (!ServicesScript.services_on)
             {
-                float next = time.unscaledTime + 1f;
-                yield return Wait.Until(() => time.unscaledTime >= next || !ServicesScript.services_allow);
+                yield return Wait.RealSeconds(1f);
                 count_seconds++;
                 if (count_seconds > 5) break;
             }

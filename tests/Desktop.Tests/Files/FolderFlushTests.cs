@@ -1,4 +1,4 @@
-using ArrowDuel.Desktop.Files;
+using ArrowDuel.Engine;
 
 namespace ArrowDuel.Desktop.Tests.Files;
 
@@ -10,9 +10,9 @@ public sealed class FolderFlushTests
         var folder = Directory.CreateTempSubdirectory("arrowduel-flush-").FullName;
         try
         {
-            Assert.Null(FolderFlush.Flush(folder));
+            Assert.Null(SafeFile.FlushFolder(folder));
             var missing = Path.Combine(folder, "gone");
-            Assert.Equal(OperatingSystem.IsWindows() ? null : "cannot open it (No such file or directory)", FolderFlush.Flush(missing));
+            Assert.Equal(OperatingSystem.IsWindows() ? null : "cannot open it (No such file or directory)", SafeFile.FlushFolder(missing));
         }
         finally { Directory.Delete(folder, recursive: true); }
     }

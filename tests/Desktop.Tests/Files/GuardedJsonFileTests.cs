@@ -9,6 +9,8 @@ public sealed class GuardedJsonFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    private static Stream ReadOnlyFolder(string temp) => throw new IOException("Read-only file system");
+
     private static ReminderRecord Reminder(int id) => new()
     {
         Id = id, Channel = "bf", Title = "BF", Text = "hey", Scheduler = "recorded",
@@ -24,18 +26,18 @@ public sealed class GuardedJsonFileTests : IDisposable
         var saved = File.ReadAllText(book.FilePath);
 
         // The temporary file cannot be made, as in a folder that is read-only (a test run as root
-        // is never refused by permissions, so a folder takes the temporary file's name).
-        var blocker = Directory.CreateDirectory(book.FilePath + ".tmp");
+        // is never refused by permissions, so the making of it is told to fail).
+        book.CreateTemporary = ReadOnlyFolder;
         for (int id = 2; id <= 6; id++) book.Put(Reminder(id));
         Assert.Contains("was not saved", Assert.Single(errors));
         Assert.Equal(saved, File.ReadAllText(book.FilePath));
 
-        blocker.Delete();
+        book.CreateTemporary = null;
         book.Put(Reminder(7));
         Assert.Equal(Enumerable.Range(1, 7), ReminderBook.Open(_folder, errors.Add).Pending.Select(r => r.Id));
 
         // After a save that worked, the next failure is news again.
-        Directory.CreateDirectory(book.FilePath + ".tmp");
+        book.CreateTemporary = ReadOnlyFolder;
         book.Put(Reminder(8));
         Assert.Equal(2, errors.Count);
     }

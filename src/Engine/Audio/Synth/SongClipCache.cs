@@ -20,11 +20,9 @@ public static class SongClipCache
     public static AudioClip? Load(string descriptionPath, string clipName, string? cacheFolder, Log? log,
         CancellationToken cancel = default, RenderPace? pace = null)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(descriptionPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (RegularFile.ReadBytes(descriptionPath, RegularFile.MaxTextBytes, out var unread) is not { } bytes)
         {
-            log?.Error("Synth -> cannot read " + descriptionPath);
+            log?.Error("Synth -> cannot read " + descriptionPath + ": it " + unread);
             return null;
         }
 
@@ -84,8 +82,8 @@ public static class SongClipCache
     /// <summary>Whether the description's render is in the cache folder already (a missing description is not).</summary>
     public static bool IsCached(string descriptionPath, string clipName, string cacheFolder)
     {
-        try { return File.Exists(CachePath(cacheFolder, clipName, File.ReadAllBytes(descriptionPath))); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        return RegularFile.ReadBytes(descriptionPath, RegularFile.MaxTextBytes, out _) is { } bytes
+            && RegularFile.Refusal(CachePath(cacheFolder, clipName, bytes)!, WavSamples.MaxFileBytes) == null;
     }
 
     /// <summary>
@@ -128,8 +126,10 @@ public static class SongClipCache
     {
         try
         {
-            if (!File.Exists(path)) return null;
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            // A regular file only: a pipe or a device put in the cache would hang or fill the game.
+            using var file = RegularFile.OpenRead(path, WavSamples.MaxFileBytes, out _);
+            if (file == null) return null;
+            using var stream = new BufferedStream(file, 1 << 16);
             if (WavFile.Describe(stream) is not { } layout || layout.SampleRate != SongRenderer.SampleRate || layout.Channels != 2) return null;
             if (streamed) return InFile(clipName, path, layout);
             stream.Position = 0;

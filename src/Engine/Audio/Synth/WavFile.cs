@@ -59,7 +59,7 @@ public static class WavFile
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        return path + ".part";
+        return SafeFile.TempPath(path, SafeFile.PartEnding);
     }
 
     /// <summary>
@@ -167,7 +167,7 @@ public sealed class WavWriter : IDisposable
         _path = path;
         _temp = temp;
         _count = sampleCount;
-        _stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
+        _stream = SafeFile.CreateTemp(temp, 1 << 16);
         try { _stream.Write(header); }
         catch
         {

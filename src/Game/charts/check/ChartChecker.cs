@@ -43,7 +43,7 @@ public static class ChartChecker
         if (song == null || difficulty == null)
             problems.Add(new ChartProblem(label, null, null, "file", $"the name does not say the song and the difficulty (\"<song>-<easy|normal|hard>{ChartFileName.Extension}\")"));
         // The game reads only regular files of a sensible size; a pipe or a device is never opened.
-        var text = RegularFile.ReadText(path, out var unread);
+        var text = RegularFile.ReadJsonText(path, out var unread);
         if (text == null)
         {
             problems.Add(new ChartProblem(label, null, null, "file", unread == RegularFile.Missing ? "cannot read the file" : "it " + unread + ": the game refuses it"));
