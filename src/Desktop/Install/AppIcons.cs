@@ -1,6 +1,8 @@
+using ArrowDuel.Engine;
 using ArrowDuel.Game.content;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
 
 namespace ArrowDuel.Desktop.Install;
 
@@ -15,10 +17,22 @@ public static class AppIcons
     private const int Canvas = 1024;
     private static readonly Color Plate = new(28, 23, 51, 255);
 
+    private static unsafe byte[]? Png(Image image)
+    {
+        int length = 0;
+        fixed (byte* type = ".png\0"u8)
+        {
+            var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &length);
+            if (data == null) return null;
+            try { return new ReadOnlySpan<byte>(data, length).ToArray(); }
+            finally { Raylib.MemFree(data); }
+        }
+    }
+
     public static string PathFor(string dataHome, string iconName, int size) =>
         Path.Combine(dataHome, "icons", "hicolor", $"{size}x{size}", "apps", iconName + ".png");
 
-    /// <summary>Writes every size (each beside and renamed, so no half-written icon shows); null when all were written, else why not.</summary>
+    /// <summary>Writes every size (each whole or not at all); null when all were written, else why not. Throws <see cref="IOException"/> when one cannot be written.</summary>
     public static string? Write(string dataHome, string iconName, string contentFolder)
     {
         var manifest = SpriteManifest.Load(contentFolder);
@@ -43,9 +57,8 @@ public static class AppIcons
                 try
                 {
                     Raylib.ImageResize(ref icon, size, size);
-                    var temp = path + ".tmp.png";
-                    if (!Raylib.ExportImage(icon, temp)) return path + " could not be written";
-                    File.Move(temp, path, overwrite: true);
+                    var png = Png(icon) ?? throw new IOException(path + " could not be encoded");
+                    SafeFile.Replace(path, png);
                 }
                 finally { Raylib.UnloadImage(icon); }
             }

@@ -1,3 +1,4 @@
+using ArrowDuel.Engine;
 using ArrowDuel.Game;
 using ArrowDuel.Game.platform;
 

@@ -26,6 +26,7 @@ public sealed class DesktopInstallTests : IDisposable
     [InlineData("/opt/arrow-duel/ArrowDuel")]
     [InlineData("/home/ana/My Games/Arrow Duel 100%/ArrowDuel")]
     [InlineData("/usr/bin/dotnet", "/srv/games (new)/ArrowDuel.dll")]
+    [InlineData("/home/ana/$HOME \"quoted\" `tick` back\\slash/ArrowDuel")]
     public void The_entry_starts_the_installed_game_with_its_arguments_and_has_every_icon_size(params string[] command)
     {
         Assert.Equal(0, Run(DesktopInstallCommand.InstallName, command));
