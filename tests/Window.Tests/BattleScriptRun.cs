@@ -17,7 +17,8 @@ internal sealed class BattleScriptRun : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("arrow-duel-battle-").FullName;
 
-    public string Shot(string name) => Path.Combine(_folder, "shots", name + ".png");
+    // The game saves a screenshot only into a folder that is there.
+    public string Shot(string name) => Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, "shots")).FullName, name + ".png");
 
     public string Data => Path.Combine(_folder, "data");
 

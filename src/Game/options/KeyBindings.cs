@@ -84,6 +84,21 @@ public sealed class KeyBindings
         return true;
     }
 
+    /// <summary>Bindings slot by slot as written down (a replay's): a lane left without a key, a key in two slots or a reserved key is refused (null).</summary>
+    public static KeyBindings? FromSlots(IReadOnlyList<Key?> slots)
+    {
+        if (slots.Count != Lanes * SlotsPerLane) return null;
+        var keys = new KeyBindings();
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] is { } key && (!CanBind(key) || Array.IndexOf(keys._slots, key) >= 0)) return null;
+            keys._slots[i] = slots[i];
+        }
+        for (int lane = 0; lane < Lanes; lane++)
+            if (!keys.Of(lane).Any()) return null;
+        return keys;
+    }
+
     public KeyBindings Clone()
     {
         var copy = new KeyBindings();

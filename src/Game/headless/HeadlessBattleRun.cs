@@ -4,8 +4,9 @@ using ArrowDuel.Game;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
 using ArrowDuel.Game.platform;
+using ArrowDuel.Game.replays;
 
-namespace ArrowDuel.Desktop.Headless;
+namespace ArrowDuel.Game.headless;
 
 /// <summary>
 /// A battle without a window, frame by frame on the deterministic clock: the game boots on a
@@ -13,7 +14,7 @@ namespace ArrowDuel.Desktop.Headless;
 /// as the menu makes it, "Battles" loads (a week goes on through its songs), and the run ends at the
 /// score screen, a game over, a battle that cannot be played or the time limit.
 /// <code>
-/// var report = HeadlessBattleRun.Run(HeadlessBattleOptions.From(CommandLine.Parse(args)));
+/// var report = HeadlessBattleRun.Run(new HeadlessBattleOptions { Entry = "dovevez" });
 /// Console.WriteLine(report.ToJson());
 /// </code>
 /// </summary>
@@ -30,6 +31,7 @@ public static class HeadlessBattleRun
         var runtime = new Runtime { Content = new ContentFolder(options.ContentFolder) };
         if (log != null) runtime.Log.AddSink(log);
         var host = new HeadlessHost(runtime, 1f / options.Fps, options.Width, options.Height);
+        using var recorder = options.Recorded != null ? new ReplayRecorder(runtime) { RecordLooking = true, Fps = options.Fps, Profile = "headless" } : null;
         try
         {
             Play(options, runtime, host, report);
@@ -38,6 +40,7 @@ public static class HeadlessBattleRun
         {
             report.Ended = "error";
             report.Error ??= e.Message;
+            report.SettingsFault = e is SettingsException;
         }
         finally
         {
@@ -47,6 +50,7 @@ public static class HeadlessBattleRun
         report.Frames = runtime.Time.frameCount;
         report.SimulatedSeconds = runtime.Time.timeAsDouble;
         report.WallClockSeconds = wall.Elapsed.TotalSeconds;
+        if (recorder?.Take(report) is { } replay) options.Recorded!(replay);
         return report;
     }
 
@@ -67,7 +71,7 @@ public static class HeadlessBattleRun
         BattleLaunch.Load(runtime);
 
         var bot = options.BotOffsetMs is { } ms ? new LaneBot(host, ms / 1000f) : null;
-        var totals = new Totals();
+        var totals = new BattleRunTally();
         ManagementBattle? battle = null;
         var limit = options.MaxSeconds;
         while (true)
@@ -77,7 +81,7 @@ public static class HeadlessBattleRun
                 // A new battle: the first, or a week's next song.
                 if (battle != null) totals.Add(battle.stats);
                 battle = current;
-                report.Songs.Add(SongOf(app));
+                totals.Songs.Add(BattleRunTally.SongOf(app));
                 bot?.Watch(battle.stats);
             }
             if (battle != null) bot?.BeforeFrame(battle);
@@ -96,20 +100,8 @@ public static class HeadlessBattleRun
             report.Error = "the battle scene did not start";
             return;
         }
-        totals.Add(battle.stats);
-        totals.WriteTo(report);
-        report.Song = report.Songs.LastOrDefault() ?? "";
-        report.TotalPoints = app.total_points;
-        report.FinalHealth = battle.progress_bar?.fillAmount ?? 0f;
-        report.GameOver = battle.stats.GameOver;
+        totals.WriteTo(report, battle, app, runtime);
         report.BotPresses = bot?.Presses ?? 0;
-    }
-
-    private static string SongOf(ManagementApp app)
-    {
-        var entry = app.battle_name_selected;
-        if (!SongCatalogue.IsWeek(entry) || !app.battle_parameters.TryGetValue(entry, out var week)) return entry;
-        return week.TryGetValue("current", out var current) && week.TryGetValue("song" + current, out var song) ? song : entry;
     }
 
     /// <summary>Every object of the run goes, so a later run in the same process starts from a clean slate.</summary>
@@ -117,39 +109,5 @@ public static class HeadlessBattleRun
     {
         foreach (var root in runtime.Roots.ToArray()) runtime.DestroyImmediate(root);
         if (ManagementBattle.instance is { IsAlive: false }) ManagementBattle.instance = null;
-    }
-
-    /// <summary>The counts of all the battles of a run (a week plays several).</summary>
-    private sealed class Totals
-    {
-        private readonly Dictionary<string, int> _ratings = BattleStats.RatingNames.ToDictionary(r => r, _ => 0);
-        private readonly Dictionary<string, int> _fired = new(), _failed = new();
-        private int _combo, _player, _opponent, _playerDuplicates, _opponentDuplicates, _misses, _costly;
-
-        public void Add(BattleStats s)
-        {
-            foreach (var (k, v) in s.Ratings) _ratings[k] = _ratings.GetValueOrDefault(k) + v;
-            foreach (var (k, v) in s.EventsFired) _fired[k] = _fired.GetValueOrDefault(k) + v;
-            foreach (var (k, v) in s.EventsFailed) _failed[k] = _failed.GetValueOrDefault(k) + v;
-            _combo += s.ComboBonuses;
-            _player += s.PlayerNotesSpawned;
-            _opponent += s.OpponentNotesSpawned;
-            _playerDuplicates += s.PlayerDuplicates;
-            _opponentDuplicates += s.OpponentDuplicates;
-            _misses += s.Misses;
-            _costly += s.MissesCostingHealth;
-        }
-
-        public void WriteTo(HeadlessBattleReport report)
-        {
-            report.Ratings = new Dictionary<string, int>(_ratings);
-            report.EventsFired = new Dictionary<string, int>(_fired);
-            report.EventsFailed = new Dictionary<string, int>(_failed);
-            report.ComboBonuses = _combo;
-            report.NotesSpawned = new() { Player = _player, Opponent = _opponent };
-            report.DuplicatesDropped = new() { Player = _playerDuplicates, Opponent = _opponentDuplicates };
-            report.Misses = _misses;
-            report.MissesCostingHealth = _costly;
-        }
     }
 }

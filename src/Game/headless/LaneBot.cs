@@ -2,7 +2,7 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.battle;
 
-namespace ArrowDuel.Desktop.Headless;
+namespace ArrowDuel.Game.headless;
 
 /// <summary>
 /// Plays the player's lanes at a known offset: the lane of each player note that is not a trick

@@ -1,11 +1,10 @@
-using ArrowDuel.Desktop.Options;
 using ArrowDuel.Engine;
 
-namespace ArrowDuel.Desktop.Headless;
+namespace ArrowDuel.Game.headless;
 
 /// <summary>
 /// What a headless battle plays: entry, difficulty, mode, an optional chart file, the frame rate,
-/// the screen size, the seed and the bot's offset, taken from the command line by <see cref="From"/>.
+/// the screen size, the seed and the bot's offset, taken from the command line by the desktop's <c>HeadlessLaunch</c>.
 /// </summary>
 public sealed record HeadlessBattleOptions
 {
@@ -30,26 +29,9 @@ public sealed record HeadlessBattleOptions
     /// <summary>Simulated seconds after which a battle that has not ended is given up.</summary>
     public float MaxSeconds { get; init; } = 1800f;
 
+    /// <summary>When set, the run is recorded and its replay (with this report in its header) handed here at the end.</summary>
+    public Action<ArrowDuel.Game.replays.Replay>? Recorded { get; init; }
+
     /// <summary>Called after every frame (the benchmarks look at the running battle there).</summary>
     public Action<Runtime>? AfterFrame { get; init; }
-
-    /// <summary>The headless run the command line asks for; a <see cref="FormatException"/> when it names no entry.</summary>
-    public static HeadlessBattleOptions From(DesktopOptions options)
-    {
-        var entry = options.Entry ?? throw new FormatException("--headless needs --entry NAME");
-        // The intro stands still until a lane is pressed, which no headless run does.
-        if (entry == ArrowDuel.Game.battle.BattleLaunch.IntroEntry) throw new FormatException("--entry intro waits for presses and needs the window; use --entry tutorial");
-        return new HeadlessBattleOptions
-        {
-            Entry = entry,
-            Difficulty = options.Difficulty ?? "hard",
-            Mode = options.Mode ?? "looking",
-            ChartFile = options.ChartPath,
-            Fps = options.Fps ?? 60,
-            Width = options.ScreenWidth ?? 1920,
-            Height = options.ScreenHeight ?? 1080,
-            Seed = options.Seed ?? 0,
-            BotOffsetMs = options.BotOffsetMs is { } ms ? (float)ms : null,
-        };
-    }
 }

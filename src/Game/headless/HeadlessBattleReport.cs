@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace ArrowDuel.Desktop.Headless;
+namespace ArrowDuel.Game.headless;
 
 /// <summary>What a headless battle did, printed as one JSON object.</summary>
 public sealed class HeadlessBattleReport
@@ -44,6 +44,10 @@ public sealed class HeadlessBattleReport
         public int Player { get; set; }
         public int Opponent { get; set; }
     }
+
+    /// <summary>The battle could not start because the build's settings file is missing or wrong (exit code 3, not in the report).</summary>
+    [JsonIgnore]
+    public bool SettingsFault { get; set; }
 
     public string ToJson() => JsonSerializer.Serialize(this, HeadlessReportJson.Default.HeadlessBattleReport);
 }
