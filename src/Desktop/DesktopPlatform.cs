@@ -35,7 +35,7 @@ public static class DesktopPlatform
         var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads, playerOptions, SafeFile.FlushFolder,
             gameServices: GameServices(settings, dataFolder, overlays, runtime.Log),
             notifications: Notifications(runtime, dataFolder, settings.Identifier));
-        platform.Share = new ClipboardShareSheet();
+        platform.Share = new ClipboardShareSheet(settings.ShareLink("desktop"), runtime.Log.Info);
         return platform;
     }
 

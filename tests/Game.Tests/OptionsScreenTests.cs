@@ -67,6 +67,30 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
+    public void Coming_back_from_calibration_keeps_the_calibrate_line_chosen()
+    {
+        int calibrate = Screen!.rows.FindIndex(r => r.labelKey == "calibrate");
+        for (int i = 0; i < calibrate; i++) Tap(Key.Down);
+        Tap(Key.Enter);
+        Assert.True(_game.RunUntil(() => _game.Runtime.Scenes.activeScene?.name == ManagementCalibration.SceneName, 60));
+        _game.Step();
+
+        Tap(Key.Escape);
+        Assert.True(_game.RunUntil(() => Screen != null, 60));
+        _game.Step();
+
+        Assert.Equal(calibrate, Screen!.selected);
+        Assert.Same(Screen.rowSelectedSprite, Screen.rows[calibrate].plate!.sprite);
+        // The next opening of the screen starts on the first line again.
+        Tap(Key.Escape);
+        Assert.True(_game.RunUntil(() => _game.Runtime.Scenes.activeScene?.name == "Menu", 120));
+        Tap(Key.O);
+        Assert.True(_game.RunUntil(() => Screen != null, 60));
+        _game.Step();
+        Assert.Equal(0, Screen!.selected);
+    }
+
+    [Fact]
     public void Reserved_keys_are_refused_and_the_screen_keeps_waiting()
     {
         Tap(Key.Enter, Key.Enter);

@@ -21,6 +21,12 @@ public sealed partial class ManagementMenu : Component
     public GameObject background_close = null!;
     public GameObject panel_quit = null!;
     public GameObject panel_intro = null!;
+
+    /// <summary>The "More games" heading and buttons, moved up into the offer's place once it has gone.</summary>
+    public RectTransform? group_more_games;
+
+    /// <summary>Says so over a store button whose page could not be opened.</summary>
+    public LinkNote? linkNote;
     public RectTransform content_songs = null!;
     public Button button_play_song = null!;
     public GameObject image_cross_out_difficulty = null!;
@@ -52,7 +58,7 @@ public sealed partial class ManagementMenu : Component
             if (points == null) continue;
             // A row not named after a catalogue entry is a fault of the scene: said, and the other rows go on.
             if (app.songs_score.TryGetValue(row.gameObject.name, out var score))
-                points.text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                points.text = localization.ScoreText.Of(score);
             else Log.Error("menu: no best score for the row " + row.gameObject.name);
         }
         next_check_showrewarded = -1;

@@ -1,4 +1,5 @@
 using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.platform;
 
@@ -50,6 +51,12 @@ public sealed class ManagementOptions : Component
     {
         Store.Changed += OnChanged;
         if (LocalizationManager.instance is { IsAlive: true } texts) texts.languageChanged += Refresh;
+        // Back from calibration: on the line that went there.
+        if (ManagementApp.instance is { } app && app.options_line_return.Length > 0)
+        {
+            selected = Math.Max(0, rows.FindIndex(r => r.labelKey == app.options_line_return));
+            app.options_line_return = "";
+        }
         Refresh();
     }
 
@@ -158,7 +165,11 @@ public sealed class ManagementOptions : Component
         Refresh();
     }
 
-    public void OpenCalibration() => Scenes.LoadScene(ManagementCalibration.SceneName);
+    public void OpenCalibration()
+    {
+        if (ManagementApp.instance is { } app) app.options_line_return = rows[selected].labelKey;
+        Scenes.LoadScene(ManagementCalibration.SceneName);
+    }
 
     public void Back()
     {
@@ -192,7 +203,7 @@ public sealed class ManagementOptions : Component
             for (int s = 0; s < row.slotTexts.Length; s++)
             {
                 bool waiting = row.lane == rebinding_lane && s == slot;
-                row.slotTexts[s].text = waiting ? "..." : keys.Get(row.lane, s) is { } key ? KeyNames.Of(key) : "-";
+                row.slotTexts[s].text = waiting ? "..." : keys.Get(row.lane, s) is { } key ? KeyNames.Of(key, Text) : "-";
                 row.slotPlates[s].color = i == selected && s == slot ? slotChosenColor : slotColor;
                 row.slotTexts[s].color = i == selected && s == slot ? Color.FromRgb(40, 20, 70) : Color.White;
             }

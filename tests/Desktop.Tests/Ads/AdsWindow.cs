@@ -99,6 +99,6 @@ internal sealed class AdsWindow : IDisposable
         public SystemLanguage SystemLanguage => SystemLanguage.English;
         public NetworkReachability Reachability => NetworkReachability.ReachableViaLocalAreaNetwork;
         public void RequestAdvertisingIdentifier(Action<string, bool, string> answer) => answer("", false, "test");
-        public void OpenUrl(string url) { }
+        public bool OpenUrl(string url) => true;
     }
 }
