@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Layers;
 using System.Diagnostics;
 using System.Globalization;
 using ArrowDuel.Desktop.Ads;

@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Game.headless;

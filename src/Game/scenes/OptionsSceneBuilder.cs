@@ -101,7 +101,8 @@ public static class OptionsSceneBuilder
         }
     }
 
+    // Held, an arrow steps again and again.
     private static void Step(Transform line, ManagementOptions screen, int index, int direction, string caption, Vector2 at) =>
         UiKit.Button(line, direction < 0 ? "Less" : "More", caption, new Vector2(1f, 0.5f), at, new Vector2(56, 56), ArrowPlate,
-            () => screen.ClickStep(index, direction), fontSize: 34);
+            () => screen.ClickStep(index, direction), fontSize: 34).gameObject.AddComponent<ButtonRepeat>();
 }
