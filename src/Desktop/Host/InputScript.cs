@@ -13,7 +13,7 @@ namespace ArrowDuel.Desktop.Host;
 /// <code>
 /// scene Menu              wait until this scene is the active one
 /// active panel_difficulty wait until an object of this name is active
-/// frames 10               wait this many frames
+/// frames 10               wait this many drawn frames
 /// seconds 15.5            wait this many real seconds (an advert's countdown runs on real time)
 /// log battle: game over   wait until a log line contains this text (only lines after the previous log wait count)
 /// key Down Enter          press these keys (down in one frame, up in the next)
@@ -126,7 +126,8 @@ public sealed class InputScript : ILogSink
     /// Adds this frame's scripted input to the snapshot and runs the script up to its next wait;
     /// <paramref name="layer"/> is the full-screen layer on top, when one shows.
     /// </summary>
-    public Actions Apply(InputSnapshot snapshot, Runtime runtime, double elapsed, IModalOverlay? layer = null)
+    /// <param name="drawn">This pass draws: "frames" counts drawn frames only.</param>
+    public Actions Apply(InputSnapshot snapshot, Runtime runtime, double elapsed, IModalOverlay? layer = null, bool drawn = true)
     {
         foreach (var key in _release) snapshot.Released.Add(key);
         _release.Clear();
@@ -169,6 +170,7 @@ public sealed class InputScript : ILogSink
                     _next++;
                     return new Actions(null, false, null, c.Args[0]);
                 case "frames":
+                    if (!drawn) return default;
                     if (_framesLeft == 0) _framesLeft = int.Parse(c.Args[0], CultureInfo.InvariantCulture);
                     if (--_framesLeft > 0) return default;
                     _next++;
