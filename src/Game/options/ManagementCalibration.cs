@@ -40,7 +40,7 @@ public sealed class ManagementCalibration : Component
 
     private double _clock, _nextBeat, _doneAt = -1;
 
-    private static PlayerOptionsStore Store => GamePlatform.Current.Options;
+    private PlayerOptionsStore Store => Runtime.Platform().Options;
 
     /// <summary>Median of each press's distance to its nearest beat, in whole milliseconds within the offset's range.</summary>
     public static int ProposedOffsetMs(IReadOnlyList<double> presses, IReadOnlyList<double> beats)
