@@ -126,7 +126,8 @@ public sealed class InputScript : ILogSink
     /// Adds this frame's scripted input to the snapshot and runs the script up to its next wait;
     /// <paramref name="layer"/> is the full-screen layer on top, when one shows.
     /// </summary>
-    /// <param name="drawn">This pass draws: "frames" counts drawn frames only.</param>
+    /// <param name="drawn">This pass draws. The script goes on only in drawn frames, so its steps
+    /// keep the pace of what is seen; a wait for the keyboard's own press looks at every pass.</param>
     public Actions Apply(InputSnapshot snapshot, Runtime runtime, double elapsed, IModalOverlay? layer = null, bool drawn = true)
     {
         foreach (var key in _release) snapshot.Released.Add(key);
@@ -138,6 +139,7 @@ public sealed class InputScript : ILogSink
             _releasePointer = false;
             return default;
         }
+        if (!drawn && !(_next < _commands.Count && _commands[_next].Verb == "pressed")) return default;
         var advert = layer as FullScreenAdvert;
         if (advert != null && _closeAdverts) CloseWhenWatched(advert, snapshot);
         while (_next < _commands.Count)
@@ -170,7 +172,6 @@ public sealed class InputScript : ILogSink
                     _next++;
                     return new Actions(null, false, null, c.Args[0]);
                 case "frames":
-                    if (!drawn) return default;
                     if (_framesLeft == 0) _framesLeft = int.Parse(c.Args[0], CultureInfo.InvariantCulture);
                     if (--_framesLeft > 0) return default;
                     _next++;

@@ -43,6 +43,9 @@ public sealed class UpdatePacing(Func<double> nowSeconds, Action<double> wait, L
         if (left > 0) wait(left);
     }
 
+    /// <summary>The next pass draws, whenever it comes.</summary>
+    public void DrawNextPass() => _nextDraw = double.NegativeInfinity;
+
     /// <summary>Measures the rate afresh (after passes that were slow on purpose, minimised).</summary>
     public void Restart()
     {

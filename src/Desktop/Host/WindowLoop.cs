@@ -43,6 +43,7 @@ public sealed class WindowLoop
     private readonly AdvertDemo? _demo;
     private readonly UpdatePacing _pacing;
     private string? _pendingShot;
+    private bool _polledByDraw, _closeAsked;
     private int _exitCode, _frames, _updates;
     private float _sinceDrawn;
 
@@ -91,8 +92,10 @@ public sealed class WindowLoop
         {
             _pacing.DrawSeconds = DrawSeconds();
             bool drawn = _pacing.BeginPass();
-            // A drawn pass's input was polled as the last one ended.
-            if (!drawn) Raylib.PollInputEvents();
+            // Drawing a frame ends with a poll of the window's events; polling again before they
+            // are read would lose the presses it queued.
+            if (!_polledByDraw) Raylib.PollInputEvents();
+            _polledByDraw = drawn;
             _updates++;
             // The clock is read every pass, frozen or not, so the game's next frame does not jump.
             var (_, real) = _clock.Next();
@@ -123,8 +126,10 @@ public sealed class WindowLoop
     private InputScript.Actions RunScript(InputSnapshot input, bool drawn)
     {
         var scripted = _script?.Apply(input, _runtime, _clock.Elapsed, _layers.Top, drawn) ?? default;
-        // A screenshot asked between two drawn frames is taken with the next one.
+        // A screenshot asked between two drawn frames is taken with the next one, and the script's
+        // end waits for it.
         if (scripted.ScreenshotPath != null) _pendingShot = scripted.ScreenshotPath;
+        if (_pendingShot != null && !drawn) _pacing.DrawNextPass();
         if (scripted.Say != null) Log.Info("input script: " + scripted.Say);
         if (scripted.Error != null)
         {
@@ -184,7 +189,8 @@ public sealed class WindowLoop
 
     private bool Closing(InputScript.Actions scripted)
     {
-        if (scripted.Exit)
+        _closeAsked |= scripted.Exit;
+        if (_closeAsked && _pendingShot == null)
         {
             Log.Info("Closing at the end of the input script");
             return true;
