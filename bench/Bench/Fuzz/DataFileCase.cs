@@ -5,6 +5,7 @@ using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
 using ArrowDuel.Engine.Synth;
+using ArrowDuel.Songs;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.replays;
