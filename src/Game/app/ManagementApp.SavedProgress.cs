@@ -8,7 +8,7 @@ namespace ArrowDuel.Game.app;
 public sealed partial class ManagementApp
 {
     // Real time since start-up up to which play time has been counted.
-    private static double _playTimeCountedUntil;
+    internal static double _playTimeCountedUntil;
 
     /// <summary>Saves the scores, the consent flag and the play time.</summary>
     public void SetPrefsData()

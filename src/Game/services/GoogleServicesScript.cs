@@ -13,7 +13,7 @@ public class GoogleServicesScript : ServicesScript
     public static IGameServicesPlatform? platform;
 
     // Created on first use and shared by every sign-in of the run.
-    private static Action<bool>? _signInCallback;
+    internal static Action<bool>? _signInCallback;
 
     /// <summary>
     /// A sign-in has been asked for and not answered yet. With it false and <see cref="ServicesScript.services_on"/>

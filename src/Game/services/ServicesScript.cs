@@ -20,7 +20,7 @@ public class ServicesScript : Component
     public const string ConnectPanelName = "Panel_ConnectServices";
 
     // One callback for every report; what it is told is not used.
-    private static Action<bool>? _reportCallback;
+    internal static Action<bool>? _reportCallback;
 
     /// <summary>The local player is signed in with the provider now.</summary>
     public static bool IsAuthenticated => GoogleServicesScript.platform?.IsAuthenticated == true;
