@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Game.headless;
@@ -95,9 +96,7 @@ public static class Program
         {
             return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork, script, platform.CacheFolder) { Warmup = warmup }.Run(() =>
             {
-                LaunchRequest.Current = request;
-                ManagementOptions.openAtStart = options.OpenOptions;
-                GameBoot.Start(runtime, platform);
+                GameBoot.Start(runtime, platform, request ?? (options.OpenOptions ? new LaunchRequest() : null));
                 if (options.ShowLeaderboards) platform.GameServices.Activate().ShowLeaderboards();
             });
         }
@@ -134,8 +133,12 @@ public static class Program
         return HeadlessExitCode(report);
     }
 
-    /// <summary>0 when the battle reached its score screen or a game over; 1 when it could not be played or did not end in time.</summary>
-    public static int HeadlessExitCode(HeadlessBattleReport report) => report.Ended is "score" or "game_over" ? 0 : 1;
+    /// <summary>
+    /// 0 when the battle reached its score screen or a game over; 3 when the settings file is missing
+    /// or wrong; 1 when it could not be played otherwise or did not end in time.
+    /// </summary>
+    public static int HeadlessExitCode(HeadlessBattleReport report) =>
+        report.Ended is "score" or "game_over" ? 0 : report.SettingsFault ? ExitSettings : 1;
 
     private static int Usage(string message)
     {

@@ -1,4 +1,4 @@
-using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.options;

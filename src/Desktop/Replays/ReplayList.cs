@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.replays;

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
-using ArrowDuel.Game;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.replays;
 
@@ -11,8 +10,8 @@ namespace ArrowDuel.Desktop.Replays;
 
 /// <summary>
 /// A replay played back over the game, which stands still under it: the battle drawn exactly as
-/// it was played, frame by frame on the recorded clock, on a runtime of its own (with the game's
-/// process-wide values of its own while it runs). The bar at the bottom: pause and resume (Space or
+/// it was played, frame by frame on the recorded clock, on a runtime of its own (in a flow of its own, so
+/// the game's app-wide values are its own). The bar at the bottom: pause and resume (Space or
 /// its button), speed 0.25x to 2x (Up and Down, or its buttons), seek 5 s (Left and Right) or to any
 /// point (a click on the track; going back plays again from the start, fast, without drawing),
 /// Escape or Back to leave. Silent.
@@ -41,12 +40,12 @@ internal sealed class ReplayWatch : IModalOverlay
     private readonly ReplayTimeline _timeline;
     private readonly SceneRenderer _renderer = new();
     private ReplayPlayback _playback = null!;
-    private GameStatics _own = GameStatics.Fresh();
+    private AppFlow _flow = new();
     private double _clock;
     private int _speed = 2;
     private bool _ended;
 
-    /// <param name="platform">Makes the platform the played-back game boots on (called inside its own process-wide values).</param>
+    /// <param name="platform">Makes the platform the played-back game boots on (called inside its own flow).</param>
     public ReplayWatch(Replay replay, string contentFolder, Func<Runtime, Replay, GamePlatform> platform, Log log)
     {
         _replay = replay;
@@ -93,8 +92,7 @@ internal sealed class ReplayWatch : IModalOverlay
         {
             // The recording ends with the frame that showed its panel; the panel's texts and
             // animations come in the frames after, which the game plays on without input.
-            using var _ = Own();
-            _playback.StepBeyond(Math.Min(realSeconds, FrameClockLimit));
+            _flow.Run(() => _playback.StepBeyond(Math.Min(realSeconds, FrameClockLimit)));
         }
         return true;
     }
@@ -102,7 +100,7 @@ internal sealed class ReplayWatch : IModalOverlay
     public void Draw(IDrawSurface surface, int screenWidth, int screenHeight)
     {
         surface.Clear(Color.Black);
-        using (Own()) _renderer.Draw(_playback.Runtime, surface);
+        _flow.Run(() => _renderer.Draw(_playback.Runtime, surface));
         var l = new ModalLayout(new Vector2(screenWidth, screenHeight));
         RectF R(RectF r) => l.Rect(r.X, r.Y, r.Width, r.Height);
         surface.DrawRect(new RectF(0, R(BarArea).Y, screenWidth, screenHeight - R(BarArea).Y), ModalLayout.Plate);
@@ -129,13 +127,12 @@ internal sealed class ReplayWatch : IModalOverlay
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"Replay: at {Seconds:0.0} s (frame {_playback.FramesPlayed})"));
     }
 
-    private void PlayUntil(int frames, int most)
+    private void PlayUntil(int frames, int most) => _flow.Run(() =>
     {
-        using var _ = Own();
         for (int i = 0; i < most && _playback.FramesPlayed < frames; i++)
             if (!_playback.Step()) break;
         if (_playback.FramesPlayed >= _timeline.Frames && !_ended) Ended();
-    }
+    });
 
     private void Ended()
     {
@@ -150,40 +147,16 @@ internal sealed class ReplayWatch : IModalOverlay
     {
         if (_playback != null) Close();
         _ended = false;
-        _own = GameStatics.Fresh();
-        using var _ = Own();
-        var runtime = new Runtime { Content = new ContentFolder(_contentFolder) };
-        _playback = new ReplayPlayback(_replay, runtime);
-        _playback.Start(_platform(runtime, _replay));
-    }
-
-    private void Close()
-    {
-        using var _ = Own();
-        ReplaySimulator.TearDown(_playback.Runtime);
-    }
-
-    /// <summary>The played-back game's process-wide values in place until disposed, then the window's own again.</summary>
-    private Scope Own() => new(this);
-
-    private readonly struct Scope : IDisposable
-    {
-        private readonly ReplayWatch _watch;
-        private readonly GameStatics _outside;
-
-        public Scope(ReplayWatch watch)
+        _flow = new AppFlow();
+        _flow.Run(() =>
         {
-            _watch = watch;
-            _outside = GameStatics.Capture();
-            watch._own.Restore();
-        }
-
-        public void Dispose()
-        {
-            _watch._own = GameStatics.Capture();
-            _outside.Restore();
-        }
+            var runtime = new Runtime { Content = new ContentFolder(_contentFolder) };
+            _playback = new ReplayPlayback(_replay, runtime);
+            _playback.Start(_platform(runtime, _replay));
+        });
     }
+
+    private void Close() => _flow.Run(() => ReplaySimulator.TearDown(_playback.Runtime));
 
     private static string Clock(double seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{(int)seconds / 60}:{(int)seconds % 60:00}");

@@ -45,6 +45,10 @@ public sealed class HeadlessBattleReport
         public int Opponent { get; set; }
     }
 
+    /// <summary>The battle could not start because the build's settings file is missing or wrong (exit code 3, not in the report).</summary>
+    [JsonIgnore]
+    public bool SettingsFault { get; set; }
+
     public string ToJson() => JsonSerializer.Serialize(this, HeadlessReportJson.Default.HeadlessBattleReport);
 }
 

@@ -29,6 +29,7 @@ internal static class BattlePanelsBuilder
     public static void Build(Runtime runtime, ManagementBattle battle, GameObject canvas, SoundCatalogue sounds)
     {
         var pause = Panel(runtime, "panel_pause", canvas, "ui/panel_pause", new Vector2(900f, 620f), "pause");
+        PauseSummary(runtime, battle, pause);
         Buttons(runtime, pause, ("ButtonResume", "resume", battle.HidePause), ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit));
         battle.panel_pause = pause;
 
@@ -38,7 +39,7 @@ internal static class BattlePanelsBuilder
         UiParts.Picture(death, GameContent.Picture(runtime, "ui/death_bf_0"));
         battle.game_over_animatior = death.AddComponent(new Animator { updateMode = AnimatorUpdateMode.UnscaledTime });
         UiParts.LocalizedLabel(UiParts.Rect(runtime, "Title", gameOver.transform, Centre, new Vector2(0f, -50f), new Vector2(800f, 80f)), "game_over", 60f, bold: true);
-        var buttons = Buttons(runtime, gameOver, WithReplay(battle, ("ButtonContinue", "continue", battle.Resume), ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit)));
+        var buttons = Buttons(runtime, gameOver, WithReplay(runtime, battle, ("ButtonContinue", "continue", battle.Resume), ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit)));
         // No video ready yet: a spinner in the continue button's corner.
         var loading = UiParts.Rect(runtime, "loading_video", buttons[0].transform, new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(56f, 56f));
         UiParts.Picture(loading, GameContent.Picture(runtime, "ui/loading_video_0"));
@@ -59,10 +60,25 @@ internal static class BattlePanelsBuilder
         var note = UiParts.Label(UiParts.Rect(runtime, "TextShareNote", score.transform, Centre, new Vector2(0f, -75f), new Vector2(820f, 50f)), "", 30f);
         note.gameObject.SetActive(false);
         battle.text_share_note = note;
-        Buttons(runtime, score, WithReplay(battle, ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit), ("ButtonShare", "share", battle.ShareScore)));
+        Buttons(runtime, score, WithReplay(runtime, battle, ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit), ("ButtonShare", "share", battle.ShareScore)));
         battle.panel_score = score;
 
         battle.ErrorPanel = ErrorPanel(runtime, canvas);
+    }
+
+    /// <summary>The pause panel's middle: the song and difficulty, the score so far, and a bar of the song's progress.</summary>
+    private static void PauseSummary(Runtime runtime, ManagementBattle battle, GameObject pause)
+    {
+        Text Line(string name, float y, float height, float size, bool bold) =>
+            UiParts.Label(UiParts.Rect(runtime, name, pause.transform, Centre, new Vector2(0f, y), new Vector2(800f, height)), "", size, bold: bold).Fitted();
+        battle.text_pause_song = Line("TextSong", 120f, 64f, 44f, bold: true);
+        battle.text_pause_score = Line("TextScore", 45f, 56f, 38f, bold: false);
+        var white = GameContent.Picture(runtime, "ui/white");
+        var track = UiParts.Rect(runtime, "Progress", pause.transform, Centre, new Vector2(0f, -30f), new Vector2(680f, 28f));
+        UiParts.Picture(track, white, new Color(0f, 0f, 0f, 0.45f));
+        var fill = UiParts.Stretched(runtime, "Fill", track.transform);
+        battle.image_pause_progress = fill.AddComponent(new Image { sprite = white, color = Color.FromRgb(80, 220, 255), filled = true, raycastTarget = false });
+        battle.text_pause_progress = Line("TextProgress", -75f, 44f, 30f, bold: false);
     }
 
     /// <summary>A hidden panel: the dimmed screen, the plate with its title, and an empty row for buttons.</summary>
@@ -79,9 +95,9 @@ internal static class BattlePanelsBuilder
     }
 
     /// <summary>The buttons, and last the replay's where battles are recorded (the window, not in "looking" mode).</summary>
-    private static (string Name, string Key, Action Click)[] WithReplay(ManagementBattle battle, params (string Name, string Key, Action Click)[] buttons)
+    private static (string Name, string Key, Action Click)[] WithReplay(Runtime runtime, ManagementBattle battle, params (string Name, string Key, Action Click)[] buttons)
     {
-        bool recorded = GamePlatform.Current?.Replays != null && ManagementApp.instance is { battle_mode_selected: not 0f };
+        bool recorded = runtime.PlatformOrNull()?.Replays != null && ManagementApp.instance is { battle_mode_selected: not 0f };
         return recorded ? [.. buttons, ("ButtonReplay", "watch_replay", battle.WatchReplay)] : buttons;
     }
 
