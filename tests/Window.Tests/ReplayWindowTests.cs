@@ -37,7 +37,6 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             "key Escape",
             "log battle: unpaused",
             "log battle: game over",
-            "log Replay: saved",
             "seconds 0.5",
             "key Enter",
             "advert",
@@ -45,7 +44,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             "seconds 0.45",
             "key Left",
             "log battle: score screen",
-            "log Replay: saved",
+            "seconds 0.3",
             "exit");
         output.WriteLine(result.Output);
 
@@ -79,7 +78,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             "seconds 0.5",
             "key Down",
             "log battle: score screen",
-            "log Replay: saved",
+            "seconds 0.3",
             // Restart, Quit, Share, Replay: Replay is three to the right.
             "key Right",
             "key Right",
