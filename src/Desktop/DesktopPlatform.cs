@@ -62,7 +62,8 @@ public static class DesktopPlatform
             MaxFiles = Bound("ARROWDUEL_REPLAYS_MAX_FILES", 200), MaxBytes = Bound("ARROWDUEL_REPLAYS_MAX_MB", 50) * 1024L * 1024L,
         };
         var recorder = new ReplayRecorder(runtime) { Profile = LocalGameServices.LocalProfileName(), Clock = platform.Clock };
-        recorder.Keep = replay => library.Save(replay);
+        recorder.Keep = library.SaveLater;
+        recorder.EachFrame = library.ReportSaves;
         return new ReplayShelf(recorder, library, new DesktopReplayViewer(overlays, library, runtime.Content.dataPath, platform, runtime.Log));
     }
 

@@ -9,8 +9,18 @@ namespace ArrowDuel.Game.replays;
 /// <see cref="MaxBytes"/> bytes; beyond that the oldest go first, except each entry's best (the
 /// highest points of a finished run in "playing" mode), which is always kept.
 /// </summary>
-public sealed class ReplayLibrary(string folder, Log log)
+public sealed class ReplayLibrary
 {
+    private readonly string folder;
+    private readonly Log log;
+
+    public ReplayLibrary(string folder, Log log)
+    {
+        this.folder = folder;
+        this.log = log;
+        _worker = (error, line) => _lines.Enqueue((error, line));
+    }
+
     public const string FolderName = "replays";
 
     public string Folder => folder;
@@ -32,17 +42,51 @@ public sealed class ReplayLibrary(string folder, Log log)
         return System.IO.Path.Combine(folder, $"{Safe(header.Entry)}-{Safe(header.Difficulty)}-{started:yyyyMMdd'T'HHmmssfff'Z'}{ReplayFile.Extension}");
     }
 
+    private readonly object _queue = new();
+    private Task _saving = Task.CompletedTask;
+
+    /// <summary>
+    /// Saves the run on a worker, after any save before it, so the frame that ends a battle does
+    /// not wait for the packing and the disk (see <see cref="WaitForSaves"/>).
+    /// </summary>
+    public void SaveLater(Replay replay)
+    {
+        lock (_queue) _saving = _saving.ContinueWith(_ => Save(replay, _worker), TaskScheduler.Default);
+    }
+
+    // What the worker has to say, written to the log by the main thread (the log is not shared between threads).
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(bool Error, string Line)> _lines = new();
+    private readonly Action<bool, string> _worker;
+
+    /// <summary>Writes what the saves on the worker have said to the log; called on the main thread (each frame).</summary>
+    public void ReportSaves()
+    {
+        while (_lines.TryDequeue(out var l))
+            if (l.Error) log.Error(l.Line);
+            else log.Info(l.Line);
+    }
+
+    /// <summary>Waits for the saves asked for so far (the window does before the game exits).</summary>
+    public void WaitForSaves()
+    {
+        Task saving;
+        lock (_queue) saving = _saving;
+        saving.Wait();
+    }
+
     /// <summary>Saves the run, then keeps the folder within its bounds; the path, or null when it could not be written (logged).</summary>
-    public string? Save(Replay replay)
+    public string? Save(Replay replay) => Save(replay, (error, line) => { if (error) log.Error(line); else log.Info(line); });
+
+    private string? Save(Replay replay, Action<bool, string> say)
     {
         var path = PathOf(replay.Header);
         if (ReplayFile.Save(path, replay) is { } failure)
         {
-            log.Error($"Replay: {path} could not be written: {failure}");
+            say(true, $"Replay: {path} could not be written: {failure}");
             return null;
         }
-        log.Info($"Replay: saved {System.IO.Path.GetFileName(path)} ({replay.Header.Report.Ended}, {replay.Header.Report.TotalPoints} points)");
-        Prune();
+        say(false, $"Replay: saved {System.IO.Path.GetFileName(path)} ({replay.Header.Report.Ended}, {replay.Header.Report.TotalPoints} points)");
+        Prune(say);
         return path;
     }
 
@@ -68,7 +112,9 @@ public sealed class ReplayLibrary(string folder, Log log)
             .ToHashSet();
 
     /// <summary>Removes the oldest replays that are not an entry's best until the folder is within its bounds.</summary>
-    public void Prune()
+    public void Prune() => Prune((error, line) => { if (error) log.Error(line); else log.Info(line); });
+
+    private void Prune(Action<bool, string> say)
     {
         var all = List();
         var best = Best(all);
@@ -81,7 +127,7 @@ public sealed class ReplayLibrary(string folder, Log log)
             SafeFile.Remove(old.Path);
             count--;
             bytes -= old.Bytes;
-            log.Info($"Replay: removed {System.IO.Path.GetFileName(old.Path)} (the folder keeps at most {MaxFiles} replays, {MaxBytes / (1024 * 1024)} MB)");
+            say(false, $"Replay: removed {System.IO.Path.GetFileName(old.Path)} (the folder keeps at most {MaxFiles} replays, {MaxBytes / (1024 * 1024)} MB)");
         }
     }
 
