@@ -61,18 +61,18 @@ public static class MenuSceneBuilder
         focus.revealed = b => scroll.Reveal(b.rectTransform);
         scroll.blocked = () => menu.panel_difficulty.activeSelf || menu.panel_quit.activeSelf || menu.background_close.activeSelf || panels.ConnectPanel.activeSelf;
         focus.ring = Ring(runtime);
-        menu.linkNote = LinkNote(runtime, menuObject);
+        menu.menuNote = MenuNote(runtime, menuObject);
     }
 
     /// <summary>The note shown over a store button when no browser opened its page: a dark plate above everything.</summary>
-    private static LinkNote LinkNote(Runtime runtime, GameObject menuObject)
+    private static MenuNote MenuNote(Runtime runtime, GameObject menuObject)
     {
         var canvas = UiKit.Canvas(runtime, "Canvas_Notes", sortingOrder: 30).transform;
         var plate = UiParts.Rect(runtime, "Note_Link", canvas, Vector2.Zero, Vector2.Zero, new Vector2(520f, 64f), new Vector2(0.5f, 0f));
         UiParts.Picture(plate, GameContent.Picture(runtime, "ui/white"), MenuLayout.Shade);
         var text = UiParts.Label(UiParts.Stretched(runtime, "Text", plate.transform), "", 28f, bold: true).Fitted();
         plate.SetActive(false);
-        return menuObject.AddComponent(new LinkNote { plate = (RectTransform)plate.transform, text = text });
+        return menuObject.AddComponent(new MenuNote { plate = (RectTransform)plate.transform, text = text });
     }
 
     private static void LeftColumn(Runtime runtime, ManagementMenu menu, Transform canvas, List<Button> buttons)
