@@ -97,6 +97,7 @@ public sealed partial class ManagementMenu : Component
                 next_check_loadrewarded = NowSecond;
             }
         }
+        OpenAdvertEntry();
         BackKey();
     }
 

@@ -103,6 +103,9 @@ public sealed class HouseAdsTests
         Assert.Null(window.Ads.BannerShowing);
         Assert.Equal(1, window.Pacing.click_counter);
         Assert.Contains(window.Log.Lines, l => l.Line == "banner clicked network: AdMob");
+        // Its "Play now" leads to the song it promotes.
+        Assert.Equal("dovevez", promo.Entry);
+        Assert.Contains(window.Log.Lines, l => l.Line == "advert leads to dovevez");
     }
 
     [Theory]
