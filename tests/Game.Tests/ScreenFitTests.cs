@@ -55,6 +55,12 @@ public sealed class ScreenFitTests
                 $"{b.gameObject.name} at {r} is not whole on a {width}x{height} screen");
             Assert.False(Overlap(r, strip), $"{b.gameObject.name} at {r} is under the banner {strip}");
         });
+        // The captions under the menu's round buttons: clear of the banner and of each other.
+        var captions = menu.Game.Runtime.FindAll(scenes.MenuSceneBuilder.CornerButtonsName).SelectMany(c => c.GetComponentsInChildren<Text>())
+            .Select(t => ((RectTransform)t.transform).WorldRect).ToList();
+        Assert.Equal(screen == "menu" ? 5 : 0, captions.Count);
+        Assert.All(captions, r => Assert.False(Overlap(r, strip), $"a caption at {r} is under the banner {strip}"));
+        for (int i = 1; i < captions.Count; i++) Assert.False(Overlap(captions[i - 1], captions[i]), $"captions {i - 1} and {i} overlap");
     }
 
     private static string? Active(MenuFixture menu) => menu.Game.Runtime.Scenes.activeScene?.name;

@@ -128,11 +128,11 @@ public static class MenuSceneBuilder
             var obj = UiParts.Rect(runtime, name, row.transform, Vector2.Zero, MenuLayout.CornerSlot(i), new Vector2(MenuLayout.CornerButton, MenuLayout.CornerButton));
             UiParts.Picture(obj, GameContent.Picture(runtime, sprite), catchesPointer: true);
             obj.AddComponent<Button>().onClick.Add(click);
-            UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text", obj.transform, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(146f, 36f)), caption, 21f, bold: true).Fitted();
+            UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text", obj.transform, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(MenuLayout.CornerCaptionWidth, 36f)), caption, 21f, bold: true).Fitted();
         }
         // The options screen (also the O key) comes back here.
-        MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Options", "options", MenuLayout.CornerSlot(buttons.Length) + new Vector2(45f, 0f),
-            new Vector2(200f, 84f), MenuLayout.Plate, Color.White, openOptions, fontSize: 32f, anchor: Vector2.Zero);
+        MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Options", "options", MenuLayout.CornerSlot(buttons.Length) + new Vector2(25f, 0f),
+            new Vector2(180f, 84f), MenuLayout.Plate, Color.White, openOptions, fontSize: 32f, anchor: Vector2.Zero);
         return row;
     }
 
