@@ -1,5 +1,5 @@
 using System.Numerics;
-using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Engine;
 
 namespace ArrowDuel.Desktop.Services;

@@ -35,9 +35,9 @@ public sealed class ButtonFocus : Component
             int over = buttons.FindIndex(b => b.isActiveAndEnabled && Runtime.Ui.PointerIsOver(b));
             if (over >= 0 && over != focused) Focus(over);
         }
-        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Tab)) Focus((focused + 1) % buttons.Count);
-        else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up)) Focus((focused + buttons.Count - 1) % buttons.Count);
-        else if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && Focused is { interactable: true, IsAlive: true } button) button.Click();
+        if (Input.GetActionDown(InputAction.Right) || Input.GetActionDown(InputAction.Down) || Input.GetActionDown(InputAction.Next)) Focus((focused + 1) % buttons.Count);
+        else if (Input.GetActionDown(InputAction.Left) || Input.GetActionDown(InputAction.Up)) Focus((focused + buttons.Count - 1) % buttons.Count);
+        else if (Input.GetActionDown(InputAction.Confirm) && Focused is { interactable: true, IsAlive: true } button) button.Click();
     }
 
     public void Focus(int index)

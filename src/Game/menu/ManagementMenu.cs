@@ -104,12 +104,12 @@ public sealed partial class ManagementMenu : Component
     private void BackKey()
     {
         // Backspace closes the difficulty panel, as its close button does.
-        if (Input.GetKeyDown(Key.Backspace) && panel_difficulty.activeSelf && !panel_quit.activeSelf)
+        if (Input.GetActionDown(InputAction.Erase) && panel_difficulty.activeSelf && !panel_quit.activeSelf)
         {
             CloseDifficulty();
             background_close.SetActive(false);
         }
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.GetActionDown(InputAction.Back)) return;
         // A second press backs out of the quit panel again, as a desktop player expects.
         panel_quit.SetActive(!panel_quit.activeSelf);
     }

@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Layers;
 using System.Numerics;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Services;
