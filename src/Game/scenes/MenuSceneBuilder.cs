@@ -70,7 +70,7 @@ public static class MenuSceneBuilder
     private static MenuNote MenuNote(Runtime runtime, GameObject menuObject)
     {
         var canvas = UiKit.Canvas(runtime, "Canvas_Notes", sortingOrder: 30).transform;
-        var plate = UiParts.Rect(runtime, "Note_Link", canvas, Vector2.Zero, Vector2.Zero, new Vector2(520f, 64f), new Vector2(0.5f, 0f));
+        var plate = UiParts.Rect(runtime, "Note_Link", canvas, Vector2.Zero, Vector2.Zero, new Vector2(560f, 84f), new Vector2(0.5f, 0f));
         UiParts.Picture(plate, GameContent.Picture(runtime, "ui/white"), MenuLayout.Shade);
         var text = UiParts.Label(UiParts.Stretched(runtime, "Text", plate.transform), "", 28f, bold: true).Fitted();
         plate.SetActive(false);
@@ -98,12 +98,12 @@ public static class MenuSceneBuilder
         // The sibling games sit under the offer, or move up into its place once it has gone.
         var siblings = UiParts.Stretched(runtime, "Group_MoreGames", canvas);
         menu.group_more_games = (RectTransform)siblings.transform;
-        UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text_MoreGames", siblings.transform, top, new Vector2(MenuLayout.ColumnCentreX, -690f), new Vector2(760f, 56f)),
+        UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text_MoreGames", siblings.transform, top, new Vector2(MenuLayout.ColumnCentreX, -650f), new Vector2(760f, 56f)),
             "more_games", 36f, bold: true).Fitted();
         for (int i = 0; i < ShownSiblings.Length; i++)
         {
             var (name, title) = ShownSiblings[i];
-            var sibling = UiParts.Rect(runtime, "Button_" + name, siblings.transform, top, new Vector2(MenuLayout.ColumnCentreX + (i - 1) * 255f, -770f), new Vector2(240f, 80f));
+            var sibling = UiParts.Rect(runtime, "Button_" + name, siblings.transform, top, new Vector2(MenuLayout.ColumnCentreX + (i - 1) * 255f, -730f), new Vector2(240f, 80f));
             UiParts.Picture(sibling, GameContent.Picture(runtime, "ui/button"), MenuLayout.Plate, catchesPointer: true);
             var button = sibling.AddComponent<Button>();
             button.onClick.Add(() => menu.LaunchApp(name));
@@ -136,8 +136,8 @@ public static class MenuSceneBuilder
             new Vector2(180f, 84f), MenuLayout.Plate, Color.White, openOptions, fontSize: 32f, anchor: Vector2.Zero);
         // The saved replays, where the window keeps them, above the options.
         if (runtime.PlatformOrNull()?.Replays != null)
-            MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Replays", "replays", MenuLayout.CornerSlot(buttons.Length) + new Vector2(25f, 100f),
-                new Vector2(180f, 84f), MenuLayout.Plate, Color.White, menu.ShowReplays, fontSize: 32f, anchor: Vector2.Zero);
+            MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Replays", "replays", MenuLayout.CornerSlot(buttons.Length) + new Vector2(25f, 82f),
+                new Vector2(180f, 64f), MenuLayout.Plate, Color.White, menu.ShowReplays, fontSize: 32f, anchor: Vector2.Zero);
         return row;
     }
 
