@@ -1,7 +1,9 @@
+using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Game.headless;
 using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Install;
 using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
@@ -30,6 +32,9 @@ public static class Program
         if (args is [PreparePicturesCommand.Name, .. var pictureArgs])
             return PreparePicturesCommand.Run(pictureArgs, Console.Out, Console.Error, Path.Combine(AppContext.BaseDirectory, "content"),
                 Path.Combine(AppContext.BaseDirectory, PreparePicturesCommand.ShippedFolder));
+
+        if (args is [DesktopInstallCommand.InstallName or DesktopInstallCommand.UninstallName, .. var installArgs])
+            return DesktopInstallCommand.Run(args[0], installArgs, Console.Out, Console.Error, DesktopInstallCommand.ForThisProcess());
 
         if (args is [ReplayCommand.Name, .. var replayArgs])
             return ReplayCommand.Run(replayArgs, Console.Out, Console.Error, Path.Combine(AppContext.BaseDirectory, "content"));
@@ -95,9 +100,7 @@ public static class Program
         {
             return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork, script, platform.CacheFolder) { Warmup = warmup }.Run(() =>
             {
-                LaunchRequest.Current = request;
-                ManagementOptions.openAtStart = options.OpenOptions;
-                GameBoot.Start(runtime, platform);
+                GameBoot.Start(runtime, platform, request ?? (options.OpenOptions ? new LaunchRequest() : null));
                 if (options.ShowLeaderboards) platform.GameServices.Activate().ShowLeaderboards();
             });
         }

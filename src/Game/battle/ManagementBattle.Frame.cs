@@ -80,7 +80,7 @@ public sealed partial class ManagementBattle
     private void CheckBackKey()
     {
         if (Input.focusLost) ShowPause();
-        if (!Input.GetKeyDown(Key.Escape) || Problem != null) return;
+        if (!Input.GetActionDown(InputAction.Pause) || Problem != null) return;
         if (Active(panel_game_over) || CountingIn) return;
         if (Active(panel_pause)) HidePause();
         else if (Time.timeScale == 1f) ShowPause();

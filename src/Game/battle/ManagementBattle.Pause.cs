@@ -29,6 +29,7 @@ public sealed partial class ManagementBattle
         Music?.Pause();
         _scoreUnderPause = Active(panel_score);
         if (_scoreUnderPause) panel_score!.SetActive(false);
+        FillPauseSummary();
         panel_pause?.SetActive(true);
         Log.Info("battle: paused");
     }

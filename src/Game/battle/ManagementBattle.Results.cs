@@ -39,7 +39,7 @@ public sealed partial class ManagementBattle
                 app.SetPrefsData();
             }
             var number = panel_score?.transform.Find("TextScoreNum")?.gameObject.GetComponent<Text>();
-            if (number != null) number.text = InvariantText.Of(app.total_points);
+            if (number != null) number.text = localization.ScoreText.Of(app.total_points);
         }
         else
         {
@@ -58,11 +58,11 @@ public sealed partial class ManagementBattle
     public void ShareScore()
     {
         var app = ManagementApp.instance!;
-        var platform = GamePlatform.Current;
+        var platform = Runtime.Platform();
         string text = platform.App.ProductName + " - " + Localized("check_score") + ": "
-            + Localized(app.battle_name_selected) + " " + InvariantText.Of(app.total_points);
-        string link = ManagementApp.GetShareURL();
+            + Localized(app.battle_name_selected) + " " + localization.ScoreText.Of(app.total_points);
         var sheet = platform.Share ??= new LoggedShareSheet(Log.Info);
+        string link = sheet.Link ?? ManagementApp.GetShareURL();
         sheet.Share(text, link);
         Log.Info("battle: score shared");
         if (sheet.NoteKey is { } note && text_share_note != null)

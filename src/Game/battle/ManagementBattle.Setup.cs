@@ -4,6 +4,7 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.charts;
 using ArrowDuel.Game.localization;
+using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.battle;
@@ -31,6 +32,7 @@ public sealed partial class ManagementBattle
 
     public override void Awake()
     {
+        music_offset = (Runtime.PlatformOrNull()?.Options.Current.audio_offset_ms ?? 0) / 1000f;
         var app = ManagementApp.instance;
         if (app != null)
             Log.Info("awake management battle / Battle Difficulty:" + InvariantText.Of(app.battle_difficulty_selected)
@@ -61,7 +63,7 @@ public sealed partial class ManagementBattle
     }
 
     private string ChartFileName(ManagementApp app) =>
-        BattleLaunch.ChartFile is { } file ? Path.GetFullPath(file)
+        BattleLaunch.ChartFile(Runtime) is { } file ? Path.GetFullPath(file)
             : _songKey + "-" + map_difficulty[app.battle_difficulty_selected] + ".json";
 
     /// <summary>Screen pixels per canvas unit of the battle screen.</summary>
@@ -195,7 +197,7 @@ public sealed partial class ManagementBattle
         }
         if (text_song != null) text_song.text = Localized(entry) + suffix + " - " + Localized(map_difficulty[app.battle_difficulty_selected]);
         var score = text_score?.GetComponent<Text>();
-        if (score != null) score.text = InvariantText.Of(app.total_points);
+        if (score != null) score.text = localization.ScoreText.Of(app.total_points);
         if (text_mode != null) text_mode.text = Localized(map_mode[app.battle_mode_selected]);
 
         foreach (var icon in list_icons)

@@ -13,7 +13,11 @@ internal sealed class HeadlessAppInfo(BuildSettings settings, Action<string> log
 
     public void RequestAdvertisingIdentifier(Action<string, bool, string> answer) => answer("", false, "headless run");
 
-    public void OpenUrl(string url) => logInfo("headless run: link not opened: " + url);
+    public bool OpenUrl(string url)
+    {
+        logInfo("headless run: link not opened: " + url);
+        return false;
+    }
 
     public void StartApp(string package) => throw new AppLaunchException("headless run: " + package + " not started");
 }

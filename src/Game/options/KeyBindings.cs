@@ -41,22 +41,6 @@ public sealed class KeyBindings
             if (Get(lane, slot) is { } key) yield return key;
     }
 
-    /// <summary>Whether one of the lane's keys went down in this frame.</summary>
-    public bool Pressed(InputState input, int lane)
-    {
-        foreach (var key in Of(lane))
-            if (input.GetKeyDown(key)) return true;
-        return false;
-    }
-
-    /// <summary>Whether one of the lane's keys is held in this frame.</summary>
-    public bool Held(InputState input, int lane)
-    {
-        foreach (var key in Of(lane))
-            if (input.GetKey(key)) return true;
-        return false;
-    }
-
     /// <summary>Puts the key in the slot; the slot that held it before gets this slot's old key.</summary>
     /// <returns>False for a key the game keeps for itself, or one that is another lane's only key
     /// while this slot is empty; nothing changes then.</returns>

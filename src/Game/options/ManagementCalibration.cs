@@ -40,7 +40,7 @@ public sealed class ManagementCalibration : Component
 
     private double _clock, _nextBeat, _doneAt = -1;
 
-    private static PlayerOptionsStore Store => GamePlatform.Current.Options;
+    private PlayerOptionsStore Store => Runtime.Platform().Options;
 
     /// <summary>Median of each press's distance to its nearest beat, in whole milliseconds within the offset's range.</summary>
     public static int ProposedOffsetMs(IReadOnlyList<double> presses, IReadOnlyList<double> beats)
@@ -68,11 +68,11 @@ public sealed class ManagementCalibration : Component
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) { Back(); return; }
+        if (Input.GetActionDown(InputAction.Back)) { Back(); return; }
         if (proposed_offset_ms != null)
         {
-            if (Input.GetKeyDown(Key.Enter)) Use();
-            else if (Input.GetKeyDown(Key.R)) Restart();
+            if (Input.GetActionDown(InputAction.Accept)) Use();
+            else if (Input.GetActionDown(InputAction.Restart)) Restart();
             return;
         }
         _clock += Time.deltaTime;
@@ -107,10 +107,9 @@ public sealed class ManagementCalibration : Component
 
     private bool Pressed()
     {
-        if (Input.GetKeyDown(Key.Space) || Input.pointerDown) return true;
-        var keys = Store.Current.keys;
+        if (Input.GetActionDown(InputAction.Tap) || Input.pointerDown) return true;
         for (int lane = 0; lane < KeyBindings.Lanes; lane++)
-            if (keys.Pressed(Input, lane)) return true;
+            if (Input.GetActionDown(ActionMap.Lane(lane))) return true;
         return false;
     }
 

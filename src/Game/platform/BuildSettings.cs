@@ -28,7 +28,7 @@ namespace ArrowDuel.Game.platform;
 //   storeAccounts.makerWebsite           ARROWDUEL_MAKER_WEBSITE
 //   storeAccounts.uptodownCataloguePage  ARROWDUEL_UPTODOWN_CATALOGUE_PAGE
 //   storeAccounts.uptodownDefaultPage    ARROWDUEL_UPTODOWN_DEFAULT_PAGE
-//   storeAccounts.shareLinks.<store>     ARROWDUEL_SHARE_LINK_<STORE>    (amazon, samsung, huawei, one, uptodown)
+//   storeAccounts.shareLinks.<store>     ARROWDUEL_SHARE_LINK_<STORE>    (amazon, samsung, huawei, one, uptodown; desktop: the game's own page, shared from the desktop)
 //   storeAccounts.uptodownSibling<N>.package, .page
 //                                        ARROWDUEL_UPTODOWN_SIBLING<N>_PACKAGE, _PAGE (N = 1, 2, 3)
 //

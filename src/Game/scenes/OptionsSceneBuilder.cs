@@ -3,6 +3,7 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.options;
+using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Game.scenes;
 
@@ -39,7 +40,7 @@ public static class OptionsSceneBuilder
             Color.FromRgb(190, 180, 220), TextAnchor.MiddleRight);
         screen.status = UiKit.Label(canvas, "Status", "", Centre, new Vector2(0, -392), new Vector2(1800, 50), 30, Color.White);
 
-        var lines = OptionLines.For(screen);
+        var lines = OptionLines.For(screen, runtime.Platform().Options);
         screen.rows.AddRange(lines);
         for (int i = 0; i < lines.Count; i++)
             Line(canvas, screen, lines[i], i, Place(i, lines.Count), white);
@@ -71,9 +72,11 @@ public static class OptionsSceneBuilder
         // The screen sets the pictures again as the choice moves; these are its first look.
         if (back) (plate.color, plate.sprite) = (ArrowPlate, screen.backSprite);
         else plate.sprite = index == 0 ? screen.rowSelectedSprite : screen.rowSprite;
-        // The line's picture has its coloured marks at the left; the label starts after them.
-        var label = UiKit.Label(plate.transform, "Label", "", new Vector2(0f, 0.5f), new Vector2(back ? size.X / 2 : 125 + 190, 0),
-            new Vector2(back ? size.X : 380, LineHeight), 36, Color.White, back ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, bold: true);
+        // The line's picture has its coloured marks at the left; the label starts after them and
+        // ends a little before the first key or arrow, shrinking a long word rather than touching it.
+        var label = UiKit.Label(plate.transform, "Label", "", new Vector2(0f, 0.5f), new Vector2(back ? size.X / 2 : 125 + 175, 0),
+            new Vector2(back ? size.X : 350, LineHeight), 36, Color.White, back ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, bold: true);
+        label.resizeTextForBestFit = true;
         label.gameObject.AddComponent(new LocalizedText { key = row.labelKey });
 
         var right = new Vector2(1f, 0.5f);
@@ -99,7 +102,8 @@ public static class OptionsSceneBuilder
         }
     }
 
+    // Held, an arrow steps again and again.
     private static void Step(Transform line, ManagementOptions screen, int index, int direction, string caption, Vector2 at) =>
         UiKit.Button(line, direction < 0 ? "Less" : "More", caption, new Vector2(1f, 0.5f), at, new Vector2(56, 56), ArrowPlate,
-            () => screen.ClickStep(index, direction), fontSize: 34);
+            () => screen.ClickStep(index, direction), fontSize: 34).gameObject.AddComponent<ButtonRepeat>();
 }

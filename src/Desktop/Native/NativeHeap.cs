@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace ArrowDuel.Desktop.Host;
+namespace ArrowDuel.Desktop.Native;
 
 /// <summary>
 /// On Linux the C heap otherwise raises its threshold for handing big blocks straight to the

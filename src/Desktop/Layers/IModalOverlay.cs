@@ -1,6 +1,6 @@
 using ArrowDuel.Engine;
 
-namespace ArrowDuel.Desktop.Host;
+namespace ArrowDuel.Desktop.Layers;
 
 /// <summary>
 /// A layer the host shows above the game that takes the whole window, as a phone's native screen

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using ArrowDuel.Desktop.Fonts;
-using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Engine;
 using Raylib_cs;
 using EngineColor = ArrowDuel.Engine.Color;
 
-namespace ArrowDuel.Desktop.Rendering;
+namespace ArrowDuel.Desktop.Host;
 
 /// <summary>
 /// Draws the engine's frame into the Raylib window: textured sprites, flat rectangles and text.

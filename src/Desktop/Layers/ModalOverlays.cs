@@ -1,6 +1,6 @@
 using ArrowDuel.Engine;
 
-namespace ArrowDuel.Desktop.Host;
+namespace ArrowDuel.Desktop.Layers;
 
 /// <summary>
 /// The layers shown over the game, newest on top. Only the top one gets the input; all are drawn.
