@@ -57,7 +57,7 @@ public sealed class WindowLoop
         });
         // Made once: a method group turned into a delegate on every pass would allocate each frame.
         _draw = Draw;
-        _devices = new RaylibInput(ShortClicks.Open(Log));
+        _devices = new RaylibInput(ShortClicks.Open(Log), new PadReader(Log));
         var stopwatch = Stopwatch.StartNew();
         _clock = new FrameClock(() => stopwatch.Elapsed.TotalSeconds);
         _schedule = new AutomationSchedule(options.ScreenshotPath != null ? options.ScreenshotAfterSeconds : null, options.ExitAfterSeconds);
