@@ -131,12 +131,13 @@ public static class MenuSceneBuilder
             UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text", obj.transform, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(146f, 36f)), caption, 21f, bold: true).Fitted();
         }
         // The options screen (also the O key) comes back here.
-        MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Options", "options", MenuLayout.CornerSlot(buttons.Length) + new Vector2(45f, 0f),
-            new Vector2(200f, 84f), MenuLayout.Plate, Color.White, openOptions, fontSize: 32f, anchor: Vector2.Zero);
-        // The saved replays, where the window keeps them, above the options.
-        if (runtime.PlatformOrNull()?.Replays != null)
-            MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Replays", "replays", MenuLayout.CornerSlot(buttons.Length) + new Vector2(45f, 100f),
-                new Vector2(200f, 84f), MenuLayout.Plate, Color.White, menu.ShowReplays, fontSize: 32f, anchor: Vector2.Zero);
+        // Where the window keeps replays, their list shares the options' place: the two half as tall, one above the other.
+        bool replays = runtime.PlatformOrNull()?.Replays != null;
+        MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Options", "options", MenuLayout.CornerSlot(buttons.Length) + new Vector2(45f, replays ? 30f : 0f),
+            new Vector2(200f, replays ? 62f : 84f), MenuLayout.Plate, Color.White, openOptions, fontSize: replays ? 28f : 32f, anchor: Vector2.Zero);
+        if (replays)
+            MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Replays", "replays", MenuLayout.CornerSlot(buttons.Length) + new Vector2(45f, -40f),
+                new Vector2(200f, 62f), MenuLayout.Plate, Color.White, menu.ShowReplays, fontSize: 28f, anchor: Vector2.Zero);
         return row;
     }
 
