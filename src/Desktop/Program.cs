@@ -76,6 +76,10 @@ public static class Program
         using var logFiles = LogFiles.Attach(runtime.Log, dataFolder);
         runtime.Log.Info($"{DesktopHost.Title} {GameInfo.Version} starting; data folder {dataFolder}");
         if (warmup.ProfileNote is { } profileNote) runtime.Log.Error(profileNote);
+        // What a run cut short left half-written goes, and the cache keeps to its cap.
+        SafeFile.RemoveStale(dataFolder);
+        if (CacheRoom.Tidy(Path.Combine(dataFolder, "cache")) is > 0 and var freed)
+            runtime.Log.Info($"Cache: {freed >> 20} MB of the files unused longest removed, to keep it under {CacheRoom.CapBytes >> 20} MB");
 
         var playerOptions = PlayerOptionsStore.Open(dataFolder, runtime.Log);
         GamePlatform platform;

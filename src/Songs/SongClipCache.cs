@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
+using ArrowDuel.Engine;
+using ArrowDuel.Engine.Synth;
 
-namespace ArrowDuel.Engine.Synth;
+namespace ArrowDuel.Songs;
 
 /// <summary>
 /// Renders a song description into a clip, keeping the result as a WAV file named after the clip
@@ -65,6 +67,11 @@ public static class SongClipCache
         try
         {
             RemoveOthers(path, clipName);
+            if (!CacheRoom.HasRoomFor(Path.GetDirectoryName(path)!, count * 2L + WavFile.HeaderSize))
+            {
+                log?.Error("Synth -> no room on the disk to cache " + clipName + " beside the saves; it is held in memory");
+                return null;
+            }
             using (var writer = WavFile.Create(path, count, SongRenderer.SampleRate, 2))
             {
                 SongRenderer.Render(arrangement, writer.Write, cancel, pace);
@@ -163,6 +170,11 @@ public static class SongClipCache
         try
         {
             RemoveOthers(path, clipName);
+            if (!CacheRoom.HasRoomFor(Path.GetDirectoryName(path)!, clip.Samples!.Length * 2L + WavFile.HeaderSize))
+            {
+                log?.Error("Synth -> no room on the disk to cache " + clipName + " beside the saves; it is held in memory");
+                return false;
+            }
             WavFile.Write(path, clip.Samples!, clip.SampleRate, clip.Channels);
             return true;
         }
