@@ -20,6 +20,7 @@ public static class Program
         new AudioSync.AudioSyncBenchmark(),
         new Fuzz.FuzzBenchmark(),
         new MusicRender.MusicRenderBenchmark(),
+        new Replays.ReplayBenchmark(),
     };
 
     public static int Main(string[] args)
