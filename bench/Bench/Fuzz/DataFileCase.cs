@@ -116,7 +116,7 @@ internal static class DataFileCase
             default:
                 var replay = Path.Combine(data, "replays", "run" + ReplayFile.Extension);
                 Directory.CreateDirectory(Path.GetDirectoryName(replay)!);
-                var frames = new ReplayFrameWriter(capacity: 4);
+                var frames = new ReplayFrameWriter();
                 File.WriteAllBytes(replay, ReplayFile.Write(new Replay
                 {
                     Header = new ReplayHeader { Entry = "dovevez", Difficulty = "hard", Mode = "playing", Profile = "fuzz" },
