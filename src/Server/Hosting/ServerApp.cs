@@ -14,7 +14,8 @@ namespace ArrowDuel.Server.Hosting;
 /// </summary>
 public static class ServerApp
 {
-    public static async Task<WebApplication> BuildAsync(ServerOptions options, IReplayVerifier verifier, Action<ILoggingBuilder>? logging = null)
+    /// <param name="verifier">The replay checks; by default worker processes running the game's code.</param>
+    public static async Task<WebApplication> BuildAsync(ServerOptions options, IReplayVerifier? verifier = null, Action<ILoggingBuilder>? logging = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
@@ -41,9 +42,25 @@ public static class ServerApp
         services.AddSingleton(charts);
         services.AddSingleton(new SignInLimits(options.SignInPerNamePerMinute, options.SignInPerAddressPerMinute, options.AccountsPerAddressPerMinute));
         services.AddSingleton(new ReportLimits(options.ReportsPerPlayerPerMinute));
-        services.AddSingleton(new VerificationPool(verifier, options.VerifyWorkers, options.VerifyQueue, TimeSpan.FromSeconds(options.VerifySeconds)));
+        if (verifier != null) services.AddSingleton(verifier);
+        else services.AddSingleton<IReplayVerifier>(provider => new WorkerProcessReplays(options.ContentFolder, provider.GetRequiredService<ILogger<WorkerProcessReplays>>()));
+        services.AddSingleton(provider => new VerificationPool(provider.GetRequiredService<IReplayVerifier>(), options.VerifyWorkers, options.VerifyQueue,
+            TimeSpan.FromSeconds(options.VerifySeconds)));
+
+        if (options.TrustedProxy is { } proxy)
+        {
+            services.Configure<Microsoft.AspNetCore.Builder.ForwardedHeadersOptions>(forwarded =>
+            {
+                forwarded.ForwardedHeaders = Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedFor | Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedProto;
+                forwarded.KnownProxies.Clear();
+                forwarded.KnownIPNetworks.Clear();
+                forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+            });
+        }
+        services.AddHostedService<Housekeeping>();
 
         var app = builder.Build();
+        if (options.TrustedProxy != null) app.UseForwardedHeaders();
         app.UseMiddleware<DatabaseFaults>();
         app.MapGet("/health", () => Answers.Json(new StatusAnswer("alive"), ServerJson.Default.StatusAnswer));
         app.MapGet("/ready", ReadyAsync);
