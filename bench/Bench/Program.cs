@@ -17,6 +17,7 @@ public static class Program
         new Processes.BareLoopBenchmark(),
         new Processes.BareLoop(),
         new AudioSync.AudioSyncBenchmark(),
+        new AudioSync.CalibrationSyncBenchmark(),
         new Fuzz.FuzzBenchmark(),
         new MusicRender.MusicRenderBenchmark(),
     };

@@ -212,7 +212,7 @@ public sealed class DesktopHost
             frame.Run(game, real, input, draw);
             capture?.EndFrame();
             if (!frame.Frozen) demo?.Step();
-            probe?.AfterFrame(frameTicks);
+            probe?.AfterFrame(frameTicks, _runtime);
             if (schedule.ScreenshotDue(clock.Elapsed))
             {
                 if (!Screenshot.Save(_options.ScreenshotPath!, Log)) exitCode = 1;
