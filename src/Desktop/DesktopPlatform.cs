@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Layers;
 using System.Diagnostics;
 using System.Globalization;
 using ArrowDuel.Desktop.Ads;
@@ -35,7 +36,7 @@ public static class DesktopPlatform
         var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads, playerOptions, SafeFile.FlushFolder,
             gameServices: GameServices(settings, dataFolder, overlays, runtime.Log),
             notifications: Notifications(runtime, dataFolder));
-        platform.Share = new ClipboardShareSheet();
+        platform.Share = new ClipboardShareSheet(settings.ShareLink("desktop"), runtime.Log.Info);
         return platform;
     }
 

@@ -1,15 +1,18 @@
+using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
-using ArrowDuel.Desktop.Headless;
+using ArrowDuel.Game.headless;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
+using ArrowDuel.Desktop.Replays;
 using ArrowDuel.Engine;
 using ArrowDuel.Game;
 using ArrowDuel.Game.charts.check;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
+using ArrowDuel.Game.replays;
 using ArrowDuel.Game.scenes;
 
 namespace ArrowDuel.Desktop;
@@ -28,6 +31,9 @@ public static class Program
         if (args is [PreparePicturesCommand.Name, .. var pictureArgs])
             return PreparePicturesCommand.Run(pictureArgs, Console.Out, Console.Error, Path.Combine(AppContext.BaseDirectory, "content"),
                 Path.Combine(AppContext.BaseDirectory, PreparePicturesCommand.ShippedFolder));
+
+        if (args is [ReplayCommand.Name, .. var replayArgs])
+            return ReplayCommand.Run(replayArgs, Console.Out, Console.Error, Path.Combine(AppContext.BaseDirectory, "content"));
 
         if (args is [RemindersCommand.Name, .. var reminderArgs])
             return RemindersCommand.Run(reminderArgs, Console.Out, Console.Error, new SystemProcessRunner(), OperatingSystem.IsLinux());
@@ -110,19 +116,31 @@ public static class Program
         HeadlessBattleOptions headless;
         try
         {
-            headless = HeadlessBattleOptions.From(options);
+            headless = HeadlessLaunch.From(options);
         }
         catch (FormatException e)
         {
             return Usage(e.Message);
         }
+        string? recordFailure = null;
+        if (options.RecordPath is { } recordPath)
+            headless = headless with { Recorded = replay => recordFailure = ReplayFile.Save(recordPath, replay) };
         var report = HeadlessBattleRun.Run(headless);
         Console.WriteLine(report.ToJson());
+        if (recordFailure != null)
+        {
+            Console.Error.WriteLine($"ArrowDuel: --record {options.RecordPath}: {recordFailure}");
+            return 1;
+        }
         return HeadlessExitCode(report);
     }
 
-    /// <summary>0 when the battle reached its score screen or a game over; 1 when it could not be played or did not end in time.</summary>
-    public static int HeadlessExitCode(HeadlessBattleReport report) => report.Ended is "score" or "game_over" ? 0 : 1;
+    /// <summary>
+    /// 0 when the battle reached its score screen or a game over; 3 when the settings file is missing
+    /// or wrong; 1 when it could not be played otherwise or did not end in time.
+    /// </summary>
+    public static int HeadlessExitCode(HeadlessBattleReport report) =>
+        report.Ended is "score" or "game_over" ? 0 : report.SettingsFault ? ExitSettings : 1;
 
     private static int Usage(string message)
     {

@@ -21,6 +21,13 @@ public class BattleBrokenChartTests
         // A hold of 24 days froze the game while its pieces were built.
         { """{ "bpm": 120, "speed": 1, "sections": 2, "notes": [ """ + Section + ", " + """{ "lengthInSteps": 16, "sectionNotes": [ { "startTime": 0, "arrow": 4, "noteLength": 2147483647 } ], "sectionEvents": [] } ] }""",
             "section 1, note 0: a hold of 2.1474836E+09 ms is longer than the song's 2000 ms of sections" },
+        // No note was ever seen coming.
+        { """{ "bpm": 120, "speed": 1000000, "sections": 2, "notes": [ """ + Section + ", " + Section + " ] }",
+            "the speed is 1000000: above 120 a note crosses the screen in less than a frame" },
+        // A late section at 1 bpm played four minutes of silence after the music.
+        { """{ "bpm": 120, "speed": 1, "sections": 3, "notes": [ """ + Section + ", " + """{ "lengthInSteps": 16, "sectionNotes": [ { "startTime": 0, "arrow": 4 } ], "sectionEvents": [] }, """
+            + """{ "lengthInSteps": 16, "changeBPM": true, "bpm": 1, "sectionNotes": [], "sectionEvents": [] } ] }""",
+            "section 2: the sections last 242 s, " },
     };
 
     [Theory]

@@ -107,7 +107,8 @@ public class BattleNoteSpeedTests
     {
         var chart = new FixtureChart(bpm: 60f);
         chart.Section();
-        chart.Section(lengthInSteps: 1000);
+        // An event near its end keeps the long section from being silence after the music.
+        chart.Section(lengthInSteps: 1000).Event(240_000f, "nothing");
         using var b = Start(chart.Json(), 165, 1080);
         Assert.True(b.RunToMusicTime(0f));
         double start = b.Runtime.Time.timeAsDouble - b.MusicTime;

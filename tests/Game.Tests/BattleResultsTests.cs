@@ -21,6 +21,7 @@ public class BattleResultsTests
     [InlineData("practicing", 1200, 500, true)]   // shown and saved, but the best stays
     [InlineData("playing", 400, 500, false)]
     [InlineData("playing", 500, 500, false)]      // equal to the best is no new best: nothing shown, nothing saved
+    [InlineData("looking", 1200, 500, false)]     // the game played itself: no new best of the player's
     public void TheScoreScreenShowsThePointsAndSavesANewBest(string mode, int points, int bestAfter, bool newBest)
     {
         using var b = BattleFixture.Start(ShortChart(), mode: mode);
@@ -42,7 +43,7 @@ public class BattleResultsTests
     [Fact]
     public void AWeekGoesOnToItsNextSongWithThePointsKept()
     {
-        using var b = BattleFixture.Start(ShortChart(), entry: "week2");
+        using var b = BattleFixture.Start(ShortChart(), entry: "week2", mode: "practicing");
         b.WriteChart("revevavuzar-hard.json", ShortChart());
         b.App.total_points = 777;
         // The week's own best, below what its first song alone brings.

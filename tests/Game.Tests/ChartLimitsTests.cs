@@ -49,6 +49,17 @@ public class ChartLimitsTests
         Assert.EndsWith("the game refuses the chart", reported.Message);
     }
 
+    [Theory]
+    [InlineData("notes[4].changeBPM=true; notes[4].bpm=1", "the sections last ")]
+    [InlineData("speed=3.4e38", "the speed is 3.4E+38: above 120 a note crosses the screen in less than a frame")]
+    public void TheCheckerRefusesAChartThatRunsFarPastItsMusicOrIsTooFastToSee(string edits, string words)
+    {
+        var problems = ChartChecker.Check("fixture.json", ChartCheckFixture.Edit(edits), ChartCheckFixture.Song("vuziriver"));
+
+        var reported = Assert.Single(problems, p => p.Message.StartsWith(words, StringComparison.Ordinal));
+        Assert.EndsWith("the game refuses the chart", reported.Message);
+    }
+
     private static string Place(ChartProblem p) =>
         p.Section is int s ? $"section {s}" + (p.Index is int n ? $", note {n}" : "") + ": " : "";
 }

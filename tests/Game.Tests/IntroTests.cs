@@ -1,6 +1,7 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.battle;
+using ArrowDuel.Game.options;
 using ArrowDuel.Game.Tests.Support;
 using static ArrowDuel.Game.app.EnumClass;
 
@@ -53,7 +54,7 @@ public class IntroTests
             var hint = Judge(b, lane).button_arrow!.GetComponent<Animator>()!;
             Assert.True(Judge(b, lane).waiting);
             Assert.True(b.Battle.intro_hint!.activeSelf);
-            Assert.Contains(new[] { "Left", "Down", "Up", "Right" }[lane], b.Battle.text_intro_hint!.text);
+            Assert.Contains(new[] { "Press ← / D", "Press ↓ / F", "Press ↑ / J", "Press → / K" }[lane], b.Battle.text_intro_hint!.text);
             Assert.True(hint.enabled);
             // The hint starts from its beginning at every stop, the second one of a lane too.
             Assert.Equal(0f, hint.GetCurrentAnimatorStateInfo().normalizedTime);
@@ -105,7 +106,7 @@ public class IntroTests
         b.Step(5);
         Assert.True(left.transform.position.Y > stoppedAt);
         Assert.True(Judge(b, 0).waiting);
-        Assert.Contains("Left", b.Battle.text_intro_hint!.text);
+        Assert.Contains("Press ← / D", b.Battle.text_intro_hint!.text);
 
         Press(b, 0);
         Assert.Equal(1f, b.Runtime.Time.timeScale);
@@ -257,6 +258,23 @@ public class IntroTests
         Press(b, 0);
         Assert.Equal(1f, b.Runtime.Time.timeScale);
         Assert.False(b.Battle.panel_pause.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("en-GB", "Press A / Space or click the left button", "The song waits for this press: Escape and pause do nothing until then")]
+    [InlineData("es-ES", "Pulsa A / Espacio o haz clic en el botón izquierdo", "La canción espera esta pulsación: Escape y pausa no hacen nada hasta entonces")]
+    public void The_hint_at_a_stop_names_the_players_own_keys_and_says_the_song_waits(string language, string hint, string stop)
+    {
+        var options = new PlayerOptions { language = language };
+        options.keys.Bind(0, 0, Key.A);
+        options.keys.Bind(0, 1, Key.Space);
+        using var b = Intro(o => o.PlayerOptions = options, (2500f, 0));
+        Assert.True(b.RunUntil(() => b.Runtime.Time.timeScale == 0f, 2000));
+        b.Step();
+
+        Assert.True(b.Battle.intro_hint!.activeSelf);
+        Assert.Equal(hint, b.Battle.text_intro_hint!.text);
+        Assert.Equal(stop, b.Battle.text_intro_stop!.text);
     }
 
     [Fact]

@@ -72,7 +72,7 @@ internal sealed class LocalizationFixture : IDisposable
         public SystemLanguage SystemLanguage => language;
         public NetworkReachability Reachability => NetworkReachability.NotReachable;
         public void RequestAdvertisingIdentifier(Action<string, bool, string> answer) { }
-        public void OpenUrl(string url) { }
+        public bool OpenUrl(string url) => true;
     }
 
     private sealed class NoPreferences : IPreferenceStore

@@ -111,6 +111,23 @@ public class LocalizationManagerTests
         Assert.Empty(manager.localizedText);
     }
 
+    [Theory]
+    [InlineData("{ \"items\": [ { \"key\": \"play\", \"value\": \"Ju")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void ALanguageFileThatGivesNoTextLeavesTheEnglishOnes(string? spanish)
+    {
+        using var f = new LocalizationFixture(SystemLanguage.Spanish);
+        f.WriteItems(English, ("play", "Play"));
+        if (spanish != null) f.WriteText("localizedText_es-ES.json", spanish);
+
+        var manager = f.CreateManager();
+
+        Assert.True(manager.isReady);
+        Assert.Equal("Play", manager.GetLocalizedValue("play"));
+        Assert.Equal("LoadLocalizedText -> localizedText_es-ES.json gave no texts; showing the English ones (1 entries)", f.Log.Errors.Last());
+    }
+
     [Fact]
     public void RepeatedKeyKeepsTheFirstTextAndTheLoadGoesOn()
     {

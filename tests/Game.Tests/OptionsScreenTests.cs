@@ -67,6 +67,30 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
+    public void Coming_back_from_calibration_keeps_the_calibrate_line_chosen()
+    {
+        int calibrate = Screen!.rows.FindIndex(r => r.labelKey == "calibrate");
+        for (int i = 0; i < calibrate; i++) Tap(Key.Down);
+        Tap(Key.Enter);
+        Assert.True(_game.RunUntil(() => _game.Runtime.Scenes.activeScene?.name == ManagementCalibration.SceneName, 60));
+        _game.Step();
+
+        Tap(Key.Escape);
+        Assert.True(_game.RunUntil(() => Screen != null, 60));
+        _game.Step();
+
+        Assert.Equal(calibrate, Screen!.selected);
+        Assert.Same(Screen.rowSelectedSprite, Screen.rows[calibrate].plate!.sprite);
+        // The next opening of the screen starts on the first line again.
+        Tap(Key.Escape);
+        Assert.True(_game.RunUntil(() => _game.Runtime.Scenes.activeScene?.name == "Menu", 120));
+        Tap(Key.O);
+        Assert.True(_game.RunUntil(() => Screen != null, 60));
+        _game.Step();
+        Assert.Equal(0, Screen!.selected);
+    }
+
+    [Fact]
     public void Reserved_keys_are_refused_and_the_screen_keeps_waiting()
     {
         Tap(Key.Enter, Key.Enter);
@@ -113,7 +137,7 @@ public sealed class OptionsScreenTests : IDisposable
         Tap(Key.Escape);
         Assert.Equal("Menu", _game.Runtime.Scenes.activeScene!.name);
 
-        Tap(OptionsKey.OpenKey);
+        Tap(Key.O);
         Assert.Equal(ManagementOptions.SceneName, _game.Runtime.Scenes.activeScene!.name);
     }
 
@@ -147,6 +171,26 @@ public sealed class OptionsScreenTests : IDisposable
         // A click on a toggle line flips it.
         Click(Screen.rows[6].plate!.gameObject);
         Assert.True(Now.hit_feedback);
+    }
+
+    [Fact]
+    public void A_held_arrow_key_or_arrow_button_steps_the_value_again_and_again()
+    {
+        // Music volume (line 7), 100 at first, 10 a step. Left held 28 frames (0.47 s): its press,
+        // then a step at 0.4 s and one at 0.45 s.
+        Tap(Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down);
+        _game.Host.KeyDown(Key.Left);
+        _game.Step(29);
+        _game.Host.KeyUp(Key.Left);
+        _game.Step();
+        Assert.Equal(70, Now.music_volume);
+
+        // The right arrow held as long: two repeats, and letting go after them adds none.
+        _game.Host.PointerDown(((RectTransform)Part(7, "More").transform).WorldRect.Center);
+        _game.Step(29);
+        _game.Host.PointerUp();
+        _game.Step(2);
+        Assert.Equal(90, Now.music_volume);
     }
 
     [Fact]

@@ -158,6 +158,18 @@ public sealed class SettingsTests
     {
         var error = Fails(File.ReadAllText(TestPaths.ShippedSettings), name => name == "ARROWDUEL_STORE_PASSWORD" ? "" : null);
         Assert.Equal("preferenceStore.password", error.Key);
+        Assert.StartsWith("environment variable ARROWDUEL_STORE_PASSWORD (for key \"preferenceStore.password\" of settings.json) must not be empty", error.Message);
+    }
+
+    [Theory]
+    [InlineData("ARROWDUEL_AD_SDK_KEY", "short")]
+    [InlineData("ARROWDUEL_ADS_FILL", "140")]
+    public void A_value_refused_from_an_environment_variable_names_the_variable_not_the_file(string variable, string value)
+    {
+        var error = Fails(File.ReadAllText(TestPaths.ShippedSettings), name => name == variable ? value : null);
+
+        Assert.StartsWith($"environment variable {variable} (for key ", error.Message);
+        Assert.DoesNotContain(value, error.Message);
     }
 
     [Fact]

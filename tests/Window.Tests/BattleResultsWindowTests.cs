@@ -43,5 +43,12 @@ public sealed class BattleResultsWindowTests(ITestOutputHelper output)
         Assert.True(run.Brightness("score") < 200);
         Assert.True(File.Exists(run.Shot("shared")));
         Assert.True(File.Exists(run.Shot("paused")));
+
+        // The game has closed; what it shared is still on the clipboard, with the game's own page.
+        var pasted = XClip.Read(display.Display, out var noXclip);
+        Skip.If(pasted == null, noXclip);
+        Assert.StartsWith("Arrow Duel - ", pasted);
+        Assert.EndsWith(" https://lanebeat-games.example/arrow-duel/", pasted);
+        Assert.Contains(run.Log, l => l.Contains("share: the clipboard is kept by xclip"));
     }
 }

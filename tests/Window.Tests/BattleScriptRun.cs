@@ -17,7 +17,8 @@ internal sealed class BattleScriptRun : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("arrow-duel-battle-").FullName;
 
-    public string Shot(string name) => Path.Combine(_folder, "shots", name + ".png");
+    // The game saves a screenshot only into a folder that is there.
+    public string Shot(string name) => Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, "shots")).FullName, name + ".png");
 
     public string Data => Path.Combine(_folder, "data");
 
@@ -41,13 +42,16 @@ internal sealed class BattleScriptRun : IDisposable
     }
 
     /// <summary>Runs the game with an input script; a step "shot NAME" saves the screenshot <see cref="Shot"/>(NAME).</summary>
-    public GameProcess.Result Play(string display, string chart, string mode, params string[] steps)
+    public GameProcess.Result Play(string display, string chart, string mode, params string[] steps) => Play(display, chart, mode, steps, null);
+
+    /// <summary>As above; <paramref name="onLine"/> sees each line the game prints as it comes.</summary>
+    public GameProcess.Result Play(string display, string chart, string mode, string[] steps, Action<string>? onLine)
     {
         var script = Path.Combine(_folder, "script.txt");
         File.WriteAllLines(script, steps.Select(s => s.StartsWith("shot ", StringComparison.Ordinal) ? "screenshot " + Shot(s[5..]) : s));
         return GameProcess.Run(
             ["--entry", "dovevez", "--mode", mode, "--chart", chart, "--input-script", script, "--data-dir", Data, "--fps-limit", "30"],
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["LP_NUM_THREADS"] = "1" }, timeoutSeconds: 120);
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["LP_NUM_THREADS"] = "1" }, timeoutSeconds: 120, onLine);
     }
 
     public string[] Log => File.ReadAllLines(Path.Combine(Data, LogFiles.FileName));

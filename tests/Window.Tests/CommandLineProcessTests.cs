@@ -8,6 +8,10 @@ public sealed class CommandLineProcessTests
     [InlineData("--window 12x", "--window expects a size like 1280x720, got '12x'")]
     [InlineData("--after-seconds 2", "--after-seconds needs --screenshot FILE")]
     [InlineData("--entry nosuch", "--entry expects one of tutorial, ")]
+    [InlineData("--headless --entry tutorial --fps 1000000000", "--fps expects at most 1000, got '1000000000'")]
+    [InlineData("--headless --entry tutorial --bot 1e39", "--bot expects from -10000 to 10000, got '1e39'")]
+    [InlineData("--input-script /dev/zero", "--input-script: /dev/zero is empty, or not a regular file (a pipe or a device)")]
+    [InlineData("--input-script /", "--input-script: / is a folder, not a file")]
     public void A_bad_option_prints_the_reason_and_the_usage_and_exits_2(string line, string reason)
     {
         var run = GameProcess.Run(line.Split(' '), new Dictionary<string, string?> { ["DISPLAY"] = null }, timeoutSeconds: 30);
@@ -68,6 +72,17 @@ public sealed class CommandLineProcessTests
         using var report = System.Text.Json.JsonDocument.Parse(run.Output[run.Output.IndexOf('{')..]);
         Assert.Equal("error", report.RootElement.GetProperty("ended").GetString());
         Assert.EndsWith("it is a folder, not a file", report.RootElement.GetProperty("error").GetString());
+    }
+
+    [Fact]
+    public void Headless_with_a_wrong_setting_exits_3_and_names_the_variable()
+    {
+        var run = GameProcess.Run(["--headless", "--entry", "tutorial"],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["ARROWDUEL_ADS_FILL"] = "140" }, timeoutSeconds: 60);
+
+        Assert.Equal(3, run.ExitCode);
+        using var report = System.Text.Json.JsonDocument.Parse(run.Output[run.Output.IndexOf('{')..]);
+        Assert.StartsWith("environment variable ARROWDUEL_ADS_FILL (for key ", report.RootElement.GetProperty("error").GetString());
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         using var display = Xvfb.Start(out var problem);
         Skip.If(display == null, $"No virtual display for the window test: {problem}");
 
-        var shot = Path.Combine(_folder, "shots", "start.png");
+        var shot = Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, "shots")).FullName, "start.png");
         var data = Path.Combine(_folder, "data");
         var run = GameProcess.Run(
             ["--screenshot", shot, "--after-seconds", "1.5", "--exit-after-seconds", "2.5", "--data-dir", data],

@@ -1,4 +1,4 @@
-using ArrowDuel.Desktop.Headless;
+using ArrowDuel.Game.headless;
 
 namespace ArrowDuel.Bench.Battles;
 

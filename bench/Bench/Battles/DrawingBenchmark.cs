@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using ArrowDuel.Desktop.Headless;
+using ArrowDuel.Game.headless;
 using ArrowDuel.Engine;
 
 namespace ArrowDuel.Bench.Battles;

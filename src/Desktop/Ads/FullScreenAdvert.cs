@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Engine;
 
 namespace ArrowDuel.Desktop.Ads;

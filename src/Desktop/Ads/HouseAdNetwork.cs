@@ -1,4 +1,4 @@
-using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.platform;
 

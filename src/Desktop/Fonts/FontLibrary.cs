@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Native;
 using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Engine;
 using Raylib_cs;

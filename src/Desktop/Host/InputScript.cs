@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Layers;
 using System.Globalization;
 using System.Numerics;
 using ArrowDuel.Desktop.Ads;
@@ -19,6 +20,7 @@ namespace ArrowDuel.Desktop.Host;
 /// pressed Enter           wait until the keyboard itself presses this key (a test driving real keys)
 /// say ready for Enter     write this text to the log (a test driving real keys waits for it)
 /// click dovevez           move the pointer onto the object's middle, press, release
+/// point dovevez           write "point dovevez X Y" to the log: the object's middle in window pixels from the top left (a test clicks there)
 /// screenshot menu.png     save a PNG of the window
 /// advert                  wait for a full-screen advert, sit through it as a player does, close it
 /// adverts                 from here on, sit through and close every full-screen advert that shows
@@ -79,7 +81,7 @@ public sealed class InputScript : ILogSink
 
     private static string? Problem(Command c) => c.Verb switch
     {
-        "scene" or "active" or "click" or "screenshot" => c.Args.Length == 1 ? null : $"{c.Verb} takes one name",
+        "scene" or "active" or "click" or "point" or "screenshot" => c.Args.Length == 1 ? null : $"{c.Verb} takes one name",
         "seconds" => c.Args.Length == 1 && double.TryParse(c.Args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)
             ? null : "seconds takes a number above 0",
         "frames" => c.Args.Length == 1 && int.TryParse(c.Args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
@@ -191,6 +193,13 @@ public sealed class InputScript : ILogSink
                     snapshot.PointerPressed = snapshot.PointerHeld = true;
                     _releasePointer = true;
                     return default;
+                case "point":
+                    var pointed = runtime.FindAll(c.Args[0]).FirstOrDefault(o => o.activeInHierarchy && o.transform is RectTransform);
+                    _next++;
+                    if (pointed == null) return new Actions(null, false, $"input script line {c.Line}: no active object named {c.Args[0]} to point at");
+                    var middle = ((RectTransform)pointed.transform).WorldRect;
+                    return new Actions(null, false, null, string.Create(CultureInfo.InvariantCulture,
+                        $"point {c.Args[0]} {middle.X + middle.Width / 2f:0} {runtime.Screen.height - (middle.Y + middle.Height / 2f):0}"));
                 case "screenshot":
                     _next++;
                     return new Actions(c.Args[0], false, null);

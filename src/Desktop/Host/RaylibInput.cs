@@ -6,9 +6,12 @@ namespace ArrowDuel.Desktop.Host;
 
 /// <summary>
 /// Reads the keyboard and mouse into the engine's input snapshot. The left mouse button is the
-/// pointer (a touch on UI buttons), in screen pixels with y up from the bottom edge.
+/// pointer (a touch on UI buttons), in screen pixels with y up from the bottom edge. Every press
+/// the window received counts, however short: keys come from raylib's queue of presses as well
+/// as from their state at the poll, clicks from GLFW's sticky buttons. A minimised window reads as
+/// one without the focus, so a battle pauses as it does when another window takes the focus.
 /// </summary>
-internal static class RaylibInput
+internal sealed class RaylibInput(ShortClicks? shortClicks)
 {
     private static readonly (Key Key, KeyboardKey[] Keys)[] Map =
     [
@@ -52,8 +55,10 @@ internal static class RaylibInput
         (Key.Grave, [KeyboardKey.Grave]),
     ];
 
+    private static readonly Dictionary<int, Key> ByRaylibKey = Map.SelectMany(m => m.Keys.Select(k => ((int)k, m.Key))).ToDictionary();
+
     /// <summary>Refills <paramref name="snapshot"/> (one kept for the window's life: the game reads it only during its frame).</summary>
-    public static InputSnapshot Read(int screenHeight, InputSnapshot snapshot)
+    public InputSnapshot Read(int screenHeight, InputSnapshot snapshot)
     {
         snapshot.Held.Clear();
         snapshot.Pressed.Clear();
@@ -67,13 +72,20 @@ internal static class RaylibInput
                 if (Raylib.IsKeyReleased(k)) snapshot.Released.Add(key);
             }
         }
+        // A key pressed and let go between two polls is in the queue only: it went down and up.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (!ByRaylibKey.TryGetValue(k, out var key) || !snapshot.Pressed.Add(key)) continue;
+            if (!snapshot.Held.Contains(key)) snapshot.Released.Add(key);
+        }
         var mouse = Raylib.GetMousePosition();
         snapshot.PointerPosition = new Vector2(mouse.X, screenHeight - mouse.Y);
         snapshot.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         snapshot.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         snapshot.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        shortClicks?.AddTo(snapshot);
         snapshot.Wheel = Raylib.GetMouseWheelMove();
-        snapshot.Focused = Raylib.IsWindowFocused();
+        snapshot.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         return snapshot;
     }
 }

@@ -13,14 +13,10 @@ internal static class Screenshot
     public static bool Save(string path, Log log)
     {
         var full = Path.GetFullPath(path);
-        try
+        // Into a folder that is there: a screenshot never makes folders wherever it is pointed.
+        if (Path.GetDirectoryName(full) is { Length: > 0 } folder && !Directory.Exists(folder))
         {
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Screenshot not saved: {full} ({e.Message})");
+            log.Error($"Screenshot not saved: {full} (no folder {folder})");
             return false;
         }
         // What was drawn so far is still batched; draw it before reading the screen back.

@@ -25,6 +25,8 @@ public sealed class SyncProbe : IDisposable
     }
 
     private readonly StreamWriter _writer;
+    private readonly Log _log;
+    private bool _failed;
     private readonly List<Watched> _notes = new();
     private ManagementBattle? _battle;
     private long _firstTicks = -1, _nextReport;
@@ -32,15 +34,16 @@ public sealed class SyncProbe : IDisposable
     private ManagementCalibration? _calibration;
     private int _beatsWritten;
 
-    private SyncProbe(StreamWriter writer) => _writer = writer;
+    private SyncProbe(StreamWriter writer, Log log) => (_writer, _log) = (writer, log);
 
     public static SyncProbe? Open(string path, Log log)
     {
         try
         {
-            var writer = new StreamWriter(path, append: false) { AutoFlush = true };
+            // Into a folder that is there: a measuring file never makes folders.
+            var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             log.Info("Sync probe: writing " + path);
-            return new SyncProbe(writer);
+            return new SyncProbe(writer, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -116,13 +119,25 @@ public sealed class SyncProbe : IDisposable
         else _frames++;
         if (ticks < _nextReport) return;
         _nextReport += Stopwatch.Frequency;
-        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames {_frames} {(ticks - _firstTicks) / (double)Stopwatch.Frequency:0.000}"));
+        Line(string.Create(CultureInfo.InvariantCulture, $"frames {_frames} {(ticks - _firstTicks) / (double)Stopwatch.Frequency:0.000}"));
+    }
+
+    // A disk that fills up ends the measurement, said once, never the game.
+    private void Line(string line)
+    {
+        if (_failed) return;
+        try { _writer.WriteLine(line); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _failed = true;
+            _log.Error("Sync probe: cannot write any more, stopped: " + e.Message);
+        }
     }
 
     private void Write(Watched n, long ticks)
     {
         long ns = (long)Math.Round(ticks * (1e9 / Stopwatch.Frequency));
-        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        Line(string.Create(CultureInfo.InvariantCulture,
             $"note {n.Spawn.HitTime * 1000f:0.###} {(n.Spawn.Player ? "player" : "opponent")} {ns}"));
     }
 
@@ -131,6 +146,7 @@ public sealed class SyncProbe : IDisposable
     public void Dispose()
     {
         if (_battle != null) _battle.stats.NoteSpawned -= Add;
-        _writer.Dispose();
+        try { _writer.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -15,7 +15,8 @@ internal sealed class WindowDisplay(Log log)
 
     /// <summary>The flags the window opens with: resizable, and vsync when the options want it.</summary>
     public static ConfigFlags OpeningFlags(PlayerOptions options) =>
-        ConfigFlags.ResizableWindow | (options.vsync ? ConfigFlags.VSyncHint : 0);
+        // Always run: minimised, the loop goes on (slowly) so a battle pauses and its music stops.
+        ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.vsync ? ConfigFlags.VSyncHint : 0);
 
     /// <summary>The window opened with vsync as <paramref name="options"/> asked.</summary>
     public void Opened(PlayerOptions options) => _vsync = options.vsync;

@@ -1,4 +1,3 @@
-using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Engine;
 
 namespace ArrowDuel.Desktop.Host;
@@ -9,7 +8,7 @@ namespace ArrowDuel.Desktop.Host;
 /// stand still) and its picture is drawn as it was; <paramref name="frozenChanged"/> hears when
 /// that starts and ends (the music pauses and goes on). The banner takes presses on itself.
 /// </summary>
-public sealed class WindowFrame(Runtime runtime, ModalOverlays overlays, HouseAdNetwork? ads, Action<bool> frozenChanged)
+public sealed class WindowFrame(Runtime runtime, OverSceneLayers layers, Action<bool> frozenChanged)
 {
     public bool Frozen { get; private set; }
 
@@ -21,10 +20,10 @@ public sealed class WindowFrame(Runtime runtime, ModalOverlays overlays, HouseAd
 
     public void Run(float gameSeconds, float realSeconds, InputSnapshot input, Action<Runtime> draw)
     {
-        _layersToDraw = overlays.Count;
+        _layersToDraw = layers.Count;
         // The first frame always runs, so that a layer opened at start-up (the sign-in prompt) has
         // the start scene's picture under it rather than an empty window.
-        var freeze = overlays.IsShowing && GameFrames > 0;
+        var freeze = layers.IsShowing && GameFrames > 0;
         if (freeze != Frozen)
         {
             Frozen = freeze;
@@ -33,11 +32,11 @@ public sealed class WindowFrame(Runtime runtime, ModalOverlays overlays, HouseAd
         int width = runtime.Screen.width, height = runtime.Screen.height;
         if (Frozen)
         {
-            overlays.Update(realSeconds, input, width, height);
+            layers.Update(realSeconds, input, width, height);
             draw(runtime);
             return;
         }
-        ads?.TakeBannerClick(input, width, height);
+        layers.TakeBannerClick(input, width, height);
         runtime.Frame(gameSeconds, input, draw, realSeconds);
         GameFrames++;
     }
@@ -48,9 +47,5 @@ public sealed class WindowFrame(Runtime runtime, ModalOverlays overlays, HouseAd
     /// the next pass, once the scene that frame switches to is built and the last one's pictures
     /// and font sizes are gone, so the layer's own never sit on top of them.
     /// </summary>
-    public void DrawAbove(IDrawSurface surface)
-    {
-        ads?.DrawBanner(surface, runtime.Screen.width, runtime.Screen.height);
-        overlays.Draw(surface, runtime.Screen.width, runtime.Screen.height, _layersToDraw);
-    }
+    public void DrawAbove(IDrawSurface surface) => layers.Draw(surface, runtime.Screen.width, runtime.Screen.height, _layersToDraw);
 }

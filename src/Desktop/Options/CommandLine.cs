@@ -16,6 +16,7 @@ public static partial class CommandLine
     public const string Usage = """
         Usage: ArrowDuel [options]
                ArrowDuel --headless --entry NAME [battle options]
+               ArrowDuel replay FILE [--check]
                ArrowDuel check-charts [--song SONG] [--difficulty D] [FILE...]
                ArrowDuel reminders [--data-dir DIR]
                ArrowDuel prepare-pictures [--out DIR]
@@ -51,10 +52,12 @@ public static partial class CommandLine
           --screen WxH               screen size of a headless run
           --seed N                   seed for anything random
           --bot OFFSET_MS            press every player note OFFSET_MS off its time (at most 10000 either way)
+          --record FILE              headless: write the run's replay to FILE
 
           --help                     show this text
 
         check-charts validates the given chart files, or every shipped chart.
+        replay re-simulates a replay file and prints its report; --check exits 1 when it differs from the recorded one.
         reminders prints the pending return reminders.
         prepare-pictures packs and compresses every picture ahead (the build runs it).
         """;
@@ -135,6 +138,7 @@ public static partial class CommandLine
                     break;
                 case "--seed": options.Seed = Whole(name, Value("a number"), min: int.MinValue); break;
                 case "--bot": options.BotOffsetMs = Within(name, Value("an offset in milliseconds"), MaxBotOffsetMs); break;
+                case "--record": options.RecordPath = NonEmpty(name, Value("a FILE")); break;
                 default: throw new CommandLineException($"unknown option {name}");
             }
         }

@@ -75,4 +75,7 @@ public sealed class DesktopOptions
 
     /// <summary>A bot presses every player note this many milliseconds off its time (negative: early).</summary>
     public double? BotOffsetMs { get; set; }
+
+    /// <summary>A headless run writes its replay here.</summary>
+    public string? RecordPath { get; set; }
 }

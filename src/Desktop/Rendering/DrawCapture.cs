@@ -106,7 +106,7 @@ public sealed class DrawCapture(string path, double fromSeconds, int frames)
         {
             var full = Path.GetFullPath(path);
             var folder = Path.GetDirectoryName(full)!;
-            Directory.CreateDirectory(folder);
+            if (!Directory.Exists(folder)) throw new IOException("no folder " + folder);
             var atlasIndex = 0;
             foreach (var t in _textures)
             {
@@ -116,9 +116,17 @@ public sealed class DrawCapture(string path, double fromSeconds, int frames)
             }
             var file = new DrawCaptureFile { Width = _width, Height = _height, Textures = _textures, Frames = _frames, Ops = [.. _ops] };
             // Written whole or not at all: a reader never finds half a capture.
-            var temporary = full + ".tmp";
-            using (var writer = new StreamWriter(temporary)) file.Write(writer);
-            File.Move(temporary, full, overwrite: true);
+            var temporary = SafeFile.TempPath(full, SafeFile.TempEnding);
+            try
+            {
+                using (var writer = new StreamWriter(SafeFile.CreateTemp(temporary))) file.Write(writer);
+                File.Move(temporary, full, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                SafeFile.Remove(temporary);
+                throw;
+            }
             log.Info($"Draw capture: {_frames.Count} frames, {_ops.Count} calls, {_textures.Count} textures written to {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Engine;
 
 namespace ArrowDuel.Desktop.Services;
@@ -95,7 +95,7 @@ internal sealed class LeaderboardScreen : IModalOverlay
     }
 
     private static void DrawEntry(IDrawSurface surface, ModalLayout l, float top, int rank, LeaderboardEntry entry) =>
-        Columns(surface, l, top, rank.ToString(CultureInfo.InvariantCulture), entry.Name, entry.Score.ToString("N0", CultureInfo.InvariantCulture),
+        Columns(surface, l, top, rank.ToString(CultureInfo.InvariantCulture), entry.Name, Game.localization.ScoreText.Of(entry.Score),
             entry.Date.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), ModalLayout.Ink, 36, boldScore: true);
 
     private static void Columns(IDrawSurface surface, ModalLayout l, float top, string rank, string name, string score, string date, Color ink, float size, bool boldScore)

@@ -30,6 +30,10 @@ internal readonly struct ModalLayout(Vector2 screen)
 
     public RectF Whole => new(0, 0, screen.X, screen.Y);
 
+    /// <summary>The pointer is over the rectangle.</summary>
+    public bool Over(InputSnapshot input, RectF rect) =>
+        rect.Contains(new Vector2(input.PointerPosition.X, screen.Y - input.PointerPosition.Y));
+
     /// <summary>The pointer went down on the rectangle this frame.</summary>
     public bool Clicked(InputSnapshot input, RectF rect) =>
         input.PointerPressed && rect.Contains(new Vector2(input.PointerPosition.X, screen.Y - input.PointerPosition.Y));

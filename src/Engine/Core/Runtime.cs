@@ -51,6 +51,13 @@ public sealed partial class Runtime
     /// <summary>Told as each step of a frame ends, for a host that times them; unset, it costs nothing.</summary>
     public Action<FramePhase>? PhaseEnded { get; set; }
 
+    /// <summary>
+    /// Told as each frame starts, before the clocks move, with what the host hands in: the game and
+    /// real seconds and the input. Everything a frame takes from outside passes here (a recorder
+    /// keeps it to play the frames again).
+    /// </summary>
+    public Action<float, float, InputSnapshot>? FrameStarting { get; set; }
+
     /// <summary>Root objects in creation order (scene objects and survivors).</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
 
@@ -330,6 +337,7 @@ public sealed partial class Runtime
             _lateUpdaters.RemoveAll(static c => !c.IsAlive);
             _deadComponents = 0;
         }
+        FrameStarting?.Invoke(frameSeconds, realSeconds ?? frameSeconds, input);
         Time.Advance(frameSeconds, realSeconds ?? frameSeconds);
         Content.CompletePending();
         var ended = PhaseEnded;

@@ -55,6 +55,21 @@ public sealed class TimeState
         unscaledDeltaTime = _initialDeltaTime;
     }
 
+    /// <summary>The clocks as they stand, to be set again by <see cref="Restore"/>.</summary>
+    public ClockState Save() => new(_time, _unscaledTime, realtimeSinceStartup, frameCount, timeScale, deltaTime, unscaledDeltaTime);
+
+    /// <summary>Sets the clocks as another run left them, so its next frames play on the same clocks.</summary>
+    public void Restore(ClockState state)
+    {
+        _time = state.Time;
+        _unscaledTime = state.UnscaledTime;
+        realtimeSinceStartup = state.RealtimeSinceStartup;
+        frameCount = state.FrameCount;
+        timeScale = state.TimeScale;
+        deltaTime = state.DeltaTime;
+        unscaledDeltaTime = state.UnscaledDeltaTime;
+    }
+
     internal void Advance(float frameSeconds, float realSeconds)
     {
         unscaledDeltaTime = frameSeconds;
@@ -65,3 +80,7 @@ public sealed class TimeState
         frameCount++;
     }
 }
+
+/// <summary>The game and real clocks at one moment: what <see cref="TimeState.Save"/> gives.</summary>
+public readonly record struct ClockState(double Time, double UnscaledTime, double RealtimeSinceStartup, int FrameCount, float TimeScale,
+    float DeltaTime, float UnscaledDeltaTime);

@@ -19,7 +19,16 @@ public sealed class InputState
     /// <summary>The window lost the keyboard focus in this frame.</summary>
     public bool focusLost => _wasFocused && !_focused;
 
-    /// <summary>The key went down in this frame.</summary>
+    /// <summary>Which keys give each action.</summary>
+    public ActionMap actions { get; } = new();
+
+    /// <summary>A key of the action went down in this frame.</summary>
+    public bool GetActionDown(InputAction action) => actions.Any(action, _now.Pressed);
+
+    /// <summary>A key of the action is held in this frame.</summary>
+    public bool GetAction(InputAction action) => actions.Any(action, _now.Held);
+
+    /// <summary>The key went down in this frame (the screens read actions; this is for taking a key to bind).</summary>
     public bool GetKeyDown(Key key) => _now.Pressed.Contains(key);
 
     /// <summary>The key went up in this frame.</summary>

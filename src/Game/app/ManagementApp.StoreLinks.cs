@@ -5,12 +5,12 @@ namespace ArrowDuel.Game.app;
 // The outward links: every one follows the store that installed the app (installer_name).
 public sealed partial class ManagementApp
 {
-    /// <summary>Opens this app's own page in the installing store ("uptodown" uses the "google" form).</summary>
-    public static void RateUs()
+    /// <summary>Opens this app's own page in the installing store ("uptodown" uses the "google" form); false when it could not.</summary>
+    public static bool RateUs()
     {
         var platform = GamePlatform.Current;
         var store = installer_name == "uptodown" ? "google" : installer_name;
-        platform.App.OpenUrl(AppPageLink(store, platform.App.Identifier));
+        return platform.App.OpenUrl(AppPageLink(store, platform.App.Identifier));
     }
 
     /// <summary>The link to another app's page in the installing store.</summary>
@@ -26,12 +26,12 @@ public sealed partial class ManagementApp
         return settings.UptodownDefaultPage;
     }
 
-    /// <summary>Opens the maker's whole catalogue in the installing store.</summary>
-    public static void StoreAllGames()
+    /// <summary>Opens the maker's whole catalogue in the installing store; false when it could not.</summary>
+    public static bool StoreAllGames()
     {
         var platform = GamePlatform.Current;
         var settings = platform.Settings;
-        platform.App.OpenUrl(installer_name switch
+        return platform.App.OpenUrl(installer_name switch
         {
             // The spaces around "=" are part of the link the store expects.
             "amazon" => "amzn://apps/android?p=" + platform.App.Identifier + "&showAll = 1",

@@ -36,6 +36,9 @@ public sealed partial class ManagementApp : Component
 
     public int content_songs_scroll_position = 0;
 
+    /// <summary>The options line to choose when the options screen opens again (the one that left for calibration); "" for the first.</summary>
+    public string options_line_return = "";
+
     /// <summary>Text of the last save: the scores text, "#", the services text.</summary>
     public static string? prefs_data;
 

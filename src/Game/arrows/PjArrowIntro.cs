@@ -37,11 +37,8 @@ public sealed partial class PjArrowIntro : Component
     // A press is latched until the waiting lane takes it, so a tap within one frame still counts.
     public override void Update()
     {
-        if (Lane.IsLane(arrow_direction) && LaneKeys().Pressed(Input, (int)arrow_direction)) button_pressed = true;
+        if (Lane.IsLane(arrow_direction) && Input.GetActionDown(ActionMap.Lane((int)arrow_direction))) button_pressed = true;
     }
-
-    // The player's own keys for the lane, as the normal judge has them.
-    private static KeyBindings LaneKeys() => GamePlatform.Current?.Options.Current.keys ?? KeyBindings.Defaults();
 
     public IEnumerator ArrowCheck(List<GameObject> dynamic_arrows)
     {

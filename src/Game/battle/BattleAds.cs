@@ -7,15 +7,15 @@ namespace ArrowDuel.Game.battle;
 /// end (1 reward earned, 0 closed without it, -1 no outcome yet), and the interstitial a quit shows
 /// when one has been requested. Without the ad pacing no video is ever ready.
 /// </summary>
-internal static class BattleAds
+internal sealed class BattleAds : IRewardedVideos
 {
     private static ManagementAds? Pacing => ManagementAds.instance is { IsAlive: true } ads ? ads : null;
 
-    public static bool IsLoadedRewardedVideo() => Pacing?.IsLoadedRewardedVideo() ?? false;
+    public bool IsLoadedRewardedVideo() => Pacing?.IsLoadedRewardedVideo() ?? false;
 
-    public static void ShowRewardedVideo() => Pacing?.ShowRewardedVideo();
+    public void ShowRewardedVideo() => Pacing?.ShowRewardedVideo();
 
-    public static int CheckShownRewardedVideo() => Pacing?.CheckShownRewardedVideo() ?? -1;
+    public int CheckShownRewardedVideo() => Pacing?.CheckShownRewardedVideo() ?? -1;
 
     /// <summary>Shows the interstitial if the pacing has asked for one that has not been displayed.</summary>
     public static void ShowInterstitialIfRequested()

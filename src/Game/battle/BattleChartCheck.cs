@@ -1,12 +1,15 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.charts;
+using ArrowDuel.Game.charts.check;
+using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.battle;
 
 /// <summary>
 /// Whether a loaded chart can be played through to its score screen: it was found and read, it
-/// has a section 0, no section waits at a tempo of 0 (it would wait forever), and every note the
+/// has a section 0, no section waits at a tempo of 0 (it would wait forever), its sections end
+/// soon after its last note and its music, and every note the
 /// beat clock will schedule has a template on its side (a code within 0 to 15; a trick code only
 /// where the song names that side's trick template).
 /// </summary>
@@ -26,6 +29,11 @@ internal static class BattleChartCheck
             if (s.typeOfSection == 0 && !(bpm > 0f))
                 return BattleProblem.Chart($"section {i} waits at tempo {InvariantText.Of(bpm)}");
         }
+
+        // Silence long after the last note and the music is no battle: the checker refuses it alike.
+        var chart = new NotesData { notes = loader.song_notes, sections = loader.sections, bpm = loader.bpm, speed = loader.speed };
+        double? musicSeconds = BattleSceneBuilder.PlayingMusic() is { } music ? ChartSong.MusicLength(music, battle.gameObject.Runtime.Content.dataPath).Seconds : null;
+        if (ChartLimits.Overrun(chart, musicSeconds) is { } overrun) return BattleProblem.Chart(overrun.ToString());
 
         for (int i = 0; i < Math.Max(sections, 1); i++)
         {

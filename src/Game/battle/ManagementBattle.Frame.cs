@@ -29,7 +29,7 @@ public sealed partial class ManagementBattle
     {
         if (next_check_loadrewarded == -1 || (int)Time.unscaledTime < next_check_loadrewarded) return;
         next_check_loadrewarded++;
-        if (!BattleAds.IsLoadedRewardedVideo()) return;
+        if (!rewarded_videos.IsLoadedRewardedVideo()) return;
         next_check_loadrewarded = -1;
         loading_video?.SetActive(false);
         Log.Info("battle: rewarded video ready");
@@ -40,7 +40,7 @@ public sealed partial class ManagementBattle
     {
         if (next_check_showrewarded == -1 || (int)Time.unscaledTime < next_check_showrewarded) return;
         next_check_showrewarded++;
-        int outcome = BattleAds.CheckShownRewardedVideo();
+        int outcome = rewarded_videos.CheckShownRewardedVideo();
         if (outcome == -1) return;
         if (outcome == 1) ActivateResume();
         next_check_showrewarded = -1;
@@ -80,7 +80,7 @@ public sealed partial class ManagementBattle
     private void CheckBackKey()
     {
         if (Input.focusLost) ShowPause();
-        if (!Input.GetKeyDown(Key.Escape) || Problem != null) return;
+        if (!Input.GetActionDown(InputAction.Pause) || Problem != null) return;
         if (Active(panel_game_over) || CountingIn) return;
         if (Active(panel_pause)) HidePause();
         else if (Time.timeScale == 1f) ShowPause();

@@ -1,6 +1,8 @@
 using System.Collections;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.arrows;
+using ArrowDuel.Game.options;
+using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Game.battle;
 
@@ -38,6 +40,11 @@ public sealed partial class ManagementBattle
     /// <summary>The strip that holds <see cref="text_intro_hint"/>, shown while a lane waits.</summary>
     public GameObject? intro_hint;
 
+    /// <summary>The smaller line under the hint: the game waits for this press alone.</summary>
+    public Text? text_intro_stop;
+
+    public const string IntroStopKey = "intro_stop_waits";
+
     private static readonly string[] IntroHintKeys = ["intro_press_left", "intro_press_down", "intro_press_up", "intro_press_right"];
 
     /// <summary>Says which lane to press while one waits; hidden otherwise.</summary>
@@ -45,7 +52,13 @@ public sealed partial class ManagementBattle
     {
         if (text_intro_hint == null) return;
         var waiting = IntroJudges().LastOrDefault(j => j.waiting);
-        if (waiting != null) text_intro_hint.text = Localized(IntroHintKeys[(int)waiting.arrow_direction]);
+        if (waiting != null)
+        {
+            // The player's own keys for that lane, as the options bind them.
+            var keys = KeyNames.OfLane(GamePlatform.Current.Options.Current.keys, (int)waiting.arrow_direction, Localized);
+            text_intro_hint.text = Localized(IntroHintKeys[(int)waiting.arrow_direction]).Replace("{0}", keys, StringComparison.Ordinal);
+            if (text_intro_stop != null) text_intro_stop.text = Localized(IntroStopKey);
+        }
         (intro_hint ?? text_intro_hint.gameObject).SetActive(waiting != null);
     }
 

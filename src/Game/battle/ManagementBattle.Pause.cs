@@ -29,6 +29,7 @@ public sealed partial class ManagementBattle
         Music?.Pause();
         _scoreUnderPause = Active(panel_score);
         if (_scoreUnderPause) panel_score!.SetActive(false);
+        FillPauseSummary();
         panel_pause?.SetActive(true);
         Log.Info("battle: paused");
     }
@@ -46,8 +47,8 @@ public sealed partial class ManagementBattle
     /// <summary>The game-over panel's continue: a rewarded video, whose outcome is then checked once a second.</summary>
     public void Resume()
     {
-        Log.Info("battle: continue asked, rewarded video " + (BattleAds.IsLoadedRewardedVideo() ? "ready" : "not ready"));
-        BattleAds.ShowRewardedVideo();
+        Log.Info("battle: continue asked, rewarded video " + (rewarded_videos.IsLoadedRewardedVideo() ? "ready" : "not ready"));
+        rewarded_videos.ShowRewardedVideo();
         next_check_showrewarded = (int)Time.unscaledTime;
     }
 

@@ -30,7 +30,8 @@ public sealed partial class ManagementBattle
         {
             p["current"] = "1";
             panel_score?.SetActive(true);
-            if (app.total_points > app.songs_score.GetValueOrDefault(entry))
+            // Looking is the game playing itself: it beats no score of the player's.
+            if (app.battle_mode_selected != 0f && app.total_points > app.songs_score.GetValueOrDefault(entry))
             {
                 if (app.battle_mode_selected == 2f) app.songs_score[entry] = app.total_points;
                 panel_score?.transform.Find("TextHighScore")?.gameObject.SetActive(true);
@@ -38,7 +39,7 @@ public sealed partial class ManagementBattle
                 app.SetPrefsData();
             }
             var number = panel_score?.transform.Find("TextScoreNum")?.gameObject.GetComponent<Text>();
-            if (number != null) number.text = InvariantText.Of(app.total_points);
+            if (number != null) number.text = localization.ScoreText.Of(app.total_points);
         }
         else
         {
@@ -59,9 +60,9 @@ public sealed partial class ManagementBattle
         var app = ManagementApp.instance!;
         var platform = GamePlatform.Current;
         string text = platform.App.ProductName + " - " + Localized("check_score") + ": "
-            + Localized(app.battle_name_selected) + " " + InvariantText.Of(app.total_points);
-        string link = ManagementApp.GetShareURL();
+            + Localized(app.battle_name_selected) + " " + localization.ScoreText.Of(app.total_points);
         var sheet = platform.Share ??= new LoggedShareSheet(Log.Info);
+        string link = sheet.Link ?? ManagementApp.GetShareURL();
         sheet.Share(text, link);
         Log.Info("battle: score shared");
         if (sheet.NoteKey is { } note && text_share_note != null)

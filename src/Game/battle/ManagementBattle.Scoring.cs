@@ -71,7 +71,7 @@ public sealed partial class ManagementBattle
     {
         var score = text_score!;
         var text = score.GetComponent<Text>() ?? score.GetComponentInChildren<Text>(includeInactive: true);
-        if (text != null) text.text = ManagementApp.instance!.total_points.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.text = localization.ScoreText.Of(ManagementApp.instance!.total_points);
         score.transform.localScale = new Vector3(scale, scale, 0f);
     }
 

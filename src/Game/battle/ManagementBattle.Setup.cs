@@ -195,7 +195,7 @@ public sealed partial class ManagementBattle
         }
         if (text_song != null) text_song.text = Localized(entry) + suffix + " - " + Localized(map_difficulty[app.battle_difficulty_selected]);
         var score = text_score?.GetComponent<Text>();
-        if (score != null) score.text = InvariantText.Of(app.total_points);
+        if (score != null) score.text = localization.ScoreText.Of(app.total_points);
         if (text_mode != null) text_mode.text = Localized(map_mode[app.battle_mode_selected]);
 
         foreach (var icon in list_icons)

@@ -92,4 +92,7 @@ public sealed partial class ManagementBattle : Component
 
     /// <summary>What happened in this battle, counted where it happens (the headless report reads it).</summary>
     public BattleStats stats = new();
+
+    /// <summary>Where a continue's rewarded videos come from: the ad pacing, or a replay's recorded answers.</summary>
+    public IRewardedVideos rewarded_videos = new BattleAds();
 }

@@ -116,6 +116,7 @@ public sealed class LocalizationManager : Component
             Log.Info("LoadLocalizedTextOnAndroid -> Dictionary contains: " + Count() + " entries");
         }
         else Log.Error("LoadLocalizedTextOnAndroid -> Cannot find file!");
+        if (!path.Contains("://")) FallBackToEnglish(Path.GetDirectoryName(path)!, fileName);
         isReady = true;
     }
 
@@ -134,6 +135,19 @@ public sealed class LocalizationManager : Component
         }
         else Log.Error("LoadLocalizedText -> Cannot find file!");
         isReady = true;
+    }
+
+    // A language file that gave no text at all leaves the English texts on screen, never a screen of
+    // "Localized text not found".
+    private void FallBackToEnglish(string folder, string fileName)
+    {
+        var english = LanguageTable.FileName("en-GB");
+        if (localizedText.Count > 0 || fileName == english) return;
+        var text = ContentFolder.ReadAllText(Path.Combine(folder, english));
+        if (string.IsNullOrEmpty(text)) return;
+        LocalizationFileReader.Fill(text, english, localizedText, Log);
+        _tableFile = english;
+        Log.Error($"LoadLocalizedText -> {fileName} gave no texts; showing the English ones ({Count()} entries)");
     }
 
     private string Count() => localizedText.Count.ToString(CultureInfo.InvariantCulture);

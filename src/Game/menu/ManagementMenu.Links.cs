@@ -1,3 +1,4 @@
+using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.services;
@@ -13,14 +14,17 @@ public sealed partial class ManagementMenu
         Runtime.RequestQuit();
     }
 
-    public void RateUs() => ManagementApp.RateUs();
+    public void RateUs()
+    {
+        if (!ManagementApp.RateUs()) LinkFailed("Button_Rate");
+    }
 
     /// <summary>Opens a sibling app when it is installed, its store page otherwise; "AllGames" opens the catalogue.</summary>
     public void LaunchApp(string app_name)
     {
         if (app_name == SiblingApps.AllGames)
         {
-            ManagementApp.StoreAllGames();
+            if (!ManagementApp.StoreAllGames()) LinkFailed("Button_AllGames");
             return;
         }
         var platform = GamePlatform.Current;
@@ -33,7 +37,14 @@ public sealed partial class ManagementMenu
         catch (AppLaunchException e)
         {
             Log.Error(e.Message);
-            platform.App.OpenUrl(ManagementApp.GetStoreURL(package));
+            if (!platform.App.OpenUrl(ManagementApp.GetStoreURL(package))) LinkFailed("Button_" + app_name);
         }
+    }
+
+    /// <summary>Nothing opened the page (no browser): the player sees why beside the button they pressed.</summary>
+    private void LinkFailed(string buttonName)
+    {
+        var button = Runtime.FindAll(buttonName).FirstOrDefault(o => o.activeInHierarchy);
+        if (linkNote != null && button?.transform is RectTransform near) linkNote.Show(near);
     }
 }

@@ -21,6 +21,12 @@ public sealed partial class ManagementMenu : Component
     public GameObject background_close = null!;
     public GameObject panel_quit = null!;
     public GameObject panel_intro = null!;
+
+    /// <summary>The "More games" heading and buttons, moved up into the offer's place once it has gone.</summary>
+    public RectTransform? group_more_games;
+
+    /// <summary>Says so over a store button whose page could not be opened.</summary>
+    public LinkNote? linkNote;
     public RectTransform content_songs = null!;
     public Button button_play_song = null!;
     public GameObject image_cross_out_difficulty = null!;
@@ -52,7 +58,7 @@ public sealed partial class ManagementMenu : Component
             if (points == null) continue;
             // A row not named after a catalogue entry is a fault of the scene: said, and the other rows go on.
             if (app.songs_score.TryGetValue(row.gameObject.name, out var score))
-                points.text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                points.text = localization.ScoreText.Of(score);
             else Log.Error("menu: no best score for the row " + row.gameObject.name);
         }
         next_check_showrewarded = -1;
@@ -94,12 +100,12 @@ public sealed partial class ManagementMenu : Component
     private void BackKey()
     {
         // Backspace closes the difficulty panel, as its close button does.
-        if (Input.GetKeyDown(Key.Backspace) && panel_difficulty.activeSelf && !panel_quit.activeSelf)
+        if (Input.GetActionDown(InputAction.Erase) && panel_difficulty.activeSelf && !panel_quit.activeSelf)
         {
             CloseDifficulty();
             background_close.SetActive(false);
         }
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.GetActionDown(InputAction.Back)) return;
         // A second press backs out of the quit panel again, as a desktop player expects.
         panel_quit.SetActive(!panel_quit.activeSelf);
     }

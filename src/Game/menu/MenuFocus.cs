@@ -53,17 +53,17 @@ public sealed class MenuFocus : Component
     private void Keys(List<Button> choices)
     {
         var moved = focused;
-        if (Input.GetKeyDown(Key.Tab))
+        if (Input.GetActionDown(InputAction.Next))
         {
-            int step = Input.GetKey(Key.Shift) ? -1 : 1;
+            int step = Input.GetAction(InputAction.Reverse) ? -1 : 1;
             int at = focused == null ? (step > 0 ? -1 : 0) : choices.IndexOf(focused);
             moved = choices[(at + step + choices.Count) % choices.Count];
         }
         else if (DirectionPressed() is { } direction)
             moved = focused == null ? choices[0] : Nearest(choices, focused, direction) ?? focused;
-        else if (focused == null && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)))
+        else if (focused == null && Input.GetActionDown(InputAction.Confirm))
             moved = choices[0];
-        else if (focused != null && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)))
+        else if (focused != null && Input.GetActionDown(InputAction.Confirm))
         {
             focused.Click();
             return;
@@ -75,10 +75,10 @@ public sealed class MenuFocus : Component
 
     private Vector2? DirectionPressed()
     {
-        if (Input.GetKeyDown(Key.Up)) return new Vector2(0f, 1f);
-        if (Input.GetKeyDown(Key.Down)) return new Vector2(0f, -1f);
-        if (Input.GetKeyDown(Key.Left)) return new Vector2(-1f, 0f);
-        if (Input.GetKeyDown(Key.Right)) return new Vector2(1f, 0f);
+        if (Input.GetActionDown(InputAction.Up)) return new Vector2(0f, 1f);
+        if (Input.GetActionDown(InputAction.Down)) return new Vector2(0f, -1f);
+        if (Input.GetActionDown(InputAction.Left)) return new Vector2(-1f, 0f);
+        if (Input.GetActionDown(InputAction.Right)) return new Vector2(1f, 0f);
         return null;
     }
 

@@ -41,22 +41,6 @@ public sealed class KeyBindings
             if (Get(lane, slot) is { } key) yield return key;
     }
 
-    /// <summary>Whether one of the lane's keys went down in this frame.</summary>
-    public bool Pressed(InputState input, int lane)
-    {
-        foreach (var key in Of(lane))
-            if (input.GetKeyDown(key)) return true;
-        return false;
-    }
-
-    /// <summary>Whether one of the lane's keys is held in this frame.</summary>
-    public bool Held(InputState input, int lane)
-    {
-        foreach (var key in Of(lane))
-            if (input.GetKey(key)) return true;
-        return false;
-    }
-
     /// <summary>Puts the key in the slot; the slot that held it before gets this slot's old key.</summary>
     /// <returns>False for a key the game keeps for itself, or one that is another lane's only key
     /// while this slot is empty; nothing changes then.</returns>
@@ -82,6 +66,21 @@ public sealed class KeyBindings
         if (Get(lane, slot) == null || Of(lane).Count() < 2) return false;
         _slots[lane * SlotsPerLane + slot] = null;
         return true;
+    }
+
+    /// <summary>Bindings slot by slot as written down (a replay's): a lane left without a key, a key in two slots or a reserved key is refused (null).</summary>
+    public static KeyBindings? FromSlots(IReadOnlyList<Key?> slots)
+    {
+        if (slots.Count != Lanes * SlotsPerLane) return null;
+        var keys = new KeyBindings();
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] is { } key && (!CanBind(key) || Array.IndexOf(keys._slots, key) >= 0)) return null;
+            keys._slots[i] = slots[i];
+        }
+        for (int lane = 0; lane < Lanes; lane++)
+            if (!keys.Of(lane).Any()) return null;
+        return keys;
     }
 
     public KeyBindings Clone()

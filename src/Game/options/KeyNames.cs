@@ -2,9 +2,25 @@ using ArrowDuel.Engine;
 
 namespace ArrowDuel.Game.options;
 
-/// <summary>How a key is shown on the options screen: the arrows as arrows, digits as digits.</summary>
+/// <summary>How a key is shown to the player: the arrows as arrows, digits as digits, word keys in the player's language.</summary>
 public static class KeyNames
 {
+    /// <summary>The language-file keys of the keys that are shown as a word.</summary>
+    public static readonly IReadOnlyDictionary<Key, string> WordKeys = new Dictionary<Key, string>
+    {
+        [Key.Space] = "key_space",
+        [Key.Tab] = "key_tab",
+        [Key.Shift] = "key_shift",
+    };
+
+    /// <param name="localized">Looks a text up in the player's language.</param>
+    public static string Of(Key key, Func<string, string> localized) =>
+        WordKeys.TryGetValue(key, out var textKey) ? localized(textKey) : Of(key);
+
+    /// <summary>The lane's keys as the player has bound them, "← / D".</summary>
+    public static string OfLane(KeyBindings keys, int lane, Func<string, string> localized) =>
+        string.Join(" / ", keys.Of(lane).Select(k => Of(k, localized)));
+
     public static string Of(Key key) => key switch
     {
         Key.Left => "\u2190",

@@ -89,11 +89,11 @@ public sealed class ManagementCalibration : Component
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) { Back(); return; }
+        if (Input.GetActionDown(InputAction.Back)) { Back(); return; }
         if (proposed_offset_ms != null)
         {
-            if (Input.GetKeyDown(Key.Enter)) Use();
-            else if (Input.GetKeyDown(Key.R)) Restart();
+            if (Input.GetActionDown(InputAction.Accept)) Use();
+            else if (Input.GetActionDown(InputAction.Restart)) Restart();
             return;
         }
         if (Time.frameCount != _clockFrame) _clock += Time.deltaTime;
@@ -140,10 +140,9 @@ public sealed class ManagementCalibration : Component
 
     private bool Pressed()
     {
-        if (Input.GetKeyDown(Key.Space) || Input.pointerDown) return true;
-        var keys = Store.Current.keys;
+        if (Input.GetActionDown(InputAction.Tap) || Input.pointerDown) return true;
         for (int lane = 0; lane < KeyBindings.Lanes; lane++)
-            if (keys.Pressed(Input, lane)) return true;
+            if (Input.GetActionDown(ActionMap.Lane(lane))) return true;
         return false;
     }
 

@@ -1,4 +1,5 @@
 using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.platform;
 
@@ -37,6 +38,7 @@ public sealed class ManagementOptions : Component
 
     internal readonly List<OptionRow> rows = new();
     private int _rebindFrom = -1;
+    private readonly HoldRepeat _less = new(), _more = new();
     private string _statusKey = "options_hint";
 
     private static PlayerOptionsStore Store => GamePlatform.Current.Options;
@@ -50,6 +52,12 @@ public sealed class ManagementOptions : Component
     {
         Store.Changed += OnChanged;
         if (LocalizationManager.instance is { IsAlive: true } texts) texts.languageChanged += Refresh;
+        // Back from calibration: on the line that went there.
+        if (ManagementApp.instance is { } app && app.options_line_return.Length > 0)
+        {
+            selected = Math.Max(0, rows.FindIndex(r => r.labelKey == app.options_line_return));
+            app.options_line_return = "";
+        }
         Refresh();
     }
 
@@ -68,17 +76,24 @@ public sealed class ManagementOptions : Component
             if (Time.frameCount > _rebindFrom) TakeKey();
             return;
         }
-        if (Input.GetKeyDown(Key.Escape)) { Back(); return; }
-        if (Input.GetKeyDown(Key.Up)) Select(selected - 1);
-        if (Input.GetKeyDown(Key.Down)) Select(selected + 1);
+        if (Input.GetActionDown(InputAction.Back)) { Back(); return; }
+        if (Input.GetActionDown(InputAction.Up)) Select(selected - 1);
+        if (Input.GetActionDown(InputAction.Down)) Select(selected + 1);
         var row = rows[selected];
-        int step = Input.GetKeyDown(Key.Left) ? -1 : Input.GetKeyDown(Key.Right) ? 1 : 0;
-        if (step != 0)
+        // A held arrow steps a value again and again.
+        int less = _less.Step(Input.GetActionDown(InputAction.Left), Input.GetAction(InputAction.Left), Time.unscaledDeltaTime);
+        int more = _more.Step(Input.GetActionDown(InputAction.Right), Input.GetAction(InputAction.Right), Time.unscaledDeltaTime);
+        if (row.lane >= 0 && less + more > 0)
         {
-            if (row.lane >= 0) { slot = Math.Clamp(slot + step, 0, KeyBindings.SlotsPerLane - 1); Refresh(); }
-            else row.change?.Invoke(step);
+            slot = Math.Clamp(slot + Math.Sign(more - less), 0, KeyBindings.SlotsPerLane - 1);
+            Refresh();
         }
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) row.activate?.Invoke();
+        else if (row.lane < 0)
+        {
+            for (int i = 0; i < less; i++) row.change?.Invoke(-1);
+            for (int i = 0; i < more; i++) row.change?.Invoke(1);
+        }
+        if (Input.GetActionDown(InputAction.Confirm)) row.activate?.Invoke();
     }
 
     /// <summary>A click on a line: choose it and act on it (a value line steps forward).</summary>
@@ -118,8 +133,8 @@ public sealed class ManagementOptions : Component
 
     private void TakeKey()
     {
-        if (Input.GetKeyDown(Key.Escape)) { EndRebinding("options_hint"); return; }
-        if (Input.GetKeyDown(Key.Backspace))
+        if (Input.GetActionDown(InputAction.Back)) { EndRebinding("options_hint"); return; }
+        if (Input.GetActionDown(InputAction.Erase))
         {
             bool cleared = false;
             Store.Edit(o => cleared = o.keys.Clear(rebinding_lane, slot));
@@ -158,7 +173,11 @@ public sealed class ManagementOptions : Component
         Refresh();
     }
 
-    public void OpenCalibration() => Scenes.LoadScene(ManagementCalibration.SceneName);
+    public void OpenCalibration()
+    {
+        if (ManagementApp.instance is { } app) app.options_line_return = rows[selected].labelKey;
+        Scenes.LoadScene(ManagementCalibration.SceneName);
+    }
 
     public void Back()
     {
@@ -192,7 +211,7 @@ public sealed class ManagementOptions : Component
             for (int s = 0; s < row.slotTexts.Length; s++)
             {
                 bool waiting = row.lane == rebinding_lane && s == slot;
-                row.slotTexts[s].text = waiting ? "..." : keys.Get(row.lane, s) is { } key ? KeyNames.Of(key) : "-";
+                row.slotTexts[s].text = waiting ? "..." : keys.Get(row.lane, s) is { } key ? KeyNames.Of(key, Text) : "-";
                 row.slotPlates[s].color = i == selected && s == slot ? slotChosenColor : slotColor;
                 row.slotTexts[s].color = i == selected && s == slot ? Color.FromRgb(40, 20, 70) : Color.White;
             }

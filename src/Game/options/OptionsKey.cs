@@ -5,11 +5,9 @@ namespace ArrowDuel.Game.options;
 /// <summary>O opens the options screen from the screen this sits on, which the options go back to.</summary>
 public sealed class OptionsKey : Component
 {
-    public const Key OpenKey = Key.O;
-
     public override void Update()
     {
-        if (Input.GetKeyDown(OpenKey)) Open(this);
+        if (Input.GetActionDown(InputAction.OpenOptions)) Open(this);
     }
 
     /// <summary>Opens the options, coming back to the scene of <paramref name="from"/>.</summary>

@@ -28,7 +28,7 @@ namespace ArrowDuel.Game.platform;
 //   storeAccounts.makerWebsite           ARROWDUEL_MAKER_WEBSITE
 //   storeAccounts.uptodownCataloguePage  ARROWDUEL_UPTODOWN_CATALOGUE_PAGE
 //   storeAccounts.uptodownDefaultPage    ARROWDUEL_UPTODOWN_DEFAULT_PAGE
-//   storeAccounts.shareLinks.<store>     ARROWDUEL_SHARE_LINK_<STORE>    (amazon, samsung, huawei, one, uptodown)
+//   storeAccounts.shareLinks.<store>     ARROWDUEL_SHARE_LINK_<STORE>    (amazon, samsung, huawei, one, uptodown; desktop: the game's own page, shared from the desktop)
 //   storeAccounts.uptodownSibling<N>.package, .page
 //                                        ARROWDUEL_UPTODOWN_SIBLING<N>_PACKAGE, _PAGE (N = 1, 2, 3)
 //
@@ -124,12 +124,14 @@ public sealed class BuildSettings
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var key in SettingKey.All)
         {
-            var value = environment(key.EnvironmentVariable) ?? key.Read(file)
+            var fromVariable = environment(key.EnvironmentVariable);
+            var value = fromVariable ?? key.Read(file)
                 ?? throw new SettingsException(filePath, key.Key, $"is missing (or set {key.EnvironmentVariable})");
-            if (key.NonEmpty && value.Length == 0)
-                throw new SettingsException(filePath, key.Key, "must not be empty");
-            if (key.Check?.Invoke(value) is { } problem)
-                throw new SettingsException(filePath, key.Key, problem + $" (or set {key.EnvironmentVariable})");
+            var problem = key.NonEmpty && value.Length == 0 ? "must not be empty" : key.Check?.Invoke(value);
+            if (problem != null && fromVariable != null)
+                throw SettingsException.FromVariable(filePath, key.Key, key.EnvironmentVariable, problem);
+            if (problem != null)
+                throw new SettingsException(filePath, key.Key, key.NonEmpty && value.Length == 0 ? problem : problem + $" (or set {key.EnvironmentVariable})");
             values[key.Key] = value;
         }
         return new BuildSettings(filePath, values);

@@ -67,23 +67,25 @@ public sealed class DesktopAppInfo : IAppInfo
     public void StartApp(string package) => _apps.Start(package);
 
     /// <summary>Opens a web link, or a store link as its store's web page, in the browser.</summary>
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         var web = StoreWebLinks.ToWeb(url);
         if (web == null || !IsOpenable(web))
         {
             _logError("link not opened, not a web or store link: " + url);
-            return;
+            return false;
         }
         url = web;
         try
         {
-            if (!_launch(OpenerFor(url))) _logError("link not opened: " + url);
+            if (_launch(OpenerFor(url))) return true;
+            _logError("link not opened: " + url);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             _logError($"link not opened: {url}: {e.Message}");
         }
+        return false;
     }
 
     /// <summary>An absolute http(s) link without spaces or control characters.</summary>

@@ -35,8 +35,8 @@ public interface IAppInfo
     /// <summary>Asks for the advertising identifier; the answer (id, tracking enabled, error) arrives later on the main loop.</summary>
     void RequestAdvertisingIdentifier(Action<string, bool, string> answer);
 
-    /// <summary>Opens a link in the system's browser or store app.</summary>
-    void OpenUrl(string url);
+    /// <summary>Opens a link in the system's browser or store app; false when nothing could open it.</summary>
+    bool OpenUrl(string url);
 
     /// <summary>Starts another installed app by its package id; an <see cref="AppLaunchException"/> when it cannot.</summary>
     void StartApp(string package) => throw new AppLaunchException("no launch intent for " + package + ": apps cannot be started here");

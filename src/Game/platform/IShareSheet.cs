@@ -7,4 +7,7 @@ public interface IShareSheet
 
     /// <summary>The language key of a short note to show after sharing (where the sheet gives no sign of its own), or null.</summary>
     string? NoteKey { get; }
+
+    /// <summary>The link this platform shares with a score instead of the installing store's, or null.</summary>
+    string? Link => null;
 }

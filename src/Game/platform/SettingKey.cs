@@ -41,6 +41,7 @@ internal sealed record SettingKey(string Key, string EnvironmentVariable, bool N
         ("huawei", l => l.Huawei),
         ("one", l => l.One),
         ("uptodown", l => l.Uptodown),
+        ("desktop", l => l.Desktop),
     ];
 
     /// <summary>Every value, in file order.</summary>

@@ -53,6 +53,7 @@ internal sealed class SettingsFile
         public string? Huawei { get; set; }
         public string? One { get; set; }
         public string? Uptodown { get; set; }
+        public string? Desktop { get; set; }
     }
 
     internal sealed class SiblingPage

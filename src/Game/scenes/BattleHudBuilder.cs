@@ -48,9 +48,12 @@ internal static class BattleHudBuilder
         pause.AddComponent<Button>().onClick.Add(battle.ShowPause);
 
         // The intro's line on a dark strip, readable over any stage.
-        var hint = UiParts.Rect(runtime, "intro_hint", canvas.transform, new Vector2(0.5f, 0.5f), BattleLayout.IntroHintPosition, new Vector2(1500f, 84f));
+        var hint = UiParts.Rect(runtime, "intro_hint", canvas.transform, new Vector2(0.5f, 0.5f), BattleLayout.IntroHintPosition, new Vector2(1500f, 124f));
         UiParts.Picture(hint, GameContent.Picture(runtime, "ui/white"), new Color(0f, 0f, 0f, 0.65f));
-        battle.text_intro_hint = UiParts.Label(UiParts.Rect(runtime, "text_intro_hint", hint.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1460f, 80f)), "", 42f, bold: true);
+        battle.text_intro_hint = UiParts.Label(UiParts.Rect(runtime, "text_intro_hint", hint.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 18f), new Vector2(1460f, 70f)),
+            "", 42f, bold: true).Fitted();
+        battle.text_intro_stop = UiParts.Label(UiParts.Rect(runtime, "text_intro_stop", hint.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -38f), new Vector2(1460f, 40f)),
+            "", 28f).Fitted();
         battle.intro_hint = hint;
         hint.SetActive(false);
     }

@@ -26,6 +26,8 @@ internal static class MenuPanelsBuilder
 
         // Shown by the leaderboard button to a player who is not signed in.
         var (connect, connectBox) = Modal(runtime, canvas, ServicesScript.ConnectPanelName, "ui/panel_connect");
+        // The panel's band at the top says what the prompt leads to.
+        Title(runtime, connectBox, "leaderboards", new Vector2(0f, 196f), 44f);
         UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text_Prompt", connectBox, Centre, new Vector2(0f, 50f), new Vector2(700f, 160f)), "sign_in_prompt", 36f, bold: true).Fitted();
         var later = TextButton(runtime, connectBox, "Button_Later", "close", new Vector2(170f, -130f), new Vector2(280f, 100f), MenuLayout.Plate, Color.White,
             () => connect.SetActive(false));

@@ -61,6 +61,18 @@ public static class MenuSceneBuilder
         focus.revealed = b => scroll.Reveal(b.rectTransform);
         scroll.blocked = () => menu.panel_difficulty.activeSelf || menu.panel_quit.activeSelf || menu.background_close.activeSelf || panels.ConnectPanel.activeSelf;
         focus.ring = Ring(runtime);
+        menu.linkNote = LinkNote(runtime, menuObject);
+    }
+
+    /// <summary>The note shown over a store button when no browser opened its page: a dark plate above everything.</summary>
+    private static LinkNote LinkNote(Runtime runtime, GameObject menuObject)
+    {
+        var canvas = UiKit.Canvas(runtime, "Canvas_Notes", sortingOrder: 30).transform;
+        var plate = UiParts.Rect(runtime, "Note_Link", canvas, Vector2.Zero, Vector2.Zero, new Vector2(520f, 64f), new Vector2(0.5f, 0f));
+        UiParts.Picture(plate, GameContent.Picture(runtime, "ui/white"), MenuLayout.Shade);
+        var text = UiParts.Label(UiParts.Stretched(runtime, "Text", plate.transform), "", 28f, bold: true).Fitted();
+        plate.SetActive(false);
+        return menuObject.AddComponent(new LinkNote { plate = (RectTransform)plate.transform, text = text });
     }
 
     private static void LeftColumn(Runtime runtime, ManagementMenu menu, Transform canvas, List<Button> buttons)
@@ -78,22 +90,25 @@ public static class MenuSceneBuilder
         buttons.Add(MenuPanelsBuilder.TextButton(runtime, intro.transform, "Button_Intro", "start_tutorial", new Vector2(-130f, -45f), new Vector2(400f, 90f),
             MenuLayout.PlayPlate, Color.White, menu.PlayIntro, "ui/button_wide", 34f));
         buttons.Add(MenuPanelsBuilder.TextButton(runtime, intro.transform, "Button_Skip", "skip", new Vector2(225f, -45f), new Vector2(220f, 90f),
-            MenuLayout.Plate, Color.White, () => menu.panel_intro.SetActive(false), fontSize: 34f));
+            MenuLayout.Plate, Color.White, menu.SkipIntro, fontSize: 34f));
         menu.panel_intro = intro;
-        intro.SetActive(ManagementApp.instance?.songs_score.GetValueOrDefault("tutorial") is null or 0);
 
-        UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text_MoreGames", canvas, top, new Vector2(MenuLayout.ColumnCentreX, -690f), new Vector2(760f, 56f)),
+        // The sibling games sit under the offer, or move up into its place once it has gone.
+        var siblings = UiParts.Stretched(runtime, "Group_MoreGames", canvas);
+        menu.group_more_games = (RectTransform)siblings.transform;
+        UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text_MoreGames", siblings.transform, top, new Vector2(MenuLayout.ColumnCentreX, -690f), new Vector2(760f, 56f)),
             "more_games", 36f, bold: true).Fitted();
         for (int i = 0; i < ShownSiblings.Length; i++)
         {
             var (name, title) = ShownSiblings[i];
-            var sibling = UiParts.Rect(runtime, "Button_" + name, canvas, top, new Vector2(MenuLayout.ColumnCentreX + (i - 1) * 255f, -770f), new Vector2(240f, 80f));
+            var sibling = UiParts.Rect(runtime, "Button_" + name, siblings.transform, top, new Vector2(MenuLayout.ColumnCentreX + (i - 1) * 255f, -770f), new Vector2(240f, 80f));
             UiParts.Picture(sibling, GameContent.Picture(runtime, "ui/button"), MenuLayout.Plate, catchesPointer: true);
             var button = sibling.AddComponent<Button>();
             button.onClick.Add(() => menu.LaunchApp(name));
             UiParts.Label(UiParts.Stretched(runtime, "Text", sibling.transform), title, 28f, bold: true).Fitted();
             buttons.Add(button);
         }
+        menu.ShowIntroOffer(ManagementApp.instance?.songs_score.GetValueOrDefault("tutorial") is null or 0 && !ManagementMenu.IntroOfferSkipped());
     }
 
     private static GameObject CornerButtons(Runtime runtime, ManagementMenu menu, Transform canvas, Action openOptions)

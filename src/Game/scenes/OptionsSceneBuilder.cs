@@ -71,9 +71,11 @@ public static class OptionsSceneBuilder
         // The screen sets the pictures again as the choice moves; these are its first look.
         if (back) (plate.color, plate.sprite) = (ArrowPlate, screen.backSprite);
         else plate.sprite = index == 0 ? screen.rowSelectedSprite : screen.rowSprite;
-        // The line's picture has its coloured marks at the left; the label starts after them.
-        var label = UiKit.Label(plate.transform, "Label", "", new Vector2(0f, 0.5f), new Vector2(back ? size.X / 2 : 125 + 190, 0),
-            new Vector2(back ? size.X : 380, LineHeight), 36, Color.White, back ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, bold: true);
+        // The line's picture has its coloured marks at the left; the label starts after them and
+        // ends a little before the first key or arrow, shrinking a long word rather than touching it.
+        var label = UiKit.Label(plate.transform, "Label", "", new Vector2(0f, 0.5f), new Vector2(back ? size.X / 2 : 125 + 175, 0),
+            new Vector2(back ? size.X : 350, LineHeight), 36, Color.White, back ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, bold: true);
+        label.resizeTextForBestFit = true;
         label.gameObject.AddComponent(new LocalizedText { key = row.labelKey });
 
         var right = new Vector2(1f, 0.5f);
@@ -99,7 +101,8 @@ public static class OptionsSceneBuilder
         }
     }
 
+    // Held, an arrow steps again and again.
     private static void Step(Transform line, ManagementOptions screen, int index, int direction, string caption, Vector2 at) =>
         UiKit.Button(line, direction < 0 ? "Less" : "More", caption, new Vector2(1f, 0.5f), at, new Vector2(56, 56), ArrowPlate,
-            () => screen.ClickStep(index, direction), fontSize: 34);
+            () => screen.ClickStep(index, direction), fontSize: 34).gameObject.AddComponent<ButtonRepeat>();
 }

@@ -54,7 +54,11 @@ public static class UiKit
     {
         var centre = new Vector2(0.5f, 0.5f);
         runtime.CreateObject("Main Camera").AddComponent<Camera>().backgroundColor = MenuLayout.Backdrop;
-        var canvas = Canvas(runtime, "Canvas").transform;
+        var canvasObject = Canvas(runtime, "Canvas");
+        // The lines reach the reference's edges: a screen narrower than 16:9 shows more backdrop
+        // above and below instead of cutting them off at the sides.
+        canvasObject.GetComponent<Canvas>()!.fitReference = true;
+        var canvas = canvasObject.transform;
         var backdrop = Panel(canvas, "Background", centre, Vector2.Zero, Vector2.Zero, Color.White);
         ((RectTransform)backdrop.transform).Stretch();
         backdrop.sprite = GameContent.Picture(runtime, "ui/menu_background");

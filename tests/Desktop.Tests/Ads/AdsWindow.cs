@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Layers;
 using System.Numerics;
 using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Host;
@@ -29,7 +30,7 @@ internal sealed class AdsWindow : IDisposable
         Runtime.Log.AddSink(Log);
         var settings = BuildSettings.Load(Path.Combine(content, BuildSettings.FileName), environment);
         Ads = new HouseAdNetwork(settings, PromoCatalogue.Load(content, Runtime.Log), Overlays, Runtime, () => Now);
-        Window = new WindowFrame(Runtime, Overlays, Ads, FrozenChanges.Add);
+        Window = new WindowFrame(Runtime, new OverSceneLayers(Overlays, Ads), FrozenChanges.Add);
         GameBoot.Start(Runtime, new GamePlatform
         {
             App = new AppInfo(), Preferences = new MemoryPreferenceStore(), Settings = settings, Log = Runtime.Log,
@@ -99,6 +100,6 @@ internal sealed class AdsWindow : IDisposable
         public SystemLanguage SystemLanguage => SystemLanguage.English;
         public NetworkReachability Reachability => NetworkReachability.ReachableViaLocalAreaNetwork;
         public void RequestAdvertisingIdentifier(Action<string, bool, string> answer) => answer("", false, "test");
-        public void OpenUrl(string url) { }
+        public bool OpenUrl(string url) => true;
     }
 }

@@ -1,4 +1,4 @@
-using ArrowDuel.Desktop.Headless;
+using ArrowDuel.Game.headless;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.charts;
 

@@ -31,6 +31,7 @@ public sealed class InputScriptTests
     [InlineData("adverts 3", "s.txt line 1: adverts takes nothing")]
     [InlineData("limit 0", "s.txt line 1: limit takes a number of seconds above 0")]
     [InlineData("limit", "s.txt line 1: limit takes a number of seconds above 0")]
+    [InlineData("point a b", "s.txt line 1: point takes one name")]
     public void A_wrong_line_is_named_with_its_reason(string text, string reason)
     {
         var e = Assert.Throws<CommandLineException>(() => InputScript.Parse(text, "s.txt"));

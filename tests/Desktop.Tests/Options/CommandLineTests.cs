@@ -116,7 +116,7 @@ public sealed class CommandLineTests
     public void The_intro_starts_in_the_window_but_not_headless()
     {
         Assert.Equal("intro", Parse("--entry intro").Entry);
-        var e = Assert.Throws<FormatException>(() => ArrowDuel.Desktop.Headless.HeadlessBattleOptions.From(Parse("--headless --entry intro")));
+        var e = Assert.Throws<FormatException>(() => ArrowDuel.Desktop.Options.HeadlessLaunch.From(Parse("--headless --entry intro")));
         Assert.Contains("needs the window", e.Message);
     }
 }

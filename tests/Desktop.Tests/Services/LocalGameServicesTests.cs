@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Layers;
 using System.Numerics;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Services;
@@ -48,13 +49,45 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.Equal(1, _overlays.Count);
         Assert.Empty(_answers);
 
-        Press(Key.Left);
+        Press(Key.A);
         Assert.True(_overlays.IsShowing);
         Press(key);
 
         Assert.False(_overlays.IsShowing);
         Assert.Equal([yes, yes], _answers);
         Assert.Equal(yes, services.IsAuthenticated);
+    }
+
+    // Pixels of a 1280x720 window, y down: the pointer moved there without a press.
+    private void Hover(float x, float y) =>
+        _overlays.Update(1f / 60f, new InputSnapshot { PointerPosition = new Vector2(x, Screen.Y - y) }, (int)Screen.X, (int)Screen.Y);
+
+    [Theory]
+    [InlineData("hover cancel", false)]
+    [InlineData("hover cancel, back to ok", true)]
+    [InlineData("right", false)]
+    [InlineData("right, tab", true)]
+    public void The_highlight_follows_the_pointer_and_the_arrow_keys_and_enter_presses_the_highlighted_button(string moves, bool yes)
+    {
+        var services = Provider();
+        services.Authenticate(_answers.Add);
+        var prompt = Assert.IsType<SignInPrompt>(_overlays.Top);
+        Assert.True(prompt.OkHighlighted);
+        Hover(10, 10);
+
+        foreach (var move in moves.Split(", "))
+            switch (move)
+            {
+                case "hover cancel": Hover(680, 413); break;
+                case "back to ok": Hover(387, 413); break;
+                case "right": Press(Key.Right); break;
+                case "tab": Press(Key.Tab); break;
+            }
+        Assert.Equal(yes, prompt.OkHighlighted);
+        Assert.Empty(_answers);
+
+        Press(Key.Enter);
+        Assert.Equal([yes], _answers);
     }
 
     [Fact]

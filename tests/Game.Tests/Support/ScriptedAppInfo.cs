@@ -21,6 +21,9 @@ public sealed class ScriptedAppInfo : IAppInfo
 
     public List<string> OpenedUrls { get; } = new();
 
+    /// <summary>Whether a link finds something to open it (a browser); false: as on a machine without one.</summary>
+    public bool Opens { get; set; } = true;
+
     /// <summary>Package ids that "are installed": starting one is recorded; any other start fails.</summary>
     public HashSet<string> InstalledApps { get; } = new();
 
@@ -45,5 +48,9 @@ public sealed class ScriptedAppInfo : IAppInfo
         foreach (var answer in answers) answer(AdvertisingAnswer.Id, AdvertisingAnswer.TrackingEnabled, AdvertisingAnswer.Error);
     }
 
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public bool OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        return Opens;
+    }
 }

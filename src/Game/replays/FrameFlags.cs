@@ -1,0 +1,16 @@
+namespace ArrowDuel.Game.replays;
+
+/// <summary>What a packed frame holds beyond its two times: one bit per kind of change since the frame before.</summary>
+[Flags]
+internal enum FrameFlags : byte
+{
+    None = 0,
+    HeldChanged = 1,
+    Pressed = 2,
+    Released = 4,
+    PointerMoved = 8,
+    ButtonsChanged = 16,
+    Wheel = 32,
+    FocusChanged = 64,
+    ScreenChanged = 128,
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using ArrowDuel.Engine;
+
+namespace ArrowDuel.Game.replays;
+
+/// <summary>
+/// Unpacks a replay's frames one by one into an input snapshot (its own, refilled in place), with
+/// the frame's game and real seconds and the screen size. Data that does not make sense (a key
+/// number out of range, a count past the end, a time that is not a number or out of bounds) throws
+/// <see cref="ReplayFileException"/>.
+/// </summary>
+public sealed class ReplayFrameReader
+{
+    /// <summary>Key numbers a replay can hold.</summary>
+    public const int MaxKeys = 128;
+
+    /// <summary>Longest game frame accepted (the window clamps its own to a tenth of a second).</summary>
+    public const float MaxGameSeconds = 1f;
+
+    /// <summary>Longest real frame accepted (a window held still for a while).</summary>
+    public const float MaxRealSeconds = 3600f;
+
+    public const int MaxScreenSide = 16384;
+
+    private readonly byte[] _data;
+    private readonly int _count;
+    private int _at, _index = -1;
+    private UInt128 _held;
+    private uint _gameBits, _pointerX, _pointerY;
+    private byte _buttons;
+    private bool _focused = true;
+
+    public ReplayFrameReader(Replay replay) : this(replay.FrameData, replay.FrameCount) { }
+
+    public ReplayFrameReader(byte[] data, int count)
+    {
+        _data = data;
+        _count = count;
+    }
+
+    public InputSnapshot Input { get; } = new();
+    public float GameSeconds { get; private set; }
+    public float RealSeconds { get; private set; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>The frame now read, from 0; -1 before the first.</summary>
+    public int Index => _index;
+
+    /// <summary>Reads the next frame; false after the last.</summary>
+    public bool Next()
+    {
+        if (_index + 1 >= _count) return false;
+        _index++;
+        var flags = (FrameFlags)Byte();
+        long game = _gameBits + ReadSigned(), real = game + ReadSigned();
+        if (game is < 0 or > uint.MaxValue || real is < 0 or > uint.MaxValue) throw Bad("a frame time out of range");
+        _gameBits = (uint)game;
+        GameSeconds = BitConverter.UInt32BitsToSingle((uint)game);
+        RealSeconds = BitConverter.UInt32BitsToSingle((uint)real);
+        if (!(GameSeconds >= 0f && GameSeconds <= MaxGameSeconds)) throw Bad($"a game frame of {GameSeconds} s");
+        if (!(RealSeconds >= 0f && RealSeconds <= MaxRealSeconds)) throw Bad($"a real frame of {RealSeconds} s");
+
+        var input = Input;
+        input.Pressed.Clear();
+        input.Released.Clear();
+        if ((flags & FrameFlags.HeldChanged) != 0)
+        {
+            _held ^= ReadKeys();
+            input.Held.Clear();
+            Fill(input.Held, _held);
+        }
+        if ((flags & FrameFlags.Pressed) != 0) Fill(input.Pressed, ReadKeys());
+        if ((flags & FrameFlags.Released) != 0) Fill(input.Released, ReadKeys());
+        if ((flags & FrameFlags.PointerMoved) != 0)
+        {
+            _pointerX = Bits(_pointerX + ReadSigned());
+            _pointerY = Bits(_pointerY + ReadSigned());
+        }
+        input.PointerPosition = new Vector2(BitConverter.UInt32BitsToSingle(_pointerX), BitConverter.UInt32BitsToSingle(_pointerY));
+        if ((flags & FrameFlags.ButtonsChanged) != 0) _buttons = Byte();
+        input.PointerHeld = (_buttons & 1) != 0;
+        input.PointerPressed = (_buttons & 2) != 0;
+        input.PointerReleased = (_buttons & 4) != 0;
+        input.Wheel = 0f;
+        if ((flags & FrameFlags.Wheel) != 0)
+        {
+            if (_at + 4 > _data.Length) throw Bad("it ends inside a frame");
+            input.Wheel = BitConverter.UInt32BitsToSingle(BitConverter.ToUInt32(_data, _at));
+            _at += 4;
+            if (!float.IsFinite(input.Wheel)) throw Bad("a wheel turn that is not a number");
+        }
+        if ((flags & FrameFlags.FocusChanged) != 0) _focused = !_focused;
+        input.Focused = _focused;
+        if ((flags & FrameFlags.ScreenChanged) != 0)
+        {
+            Width = (int)Math.Min(ReadUnsigned(), int.MaxValue);
+            Height = (int)Math.Min(ReadUnsigned(), int.MaxValue);
+            if (Width is < 1 or > MaxScreenSide || Height is < 1 or > MaxScreenSide) throw Bad($"a screen of {Width}x{Height}");
+        }
+        else if (_index == 0) throw Bad("its first frame has no screen size");
+        return true;
+    }
+
+    /// <summary>The screen size of the first frame, before any is read; false when there is none.</summary>
+    public bool Peek(out int width, out int height)
+    {
+        var first = new ReplayFrameReader(_data, _count);
+        bool any = first.Next();
+        width = first.Width;
+        height = first.Height;
+        return any;
+    }
+
+    /// <summary>The bytes after the last frame; a reader that has read every frame ends there.</summary>
+    public int End => _at;
+
+    private static void Fill(HashSet<Key> keys, UInt128 mask)
+    {
+        while (mask != UInt128.Zero)
+        {
+            keys.Add((Key)(int)UInt128.TrailingZeroCount(mask));
+            mask &= mask - UInt128.One;
+        }
+    }
+
+    private UInt128 ReadKeys()
+    {
+        int n = Byte();
+        if (n > MaxKeys) throw Bad($"{n} keys in one frame");
+        var mask = UInt128.Zero;
+        for (int i = 0; i < n; i++)
+        {
+            int k = Byte();
+            if (k >= MaxKeys || !Enum.IsDefined((Key)k)) throw Bad($"key number {k}");
+            mask |= UInt128.One << k;
+        }
+        return mask;
+    }
+
+    private uint Bits(long value) =>
+        value is >= 0 and <= uint.MaxValue ? (uint)value : throw Bad("a pointer position out of range");
+
+    private byte Byte() => _at < _data.Length ? _data[_at++] : throw Bad("it ends inside a frame");
+
+    private long ReadSigned()
+    {
+        ulong v = ReadUnsigned();
+        return (long)(v >> 1) ^ -(long)(v & 1);
+    }
+
+    private ulong ReadUnsigned()
+    {
+        ulong value = 0;
+        for (int shift = 0; shift < 64; shift += 7)
+        {
+            byte b = Byte();
+            value |= (ulong)(b & 0x7f) << shift;
+            if (b < 0x80) return value;
+        }
+        throw Bad("a number too long");
+    }
+
+    private ReplayFileException Bad(string what) => new($"frame {_index}: {what}");
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using System.Text;
+using ArrowDuel.Engine;
+using ArrowDuel.Game.replays;
+
+namespace ArrowDuel.Game.Tests;
+
+/// <summary>The replay file keeps every frame as the battle saw it, and refuses what is not a sound replay.</summary>
+public sealed class ReplayFileTests
+{
+    private static InputSnapshot Input(Key[]? held = null, Key[]? pressed = null, Key[]? released = null, Vector2 pointer = default,
+        bool pointerHeld = false, bool pointerPressed = false, bool pointerReleased = false, float wheel = 0f, bool focused = true)
+    {
+        var s = new InputSnapshot
+        {
+            PointerPosition = pointer, PointerHeld = pointerHeld, PointerPressed = pointerPressed, PointerReleased = pointerReleased,
+            Wheel = wheel, Focused = focused,
+        };
+        foreach (var k in held ?? []) s.Held.Add(k);
+        foreach (var k in pressed ?? []) s.Pressed.Add(k);
+        foreach (var k in released ?? []) s.Released.Add(k);
+        return s;
+    }
+
+    // Frames of every kind of change, one after the other: what a window hands the battle.
+    private static readonly (float Game, float Real, InputSnapshot Input, int W, int H)[] Frames =
+    [
+        (1f / 60f, 1f / 60f, Input(), 1280, 720),
+        (0.0171f, 0.0173f, Input(held: [Key.Left, Key.K], pressed: [Key.Left, Key.K]), 1280, 720),
+        (0.0042f, 0.25f, Input(held: [Key.K], released: [Key.Left], pointer: new Vector2(640.5f, 12f)), 1280, 720),
+        (0.1f, 3.5f, Input(held: [Key.K, Key.Grave], pressed: [Key.Grave], pointer: new Vector2(0f, 719f), pointerHeld: true, pointerPressed: true), 1920, 1080),
+        (0f, 0f, Input(pointer: new Vector2(0f, 719f), pointerReleased: true, wheel: -2.5f, focused: false), 1920, 1080),
+        (0.0166f, 0.0166f, Input(pressed: [Key.Up], released: [Key.Up], focused: false), 800, 600),
+        (0.0166f, 0.0166f, Input(), 800, 600),
+    ];
+
+    private static Replay Recorded()
+    {
+        var writer = new ReplayFrameWriter(capacity: 8);
+        foreach (var f in Frames) writer.Add(f.Game, f.Real, f.Input, f.W, f.H);
+        return new Replay
+        {
+            Header = new ReplayHeader { Entry = "dovevez", Difficulty = "hard", Mode = "playing", Profile = "tester" },
+            FrameCount = writer.Count, FrameData = writer.ToArray(),
+            Outcomes = [new ReplayOutcome(2, ReplayOutcomeKind.VideoReady, 1), new ReplayOutcome(5, ReplayOutcomeKind.VideoShown, -1)],
+        };
+    }
+
+    [Fact]
+    public void Every_frame_reads_back_as_it_was_written()
+    {
+        var replay = ReplayFile.Read(ReplayFile.Write(Recorded()));
+
+        var reader = new ReplayFrameReader(replay);
+        foreach (var f in Frames)
+        {
+            Assert.True(reader.Next());
+            Assert.Equal(f.Game, reader.GameSeconds);
+            Assert.Equal(f.Real, reader.RealSeconds);
+            Assert.Equal((f.W, f.H), (reader.Width, reader.Height));
+            var got = reader.Input;
+            Assert.Equal(f.Input.Held.Order(), got.Held.Order());
+            Assert.Equal(f.Input.Pressed.Order(), got.Pressed.Order());
+            Assert.Equal(f.Input.Released.Order(), got.Released.Order());
+            Assert.Equal(f.Input.PointerPosition, got.PointerPosition);
+            Assert.Equal((f.Input.PointerHeld, f.Input.PointerPressed, f.Input.PointerReleased), (got.PointerHeld, got.PointerPressed, got.PointerReleased));
+            Assert.Equal(f.Input.Wheel, got.Wheel);
+            Assert.Equal(f.Input.Focused, got.Focused);
+        }
+        Assert.False(reader.Next());
+        Assert.Equal(Recorded().Outcomes, replay.Outcomes);
+        Assert.Equal("tester", replay.Header.Profile);
+    }
+
+    public static TheoryData<string, string> BadFiles() => new()
+    {
+        { "empty", "it is not a replay" },
+        { "text", "it is not a replay" },
+        { "truncated", "damaged" },
+        { "flipped", "damaged" },
+        { "newer", "newer game" },
+        { "huge claim", "claims 2000000000 bytes" },
+        { "too big", "too big" },
+        { "absurd frame count", "claims 999999999 frames" },
+        { "absurd time", "a game frame of 5 s" },
+        { "key out of range", "key number 200" },
+        { "no screen", "no screen size" },
+        { "trailing bytes", "bytes after its end" },
+        { "bad header", "header is not valid" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_file_that_is_not_a_sound_replay_is_refused_with_the_reason(string kind, string reason)
+    {
+        var good = ReplayFile.Write(Recorded());
+        byte[] bytes = kind switch
+        {
+            "empty" => [],
+            "text" => Encoding.UTF8.GetBytes("{\"entry\": \"dovevez\", \"frames\": []}" + new string(' ', 64)),
+            "truncated" => good[..(good.Length * 2 / 3)],
+            "flipped" => Flip(good, good.Length - 5),
+            "newer" => ReplayFile.Seal(Body(Recorded()), ReplayFile.FormatVersion + 1),
+            "huge claim" => WithLength(good, 2_000_000_000),
+            "too big" => new byte[ReplayFile.MaxFileBytes + 1],
+            "absurd frame count" => ReplayFile.Seal(Concat(Header(), Varint(999_999_999), Varint(0), Varint(0))),
+            "absurd time" => Single(5f, 1280, 720, extra: []),
+            "key out of range" => Single(0.01f, 1280, 720, extra: [1, 200]),
+            "no screen" => ReplayFile.Seal(Concat(Header(), Varint(1), Varint(3), [0, 0, 0], Varint(0))),
+            "trailing bytes" => ReplayFile.Seal(Concat(Body(Recorded()), [7])),
+            "bad header" => ReplayFile.Seal(Concat(Varint(5), "{nope"u8.ToArray(), Varint(0), Varint(0), Varint(0))),
+            _ => throw new ArgumentException(kind),
+        };
+
+        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(bytes));
+
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_says_so()
+    {
+        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.ReadFile(Path.Combine(Path.GetTempPath(), "no-such-replay.adreplay")));
+        Assert.Equal("there is no such file", e.Message);
+    }
+
+    /// <summary>One frame whose flags byte is followed by <paramref name="extra"/> (a held-keys change, say) and the screen size.</summary>
+    private static byte[] Single(float game, int w, int h, byte[] extra)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(game);
+        byte flags = (byte)(0x80 | (extra.Length > 0 ? 1 : 0));
+        var frame = Concat([flags], Varint((ulong)bits << 1), Varint(0), extra, Varint((ulong)w), Varint((ulong)h));
+        return ReplayFile.Seal(Concat(Header(), Varint(1), Varint((ulong)frame.Length), frame, Varint(0)));
+    }
+
+    private static byte[] Header()
+    {
+        var json = "{\"entry\":\"dovevez\"}"u8.ToArray();
+        return Concat(Varint((ulong)json.Length), json);
+    }
+
+    private static byte[] Body(Replay replay)
+    {
+        // The body is what a written file holds once unpacked.
+        var file = ReplayFile.Write(replay);
+        using var input = new MemoryStream(file, 46, file.Length - 46);
+        using var brotli = new System.IO.Compression.BrotliStream(input, System.IO.Compression.CompressionMode.Decompress);
+        var body = new MemoryStream();
+        brotli.CopyTo(body);
+        return body.ToArray();
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x5a;
+        return copy;
+    }
+
+    private static byte[] WithLength(byte[] bytes, int length)
+    {
+        var copy = (byte[])bytes.Clone();
+        BitConverter.TryWriteBytes(copy.AsSpan(10, 4), length);
+        return copy;
+    }
+
+    private static byte[] Varint(ulong value)
+    {
+        var bytes = new List<byte>();
+        while (value >= 0x80) { bytes.Add((byte)(value | 0x80)); value >>= 7; }
+        bytes.Add((byte)value);
+        return bytes.ToArray();
+    }
+
+    private static byte[] Concat(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
+}

@@ -1,0 +1,69 @@
+using ArrowDuel.Engine;
+using ArrowDuel.Game.options;
+using ArrowDuel.Game.platform;
+using ArrowDuel.Game.Tests.Support;
+
+namespace ArrowDuel.Game.Tests;
+
+/// <summary>
+/// Every button a screen shows lies whole inside the window and clear of the advert strip, from
+/// 4:3 to 21:9: a button cut off at a side or under the banner cannot be reached with the mouse.
+/// </summary>
+public sealed class ScreenFitTests
+{
+    public static TheoryData<string, int, int> Screens()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var screen in new[] { "menu", "options", "calibration" })
+        foreach (var (w, h) in new[] { (800, 600), (1024, 768), (1280, 720), (2560, 1080) })
+            data.Add(screen, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_button_is_whole_on_screen_and_clear_of_the_banner(string screen, int width, int height)
+    {
+        using var menu = MenuFixture.Open(screen: (width, height));
+        if (screen != "menu")
+        {
+            menu.Press(Key.O);
+            Assert.True(menu.Game.RunUntil(() => Active(menu) == ManagementOptions.SceneName, 120));
+            menu.Step();
+        }
+        if (screen == "calibration")
+        {
+            var options = menu.Game.Runtime.FindComponents<ManagementOptions>().Single();
+            options.Click(options.rows.FindIndex(r => r.labelKey == "calibrate"));
+            Assert.True(menu.Game.RunUntil(() => Active(menu) == ManagementCalibration.SceneName, 120));
+            menu.Step();
+        }
+        menu.Step(5);
+
+        var banner = BannerArea.ScreenRect(width, height);
+        // The strip in the buttons' own terms: y up from the bottom edge.
+        var strip = new RectF(banner.X, height - banner.YMax, banner.Width, banner.Height);
+        var list = menu.Game.Runtime.FindAll("content_songs").Select(o => o.transform).ToList();
+        var buttons = menu.Game.Runtime.FindComponents<Button>()
+            .Where(b => b.gameObject.activeInHierarchy && !list.Any(l => Under(b.transform, l)))
+            .ToList();
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b =>
+        {
+            var r = b.rectTransform.WorldRect;
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f,
+                $"{b.gameObject.name} at {r} is not whole on a {width}x{height} screen");
+            Assert.False(Overlap(r, strip), $"{b.gameObject.name} at {r} is under the banner {strip}");
+        });
+    }
+
+    private static string? Active(MenuFixture menu) => menu.Game.Runtime.Scenes.activeScene?.name;
+
+    private static bool Under(Transform t, Transform ancestor)
+    {
+        for (var at = t; at != null; at = at.parent) if (at == ancestor) return true;
+        return false;
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+}
