@@ -96,9 +96,7 @@ public static class Program
         {
             return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork, script, platform.CacheFolder) { Warmup = warmup }.Run(() =>
             {
-                LaunchRequest.Current = request;
-                ManagementOptions.openAtStart = options.OpenOptions;
-                GameBoot.Start(runtime, platform);
+                GameBoot.Start(runtime, platform, request ?? (options.OpenOptions ? new LaunchRequest() : null));
                 if (options.ShowLeaderboards) platform.GameServices.Activate().ShowLeaderboards();
             });
         }

@@ -18,12 +18,13 @@ public static class GameBoot
     /// "Loading". The hook runs before any component of the start scene is created; the
     /// game services' hook after the scene is built, before any component first runs.
     /// </summary>
-    public static void Start(Runtime runtime, GamePlatform platform)
+    public static void Start(Runtime runtime, GamePlatform platform, LaunchRequest? request = null)
     {
-        GamePlatform.Current = platform;
+        runtime.Provide(platform);
+        if (request != null) runtime.Provide(request);
         OptionsEffects.Attach(runtime, platform.Options);
         RegisterScenes(runtime);
-        ManagementApp.BeforeFirstSceneLoad();
+        ManagementApp.BeforeFirstSceneLoad(platform);
         LoadContent(runtime);
         TemplateRegistry.Register(runtime);
         runtime.Scenes.LoadFirst(GameInfo.StartScene);

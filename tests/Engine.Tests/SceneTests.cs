@@ -177,4 +177,37 @@ public sealed class SceneTests
         Assert.Equal("Battles", _w.Runtime.Scenes.activeScene!.name);
         Assert.Equal((1f, true), (load.progress, load.isDone));
     }
+
+    [Fact]
+    public void Scenes_opened_over_others_go_back_in_turn_and_without_one_below_to_the_fallback()
+    {
+        foreach (var name in new[] { "Menu", "Battle", "Options", "Calibration" }) _w.Scene(name, _ => { });
+        var scenes = _w.Runtime.Scenes;
+        string Active() => scenes.activeScene!.name;
+        scenes.LoadFirst("Battle");
+
+        scenes.LoadSceneOver("Options");
+        _w.Step();
+        scenes.LoadSceneOver("Options"); // opened again over itself: still one step back
+        _w.Step();
+        scenes.LoadSceneOver("Calibration");
+        _w.Step();
+        Assert.Equal("Calibration", Active());
+
+        scenes.LoadSceneBack("Menu");
+        _w.Step();
+        Assert.Equal("Options", Active());
+        scenes.LoadSceneBack("Menu");
+        _w.Step();
+        Assert.Equal("Battle", Active());
+        scenes.LoadSceneBack("Menu");
+        _w.Step();
+        Assert.Equal("Menu", Active());
+
+        scenes.LoadSceneOver("Options", returnTo: "Calibration");
+        _w.Step();
+        scenes.LoadSceneBack("Menu");
+        _w.Step();
+        Assert.Equal("Calibration", Active());
+    }
 }

@@ -4,12 +4,13 @@ public sealed class SingletonTests
 {
     private sealed class AppWide : Component
     {
-        public static AppWide? instance;
+        private static readonly AppLocal<AppWide?> Instance = new();
+        public static AppWide? instance { get => Instance.Value; set => Instance.Value = value; }
         public List<string>? journal;
 
         public override void Awake()
         {
-            if (!Singleton.Claim(ref instance, this)) return;
+            if (!Singleton.Claim(Instance, this)) return;
             journal?.Add(name + ".claimed");
         }
 
@@ -54,5 +55,19 @@ public sealed class SingletonTests
 
         Assert.Same(fresh, AppWide.instance);
         Assert.True(fresh.gameObject.IsAlive);
+    }
+
+    [Fact]
+    public async Task App_wide_values_set_by_games_side_by_side_stay_each_games_own()
+    {
+        var value = new AppLocal<string>("at start");
+        using var firstSet = new ManualResetEventSlim();
+        using var secondSet = new ManualResetEventSlim();
+        // The first game sets its value, the second then sets another, and only then does the first read.
+        var first = Task.Run(() => { value.Value = "first"; firstSet.Set(); secondSet.Wait(); return value.Value; });
+        var second = Task.Run(() => { firstSet.Wait(); value.Value = "second"; secondSet.Set(); return value.Value; });
+
+        Assert.Equal(["first", "second"], await Task.WhenAll(first, second));
+        Assert.Equal("at start", value.Value);
     }
 }

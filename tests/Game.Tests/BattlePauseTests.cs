@@ -320,7 +320,7 @@ public class BattlePauseTests
     {
         using var b = BattleFixture.Start(Chart());
         var sheet = new LoggedShareSheet(_ => { });
-        GamePlatform.Current.Share = sheet;
+        b.Runtime.Platform().Share = sheet;
         b.App.total_points = 2350;
 
         b.Battle.ShareScore();

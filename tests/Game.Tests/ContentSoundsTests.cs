@@ -8,12 +8,10 @@ namespace ArrowDuel.Game.Tests;
 /// <summary>The sound effects: silent stand-ins where nothing is heard, else rendered once and kept in the cache folder.</summary>
 public sealed class ContentSoundsTests : IDisposable
 {
-    private readonly GamePlatform? _previous = GamePlatform.Current;
     private readonly TempFolder _cache = new();
 
     public void Dispose()
     {
-        GamePlatform.Current = _previous!;
         _cache.Dispose();
     }
 
@@ -22,7 +20,7 @@ public sealed class ContentSoundsTests : IDisposable
     private Runtime Started(bool playsSound)
     {
         var runtime = new Runtime { Content = new ContentFolder(TestPaths.Content) };
-        GamePlatform.Current = new GamePlatform
+        runtime.Provide(new GamePlatform
         {
             App = new ScriptedAppInfo(),
             Preferences = new MemoryPreferenceStore(),
@@ -30,7 +28,7 @@ public sealed class ContentSoundsTests : IDisposable
             Log = runtime.Log,
             PlaysSound = playsSound,
             CacheFolder = _cache.Path,
-        };
+        });
         _effects = GameSounds.Load(runtime);
         Assert.True(_effects > 1);
         return runtime;

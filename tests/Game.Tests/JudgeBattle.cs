@@ -74,13 +74,13 @@ internal sealed class JudgeBattle : IDisposable
         Runtime = new Runtime();
         Runtime.Log.AddSink(Log);
         Host = new HeadlessHost(Runtime, setup.FrameSeconds, 1920, setup.ScreenHeight);
-        GamePlatform.Current = new GamePlatform
+        Runtime.Provide(new GamePlatform
         {
             App = new ScriptedAppInfo(),
             Preferences = new MemoryPreferenceStore(),
             Settings = BuildSettings.Load(TestPaths.ShippedSettings, _ => null),
             Log = Runtime.Log,
-        };
+        });
 
         App = Runtime.CreateObject("ManagementApp").AddComponent<ManagementApp>();
         App.battle_name_selected = setup.Entry;

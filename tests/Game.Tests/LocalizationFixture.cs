@@ -11,7 +11,6 @@ namespace ArrowDuel.Game.Tests;
 /// </summary>
 internal sealed class LocalizationFixture : IDisposable
 {
-    private readonly GamePlatform _previousPlatform;
     private readonly bool _ownsFolder;
 
     public LocalizationFixture(SystemLanguage language = SystemLanguage.English, bool throughRequests = false, string? dataFolder = null)
@@ -19,17 +18,16 @@ internal sealed class LocalizationFixture : IDisposable
         _ownsFolder = dataFolder == null;
         Folder = dataFolder ?? Directory.CreateTempSubdirectory("arrowduel-l10n-").FullName;
         Directory.CreateDirectory(Path.Combine(Folder, "Translations"));
-        _previousPlatform = GamePlatform.Current;
         LocalizationManager.instance = null;
         var runtime = new Runtime { Content = new ContentFolder(throughRequests ? "file://" + Folder : Folder) };
         runtime.Log.AddSink(Log);
-        GamePlatform.Current = new GamePlatform
+        runtime.Provide(new GamePlatform
         {
             App = new ScriptedApp(language),
             Preferences = new NoPreferences(),
             Settings = BuildSettings.Load(Path.Combine(Support.TestPaths.Content, BuildSettings.FileName), _ => null),
             Log = runtime.Log,
-        };
+        });
         Host = new HeadlessHost(runtime);
     }
 
@@ -60,7 +58,6 @@ internal sealed class LocalizationFixture : IDisposable
     public void Dispose()
     {
         LocalizationManager.instance = null;
-        GamePlatform.Current = _previousPlatform;
         if (_ownsFolder) Directory.Delete(Folder, recursive: true);
     }
 

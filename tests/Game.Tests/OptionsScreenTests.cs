@@ -1,6 +1,7 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.Tests.Support;
+using ArrowDuel.Game.scenes;
 
 namespace ArrowDuel.Game.Tests;
 
@@ -12,7 +13,7 @@ public sealed class OptionsScreenTests : IDisposable
     public OptionsScreenTests()
     {
         _game = GameHarness.Start();
-        ManagementOptions.openAtStart = true;
+        _game.Runtime.Provide(new LaunchRequest());
         Assert.True(_game.RunUntil(() => Screen != null, 30));
         _game.Step();
     }

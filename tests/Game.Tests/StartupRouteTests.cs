@@ -24,7 +24,7 @@ public class StartupRouteTests
     public void A_request_starts_its_battle_without_the_menu()
     {
         using var game = new GameHarness();
-        LaunchRequest.Current = new LaunchRequest { Entry = "dovevez", Difficulty = "hard", Mode = "looking" };
+        game.Runtime.Provide(new LaunchRequest { Entry = "dovevez", Difficulty = "hard", Mode = "looking" });
         game.Runtime.Scenes.Register(StartupRoute.BattleScene, r => r.CreateObject("battle"));
         game.Boot();
 
@@ -37,7 +37,7 @@ public class StartupRouteTests
     public void A_request_for_an_unknown_entry_is_logged_and_ends_in_the_menu()
     {
         using var game = new GameHarness();
-        LaunchRequest.Current = new LaunchRequest { Entry = "no-such-song" };
+        game.Runtime.Provide(new LaunchRequest { Entry = "no-such-song" });
         game.Runtime.Scenes.Register(StartupRoute.BattleScene, _ => { });
         game.Boot();
 

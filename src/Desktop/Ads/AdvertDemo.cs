@@ -1,3 +1,4 @@
+using ArrowDuel.Game.platform;
 using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Desktop.Ads;
@@ -30,5 +31,5 @@ internal sealed class AdvertDemo(string kind)
     }
 
     private static bool GameAdSdkReady(AdMediation mediation) =>
-        ArrowDuel.Game.platform.GamePlatform.Current.Ads.IsInterstitialReady(mediation.adUnitIdInterstitial);
+        mediation.gameObject.Runtime.Platform().Ads.IsInterstitialReady(mediation.adUnitIdInterstitial);
 }

@@ -7,19 +7,19 @@ namespace ArrowDuel.Engine;
 public static class Singleton
 {
     /// <summary>
-    /// Call from Awake with the static instance field. Returns false for a later copy, whose
+    /// Call from Awake with the holder of the static instance. Returns false for a later copy, whose
     /// object goes at the end of the frame; the caller stops there.
     /// </summary>
-    public static bool Claim<T>(ref T? instance, T candidate) where T : Component
+    public static bool Claim<T>(AppLocal<T?> instance, T candidate) where T : Component
     {
         var runtime = candidate.gameObject.Runtime;
         // An instance left by another runtime (a finished run, an earlier test) does not count.
-        if (instance != null && !ReferenceEquals(instance, candidate) && instance.IsAlive && instance.gameObject.Runtime == runtime)
+        if (instance.Value is { } first && !ReferenceEquals(first, candidate) && first.IsAlive && first.gameObject.Runtime == runtime)
         {
             runtime.Destroy(candidate.gameObject);
             return false;
         }
-        instance = candidate;
+        instance.Value = candidate;
         runtime.Scenes.DontDestroyOnLoad(candidate.gameObject);
         return true;
     }

@@ -10,6 +10,8 @@ public sealed class SceneManager
     private readonly Runtime _runtime;
     private readonly Dictionary<string, Action<Runtime>> _builders = new();
     private string? _pendingLoad;
+    // The scenes to go back to, the latest on top (see LoadSceneOver).
+    private readonly Stack<string> _returns = new();
     private AsyncLoad? _asyncLoad;
 
     /// <summary>How many frames an asynchronous load takes before the switch.</summary>
@@ -66,6 +68,20 @@ public sealed class SceneManager
         if (!_builders.ContainsKey(name)) throw new ArgumentException($"no scene named {name}");
         _pendingLoad = name;
     }
+
+    /// <summary>
+    /// Replaces the current scene with one that, when done, goes back (<see cref="LoadSceneBack"/>)
+    /// to <paramref name="returnTo"/>, by default the scene active now. Opened over each other,
+    /// such scenes go back in turn.
+    /// </summary>
+    public void LoadSceneOver(string name, string? returnTo = null)
+    {
+        LoadScene(name);
+        if ((returnTo ?? activeScene?.name) is { } back && back != name) _returns.Push(back);
+    }
+
+    /// <summary>Goes back to the scene the active one was opened over; to <paramref name="fallback"/> when none is.</summary>
+    public void LoadSceneBack(string fallback) => LoadScene(_returns.TryPop(out var back) ? back : fallback);
 
     public AsyncLoad LoadSceneAsync(string name)
     {

@@ -8,7 +8,7 @@ namespace ArrowDuel.Game.app;
 public sealed partial class ManagementApp
 {
     // Real time since start-up up to which play time has been counted.
-    private static double _playTimeCountedUntil;
+    private double _playTimeCountedUntil;
 
     /// <summary>Saves the scores, the consent flag and the play time.</summary>
     public void SetPrefsData()
@@ -26,7 +26,7 @@ public sealed partial class ManagementApp
         prefs_data = scores + "#" + services;
         try
         {
-            GamePlatform.Current.Preferences.Save();
+            Runtime.Platform().Preferences.Save();
             Log.Info("prefs data saved");
         }
         catch (PreferenceStoreException e)
@@ -40,7 +40,7 @@ public sealed partial class ManagementApp
     public string SetPrefsSongsScore()
     {
         var text = SavedProgressText.FormatScores(list_songs, songs_score);
-        GamePlatform.Current.Preferences.SetString(SavedProgressText.ScoresKey, text);
+        Runtime.Platform().Preferences.SetString(SavedProgressText.ScoresKey, text);
         return text;
     }
 
@@ -48,7 +48,7 @@ public sealed partial class ManagementApp
     public string SetPrefsServices()
     {
         var text = SavedProgressText.FormatServices(ServicesScript.services_allow, play_time);
-        GamePlatform.Current.Preferences.SetString(SavedProgressText.ServicesKey, text);
+        Runtime.Platform().Preferences.SetString(SavedProgressText.ServicesKey, text);
         return text;
     }
 
@@ -70,7 +70,10 @@ public sealed partial class ManagementApp
     private static void RestoreServices(string text, Log log)
     {
         var damaged = new List<string>();
-        SavedProgressText.ReadServices(text, ref ServicesScript.services_allow, ref play_time, damaged);
+        bool allow = ServicesScript.services_allow;
+        double time = play_time;
+        SavedProgressText.ReadServices(text, ref allow, ref time, damaged);
+        (ServicesScript.services_allow, play_time) = (allow, time);
         if (damaged.Count > 0) log.Error(SavedProgressText.DescribeDamage(SavedProgressText.ServicesKey, damaged));
     }
 }

@@ -8,7 +8,7 @@ public sealed partial class ManagementApp
     /// <summary>Opens this app's own page in the installing store ("uptodown" uses the "google" form); false when it could not.</summary>
     public static bool RateUs()
     {
-        var platform = GamePlatform.Current;
+        var platform = Platform;
         var store = installer_name == "uptodown" ? "google" : installer_name;
         return platform.App.OpenUrl(AppPageLink(store, platform.App.Identifier));
     }
@@ -17,7 +17,7 @@ public sealed partial class ManagementApp
     public static string GetStoreURL(string package_name)
     {
         if (installer_name != "uptodown") return AppPageLink(installer_name, package_name);
-        var settings = GamePlatform.Current.Settings;
+        var settings = Platform.Settings;
         for (int slot = 1; slot <= 3; slot++)
         {
             var (package, page) = settings.UptodownSibling(slot);
@@ -29,7 +29,7 @@ public sealed partial class ManagementApp
     /// <summary>Opens the maker's whole catalogue in the installing store; false when it could not.</summary>
     public static bool StoreAllGames()
     {
-        var platform = GamePlatform.Current;
+        var platform = Platform;
         var settings = platform.Settings;
         return platform.App.OpenUrl(installer_name switch
         {
@@ -45,7 +45,7 @@ public sealed partial class ManagementApp
     /// <summary>The link shared with a score.</summary>
     public static string GetShareURL()
     {
-        var platform = GamePlatform.Current;
+        var platform = Platform;
         return installer_name switch
         {
             "amazon" or "samsung" or "huawei" or "one" or "uptodown" => platform.Settings.ShareLink(installer_name),

@@ -11,10 +11,12 @@ namespace ArrowDuel.Game.app;
 /// </summary>
 public sealed partial class ManagementApp : Component
 {
-    public static ManagementApp? instance;
+    private static readonly AppLocal<ManagementApp?> Instance = new();
+    public static ManagementApp? instance { get => Instance.Value; set => Instance.Value = value; }
 
     /// <summary>Short name of the installing store; every outward link follows it.</summary>
-    public static string installer_name = "";
+    private static readonly AppLocal<string> InstallerNameHolder = new("");
+    public static string installer_name { get => InstallerNameHolder.Value; set => InstallerNameHolder.Value = value; }
 
     /// <summary>Aspect ratio the artwork is drawn for (16:9).</summary>
     public float factor_target = 1.7777778f;
@@ -40,10 +42,12 @@ public sealed partial class ManagementApp : Component
     public string options_line_return = "";
 
     /// <summary>Text of the last save: the scores text, "#", the services text.</summary>
-    public static string? prefs_data;
+    private static readonly AppLocal<string?> PrefsData = new();
+    public static string? prefs_data { get => PrefsData.Value; set => PrefsData.Value = value; }
 
     /// <summary>Accumulated play time in seconds.</summary>
-    public static double play_time = 0;
+    private static readonly AppLocal<double> PlayTime = new(0);
+    public static double play_time { get => PlayTime.Value; set => PlayTime.Value = value; }
 
     public List<string> list_songs = new();
 
@@ -53,9 +57,8 @@ public sealed partial class ManagementApp : Component
     /// Runs once before the first scene loads: number culture, installing store, the preference
     /// store and the saved consent flag and play time.
     /// </summary>
-    public static void BeforeFirstSceneLoad()
+    public static void BeforeFirstSceneLoad(GamePlatform platform)
     {
-        var platform = GamePlatform.Current;
         var log = platform.Log;
         log.Info("Before first Scene loaded");
 
@@ -69,7 +72,7 @@ public sealed partial class ManagementApp : Component
             log.Info("advertisingId " + id + " " + (trackingEnabled ? "True" : "False") + " " + error));
         log.Info("network reachability " + platform.App.Reachability);
 
-        installer_name = GetInstallerName();
+        installer_name = InstallerName(platform.App);
 
         var store = platform.Preferences;
         store.Initialise(platform.Settings.StorePassword, platform.Settings.StoreSalt);
@@ -83,13 +86,19 @@ public sealed partial class ManagementApp : Component
     }
 
     /// <summary>The short name of the store that installed the app.</summary>
-    public static string GetInstallerName() => StoreNames.FromInstallerPackage(GamePlatform.Current.App.InstallerPackageName);
+    public static string GetInstallerName() => InstallerName(Platform.App);
+
+    private static string InstallerName(IAppInfo app) => StoreNames.FromInstallerPackage(app.InstallerPackageName);
+
+    /// <summary>The platform of the running game, for the app-wide operations that take no runtime.</summary>
+    internal static GamePlatform Platform =>
+        (instance ?? throw new InvalidOperationException("ManagementApp is not created yet.")).Runtime.Platform();
 
     public override void Awake()
     {
         Log.Info("awake management");
         factor_destination = (float)Screen.width / (float)Screen.height;
-        Singleton.Claim(ref instance, this);
+        Singleton.Claim(Instance, this);
     }
 
     public override void Start()
@@ -99,7 +108,7 @@ public sealed partial class ManagementApp : Component
         Log.Info("start management");
         list_songs.AddRange(SongCatalogue.Entries);
         Log.Info("get local save data");
-        RestoreScores(GamePlatform.Current.Preferences.GetString(SavedProgressText.ScoresKey));
+        RestoreScores(Runtime.Platform().Preferences.GetString(SavedProgressText.ScoresKey));
         foreach (var entry in list_songs) songs_score.TryAdd(entry, 0);
         battle_parameters = BattleParameters.Build();
     }
@@ -127,6 +136,5 @@ public sealed partial class ManagementApp : Component
         installer_name = "";
         prefs_data = null;
         play_time = 0;
-        _playTimeCountedUntil = 0;
     }
 }

@@ -18,7 +18,9 @@ public sealed class ProgressNotice : Component
     public const string FallbackText = "Progress could not be saved";
     public const float ShownSeconds = 5f;
 
-    public static ProgressNotice? instance;
+    private static readonly AppLocal<ProgressNotice?> Instance = new();
+
+    public static ProgressNotice? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public Text? label;
     private int _shows;

@@ -23,7 +23,16 @@ public static class BattleLaunch
     };
 
     /// <summary>A chart file read in place of the song's packaged one (with the song's own battle parameters); null plays the packaged chart.</summary>
-    public static string? ChartFile { get; set; }
+    public static string? ChartFile(Runtime runtime) => runtime.Service<ChosenChart>()?.File;
+
+    /// <summary>Sets <see cref="ChartFile"/> for the battles that follow; null goes back to the packaged charts.</summary>
+    public static void UseChartFile(Runtime runtime, string? file)
+    {
+        if (file == null) runtime.Withdraw<ChosenChart>();
+        else runtime.Provide(new ChosenChart(file));
+    }
+
+    private sealed record ChosenChart(string File);
 
     /// <summary>
     /// Puts the selection into the app state as the menu does for a normal start ("intro" of the

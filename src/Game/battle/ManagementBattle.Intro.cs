@@ -55,7 +55,7 @@ public sealed partial class ManagementBattle
         if (waiting != null)
         {
             // The player's own keys for that lane, as the options bind them.
-            var keys = KeyNames.OfLane(GamePlatform.Current.Options.Current.keys, (int)waiting.arrow_direction, Localized);
+            var keys = KeyNames.OfLane(Runtime.Platform().Options.Current.keys, (int)waiting.arrow_direction, Localized);
             text_intro_hint.text = Localized(IntroHintKeys[(int)waiting.arrow_direction]).Replace("{0}", keys, StringComparison.Ordinal);
             if (text_intro_stop != null) text_intro_stop.text = Localized(IntroStopKey);
         }

@@ -10,7 +10,7 @@ namespace ArrowDuel.Game.battle;
 public sealed partial class ManagementBattle
 {
     /// <summary>Seconds the music plays ahead of the song clock (negative: behind), from the player's options.</summary>
-    public float music_offset = (GamePlatform.Current?.Options.Current.audio_offset_ms ?? 0) / 1000f;
+    public float music_offset;
 
     /// <summary>Where the music should be now: the song clock after the count-in, plus the offset.</summary>
     public float MusicTimeWanted() => song_progress - 3f + music_offset;

@@ -58,7 +58,7 @@ public sealed partial class ManagementBattle
     public void ShareScore()
     {
         var app = ManagementApp.instance!;
-        var platform = GamePlatform.Current;
+        var platform = Runtime.Platform();
         string text = platform.App.ProductName + " - " + Localized("check_score") + ": "
             + Localized(app.battle_name_selected) + " " + localization.ScoreText.Of(app.total_points);
         var sheet = platform.Share ??= new LoggedShareSheet(Log.Info);

@@ -4,6 +4,7 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.charts;
 using ArrowDuel.Game.localization;
+using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.battle;
@@ -31,6 +32,7 @@ public sealed partial class ManagementBattle
 
     public override void Awake()
     {
+        music_offset = (Runtime.PlatformOrNull()?.Options.Current.audio_offset_ms ?? 0) / 1000f;
         var app = ManagementApp.instance;
         if (app != null)
             Log.Info("awake management battle / Battle Difficulty:" + InvariantText.Of(app.battle_difficulty_selected)
@@ -61,7 +63,7 @@ public sealed partial class ManagementBattle
     }
 
     private string ChartFileName(ManagementApp app) =>
-        BattleLaunch.ChartFile is { } file ? Path.GetFullPath(file)
+        BattleLaunch.ChartFile(Runtime) is { } file ? Path.GetFullPath(file)
             : _songKey + "-" + map_difficulty[app.battle_difficulty_selected] + ".json";
 
     /// <summary>Screen pixels per canvas unit of the battle screen.</summary>

@@ -10,7 +10,8 @@ namespace ArrowDuel.Game.battle;
 /// </summary>
 public sealed partial class ManagementBattle : Component
 {
-    public static ManagementBattle? instance;
+    private static readonly AppLocal<ManagementBattle?> Instance = new();
+    public static ManagementBattle? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public VirtualCamera? virtualCamera;
     public Transform? canvas_transform;

@@ -35,7 +35,7 @@ public static class GameSounds
             return 0;
         }
 
-        var platform = GamePlatform.Current;
+        var platform = runtime.PlatformOrNull();
         if (platform is { PlaysSound: false })
         {
             foreach (var e in set.Effects)

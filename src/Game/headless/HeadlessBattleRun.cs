@@ -44,7 +44,6 @@ public static class HeadlessBattleRun
         }
         finally
         {
-            BattleLaunch.ChartFile = null;
             TearDown(runtime);
         }
         report.Frames = runtime.Time.frameCount;
@@ -67,7 +66,7 @@ public static class HeadlessBattleRun
         var app = ManagementApp.instance ?? throw new ArgumentException("the app state did not start");
         var problem = BattleLaunch.Select(app, options.Entry, options.Difficulty, options.Mode);
         if (problem != null) throw new ArgumentException(problem);
-        BattleLaunch.ChartFile = options.ChartFile;
+        BattleLaunch.UseChartFile(runtime, options.ChartFile);
         BattleLaunch.Load(runtime);
 
         var bot = options.BotOffsetMs is { } ms ? new LaneBot(host, ms / 1000f) : null;

@@ -15,7 +15,9 @@ public sealed class LocalizationManager : Component
     public const string TranslationsFolder = "/Translations";
     public const string DefaultMissingText = "Localized text not found";
 
-    public static LocalizationManager? instance;
+    private static readonly AppLocal<LocalizationManager?> Instance = new();
+
+    public static LocalizationManager? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public Dictionary<string, string> localizedText = new();
     public bool isReady;
@@ -29,7 +31,7 @@ public sealed class LocalizationManager : Component
 
     public override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(Instance, this)) return;
         var (logName, tag) = LanguageTable.For(SystemLanguageNow());
         Log.Info("SystemLanguage: " + logName);
         if (ChosenTag(LanguageOption()) is { } chosen)
@@ -64,7 +66,7 @@ public sealed class LocalizationManager : Component
 
     private static string? ChosenTag(string? option) => option != null && LanguageTable.Tags.Contains(option) ? option : null;
 
-    private static string? LanguageOption() => GamePlatform.Current?.Options.Current.language;
+    private string? LanguageOption() => Runtime.PlatformOrNull()?.Options.Current.language;
 
     public override void OnDestroy()
     {
@@ -72,7 +74,7 @@ public sealed class LocalizationManager : Component
     }
 
     // Hosts always hand in a platform; without one (a bare test runtime) English is the safe choice.
-    private static SystemLanguage SystemLanguageNow() => GamePlatform.Current?.App.SystemLanguage ?? SystemLanguage.Other;
+    private SystemLanguage SystemLanguageNow() => Runtime.PlatformOrNull()?.App.SystemLanguage ?? SystemLanguage.Other;
 
     // Keys looked up but missing from the table in use, each logged once.
     private readonly HashSet<string> _missingLogged = new(StringComparer.Ordinal);

@@ -12,7 +12,7 @@ public sealed partial class ManagementMenu
     /// <summary>How far the sibling games move up when the offer is not shown.</summary>
     public const float IntroOfferRoom = 300f;
 
-    public static bool IntroOfferSkipped() => GamePlatform.Current.Preferences.GetString(IntroSkippedKey) == "True";
+    public bool IntroOfferSkipped() => Runtime.Platform().Preferences.GetString(IntroSkippedKey) == "True";
 
     /// <summary>Shows or hides the offer, closing the column up under the logo when it is hidden.</summary>
     public void ShowIntroOffer(bool show)
@@ -25,7 +25,7 @@ public sealed partial class ManagementMenu
     public void SkipIntro()
     {
         ShowIntroOffer(false);
-        var preferences = GamePlatform.Current.Preferences;
+        var preferences = Runtime.Platform().Preferences;
         preferences.SetString(IntroSkippedKey, "True");
         try
         {

@@ -27,7 +27,7 @@ public sealed partial class ManagementMenu
             if (!ManagementApp.StoreAllGames()) LinkFailed("Button_AllGames");
             return;
         }
-        var platform = GamePlatform.Current;
+        var platform = Runtime.Platform();
         var package = SiblingApps.PackageFor(app_name, ManagementApp.installer_name, platform.App.Identifier);
         if (package == null) return;
         try

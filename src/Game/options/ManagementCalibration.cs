@@ -55,7 +55,7 @@ public sealed class ManagementCalibration : Component
     /// <summary>The screen's clock, in seconds since it started listening.</summary>
     public double clock => _clock;
 
-    private static PlayerOptionsStore Store => GamePlatform.Current.Options;
+    private PlayerOptionsStore Store => Runtime.Platform().Options;
 
     /// <summary>Median of each press's distance to its nearest beat, in whole milliseconds within the offset's range.</summary>
     public static int ProposedOffsetMs(IReadOnlyList<double> presses, IReadOnlyList<double> beats)

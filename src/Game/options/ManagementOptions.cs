@@ -17,11 +17,8 @@ public sealed class ManagementOptions : Component
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
-    /// <summary>The scene the screen goes back to; whoever opens it sets it.</summary>
-    public static string returnScene = "Menu";
-
-    /// <summary>The start-up goes to this screen instead of the menu (the command line's --options).</summary>
-    public static bool openAtStart;
+    /// <summary>Where the screen goes back to when it was not opened over another scene.</summary>
+    public const string DefaultReturnScene = "Menu";
 
     public int selected;
 
@@ -41,8 +38,8 @@ public sealed class ManagementOptions : Component
     private readonly HoldRepeat _less = new(), _more = new();
     private string _statusKey = "options_hint";
 
-    private static PlayerOptionsStore Store => GamePlatform.Current.Options;
-    private static PlayerOptions Now => Store.Current;
+    private PlayerOptionsStore Store => Runtime.Platform().Options;
+    private PlayerOptions Now => Store.Current;
 
     private static int Wrap(int i, int n) => ((i % n) + n) % n;
 
@@ -182,7 +179,7 @@ public sealed class ManagementOptions : Component
     public void Back()
     {
         if (CancelRebinding()) return;
-        Scenes.LoadScene(returnScene);
+        Scenes.LoadSceneBack(DefaultReturnScene);
     }
 
     private void SetStatus(string key)

@@ -13,8 +13,6 @@ public sealed class OptionsKey : Component
     /// <summary>Opens the options, coming back to the scene of <paramref name="from"/>.</summary>
     public static void Open(Component from)
     {
-        var runtime = from.gameObject.Runtime;
-        if (runtime.Scenes.activeScene is { } scene) ManagementOptions.returnScene = scene.name;
-        runtime.Scenes.LoadScene(ManagementOptions.SceneName);
+        from.gameObject.Runtime.Scenes.LoadSceneOver(ManagementOptions.SceneName);
     }
 }

@@ -9,9 +9,6 @@ namespace ArrowDuel.Game.platform;
 /// </summary>
 public sealed class GamePlatform
 {
-    /// <summary>The services of the running app; set once by the host before the first scene.</summary>
-    public static GamePlatform Current { get; set; } = null!;
-
     public required IAppInfo App { get; init; }
     public required IPreferenceStore Preferences { get; init; }
 

@@ -80,7 +80,7 @@ public sealed class ReplayPlayback
         if (start.WeekCurrent.Length > 0 && app.battle_parameters.TryGetValue(app.battle_name_selected, out var week)) week["current"] = start.WeekCurrent;
         app.total_points = start.TotalPoints;
         if (start.AppAspect > 0f) app.factor_destination = start.AppAspect;
-        BattleLaunch.ChartFile = h.ChartFile;
+        BattleLaunch.UseChartFile(_runtime, h.ChartFile);
         _runtime.Time.Restore(new ClockState(start.Time, start.UnscaledTime, start.RealtimeSinceStartup, start.FrameCount, start.TimeScale,
             start.DeltaTime, start.UnscaledDeltaTime));
         _runtime.Scenes.SceneLoaded += OnSceneLoaded;

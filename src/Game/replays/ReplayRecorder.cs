@@ -136,8 +136,8 @@ public sealed class ReplayRecorder : IDisposable
         var difficulty = Word(BattleLaunch.Difficulties, app.battle_difficulty_selected);
         var entry = app.battle_name_selected;
         bool intro = entry == "tutorial" && app.battle_parameters.GetValueOrDefault("tutorial")?.GetValueOrDefault("intro") == "yes";
-        var keys = GamePlatform.Current?.Options.Current.keys ?? KeyBindings.Defaults();
-        var chartFile = BattleLaunch.ChartFile is { } file ? Path.GetFullPath(file) : null;
+        var keys = _runtime.PlatformOrNull()?.Options.Current.keys ?? KeyBindings.Defaults();
+        var chartFile = BattleLaunch.ChartFile(_runtime) is { } file ? Path.GetFullPath(file) : null;
         _header = new ReplayHeader
         {
             GameVersion = GameVersion,
@@ -151,7 +151,7 @@ public sealed class ReplayRecorder : IDisposable
             StartedUtc = Clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture),
             Keys = Enumerable.Range(0, KeyBindings.Lanes * KeyBindings.SlotsPerLane)
                 .Select(i => keys.Get(i / KeyBindings.SlotsPerLane, i % KeyBindings.SlotsPerLane)?.ToString()).ToList(),
-            AudioOffsetMs = GamePlatform.Current?.Options.Current.audio_offset_ms ?? 0,
+            AudioOffsetMs = _runtime.PlatformOrNull()?.Options.Current.audio_offset_ms ?? 0,
             Start = new ReplayStart
             {
                 Time = _lastClock.Time, UnscaledTime = _lastClock.UnscaledTime, RealtimeSinceStartup = _lastClock.RealtimeSinceStartup,

@@ -41,7 +41,6 @@ public static class ReplaySimulator
         }
         finally
         {
-            BattleLaunch.ChartFile = null;
             TearDown(runtime);
         }
         report.WallClockSeconds = wall.Elapsed.TotalSeconds;

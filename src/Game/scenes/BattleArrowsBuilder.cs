@@ -28,7 +28,7 @@ internal static class BattleArrowsBuilder
         var group = UiParts.Stretched(runtime, "group_pj_arrows", canvas.transform);
         group.AddComponent(new Animator { runtimeAnimatorController = InterfaceTemplates.Animation(runtime, AnimationAssets.ArrowsGroup) });
         battle.group_pj_arrows = group;
-        var keys = GamePlatform.Current.Options.Current.keys;
+        var keys = runtime.Platform().Options.Current.keys;
         var pj = new GameObject[4];
         var intros = new PjArrowIntro[4];
         for (int lane = 0; lane < 4; lane++)

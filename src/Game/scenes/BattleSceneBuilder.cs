@@ -44,7 +44,7 @@ public static class BattleSceneBuilder
         battle.canvas_transform = canvas.transform;
         BattleArrowsBuilder.Build(runtime, battle, canvas);
         BattleHudBuilder.Build(runtime, battle, canvas);
-        if (GamePlatform.Current?.Options.Current.hit_feedback == true) HitFeedbackBuilder.Build(runtime, battle, canvas);
+        if (runtime.PlatformOrNull()?.Options.Current.hit_feedback == true) HitFeedbackBuilder.Build(runtime, battle, canvas);
 
         var panels = runtime.CreateObject("CanvasPanels", ui: true);
         panels.AddComponent(new Canvas { sortingOrder = 10, fitReference = true });

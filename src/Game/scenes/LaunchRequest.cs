@@ -1,12 +1,13 @@
 namespace ArrowDuel.Game.scenes;
 
-/// <summary>A battle asked for on the command line: the start scene goes straight to it.</summary>
+/// <summary>
+/// A battle, or the options screen, asked for on the command line: the start scene goes straight
+/// to it. Handed to the game as it boots; taken once the start scene has gone there.
+/// </summary>
 public sealed class LaunchRequest
 {
-    /// <summary>The request of this run, if any; set by the host before the game boots.</summary>
-    public static LaunchRequest? Current { get; set; }
-
-    public required string Entry { get; init; }
+    /// <summary>The catalogue entry to play; null opens the options screen instead.</summary>
+    public string? Entry { get; init; }
 
     /// <summary>"easy", "normal" or "hard".</summary>
     public string Difficulty { get; init; } = "normal";

@@ -25,9 +25,11 @@ public static class Loader
     public const float ReadyWaitSeconds = 5f;
 
     /// <summary>The pending start of the load, armed by <see cref="Load"/> and fired by <see cref="LoaderCallback"/>.</summary>
-    public static Action? onLoaderCallbacK;
+    private static readonly AppLocal<Action?> OnLoaderCallback = new();
+    public static Action? onLoaderCallbacK { get => OnLoaderCallback.Value; set => OnLoaderCallback.Value = value; }
 
-    public static AsyncLoad? loadingAsyncOperation;
+    private static readonly AppLocal<AsyncLoad?> LoadingAsyncOperation = new();
+    public static AsyncLoad? loadingAsyncOperation { get => LoadingAsyncOperation.Value; set => LoadingAsyncOperation.Value = value; }
 
     /// <summary>Arms a load of <paramref name="scene"/>; nothing loads until <see cref="LoaderCallback"/>.</summary>
     public static void Load(Runtime runtime, Scene scene)
@@ -38,7 +40,7 @@ public static class Loader
     }
 
     public static void LoaderCallback(Runtime runtime) =>
-        LoadingMonoBehaviour.StartArmed(runtime, ref onLoaderCallbacK);
+        LoadingMonoBehaviour.StartArmed(runtime, OnLoaderCallback);
 
     /// <summary>The running load's progress, 0 while none has started.</summary>
     public static float GetLoadingProgress() => loadingAsyncOperation?.progress ?? 0f;

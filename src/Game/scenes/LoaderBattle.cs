@@ -11,9 +11,12 @@ public static class LoaderBattle
         Battles = 0,
     }
 
-    public static Action? onLoaderCallbacK;
+    private static readonly AppLocal<Action?> OnLoaderCallback = new();
 
-    public static AsyncLoad? loadingAsyncOperation;
+    public static Action? onLoaderCallbacK { get => OnLoaderCallback.Value; set => OnLoaderCallback.Value = value; }
+
+    private static readonly AppLocal<AsyncLoad?> LoadingAsyncOperation = new();
+    public static AsyncLoad? loadingAsyncOperation { get => LoadingAsyncOperation.Value; set => LoadingAsyncOperation.Value = value; }
 
     public static void Load(Runtime runtime, Scene scene)
     {
@@ -23,7 +26,7 @@ public static class LoaderBattle
     }
 
     public static void LoaderCallback(Runtime runtime) =>
-        LoadingMonoBehaviour.StartArmed(runtime, ref onLoaderCallbacK);
+        LoadingMonoBehaviour.StartArmed(runtime, OnLoaderCallback);
 
     public static float GetLoadingProgress() => loadingAsyncOperation?.progress ?? 0f;
 

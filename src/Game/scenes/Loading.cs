@@ -16,7 +16,7 @@ public sealed class Loading : Component
     {
         Log.Info("start loading");
         // The command line's battle or options screen leaves the start scene its own way.
-        if (!StartupRoute.Asked) Loader.Load(Runtime, Loader.Scene.Menu);
+        if (!StartupRoute.Asked(Runtime)) Loader.Load(Runtime, Loader.Scene.Menu);
     }
 
     public override void Update()

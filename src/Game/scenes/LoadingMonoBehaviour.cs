@@ -14,12 +14,11 @@ public sealed class LoadingMonoBehaviour : Component
         runtime.CreateObject(CarrierName).AddComponent<LoadingMonoBehaviour>().StartCoroutine(routine);
 
     /// <summary>Fires a loader's armed start once; the start is cleared before it runs.</summary>
-    internal static void StartArmed(Runtime runtime, ref Action? armed)
+    internal static void StartArmed(Runtime runtime, AppLocal<Action?> armed)
     {
         runtime.Log.Info("start loadercallback");
-        if (armed == null) return;
-        var start = armed;
-        armed = null;
+        if (armed.Value is not { } start) return;
+        armed.Value = null;
         start();
     }
 }

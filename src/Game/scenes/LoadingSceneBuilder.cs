@@ -23,7 +23,7 @@ public static class LoadingSceneBuilder
         runtime.CreateObject("StartupRoute").AddComponent<StartupRoute>();
         runtime.CreateObject("NotificationManager").AddComponent<NotificationManager>();
         // A battle or the options screen asked for on the command line needs no pictures of its own here.
-        if (StartupRoute.Asked)
+        if (StartupRoute.Asked(runtime))
         {
             runtime.CreateObject("Loading").AddComponent<Loading>();
             return;

@@ -108,7 +108,7 @@ public static class MenuSceneBuilder
             UiParts.Label(UiParts.Stretched(runtime, "Text", sibling.transform), title, 28f, bold: true).Fitted();
             buttons.Add(button);
         }
-        menu.ShowIntroOffer(ManagementApp.instance?.songs_score.GetValueOrDefault("tutorial") is null or 0 && !ManagementMenu.IntroOfferSkipped());
+        menu.ShowIntroOffer(ManagementApp.instance?.songs_score.GetValueOrDefault("tutorial") is null or 0 && !menu.IntroOfferSkipped());
     }
 
     private static GameObject CornerButtons(Runtime runtime, ManagementMenu menu, Transform canvas, Action openOptions)

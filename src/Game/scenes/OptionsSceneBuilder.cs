@@ -3,6 +3,7 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.options;
+using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Game.scenes;
 
@@ -39,7 +40,7 @@ public static class OptionsSceneBuilder
             Color.FromRgb(190, 180, 220), TextAnchor.MiddleRight);
         screen.status = UiKit.Label(canvas, "Status", "", Centre, new Vector2(0, -392), new Vector2(1800, 50), 30, Color.White);
 
-        var lines = OptionLines.For(screen);
+        var lines = OptionLines.For(screen, runtime.Platform().Options);
         screen.rows.AddRange(lines);
         for (int i = 0; i < lines.Count; i++)
             Line(canvas, screen, lines[i], i, Place(i, lines.Count), white);

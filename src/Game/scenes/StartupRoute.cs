@@ -18,11 +18,11 @@ public sealed class StartupRoute : Component
     public const string BattleScene = BattleLaunch.SceneName;
 
     /// <summary>Whether the start scene goes this way instead of through its loading screen.</summary>
-    public static bool Asked => LaunchRequest.Current != null || ManagementOptions.openAtStart;
+    public static bool Asked(Runtime runtime) => runtime.Service<LaunchRequest>() != null;
 
     public override void Start()
     {
-        if (Asked) StartCoroutine(Route());
+        if (Asked(Runtime)) StartCoroutine(Route());
     }
 
     private IEnumerator Route()
@@ -30,25 +30,23 @@ public sealed class StartupRoute : Component
         yield return Wait.Until(() => ManagementApp.instance is { IsAlive: true } app && app.battle_parameters.Count > 0
             && LocalizationManager.instance is { isReady: true });
         var app = ManagementApp.instance!;
-        var request = LaunchRequest.Current;
-        LaunchRequest.Current = null;
-        if (request != null && Scenes.Has(BattleScene))
+        var request = Runtime.Service<LaunchRequest>();
+        Runtime.Withdraw<LaunchRequest>();
+        if (request is { Entry: { } entry } && Scenes.Has(BattleScene))
         {
-            if (BattleLaunch.SelectWord(app, request.Entry, request.Difficulty, request.Mode) is { } problem)
+            if (BattleLaunch.SelectWord(app, entry, request.Difficulty, request.Mode) is { } problem)
             {
                 Log.Error(problem + "; showing the menu");
                 Scenes.LoadScene(MenuScene);
                 yield break;
             }
-            BattleLaunch.ChartFile = request.ChartFile;
+            BattleLaunch.UseChartFile(Runtime, request.ChartFile);
             BattleLaunch.Load(gameObject.Runtime);
             yield break;
         }
-        if (ManagementOptions.openAtStart && Scenes.Has(ManagementOptions.SceneName))
+        if (request is { Entry: null } && Scenes.Has(ManagementOptions.SceneName))
         {
-            ManagementOptions.openAtStart = false;
-            ManagementOptions.returnScene = MenuScene;
-            Scenes.LoadScene(ManagementOptions.SceneName);
+            Scenes.LoadSceneOver(ManagementOptions.SceneName, MenuScene);
             yield break;
         }
         Scenes.LoadScene(MenuScene);

@@ -17,7 +17,9 @@ public sealed partial class AdMediation : Component
     public const string UserId = "USER_ID";
     public const int MaxBackOffExponent = 6;
 
-    public static AdMediation? instance;
+    private static readonly AppLocal<AdMediation?> Instance = new();
+
+    public static AdMediation? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public string bannerAdUnitId = "";
     public string adUnitIdInterstitial = "";
@@ -32,18 +34,18 @@ public sealed partial class AdMediation : Component
     /// <summary>Outcome of the last rewarded video: -1 none yet or showing, 0 closed without reward, 1 reward earned.</summary>
     public int isRewardedVideoViewed = -1;
 
-    private static IAdSdk Sdk => GamePlatform.Current.Ads;
+    private IAdSdk Sdk => Runtime.Platform().Ads;
 
     public override void Awake()
     {
         Log.Info("awake ad mediation");
-        Singleton.Claim(ref instance, this);
+        Singleton.Claim(Instance, this);
     }
 
     public override void Start()
     {
         if (instance != this) return;
-        var settings = GamePlatform.Current.Settings;
+        var settings = Runtime.Platform().Settings;
         bannerAdUnitId = settings.AdBannerUnitId;
         adUnitIdInterstitial = settings.AdInterstitialUnitId;
         adUnitIdRewardedVideo = settings.AdRewardedUnitId;
@@ -131,10 +133,10 @@ public sealed partial class AdMediation : Component
     }
 
     /// <summary>"InterstitialShown" and "VideoShown" carry the system language and the installing store's package.</summary>
-    private static void SendShownEvent(string name)
+    private void SendShownEvent(string name)
     {
-        var app = GamePlatform.Current.App;
-        GamePlatform.Current.Analytics.CustomEvent(name, new Dictionary<string, object>
+        var app = Runtime.Platform().App;
+        Runtime.Platform().Analytics.CustomEvent(name, new Dictionary<string, object>
         {
             ["language"] = app.SystemLanguage.ToString(),
             ["installerName"] = app.InstallerPackageName,

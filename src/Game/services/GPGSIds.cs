@@ -28,5 +28,5 @@ public static class GPGSIds
         _ => null,
     };
 
-    private static string Id(string entry) => GamePlatform.Current.Settings.LeaderboardId(entry);
+    private static string Id(string entry) => ArrowDuel.Game.app.ManagementApp.Platform.Settings.LeaderboardId(entry);
 }

@@ -1,3 +1,4 @@
+using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.platform;
 
@@ -10,16 +11,24 @@ namespace ArrowDuel.Game.services;
 public class GoogleServicesScript : ServicesScript
 {
     /// <summary>The activated provider; empty until the first <see cref="Initialize"/>.</summary>
-    public static IGameServicesPlatform? platform;
+    private static readonly AppLocal<IGameServicesPlatform?> ActivatedPlatform = new();
+    public static IGameServicesPlatform? platform { get => ActivatedPlatform.Value; set => ActivatedPlatform.Value = value; }
 
-    // Created on first use and shared by every sign-in of the run.
-    private static Action<bool>? _signInCallback;
+    // Shared by every sign-in.
+    private static readonly Action<bool> SignedIn = success =>
+    {
+        SignInPending = false;
+        services_on = success;
+        services_allow = success;
+    };
+
+    private static readonly AppLocal<bool> Pending = new(false);
 
     /// <summary>
     /// A sign-in has been asked for and not answered yet. With it false and <see cref="ServicesScript.services_on"/>
     /// false, no sign-in is on its way (none was asked, or it failed), so nobody needs to wait for one.
     /// </summary>
-    public static bool SignInPending { get; private set; }
+    public static bool SignInPending { get => Pending.Value; private set => Pending.Value = value; }
 
     /// <summary>Installs from these stores never use the game services.</summary>
     public static bool IsExcludedStore(string installerName) => installerName is "oppo" or "amazon";
@@ -27,7 +36,7 @@ public class GoogleServicesScript : ServicesScript
     /// <summary>Runs once, after the first scene has loaded.</summary>
     public static void AfterFirstSceneLoad()
     {
-        GamePlatform.Current.Log.Info("After first Scene loaded");
+        ManagementApp.Platform.Log.Info("After first Scene loaded");
         if (services_allow && !IsExcludedStore(ManagementApp.installer_name)) Initialize();
         else services_allow = false;
     }
@@ -37,7 +46,7 @@ public class GoogleServicesScript : ServicesScript
     {
         if (platform == null)
         {
-            var services = GamePlatform.Current.GameServices;
+            var services = ManagementApp.Platform.GameServices;
             services.Initialize(GameServicesConfiguration.Default);
             platform = services.Activate();
         }
@@ -47,20 +56,14 @@ public class GoogleServicesScript : ServicesScript
     /// <summary>Asks the provider to sign the local player in.</summary>
     public static void GoogleSignIn()
     {
-        GamePlatform.Current.Log.Info("GoogleServicesScript singIn()");
+        ManagementApp.Platform.Log.Info("GoogleServicesScript singIn()");
         SignInPending = true;
-        platform!.Authenticate(_signInCallback ??= success =>
-        {
-            SignInPending = false;
-            services_on = success;
-            services_allow = success;
-        });
+        platform!.Authenticate(SignedIn);
     }
 
     internal static void ResetProvider()
     {
         platform = null;
-        _signInCallback = null;
         SignInPending = false;
     }
 }

@@ -12,7 +12,8 @@ namespace ArrowDuel.Game.services;
 /// </summary>
 public sealed class ManagementAds : Component
 {
-    public static ManagementAds? instance;
+    private static readonly AppLocal<ManagementAds?> Instance = new();
+    public static ManagementAds? instance { get => Instance.Value; set => Instance.Value = value; }
 
     /// <summary>Which ad source is in use; 2 is the mediation adapter, the only one.</summary>
     public int ads_source;
@@ -45,7 +46,7 @@ public sealed class ManagementAds : Component
     public override void Awake()
     {
         Log.Info("awake management ads");
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(Instance, this)) return;
         ad_mediation = gameObject.AddComponent<AdMediation>();
         ads_source = 2;
     }
@@ -102,7 +103,7 @@ public sealed class ManagementAds : Component
     /// <summary>False without network reachability; otherwise whether a rewarded video is ready.</summary>
     public bool IsLoadedRewardedVideo()
     {
-        if (GamePlatform.Current.App.Reachability == NetworkReachability.NotReachable) return false;
+        if (Runtime.Platform().App.Reachability == NetworkReachability.NotReachable) return false;
         return ad_mediation?.IsLoadedRewardedVideo() ?? false;
     }
 

@@ -43,8 +43,8 @@ public sealed class NotificationManager : Component
         if (LocalizationManager.instance is not { isReady: true })
             yield return Wait.Until(() => LocalizationManager.instance is { isReady: true });
         var texts = LocalizationManager.instance!;
-        var service = GamePlatform.Current.Notifications;
-        var clock = GamePlatform.Current.Clock;
+        var service = Runtime.Platform().Notifications;
+        var clock = Runtime.Platform().Clock;
 
         foreach (var row in Rows())
         {

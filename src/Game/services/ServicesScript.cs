@@ -11,16 +11,18 @@ namespace ArrowDuel.Game.services;
 public class ServicesScript : Component
 {
     /// <summary>The player's consent to sign in automatically; saved with the progress.</summary>
-    public static bool services_allow = true;
+    private static readonly AppLocal<bool> ServicesAllowed = new(true);
+    public static bool services_allow { get => ServicesAllowed.Value; set => ServicesAllowed.Value = value; }
 
     /// <summary>Signed in during this run.</summary>
-    public static bool services_on = false;
+    private static readonly AppLocal<bool> ServicesOn = new(false);
+    public static bool services_on { get => ServicesOn.Value; set => ServicesOn.Value = value; }
 
     /// <summary>The panel the leaderboard button shows to a player who is not signed in.</summary>
     public const string ConnectPanelName = "Panel_ConnectServices";
 
     // One callback for every report; what it is told is not used.
-    private static Action<bool>? _reportCallback;
+    private static readonly Action<bool> IgnoreReport = _ => { };
 
     /// <summary>The local player is signed in with the provider now.</summary>
     public static bool IsAuthenticated => GoogleServicesScript.platform?.IsAuthenticated == true;
@@ -51,7 +53,7 @@ public class ServicesScript : Component
     public static void ReportScore(long score, string leaderboardID)
     {
         if (!IsAuthenticated) return;
-        GoogleServicesScript.platform!.ReportScore(score, leaderboardID, _reportCallback ??= _ => { });
+        GoogleServicesScript.platform!.ReportScore(score, leaderboardID, IgnoreReport);
     }
 
     /// <summary>
@@ -72,7 +74,6 @@ public class ServicesScript : Component
     {
         services_allow = true;
         services_on = false;
-        _reportCallback = null;
         GoogleServicesScript.ResetProvider();
     }
 }

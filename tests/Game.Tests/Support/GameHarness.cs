@@ -166,14 +166,9 @@ public sealed class GameHarness : IDisposable
         ManagementAds.ResetStatics();
         AdMediation.ResetStatics();
         ArrowDuel.Game.localization.LocalizationManager.instance = null;
-        ArrowDuel.Game.scenes.LaunchRequest.Current = null;
         ArrowDuel.Game.scenes.Loader.ResetStatics();
         ArrowDuel.Game.scenes.LoaderBattle.ResetStatics();
         ArrowDuel.Game.battle.ManagementBattle.instance = null;
-        ArrowDuel.Game.battle.BattleLaunch.ChartFile = null;
-        ArrowDuel.Game.options.ManagementOptions.returnScene = ArrowDuel.Game.scenes.StartupRoute.MenuScene;
-        ArrowDuel.Game.options.ManagementOptions.openAtStart = false;
-        GamePlatform.Current = null!;
     }
 
     public void Dispose()

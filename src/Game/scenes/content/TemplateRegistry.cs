@@ -26,7 +26,7 @@ public static class TemplateRegistry
     /// <summary>Every song not rendered yet is rendered into the cache in the background once the menu shows, so a battle rarely waits for its music.</summary>
     private static SongPrerender? StartPrerender(Runtime runtime)
     {
-        if (GamePlatform.Current is not { PlaysSound: true, CacheFolder: { } cache }) return null;
+        if (runtime.PlatformOrNull() is not { PlaysSound: true, CacheFolder: { } cache }) return null;
         return new SongPrerender(Enum.GetValues<EnumClass.MusicName>().Select(n => (n.ToString(), Description(runtime, n))), cache);
     }
 
@@ -49,9 +49,9 @@ public static class TemplateRegistry
     /// <summary>A song rendered from its description, kept in the player's cache folder.</summary>
     private static AudioClip? SongMusic(Runtime runtime, EnumClass.MusicName name, SongPrerender? prerender)
     {
-        if (GamePlatform.Current is { PlaysSound: false }) return null;
+        if (runtime.PlatformOrNull() is { PlaysSound: false }) return null;
         if (prerender != null) return prerender.Load(name.ToString(), Description(runtime, name), runtime.Log);
-        return SongClipCache.Load(Description(runtime, name), name.ToString(), GamePlatform.Current?.CacheFolder, runtime.Log);
+        return SongClipCache.Load(Description(runtime, name), name.ToString(), runtime.PlatformOrNull()?.CacheFolder, runtime.Log);
     }
 
     /// <summary>The rendered effects, kept as "Sounds/" + name.</summary>
