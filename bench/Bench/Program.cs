@@ -13,6 +13,7 @@ public static class Program
         new Battles.DrawingBenchmark(),
         new FrontDoor.FrontDoorBenchmark(),
         new Processes.ProcessBenchmark(),
+        new Processes.ReleaseBenchmark(),
         new Processes.WindowBenchmark(),
         new Processes.BareLoopBenchmark(),
         new Processes.BareLoop(),

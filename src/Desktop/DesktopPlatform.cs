@@ -35,13 +35,14 @@ public static class DesktopPlatform
             runtime, () => realTime.Elapsed.TotalSeconds);
         var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads, playerOptions, SafeFile.FlushFolder,
             gameServices: GameServices(settings, dataFolder, overlays, runtime.Log),
-            notifications: Notifications(runtime, dataFolder));
+            notifications: Notifications(runtime, dataFolder, settings.Identifier));
         platform.Share = new ClipboardShareSheet(settings.ShareLink("desktop"), runtime.Log.Info);
         return platform;
     }
 
     /// <summary>The reminders: user timers on Linux where a user service manager runs, else recorded in the data folder.</summary>
-    public static DesktopNotifications Notifications(Runtime runtime, string dataFolder)
+    /// <param name="identifier">The game's desktop entry (install-desktop's), which a clicked reminder opens.</param>
+    public static DesktopNotifications Notifications(Runtime runtime, string dataFolder, string identifier)
     {
         var variable = Environment.GetEnvironmentVariable(ReminderModes.Variable);
         var mode = ReminderModes.Parse(variable);
@@ -49,7 +50,7 @@ public static class DesktopPlatform
         ReminderIconFiles? icons = null;
         return new DesktopNotifications(ReminderBook.Open(dataFolder, runtime.Log.Error), new SystemProcessRunner(),
             () => icons ??= ReminderIcons.Export(dataFolder, runtime.Content, runtime.Resources, runtime.Log), runtime.Log, OperatingSystem.IsLinux(),
-            mode ?? ReminderMode.On);
+            mode ?? ReminderMode.On, identifier);
     }
 
     /// <summary>The local game-services provider: the player's profile and the leaderboards of the data folder.</summary>

@@ -3,6 +3,7 @@ using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Game.headless;
 using ArrowDuel.Desktop.Host;
+using ArrowDuel.Desktop.Install;
 using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
@@ -31,6 +32,9 @@ public static class Program
         if (args is [PreparePicturesCommand.Name, .. var pictureArgs])
             return PreparePicturesCommand.Run(pictureArgs, Console.Out, Console.Error, Path.Combine(AppContext.BaseDirectory, "content"),
                 Path.Combine(AppContext.BaseDirectory, PreparePicturesCommand.ShippedFolder));
+
+        if (args is [DesktopInstallCommand.InstallName or DesktopInstallCommand.UninstallName, .. var installArgs])
+            return DesktopInstallCommand.Run(args[0], installArgs, Console.Out, Console.Error, DesktopInstallCommand.ForThisProcess());
 
         if (args is [ReplayCommand.Name, .. var replayArgs])
             return ReplayCommand.Run(replayArgs, Console.Out, Console.Error, Path.Combine(AppContext.BaseDirectory, "content"));
@@ -72,6 +76,10 @@ public static class Program
         using var logFiles = LogFiles.Attach(runtime.Log, dataFolder);
         runtime.Log.Info($"{DesktopHost.Title} {GameInfo.Version} starting; data folder {dataFolder}");
         if (warmup.ProfileNote is { } profileNote) runtime.Log.Error(profileNote);
+        // What a run cut short left half-written goes, and the cache keeps to its cap.
+        SafeFile.RemoveStale(dataFolder);
+        if (CacheRoom.Tidy(Path.Combine(dataFolder, "cache")) is > 0 and var freed)
+            runtime.Log.Info($"Cache: {freed >> 20} MB of the files unused longest removed, to keep it under {CacheRoom.CapBytes >> 20} MB");
 
         var playerOptions = PlayerOptionsStore.Open(dataFolder, runtime.Log);
         GamePlatform platform;

@@ -29,6 +29,19 @@ public sealed class AppLauncherTests : IDisposable
         Assert.Equal(["--level", "say \"hi\"", "100%;", "rm", "-rf", "~"], start.ArgumentList);
     }
 
+    [Fact]
+    public void Quoted_arguments_take_the_string_escapes_first_then_the_quoting_and_a_doubled_percent()
+    {
+        // As written for "/home/a "q" $HOME back\slash 100%/run": backslashes doubled once for the quoting, once for the string.
+        Entry("com.lanebeat.quoted", "[Desktop Entry]\nExec=\"/home/a \\\\\"q\\\\\" \\\\$HOME back\\\\\\\\slash 100%%/run\" \"two\\swords\"\n");
+
+        Launcher().Start("com.lanebeat.quoted");
+
+        var start = Assert.Single(_started);
+        Assert.Equal("/home/a \"q\" $HOME back\\slash 100%/run", start.FileName);
+        Assert.Equal(["two words"], start.ArgumentList);
+    }
+
     [Theory]
     [InlineData("com.lanebeat.drumdash", null)]
     [InlineData("../evil", null)]

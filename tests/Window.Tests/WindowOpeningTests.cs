@@ -20,6 +20,54 @@ public sealed class WindowOpeningTests
         Assert.Null(WindowOpening.Read("TEXTURE: Failed to load texture", ref none));
     }
 
+    // Raylib crashed (exit 139) on a driver without OpenGL 3.3, before saying the window failed.
+    [SkippableFact]
+    public void A_display_without_opengl_3_3_exits_1_with_a_line_naming_it()
+    {
+        using var display = Xvfb.Start(out var problem);
+        Skip.If(display == null, $"No virtual display for the window test: {problem}");
+        var data = Directory.CreateTempSubdirectory("arrow-duel-gl21-").FullName;
+        try
+        {
+            var run = GameProcess.Run(["--exit-after-seconds", "2", "--data-dir", data],
+                new Dictionary<string, string?> { ["DISPLAY"] = display!.Display, ["MESA_GL_VERSION_OVERRIDE"] = "2.1" }, timeoutSeconds: 60);
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("[error] Window: cannot be opened: OpenGL 3.3 is not available on this display (", run.Output);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    // The X server going away ended the game inside Xlib, with its line on stderr and the play time lost.
+    [SkippableFact]
+    public void A_display_that_goes_away_saves_the_progress_and_exits_1_with_a_line()
+    {
+        var display = Xvfb.Start(out var problem);
+        Skip.If(display == null, $"No virtual display for the window test: {problem}");
+        var data = Directory.CreateTempSubdirectory("arrow-duel-xgone-").FullName;
+        bool gone = false;
+        try
+        {
+            var run = GameProcess.Run(["--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = display!.Display }, timeoutSeconds: 60,
+                onLine: line =>
+                {
+                    if (gone || !line.EndsWith("After first Scene loaded", StringComparison.Ordinal)) return;
+                    gone = true;
+                    display.Dispose();
+                });
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("[error] Window: the connection to the X display was lost; progress saved, the game closes (exit 1)", run.Output);
+            Assert.Contains("[info] prefs data saved", run.Output);
+            Assert.True(File.Exists(Path.Combine(data, "preferences.dat")));
+        }
+        finally
+        {
+            if (!gone) display.Dispose();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [SkippableFact]
     public void A_display_without_opengl_exits_1_with_one_clear_line()
     {

@@ -120,35 +120,12 @@ public sealed class FrontDoorBenchmark : IBenchmark
             return;
         }
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "ArrowDuel.exe" : "ArrowDuel");
-        var times = new List<double>();
-        for (int r = 0; r < runs; r++)
-        {
-            var folder = Directory.CreateTempSubdirectory("arrowduel-bench-window-").FullName;
-            try
-            {
-                var script = Path.Combine(folder, "input.txt");
-                File.WriteAllText(script, "scene Menu\nframes 2\nexit\n");
-                var info = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-                foreach (var a in new[] { "--data-dir", Path.Combine(folder, "data"), "--input-script", script }) info.ArgumentList.Add(a);
-                var started = DateTime.Now;
-                using var process = Process.Start(info)!;
-                process.StandardOutput.ReadToEnd();
-                process.WaitForExit();
-                var line = File.ReadLines(Path.Combine(folder, "data", "arrow-duel.log")).FirstOrDefault(l => l.EndsWith("start menu", StringComparison.Ordinal));
-                if (line == null || !TimeSpan.TryParseExact(line[..12], @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture, out var at)) continue;
-                times.Add((at - started.TimeOfDay).TotalMilliseconds);
-            }
-            finally
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
+        var times = Processes.StartToMenu.Measure([exe], runs);
         if (times.Count == 0)
         {
             Console.WriteLine("  window: the game never reached its menu");
             return;
         }
-        times.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  window: process start to menu median {times[times.Count / 2]:F0} ms, best {times[0]:F0}, worst {times[^1]:F0} (window, fonts, audio device and .NET start included)"));
     }

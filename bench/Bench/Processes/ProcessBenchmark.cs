@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 
 namespace ArrowDuel.Bench.Processes;
 
@@ -55,18 +53,5 @@ public sealed class ProcessBenchmark : IBenchmark
         finally { data.Delete(recursive: true); }
     }
 
-    private static (double Wall, double Simulated) Once(string exe, string entry, int fps, string data)
-    {
-        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "--headless", "--entry", entry, "--fps", fps.ToString(CultureInfo.InvariantCulture), "--data-dir", data }) start.ArgumentList.Add(a);
-        var clock = Stopwatch.StartNew();
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + exe);
-        var output = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        double wall = clock.Elapsed.TotalSeconds;
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{exe} exited with {p.ExitCode}");
-        using var report = JsonDocument.Parse(output);
-        return (wall, report.RootElement.GetProperty("simulated_seconds").GetDouble());
-    }
+    private static (double Wall, double Simulated) Once(string exe, string entry, int fps, string data) => HeadlessProcess.Once([exe], entry, fps, data);
 }

@@ -9,12 +9,17 @@ namespace ArrowDuel.Desktop.Audio;
 /// </summary>
 public sealed class AudioDevice : IDisposable
 {
-    private readonly RaylibAudioBackend? _backend;
+    /// <summary>How long closing the device may take: a sound server that died leaves it waiting for ever.</summary>
+    public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(3);
 
-    private AudioDevice(IAudioBackend backend, RaylibAudioBackend? raylib)
+    private readonly RaylibAudioBackend? _backend;
+    private readonly Log? _log;
+
+    private AudioDevice(IAudioBackend backend, RaylibAudioBackend? raylib, Log? log = null)
     {
         Backend = backend;
         _backend = raylib;
+        _log = log;
     }
 
     public IAudioBackend Backend { get; }
@@ -35,7 +40,7 @@ public sealed class AudioDevice : IDisposable
         }
         var backend = new RaylibAudioBackend(dataPath, log);
         log.Info("Audio: sound device opened");
-        return new AudioDevice(backend, backend);
+        return new AudioDevice(backend, backend, log);
     }
 
     /// <summary>Loads the effects a scene can play and lets go of the others (nothing without a device).</summary>
@@ -46,10 +51,21 @@ public sealed class AudioDevice : IDisposable
 
     public void Resume() => _backend?.Resume();
 
+    /// <summary>
+    /// Closes the device on a thread of its own: when the sound server has gone away its thread no
+    /// longer answers, and the game says so and closes without it rather than wait for ever.
+    /// </summary>
     public void Dispose()
     {
         if (_backend == null) return;
-        _backend.Dispose();
-        Raylib.CloseAudioDevice();
+        var backend = _backend;
+        var closing = new Thread(() =>
+        {
+            backend.Dispose();
+            Raylib.CloseAudioDevice();
+        }) { IsBackground = true, Name = "sound device close" };
+        closing.Start();
+        if (!closing.Join(CloseTimeout))
+            _log?.Error($"Audio: the sound device stopped answering; the game closes without it after {CloseTimeout.TotalSeconds:0} s");
     }
 }

@@ -102,6 +102,12 @@ public sealed class DesktopHost
             Log.Error($"Window: cannot be opened: {failure}");
             return WindowOpening.ExitCode;
         }
+        // A display that goes away: the game's quit saves the play time, then the run ends with 1.
+        XConnectionLoss.Watch(() =>
+        {
+            _runtime.Quit();
+            Log.Error($"Window: the connection to the X display was lost; progress saved, the game closes (exit {XConnectionLoss.ExitCode})");
+        });
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);

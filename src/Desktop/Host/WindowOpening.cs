@@ -17,6 +17,11 @@ internal static unsafe class WindowOpening
 
     private static readonly string[] Fatal = ["GLFW: Failed to initialize GLFW", "GLFW: Failed to initialize Window", "GLFW: Failed to initialize Graphic Device"];
 
+    // The window library's errors that mean no OpenGL 3.3 window can be made (a version, an API or
+    // a pixel format the driver lacks). Raylib then asks the window that was never made for its
+    // position and crashes before it says it failed, so these end the run at once.
+    private const int VersionUnavailable = 65543, ApiUnavailable = 65542, FormatUnavailable = 65545;
+
     private static Log? _log;
     private static string? _cause;
 
@@ -58,9 +63,13 @@ internal static unsafe class WindowOpening
     /// </summary>
     internal static string? Read(string message, ref string? cause)
     {
-        const string description = "Description: ";
-        if (message.StartsWith("GLFW: Error: ", StringComparison.Ordinal) && message.IndexOf(description, StringComparison.Ordinal) is var d and >= 0)
+        const string description = "Description: ", error = "GLFW: Error: ";
+        if (message.StartsWith(error, StringComparison.Ordinal) && message.IndexOf(description, StringComparison.Ordinal) is var d and >= 0)
+        {
             cause = message[(d + description.Length)..];
+            if (int.TryParse(message.AsSpan(error.Length, d - error.Length).Trim(), out int code) && code is VersionUnavailable or ApiUnavailable or FormatUnavailable)
+                return $"Window: cannot be opened: OpenGL 3.3 is not available on this display ({cause})";
+        }
         if (Fatal.Any(f => message.StartsWith(f, StringComparison.Ordinal))) return $"Window: cannot be opened: {cause ?? message}";
         _log?.Info("Raylib: " + message);
         return null;

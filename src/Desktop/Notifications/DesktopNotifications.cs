@@ -16,16 +16,18 @@ public sealed class DesktopNotifications : ILocalNotifications
     private readonly IProcessRunner _runner;
     private readonly Func<ReminderIconFiles> _icons;
     private readonly Log _log;
+    private readonly string? _desktopEntry;
     private readonly Dictionary<string, NotificationChannel> _channels = new();
     private Scheduler? _scheduler;
 
     private sealed record Scheduler(string? SystemdRun, string? Systemctl, Func<ReminderRecord, ReminderIconFiles, List<string>>? Show);
 
     /// <param name="icons">Writes the icon files on first use and says where they are.</param>
+    /// <param name="desktopEntry">The game's desktop entry id, named to the notification service so that a click opens the game.</param>
     public DesktopNotifications(ReminderBook book, IProcessRunner runner, Func<ReminderIconFiles> icons, Log log, bool isLinux,
-        ReminderMode mode = ReminderMode.On)
+        ReminderMode mode = ReminderMode.On, string? desktopEntry = null)
     {
-        (_book, _runner, _icons, _log) = (book, runner, icons, log);
+        (_book, _runner, _icons, _log, _desktopEntry) = (book, runner, icons, log, desktopEntry);
         (IsLinux, Mode) = (isLinux, mode);
     }
 
@@ -96,8 +98,8 @@ public sealed class DesktopNotifications : ILocalNotifications
         }
         _log.Info($"Reminders: scheduled as user timers ({ReminderCommands.UnitPrefix}<id>), shown with {notifySend ?? gdbus}");
         return new Scheduler(systemdRun, systemctl, notifySend != null
-            ? (r, icons) => ReminderCommands.NotifySend(notifySend, r, icons)
-            : (r, icons) => ReminderCommands.Gdbus(gdbus!, r, icons));
+            ? (r, icons) => ReminderCommands.NotifySend(notifySend, r, icons, _desktopEntry)
+            : (r, icons) => ReminderCommands.Gdbus(gdbus!, r, icons, _desktopEntry));
     }
 
     private bool Schedule(Scheduler scheduler, ReminderRecord record)

@@ -42,8 +42,8 @@ public static class ReminderCommands
         return args;
     }
 
-    /// <summary>notify-send with the reminder's title, text, icons, urgency and channel.</summary>
-    public static List<string> NotifySend(string program, ReminderRecord r, ReminderIconFiles icons)
+    /// <summary>notify-send with the reminder's title, text, icons, urgency and channel, and the game's desktop entry when it has one.</summary>
+    public static List<string> NotifySend(string program, ReminderRecord r, ReminderIconFiles icons, string? desktopEntry = null)
     {
         var args = new List<string>
         {
@@ -56,15 +56,18 @@ public static class ReminderCommands
         };
         // Without auto-cancel it stays in the notification area after it is clicked.
         if (!r.AutoCancel) args.Add("--hint=boolean:resident:true");
+        // The notification service opens the game through its entry when the reminder is clicked.
+        if (desktopEntry != null) args.Add("--hint=string:desktop-entry:" + desktopEntry);
         args.AddRange(["--", r.Title, r.Text]);
         return args;
     }
 
     /// <summary>The same through the freedesktop notification service's D-Bus call, for desktops without notify-send.</summary>
-    public static List<string> Gdbus(string program, ReminderRecord r, ReminderIconFiles icons)
+    public static List<string> Gdbus(string program, ReminderRecord r, ReminderIconFiles icons, string? desktopEntry = null)
     {
+        var entry = desktopEntry != null ? $", 'desktop-entry': <{Quoted(desktopEntry)}>" : "";
         var hints = $"{{'urgency': <byte {UrgencyLevel(r.Importance)}>, 'category': <{Quoted(Category(r))}>, "
-                    + $"'image-path': <{Quoted(icons.Large)}>, 'resident': <{(r.AutoCancel ? "false" : "true")}>}}";
+                    + $"'image-path': <{Quoted(icons.Large)}>, 'resident': <{(r.AutoCancel ? "false" : "true")}>{entry}}}";
         return
         [
             program, "call", "--session",

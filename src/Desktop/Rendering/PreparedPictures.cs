@@ -118,16 +118,18 @@ public sealed unsafe class PreparedPictures(string folder)
     /// </summary>
     public void Write(string path, string picture, Image image, TrimmedAtlas? atlas)
     {
+        string? temp = null;
         try
         {
             Directory.CreateDirectory(folder);
+            long size = BlockCompression.SizeOf(image.Width, image.Height, image.Format);
+            if (!CacheRoom.HasRoomFor(folder, size + (1 << 16))) throw new IOException("no room on the disk beside the saves");
             // Two loads may prepare the same picture at once: each writes its own temporary file.
-            var temp = $"{path}.{Environment.CurrentManagedThreadId}.tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            temp = SafeFile.TempPath(path, SafeFile.TempEnding);
+            using (var stream = SafeFile.CreateTemp(temp, 1 << 16))
             {
                 using (var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
                 {
-                    long size = BlockCompression.SizeOf(image.Width, image.Height, image.Format);
                     var placements = atlas?.Placements.ToArray() ?? [];
                     writer.Write(Magic);
                     writer.Write(BlockCompression.Version);
@@ -155,6 +157,7 @@ public sealed unsafe class PreparedPictures(string folder)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (temp != null) SafeFile.Remove(temp);
             if (Interlocked.Increment(ref _writeFailures) == 1) _failure = $"Prepared pictures: cannot write the cache {path}: {e.Message}";
         }
     }

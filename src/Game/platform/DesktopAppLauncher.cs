@@ -82,6 +82,8 @@ public sealed class DesktopAppLauncher
     /// </summary>
     internal static List<string>? SplitExec(string exec)
     {
+        // As every string value, first its own escapes (so a quoted "\\$" is a "$"), then the quoting.
+        exec = UnescapeString(exec);
         var args = new List<string>();
         var current = new StringBuilder();
         bool quoted = false, any = false;
@@ -92,6 +94,8 @@ public sealed class DesktopAppLauncher
             {
                 if (c == '"') { quoted = false; continue; }
                 if (c == '\\' && i + 1 < exec.Length && exec[i + 1] is '"' or '`' or '$' or '\\') c = exec[++i];
+                // The launcher expands "%%" inside quotes too.
+                else if (c == '%' && i + 1 < exec.Length && exec[i + 1] == '%') i++;
                 current.Append(c);
                 continue;
             }
@@ -115,5 +119,20 @@ public sealed class DesktopAppLauncher
         if (quoted) return null;
         if (any) args.Add(current.ToString());
         return args;
+    }
+
+    // A string value's escapes: \s, \n, \t, \r and \\; any other backslash stays for the quoting.
+    private static string UnescapeString(string value)
+    {
+        if (!value.Contains('\\')) return value;
+        var text = new StringBuilder(value.Length);
+        for (int i = 0; i < value.Length; i++)
+        {
+            char c = value[i];
+            if (c == '\\' && i + 1 < value.Length && value[i + 1] is 's' or 'n' or 't' or 'r' or '\\')
+                c = value[++i] switch { 's' => ' ', 'n' => '\n', 't' => '\t', 'r' => '\r', _ => '\\' };
+            text.Append(c);
+        }
+        return text.ToString();
     }
 }

@@ -18,7 +18,7 @@ public sealed class DesktopNotificationsTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private DesktopNotifications Service(ScriptedRunner runner, bool isLinux = true, ReminderMode mode = ReminderMode.On) =>
-        new(ReminderBook.Open(_folder, _log.Error), runner, () => Icons, _log, isLinux, mode);
+        new(ReminderBook.Open(_folder, _log.Error), runner, () => Icons, _log, isLinux, mode, "com.arrowduel.game");
 
     private static void SendAngry(DesktopNotifications service, DateTimeOffset at, string title = "Zorvik is angry!")
     {
@@ -51,7 +51,7 @@ public sealed class DesktopNotificationsTests : IDisposable
                     "--on-calendar=2027-01-14 20:00:00 UTC", "--timer-property=AccuracySec=1min", "--timer-property=OnUnitActiveSec=7d", "--",
                     "/usr/bin/notify-send", "--app-name=Arrow Duel", "--urgency=normal", "--category=x-arrow-duel.angry",
                     "--icon=/data/icons/notification_512.png", "--hint=string:image-path:/data/icons/logo_1024.png", "--hint=boolean:resident:true",
-                    "--", "Zorvik is angry!", "🎤 Come back! 🤘",
+                    "--hint=string:desktop-entry:com.arrowduel.game", "--", "Zorvik is angry!", "🎤 Come back! 🤘",
                 ],
             ],
             runner.Runs);
@@ -85,7 +85,7 @@ public sealed class DesktopNotificationsTests : IDisposable
                 "--", "/usr/bin/gdbus", "call", "--session", "--dest=org.freedesktop.Notifications", "--object-path=/org/freedesktop/Notifications",
                 "--method=org.freedesktop.Notifications.Notify", "'Arrow Duel'", "uint32 0", "'/data/icons/notification_512.png'",
                 @"'It\'s \\ late, $$HOME'", "'🎤 Come back! 🤘'", "@as []",
-                "{'urgency': <byte 1>, 'category': <'x-arrow-duel.angry'>, 'image-path': <'/data/icons/logo_1024.png'>, 'resident': <true>}",
+                "{'urgency': <byte 1>, 'category': <'x-arrow-duel.angry'>, 'image-path': <'/data/icons/logo_1024.png'>, 'resident': <true>, 'desktop-entry': <'com.arrowduel.game'>}",
                 "int32 -1",
             ],
             timer.SkipWhile(a => a != "--"));

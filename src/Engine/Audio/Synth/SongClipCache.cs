@@ -65,6 +65,11 @@ public static class SongClipCache
         try
         {
             RemoveOthers(path, clipName);
+            if (!CacheRoom.HasRoomFor(Path.GetDirectoryName(path)!, count * 2L + WavFile.HeaderSize))
+            {
+                log?.Error("Synth -> no room on the disk to cache " + clipName + " beside the saves; it is held in memory");
+                return null;
+            }
             using (var writer = WavFile.Create(path, count, SongRenderer.SampleRate, 2))
             {
                 SongRenderer.Render(arrangement, writer.Write, cancel, pace);
@@ -163,6 +168,11 @@ public static class SongClipCache
         try
         {
             RemoveOthers(path, clipName);
+            if (!CacheRoom.HasRoomFor(Path.GetDirectoryName(path)!, clip.Samples!.Length * 2L + WavFile.HeaderSize))
+            {
+                log?.Error("Synth -> no room on the disk to cache " + clipName + " beside the saves; it is held in memory");
+                return false;
+            }
             WavFile.Write(path, clip.Samples!, clip.SampleRate, clip.Channels);
             return true;
         }
