@@ -70,6 +70,7 @@ public sealed class DesktopHost
             exitCode = new WindowLoop(_runtime, _options, parts, _layers, _script)
             {
                 ApplyDisplay = ApplyDisplay,
+                DrawSeconds = () => _display.DrawSeconds,
                 ToggleFullscreen = () => _playerOptions.Edit(o => o.fullscreen = !o.fullscreen),
                 Warmup = Warmup,
             }.Run();

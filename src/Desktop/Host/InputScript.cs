@@ -13,7 +13,7 @@ namespace ArrowDuel.Desktop.Host;
 /// <code>
 /// scene Menu              wait until this scene is the active one
 /// active panel_difficulty wait until an object of this name is active
-/// frames 10               wait this many frames
+/// frames 10               wait this many drawn frames
 /// seconds 15.5            wait this many real seconds (an advert's countdown runs on real time)
 /// log battle: game over   wait until a log line contains this text (only lines after the previous log wait count)
 /// key Down Enter          press these keys (down in one frame, up in the next)
@@ -126,7 +126,9 @@ public sealed class InputScript : ILogSink
     /// Adds this frame's scripted input to the snapshot and runs the script up to its next wait;
     /// <paramref name="layer"/> is the full-screen layer on top, when one shows.
     /// </summary>
-    public Actions Apply(InputSnapshot snapshot, Runtime runtime, double elapsed, IModalOverlay? layer = null)
+    /// <param name="drawn">This pass draws. The script goes on only in drawn frames, so its steps
+    /// keep the pace of what is seen; a wait for the keyboard's own press looks at every pass.</param>
+    public Actions Apply(InputSnapshot snapshot, Runtime runtime, double elapsed, IModalOverlay? layer = null, bool drawn = true)
     {
         foreach (var key in _release) snapshot.Released.Add(key);
         _release.Clear();
@@ -137,6 +139,7 @@ public sealed class InputScript : ILogSink
             _releasePointer = false;
             return default;
         }
+        if (!drawn && !(_next < _commands.Count && _commands[_next].Verb == "pressed")) return default;
         var advert = layer as FullScreenAdvert;
         if (advert != null && _closeAdverts) CloseWhenWatched(advert, snapshot);
         while (_next < _commands.Count)

@@ -39,13 +39,21 @@ internal sealed class WindowDisplay(Log log)
         }
         if (_frameLimit != options.frame_limit)
         {
-            // 0 lets the loop run as fast as vsync (or the machine) allows.
-            Raylib.SetTargetFPS(options.frame_limit);
             _frameLimit = options.frame_limit;
             changed = true;
         }
-        if (changed) log.Info(Describe(options));
+        if (!changed) return;
+        // The loop paces the drawn frames itself, updating the game between them; raylib never waits.
+        Raylib.SetTargetFPS(0);
+        DrawSeconds = options.frame_limit > 0 ? 1.0 / options.frame_limit : options.vsync ? 1.0 / RefreshRate() : 0;
+        log.Info(Describe(options));
     }
+
+    /// <summary>Seconds between two drawn frames: the frame limit's, else the display's with vsync, else none (every pass draws).</summary>
+    public double DrawSeconds { get; private set; }
+
+    // The display's refresh rate; 60 where it does not say (a virtual display).
+    private static int RefreshRate() => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and var hz ? hz : 60;
 
     public static string Describe(PlayerOptions o) =>
         $"Display: {(o.fullscreen ? "fullscreen" : "windowed")}, vsync {(o.vsync ? "on" : "off")}"

@@ -18,7 +18,7 @@ public sealed class WindowFrame(Runtime runtime, OverSceneLayers layers, Action<
     // Layers opened during this pass's game frame are drawn from the next pass on.
     private int _layersToDraw;
 
-    public void Run(float gameSeconds, float realSeconds, InputSnapshot input, Action<Runtime> draw)
+    public void Run(float gameSeconds, float realSeconds, InputSnapshot input, Action<Runtime>? draw)
     {
         _layersToDraw = layers.Count;
         // The first frame always runs, so that a layer opened at start-up (the sign-in prompt) has
@@ -33,7 +33,7 @@ public sealed class WindowFrame(Runtime runtime, OverSceneLayers layers, Action<
         if (Frozen)
         {
             layers.Update(realSeconds, input, width, height);
-            draw(runtime);
+            draw?.Invoke(runtime);
             return;
         }
         layers.TakeBannerClick(input, width, height);

@@ -17,9 +17,10 @@ namespace ArrowDuel.Desktop.Host;
 public sealed record WindowParts(RaylibSurface Surface, FontLibrary Fonts, TextureCache Textures, AudioDevice Audio, DrawCapture? Capture, FrameLog? FrameLog);
 
 /// <summary>
-/// The window's loop: each pass reads the devices (and the input script) into the input snapshot,
-/// runs one game frame with the measured frame time and draws it, until the game or the player
-/// closes the window.
+/// The window's loop: each pass reads the devices (and the input script) into the input snapshot
+/// and runs one game frame with the measured frame time, until the game or the player closes the
+/// window. Passes come up to 1,000 times a second; only those the display's rate asks for draw,
+/// the others are update-only frames (the same frame without its drawing).
 /// </summary>
 public sealed class WindowLoop
 {
@@ -40,7 +41,11 @@ public sealed class WindowLoop
     private readonly FrameClock _clock;
     private readonly AutomationSchedule _schedule;
     private readonly AdvertDemo? _demo;
-    private int _exitCode, _frames;
+    private readonly UpdatePacing _pacing;
+    private string? _pendingShot;
+    private bool _polledByDraw, _closeAsked;
+    private int _exitCode, _frames, _updates;
+    private float _sinceDrawn;
 
     public WindowLoop(Runtime runtime, DesktopOptions options, WindowParts parts, OverSceneLayers layers, InputScript? script)
     {
@@ -57,7 +62,13 @@ public sealed class WindowLoop
         _clock = new FrameClock(() => stopwatch.Elapsed.TotalSeconds);
         _schedule = new AutomationSchedule(options.ScreenshotPath != null ? options.ScreenshotAfterSeconds : null, options.ExitAfterSeconds);
         _demo = AdvertDemo.For(options.ShowAdvert);
+        _pacing = new UpdatePacing(() => stopwatch.Elapsed.TotalSeconds, Raylib.WaitTime, runtime.Log);
+        // A scene's load is slow on purpose: the rate is measured afresh after it.
+        runtime.Scenes.SceneLoaded += _ => _pacing.Restart();
     }
+
+    /// <summary>Seconds between two drawn frames as the display options ask (0: every pass draws).</summary>
+    public required Func<double> DrawSeconds { get; init; }
 
     private Log Log => _runtime.Log;
 
@@ -79,22 +90,32 @@ public sealed class WindowLoop
         using var probe = _options.SyncProbePath is { } probePath ? SyncProbe.Open(probePath, Log) : null;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
-            _frames++;
+            _pacing.DrawSeconds = DrawSeconds();
+            bool drawn = _pacing.BeginPass();
+            // Drawing a frame ends with a poll of the window's events; polling again before they
+            // are read would lose the presses it queued.
+            if (!_polledByDraw) Raylib.PollInputEvents();
+            _polledByDraw = drawn;
+            _updates++;
             // The clock is read every pass, frozen or not, so the game's next frame does not jump.
             var (_, real) = _clock.Next();
+            _sinceDrawn += real;
             long frameTicks = Stopwatch.GetTimestamp();
             float game = gameClock.Next(real, _runtime.Audio.Heard());
-            _parts.FrameLog?.Add(real, _runtime.Scenes.activeScene?.name,
-                new FrameLog.Loaded(_parts.Textures.Uploads, _parts.Fonts.Builds, _parts.Fonts.BuildTicks, _parts.Audio.Loads));
             var input = _devices.Read(Raylib.GetScreenHeight(), _snapshot);
             if (input.Pressed.Contains(Key.F11)) ToggleFullscreen();
             ApplyDisplay();
             UpdateScreenSize();
-            var scripted = RunScript(input);
-            DrawPass(game, real, input, scripted);
-            probe?.AfterFrame(frameTicks, _runtime);
-            AfterPass();
+            var scripted = RunScript(input, drawn);
+            if (drawn)
+            {
+                DrawnPass(game, real, input, scripted);
+                probe?.AfterFrame(frameTicks, _runtime);
+            }
+            else _frame.Run(game, real, input, null);
+            if (Warmup?.TakeReport() is { } warmed) Log.Info(warmed);
             if (Closing(scripted)) break;
+            _pacing.EndPass();
         }
         Report();
         return _exitCode;
@@ -102,9 +123,13 @@ public sealed class WindowLoop
 
     public void UpdateScreenSize() => _runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    private InputScript.Actions RunScript(InputSnapshot input)
+    private InputScript.Actions RunScript(InputSnapshot input, bool drawn)
     {
-        var scripted = _script?.Apply(input, _runtime, _clock.Elapsed, _layers.Top) ?? default;
+        var scripted = _script?.Apply(input, _runtime, _clock.Elapsed, _layers.Top, drawn) ?? default;
+        // A screenshot asked between two drawn frames is taken with the next one, and the script's
+        // end waits for it.
+        if (scripted.ScreenshotPath != null) _pendingShot = scripted.ScreenshotPath;
+        if (_pendingShot != null && !drawn) _pacing.DrawNextPass();
         if (scripted.Say != null) Log.Info("input script: " + scripted.Say);
         if (scripted.Error != null)
         {
@@ -120,9 +145,13 @@ public sealed class WindowLoop
         _frame.DrawAbove(_parts.Surface);
     }
 
-    private void DrawPass(float game, float real, InputSnapshot input, InputScript.Actions scripted)
+    private void DrawnPass(float game, float real, InputSnapshot input, InputScript.Actions scripted)
     {
+        _frames++;
         var (capture, frameLog) = (_parts.Capture, _parts.FrameLog);
+        frameLog?.Add(_sinceDrawn, _runtime.Scenes.activeScene?.name,
+            new FrameLog.Loaded(_parts.Textures.Uploads, _parts.Fonts.Builds, _parts.Fonts.BuildTicks, _parts.Audio.Loads));
+        _sinceDrawn = 0;
         capture?.BeginFrame(_clock.Elapsed, _runtime.Scenes.activeScene?.name, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         frameLog?.Lap(FrameLog.Part.Host);
         Raylib.BeginDrawing();
@@ -134,28 +163,34 @@ public sealed class WindowLoop
             if (!Screenshot.Save(_options.ScreenshotPath!, Log)) _exitCode = 1;
             _schedule.ScreenshotTaken();
         }
-        if (scripted.ScreenshotPath != null && !Screenshot.Save(scripted.ScreenshotPath, Log)) _exitCode = 1;
+        if (_pendingShot != null && !Screenshot.Save(_pendingShot, Log)) _exitCode = 1;
+        _pendingShot = null;
         frameLog?.Lap(FrameLog.Part.Host);
         Raylib.EndDrawing();
         frameLog?.Lap(FrameLog.Part.Present);
+        AfterDrawn();
     }
 
-    private void AfterPass()
+    private void AfterDrawn()
     {
         var frameLog = _parts.FrameLog;
         // Nothing shows while minimised: the loop goes on at a slow pace rather than spinning.
-        if (Raylib.IsWindowMinimized()) Raylib.WaitTime(MinimisedFrameSeconds);
+        if (Raylib.IsWindowMinimized())
+        {
+            Raylib.WaitTime(MinimisedFrameSeconds);
+            _pacing.Restart();
+        }
         _parts.Fonts.EndFrame();
         frameLog?.Lap(FrameLog.Part.Fonts);
         _parts.Textures.UploadFetched(FetchUploadBudget);
         frameLog?.Lap(FrameLog.Part.Fetch);
         frameLog?.Watch(ManagementBattle.instance);
-        if (Warmup?.TakeReport() is { } warmed) Log.Info(warmed);
     }
 
     private bool Closing(InputScript.Actions scripted)
     {
-        if (scripted.Exit)
+        _closeAsked |= scripted.Exit;
+        if (_closeAsked && _pendingShot == null)
         {
             Log.Info("Closing at the end of the input script");
             return true;
@@ -180,6 +215,9 @@ public sealed class WindowLoop
         _parts.FrameLog?.Write(Log);
         _parts.Capture?.Write(Log);
         if (_clock.Elapsed > 0)
+        {
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames: {_frames} in {_clock.Elapsed:0.0} s ({_frames / _clock.Elapsed:0} per second)"));
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Updates: {_updates} in {_clock.Elapsed:0.0} s ({_updates / _clock.Elapsed:0} per second)"));
+        }
     }
 }
