@@ -3,6 +3,7 @@ using ArrowDuel.Game.app;
 using ArrowDuel.Game.charts;
 using ArrowDuel.Game.charts.check;
 using ArrowDuel.Game.Tests.Support;
+using ArrowDuel.Songs;
 
 namespace ArrowDuel.Game.Tests;
 

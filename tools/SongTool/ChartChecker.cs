@@ -1,5 +1,6 @@
 using System.Globalization;
 using ArrowDuel.Engine.Synth;
+using ArrowDuel.Songs;
 
 namespace ArrowDuel.SongTool;
 

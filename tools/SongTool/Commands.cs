@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using ArrowDuel.Engine;
 using ArrowDuel.Engine.Synth;
+using ArrowDuel.Songs;
 
 namespace ArrowDuel.SongTool;
 
@@ -168,7 +169,7 @@ internal static class Commands
     }
 
     private static SoundEffectSet LoadEffects() =>
-        SongFile.ParseEffects(File.ReadAllText(Repo.EffectsFile), out var error) ?? throw new SongFormatException(Repo.EffectsFile + ": " + error);
+        EffectFile.ParseEffects(File.ReadAllText(Repo.EffectsFile), out var error) ?? throw new SongFormatException(Repo.EffectsFile + ": " + error);
 
     private static void PrintCounts(string file, float speed, ChartChecker.Result r)
     {

@@ -1,4 +1,5 @@
 using ArrowDuel.Engine.Synth;
+using ArrowDuel.Songs;
 
 namespace ArrowDuel.SongTool;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using ArrowDuel.Engine.Synth;
+using ArrowDuel.Songs;
 
 namespace ArrowDuel.Bench.MusicRender;
 

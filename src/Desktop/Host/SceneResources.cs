@@ -5,6 +5,7 @@ using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Engine;
 using ArrowDuel.Engine.Synth;
 using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Songs;
 
 namespace ArrowDuel.Desktop.Host;
 

@@ -1,6 +1,7 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Engine.Synth;
 using ArrowDuel.Game.platform;
+using ArrowDuel.Songs;
 
 namespace ArrowDuel.Game.content;
 
@@ -28,7 +29,7 @@ public static class GameSounds
             runtime.Log.Error("Synth -> cannot read " + path);
             return 0;
         }
-        var set = SongFile.ParseEffects(text, out var error);
+        var set = EffectFile.ParseEffects(text, out var error);
         if (set == null)
         {
             runtime.Log.Error("Synth -> " + path + ": " + error);

@@ -10,7 +10,7 @@ public static class EffectRenderer
     public static Dictionary<string, AudioClip> LoadAll(string path, Log? log)
     {
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        var set = SongFile.LoadEffects(path, log);
+        var set = EffectFile.LoadEffects(path, log);
         if (set == null) return clips;
         foreach (var e in set.Effects)
         {
@@ -27,7 +27,7 @@ public static class EffectRenderer
         return clips;
     }
 
-    public static AudioClip Render(SoundEffect effect) => Held(SongRenderer.ToClip(effect.Name, RenderSamples(effect)));
+    public static AudioClip Render(SoundEffect effect) => Held(SynthSamples.ToClip(effect.Name, RenderSamples(effect)));
 
     /// <summary>The same samples as a clip held whole in memory rather than streamed.</summary>
     public static AudioClip Held(AudioClip clip) => new(clip.name, null, clip.length)
@@ -52,7 +52,7 @@ public static class EffectRenderer
     public static short[] RenderSamples(SoundEffect effect)
     {
         if (string.IsNullOrEmpty(effect.Name)) throw new SongFormatException("a sound effect without a name");
-        int rate = SongRenderer.SampleRate;
+        int rate = SynthSamples.SampleRate;
         var kit = new DrumSetup();
         double length = 0.01;
         foreach (var l in effect.Layers) length = Math.Max(length, End(l, kit));
@@ -65,7 +65,7 @@ public static class EffectRenderer
             double baseFrequency = Frequency(effect, layer);
             for (int n = 0; n < layer.Repeat; n++)
             {
-                int at = SongRenderer.SampleAt(layer.Start + n * layer.Every);
+                int at = SynthSamples.SampleAt(layer.Start + n * layer.Every);
                 float gain = layer.Gain * effect.Gain * MathF.Pow(layer.RepeatGain, n);
                 float pan = Math.Clamp(layer.Pan + n * layer.PanStep, -1f, 1f);
                 double shift = Math.Pow(2, n * layer.Transpose / 12.0);
@@ -118,7 +118,7 @@ public static class EffectRenderer
 
     private static float[] DrumHit(string drum, DrumSetup kit, uint seed, string effect)
     {
-        int rate = SongRenderer.SampleRate;
+        int rate = SynthSamples.SampleRate;
         return drum switch
         {
             "kick" => DrumVoices.Kick(rate, kit, seed),

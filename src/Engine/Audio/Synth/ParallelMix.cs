@@ -9,7 +9,7 @@ namespace ArrowDuel.Engine.Synth;
 /// Stretches are rendered in time order, only a few ahead of the output, and each mix is let go
 /// once the output has passed its end: a song never has all its mixes in memory at once.
 /// </summary>
-internal static class ParallelMix
+public static class ParallelMix
 {
     private const int OutputBlock = 1 << 16;
 
@@ -38,7 +38,7 @@ internal static class ParallelMix
         new Run(events, frames, masterGain, output, Chunks, pace ?? RenderPace.Full).Go(cancel);
 
     /// <summary>The same with a chosen cut, for checking that the cut alone decides the samples.</summary>
-    internal static void Render(IReadOnlyList<SoundEvent> events, int frames, float masterGain, Action<ReadOnlySpan<short>> output,
+    public static void Render(IReadOnlyList<SoundEvent> events, int frames, float masterGain, Action<ReadOnlySpan<short>> output,
         int chunks, RenderPace pace) =>
         new Run(events, frames, masterGain, output, chunks, pace).Go(CancellationToken.None);
 

@@ -2,7 +2,7 @@ namespace ArrowDuel.Engine.Synth;
 
 /// <summary>
 /// How many cores a song's render may take, and so how many of its mixes it holds at once; raised
-/// while the render runs when a battle comes to wait for it.
+/// while the render runs when someone comes to wait for it.
 /// </summary>
 public sealed class RenderPace
 {
@@ -34,7 +34,7 @@ public sealed class RenderPace
     }
 
     /// <summary>The render that is told when the pace goes up.</summary>
-    internal void Follow(Action? raised)
+    public void Follow(Action? raised)
     {
         lock (_lock) _raised = raised;
     }

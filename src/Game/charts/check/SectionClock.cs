@@ -1,3 +1,4 @@
+using ArrowDuel.Songs;
 namespace ArrowDuel.Game.charts.check;
 
 /// <summary>
@@ -50,7 +51,7 @@ internal sealed class SectionClock
             if (section.changeBPM) tempo = section.bpm;
             bool waits = section.typeOfSection == 0;
             if (waits && !(tempo > 0f && float.IsFinite(tempo))) return null;
-            starts[s + 1] = starts[s] + (waits ? Engine.Synth.SongClock.SectionSeconds(section.lengthInSteps, tempo) : 0);
+            starts[s + 1] = starts[s] + (waits ? SongClock.SectionSeconds(section.lengthInSteps, tempo) : 0);
         }
         return new SectionClock(starts, tempo);
     }

@@ -3,6 +3,7 @@ using ArrowDuel.Engine.Synth;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.platform;
+using ArrowDuel.Songs;
 
 namespace ArrowDuel.Game.scenes.content;
 

@@ -1,4 +1,7 @@
-namespace ArrowDuel.Engine.Synth;
+using ArrowDuel.Engine;
+using ArrowDuel.Engine.Synth;
+
+namespace ArrowDuel.Songs;
 
 /// <summary>One lane of one step of a lead pattern.</summary>
 /// <param name="Step">Step within the pattern, from 0.</param>

@@ -1,4 +1,7 @@
-namespace ArrowDuel.Engine.Synth;
+using ArrowDuel.Engine;
+using ArrowDuel.Engine.Synth;
+
+namespace ArrowDuel.Songs;
 
 /// <summary>Plays the grooves' drum lines with one-shots rendered once per song.</summary>
 internal static class DrumPart

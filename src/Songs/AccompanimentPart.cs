@@ -1,4 +1,7 @@
-namespace ArrowDuel.Engine.Synth;
+using ArrowDuel.Engine;
+using ArrowDuel.Engine.Synth;
+
+namespace ArrowDuel.Songs;
 
 /// <summary>The bass and chord lines of the grooves, following each section's chords.</summary>
 internal static class AccompanimentPart

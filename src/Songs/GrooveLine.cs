@@ -1,4 +1,7 @@
-namespace ArrowDuel.Engine.Synth;
+using ArrowDuel.Engine;
+using ArrowDuel.Engine.Synth;
+
+namespace ArrowDuel.Songs;
 
 /// <summary>A groove line with the blanks and bar marks taken out; it repeats over its section.</summary>
 internal readonly struct GrooveLine

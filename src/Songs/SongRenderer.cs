@@ -1,9 +1,12 @@
-namespace ArrowDuel.Engine.Synth;
+using ArrowDuel.Engine;
+using ArrowDuel.Engine.Synth;
+
+namespace ArrowDuel.Songs;
 
 /// <summary>Turns a song description into 16-bit stereo music.</summary>
 public static class SongRenderer
 {
-    public const int SampleRate = 44100;
+    public const int SampleRate = SynthSamples.SampleRate;
 
     /// <summary>The whole song as a clip with its samples in memory.</summary>
     public static AudioClip Render(SongDescription song, string clipName)
@@ -13,14 +16,7 @@ public static class SongRenderer
         return ToClip(clipName, samples);
     }
 
-    public static AudioClip ToClip(string clipName, short[] samples) =>
-        new(clipName, null, samples.Length / 2f / SampleRate)
-        {
-            Samples = samples,
-            SampleRate = SampleRate,
-            Channels = 2,
-            Streamed = true,
-        };
+    public static AudioClip ToClip(string clipName, short[] samples) => SynthSamples.ToClip(clipName, samples);
 
     /// <summary>Interleaved stereo samples of the chosen parts, covering the arrangement's whole length.</summary>
     public static short[] RenderSamples(SongArrangement arrangement, SongParts parts) =>
@@ -50,7 +46,7 @@ public static class SongRenderer
     }
 
     /// <summary>Sample index of a time in seconds.</summary>
-    public static int SampleAt(double seconds) => (int)Math.Round(seconds * SampleRate);
+    public static int SampleAt(double seconds) => SynthSamples.SampleAt(seconds);
 
     private static void CollectLead(SongArrangement arrangement, Lead lead, InstrumentSettings instrument, List<SoundEvent> events)
     {

@@ -1,9 +1,11 @@
 using System.Collections.Concurrent;
 using ArrowDuel.Engine.Synth;
+using ArrowDuel.Engine;
+using ArrowDuel.Songs;
 
-namespace ArrowDuel.Engine.Tests;
+namespace ArrowDuel.Songs.Tests;
 
-public sealed class SynthPrerenderTests : IDisposable
+public sealed class SongPrerenderTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("synth-prerender").FullName;
     private readonly ConcurrentQueue<string> _calls = new();

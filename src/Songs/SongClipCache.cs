@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
+using ArrowDuel.Engine;
+using ArrowDuel.Engine.Synth;
 
-namespace ArrowDuel.Engine.Synth;
+namespace ArrowDuel.Songs;
 
 /// <summary>
 /// Renders a song description into a clip, keeping the result as a WAV file named after the clip

@@ -1,8 +1,10 @@
 using ArrowDuel.Engine.Synth;
+using ArrowDuel.Engine;
+using ArrowDuel.Songs;
 
-namespace ArrowDuel.Engine.Tests;
+namespace ArrowDuel.Songs.Tests;
 
-public class SynthSongTests
+public class SongRenderTests
 {
     private static SongDescription Song(string call = "....<...........", int steps = 16, string? groove = null) => new()
     {

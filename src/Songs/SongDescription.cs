@@ -1,6 +1,8 @@
 using System.Text.Json;
+using ArrowDuel.Engine;
+using ArrowDuel.Engine.Synth;
 
-namespace ArrowDuel.Engine.Synth;
+namespace ArrowDuel.Songs;
 
 /// <summary>
 /// A whole song in a few lines: tempo, key, instruments, drum grooves, the two lead parts as lane

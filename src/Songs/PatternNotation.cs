@@ -1,4 +1,7 @@
-namespace ArrowDuel.Engine.Synth;
+using ArrowDuel.Engine;
+using ArrowDuel.Engine.Synth;
+
+namespace ArrowDuel.Songs;
 
 /// <summary>
 /// Lead patterns written one character per step: "&lt;" "v" "^" "&gt;" play lanes 0 to 3, "." rests,

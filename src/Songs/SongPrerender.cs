@@ -1,4 +1,7 @@
-namespace ArrowDuel.Engine.Synth;
+using ArrowDuel.Engine;
+using ArrowDuel.Engine.Synth;
+
+namespace ArrowDuel.Songs;
 
 /// <summary>
 /// Renders songs into the cache on a worker thread, one at a time, so that the song a battle
