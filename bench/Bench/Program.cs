@@ -21,6 +21,7 @@ public static class Program
         new AudioSync.CalibrationSyncBenchmark(),
         new Fuzz.FuzzBenchmark(),
         new MusicRender.MusicRenderBenchmark(),
+        new Replays.ReplayBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -6,12 +6,14 @@ using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Notifications;
 using ArrowDuel.Desktop.Options;
+using ArrowDuel.Desktop.Replays;
 using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
+using ArrowDuel.Game.replays;
 
 namespace ArrowDuel.Desktop;
 
@@ -37,7 +39,32 @@ public static class DesktopPlatform
             gameServices: GameServices(settings, dataFolder, overlays, runtime.Log),
             notifications: Notifications(runtime, dataFolder, settings.Identifier));
         platform.Share = new ClipboardShareSheet(settings.ShareLink("desktop"), runtime.Log.Info);
+        platform.Replays = Replays(runtime, platform, dataFolder, overlays);
         return platform;
+    }
+
+    /// <summary>
+    /// Every battle played in the window recorded and saved in the data folder's "replays"
+    /// (ARROWDUEL_REPLAYS_MAX_FILES and ARROWDUEL_REPLAYS_MAX_MB bound it), watched as a layer.
+    /// </summary>
+    public static ReplayShelf Replays(Runtime runtime, GamePlatform platform, string dataFolder, ModalOverlays overlays)
+    {
+        int Bound(string variable, int otherwise)
+        {
+            var text = Environment.GetEnvironmentVariable(variable);
+            if (text == null) return otherwise;
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
+            runtime.Log.Error($"{variable}={text} is not a whole number above 0; {otherwise} it is");
+            return otherwise;
+        }
+        var library = new ReplayLibrary(Path.Combine(dataFolder, ReplayLibrary.FolderName), runtime.Log)
+        {
+            MaxFiles = Bound("ARROWDUEL_REPLAYS_MAX_FILES", 200), MaxBytes = Bound("ARROWDUEL_REPLAYS_MAX_MB", 50) * 1024L * 1024L,
+        };
+        var recorder = new ReplayRecorder(runtime) { Profile = LocalGameServices.LocalProfileName(), Clock = platform.Clock };
+        recorder.Keep = library.SaveLater;
+        recorder.EachFrame = library.ReportSaves;
+        return new ReplayShelf(recorder, library, new DesktopReplayViewer(overlays, library, runtime.Content.dataPath, platform, runtime.Log));
     }
 
     /// <summary>The reminders: user timers on Linux where a user service manager runs, else recorded in the data folder.</summary>

@@ -102,11 +102,19 @@ public static class Program
 
         try
         {
-            return new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork, script, platform.CacheFolder) { Warmup = warmup }.Run(() =>
+            int exit = new DesktopHost(runtime, options, playerOptions, overlays, platform.Ads as HouseAdNetwork, script, platform.CacheFolder) { Warmup = warmup }.Run(() =>
             {
                 GameBoot.Start(runtime, platform, request ?? (options.OpenOptions ? new LaunchRequest() : null));
                 if (options.ShowLeaderboards) platform.GameServices.Activate().ShowLeaderboards();
             });
+            // A battle left by closing the window is kept as unfinished; no save is cut short.
+            if (platform.Replays is { } replays)
+            {
+                replays.Recorder.Finish();
+                replays.Library.WaitForSaves();
+                replays.Library.ReportSaves();
+            }
+            return exit;
         }
         catch (Exception e)
         {

@@ -1,6 +1,8 @@
 using ArrowDuel.Server.Hosting;
 using ArrowDuel.Server.Scores;
 
+if (args is [ReplayWorker.Command, var contentFolder]) return ReplayWorker.Run(contentFolder);
+
 ServerOptions options;
 try
 {
@@ -16,7 +18,7 @@ catch (ArgumentException e)
 WebApplication app;
 try
 {
-    app = await ServerApp.BuildAsync(options, new NoReplayReader());
+    app = await ServerApp.BuildAsync(options);
 }
 catch (Exception e) when (DatabaseFaults.IsUnavailable(e) || e is IOException or ArgumentException or System.Security.Cryptography.CryptographicException)
 {

@@ -36,7 +36,7 @@ public sealed class ReplayFileTests
 
     private static Replay Recorded()
     {
-        var writer = new ReplayFrameWriter(capacity: 8);
+        var writer = new ReplayFrameWriter();
         foreach (var f in Frames) writer.Add(f.Game, f.Real, f.Input, f.W, f.H);
         return new Replay
         {
@@ -70,6 +70,31 @@ public sealed class ReplayFileTests
         Assert.False(reader.Next());
         Assert.Equal(Recorded().Outcomes, replay.Outcomes);
         Assert.Equal("tester", replay.Header.Profile);
+    }
+
+    [Fact]
+    public void Frames_past_one_chunk_of_the_writer_read_back_in_order()
+    {
+        var writer = new ReplayFrameWriter();
+        var input = new InputSnapshot();
+        const int frames = 3 * ReplayFrameWriter.ChunkBytes / 4;
+        for (int i = 0; i < frames; i++)
+        {
+            input.Held.Clear();
+            input.Held.Add((Key)(i % 60));
+            writer.Add(i * 1e-7f, 0.004f, input, 1280 + i % 2, 720);
+        }
+        Assert.True(writer.Length > 2 * ReplayFrameWriter.ChunkBytes);
+
+        var reader = new ReplayFrameReader(writer.ToArray(), writer.Count);
+        for (int i = 0; i < frames; i++)
+        {
+            Assert.True(reader.Next());
+            Assert.Equal(i * 1e-7f, reader.GameSeconds);
+            Assert.Equal([(Key)(i % 60)], reader.Input.Held);
+            Assert.Equal(1280 + i % 2, reader.Width);
+        }
+        Assert.False(reader.Next());
     }
 
     public static TheoryData<string, string> BadFiles() => new()

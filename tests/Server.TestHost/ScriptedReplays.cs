@@ -28,7 +28,7 @@ public sealed class ScriptedReplays : IReplayVerifier
 
     public static byte[] Make(Script script) => JsonSerializer.SerializeToUtf8Bytes(script, Json);
 
-    public ReplayCheck Check(byte[] replay, CancellationToken cancel)
+    public ReplayVerdict Check(byte[] replay, CancellationToken cancel)
     {
         Script? script;
         try
@@ -37,13 +37,13 @@ public sealed class ScriptedReplays : IReplayVerifier
         }
         catch (JsonException)
         {
-            return new ReplayCheck(ReplayOutcome.Damaged, "not a replay");
+            return new ReplayVerdict(Verdict.Damaged, "not a replay");
         }
-        if (script is null) return new ReplayCheck(ReplayOutcome.Damaged, "not a replay");
+        if (script is null) return new ReplayVerdict(Verdict.Damaged, "not a replay");
         if (script.SpinMs > 0) cancel.WaitHandle.WaitOne(script.SpinMs);
         cancel.ThrowIfCancellationRequested();
-        var outcome = script.Claimed == script.Simulated ? ReplayOutcome.Matches : ReplayOutcome.Differs;
-        return new ReplayCheck(outcome, outcome == ReplayOutcome.Differs ? "total_points differs" : null,
+        var outcome = script.Claimed == script.Simulated ? Verdict.Matches : Verdict.Differs;
+        return new ReplayVerdict(outcome, outcome == Verdict.Differs ? "total_points differs" : null,
             script.Entry, script.Difficulty, script.Mode, script.Finished, script.Charts, script.Simulated);
     }
 }

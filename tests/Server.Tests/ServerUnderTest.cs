@@ -32,7 +32,8 @@ public sealed class ServerUnderTest : IAsyncDisposable
     public static string ChartHash(string file) =>
         Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(Path.Combine(PostgresCluster.RepositoryRoot, "content", "Notes", file))));
 
-    public static async Task<ServerUnderTest> StartAsync(PostgresCluster cluster, Action<ServerOptions>? configure = null, string? database = null)
+    /// <param name="gameReplays">Check replays with the game itself (in worker processes) rather than the scripted reader.</param>
+    public static async Task<ServerUnderTest> StartAsync(PostgresCluster cluster, Action<ServerOptions>? configure = null, string? database = null, bool gameReplays = false)
     {
         Skip.If(cluster.Unavailable != null, cluster.Unavailable);
         database ??= cluster.NewDatabase();
@@ -41,7 +42,7 @@ public sealed class ServerUnderTest : IAsyncDisposable
         options.VerifyQueue = 2;
         configure?.Invoke(options);
         var log = new LogLines();
-        var app = await ServerApp.BuildAsync(options, new ScriptedReplays(), logging => logging.AddProvider(log));
+        var app = await ServerApp.BuildAsync(options, gameReplays ? null : new ScriptedReplays(), logging => logging.AddProvider(log));
         await app.StartAsync();
         var client = new HttpClient { BaseAddress = new Uri(app.Urls.Single()) };
         return new ServerUnderTest(app, client, log, database);

@@ -12,7 +12,7 @@ public sealed class VerificationPoolTests
         public readonly SemaphoreSlim Started = new(0);
         public int MostAtOnce;
 
-        public ReplayCheck Check(byte[] replay, CancellationToken cancel)
+        public ReplayVerdict Check(byte[] replay, CancellationToken cancel)
         {
             var now = Interlocked.Increment(ref _running);
             InterlockedMax(ref MostAtOnce, now);
@@ -20,7 +20,7 @@ public sealed class VerificationPoolTests
             try
             {
                 Open.Wait(cancel);
-                return new ReplayCheck(ReplayOutcome.Matches, null);
+                return new ReplayVerdict(Verdict.Matches, null);
             }
             finally
             {
@@ -49,7 +49,7 @@ public sealed class VerificationPoolTests
 
         gate.Open.Set();
         var results = await Task.WhenAll(admitted);
-        Assert.All(results, r => Assert.Equal(ReplayOutcome.Matches, r!.Outcome));
+        Assert.All(results, r => Assert.Equal(Verdict.Matches, r!.Outcome));
         Assert.Equal(2, gate.MostAtOnce);
         Assert.NotNull(await pool.CheckAsync([1], CancellationToken.None));
     }
@@ -60,7 +60,7 @@ public sealed class VerificationPoolTests
         var gate = new Gate();
         using var pool = new VerificationPool(gate, workers: 1, queue: 0, TimeSpan.FromMilliseconds(50));
         var result = await pool.CheckAsync([1], CancellationToken.None);
-        Assert.Equal(ReplayOutcome.Damaged, result!.Outcome);
+        Assert.Equal(Verdict.Damaged, result!.Outcome);
         Assert.Contains("did not play to its end", result.Reason);
     }
 }

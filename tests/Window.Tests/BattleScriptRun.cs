@@ -41,6 +41,25 @@ internal sealed class BattleScriptRun : IDisposable
         return path;
     }
 
+    /// <summary>A chart of empty section 0 and then two-second sections, each with its own count of evenly spaced player notes.</summary>
+    public string Chart(params int[] notesPerSection)
+    {
+        var json = new StringBuilder("{\"sections\":").Append(notesPerSection.Length + 1).Append(",\"bpm\":120,\"speed\":1,\"notes\":[");
+        for (int s = 0; s <= notesPerSection.Length; s++)
+        {
+            if (s > 0) json.Append(',');
+            json.Append("{\"lengthInSteps\":16,\"bpm\":120,\"changeBPM\":false,\"mustHitSection\":true,\"typeOfSection\":0,\"destroy\":false,")
+                .Append("\"badState\":-1,\"moveCamera\":true,\"sectionEvents\":[],\"sectionNotes\":[");
+            int n = s > 0 ? notesPerSection[s - 1] : 0;
+            for (int k = 0; k < n; k++)
+                json.Append(k > 0 ? "," : "").Append("{\"startTime\":").Append(2000 * s + k * 2000 / n).Append(",\"arrow\":").Append(k % 4).Append(",\"noteLength\":0}");
+            json.Append("]}");
+        }
+        var path = Path.Combine(_folder, "chart.json");
+        File.WriteAllText(path, json.Append("]}").ToString());
+        return path;
+    }
+
     /// <summary>Runs the game with an input script; a step "shot NAME" saves the screenshot <see cref="Shot"/>(NAME).</summary>
     public GameProcess.Result Play(string display, string chart, string mode, params string[] steps) => Play(display, chart, mode, steps, null);
 

@@ -4,27 +4,37 @@ using System.Globalization;
 namespace ArrowDuel.Bench.Fuzz;
 
 /// <summary>
-/// Mutates the shipped charts, language files and saves, feeds each to the game as a player's
-/// copy would reach it, and counts how each case ended: accepted, refused with a clear message,
-/// a stack trace, a hang or a silent wrong result. Charts are played by the game's executable
-/// (check-charts and a headless battle, each with a time limit); language files and saves are read
-/// in this process, as the game reads them. The same seed gives the same cases.
+/// Mutates or replaces every kind of file the game reads (the shipped charts and language files,
+/// the saves, options, leaderboards, reminders, promos, a desktop entry, a cached sound, a replay),
+/// plants links and pipes where saves write their temporary files, and gives the command line
+/// values out of bounds; feeds each to the game as a player's copy would reach it, and counts per
+/// kind how each case ended: accepted, refused with a clear message, a stack trace, a hang or a
+/// silent wrong result. Charts and the command line go to the game's executable (each run with a
+/// time limit); the other files are read in this process, as the game reads them. The same seed
+/// gives the same cases.
 /// <code>
-/// dotnet run -c Release --project bench/Bench -- fuzz --cases 3000 --seed 1
+/// dotnet run -c Release --project bench/Bench -- fuzz --cases 3000 --seed 1 [--kinds options,cache]
 /// </code>
 /// </summary>
 public sealed class FuzzBenchmark : IBenchmark
 {
     public string Name => "fuzz";
 
-    public string Summary => "mutated charts, language files and saves: --cases 500 --seed 1 --parallel 4 --timeout 30 [--exe PATH]";
+    public string Summary => "every file kind mutated or replaced, planted temporary-file links, command-line bounds: --cases 500 (per kind) --seed 1 --parallel 4 --timeout 30 [--kinds K,K] [--exe PATH]";
 
-    private static readonly string[] Targets = ["chart", "language", "save"];
+    private static readonly string[] AllKinds = ["chart", "language", "save", .. DataFileCase.Kinds, "tmp link", "command line"];
 
     public int Run(string[] args)
     {
         var o = new Options(args);
-        int cases = Math.Max(1, o.Int("cases", 500));
+        int perKind = Math.Max(1, o.Int("cases", 500));
+        var kinds = o.Text("kinds")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? AllKinds;
+        if (kinds.FirstOrDefault(k => !AllKinds.Contains(k)) is { } unknown)
+        {
+            Console.Error.WriteLine($"fuzz: no kind '{unknown}'; the kinds are {string.Join(", ", AllKinds)}");
+            return 2;
+        }
+        int cases = perKind * kinds.Length;
         int seed = o.Int("seed", 1);
         int parallel = Math.Max(1, o.Int("parallel", 4));
         var limit = TimeSpan.FromSeconds(Math.Max(1, o.Int("timeout", 30)));
@@ -46,15 +56,19 @@ public sealed class FuzzBenchmark : IBenchmark
                 // Each case has its own generator, so the cases do not depend on the order they run in.
                 var mutator = new Mutator(new Random(unchecked(seed * 1_000_003 + i)));
                 var work = Directory.CreateDirectory(Path.Combine(root.FullName, i.ToString(CultureInfo.InvariantCulture))).FullName;
-                var target = Targets[(i * 7 + seed) % 10 < 6 ? 0 : (i * 7 + seed) % 10 < 8 ? 1 : 2];
+                var target = kinds[i % kinds.Length];
                 try
                 {
-                    results[i] = target switch
+                    var result = target switch
                     {
                         "chart" => ChartCase.Run(i, mutator, exe, content, work, limit),
                         "language" => LanguageCase.Run(i, mutator, content, limit),
-                        _ => SaveCase.Run(i, mutator, work, limit),
+                        "save" => SaveCase.Run(i, mutator, work, limit),
+                        "tmp link" => TempLinkCase.Run(i, mutator, work, limit),
+                        "command line" => CommandLineCase.Run(i, mutator, exe, work, limit),
+                        _ => DataFileCase.Run(i, target, mutator, content, work, limit),
                     };
+                    results[i] = result with { Mutation = result.Target == target ? result.Mutation : target + ": " + result.Mutation, Target = target };
                 }
                 catch (Exception e)
                 {
@@ -74,19 +88,19 @@ public sealed class FuzzBenchmark : IBenchmark
             try { root.Delete(recursive: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
-        Print(results, seed, parallel, limit, clock.Elapsed);
+        Print(results, kinds, seed, parallel, limit, clock.Elapsed);
         return results.Any(r => r.Outcome is Outcome.StackTrace or Outcome.Hang or Outcome.SilentWrong) ? 1 : 0;
     }
 
-    private static void Print(CaseResult[] results, int seed, int parallel, TimeSpan limit, TimeSpan took)
+    private static void Print(CaseResult[] results, string[] kinds, int seed, int parallel, TimeSpan limit, TimeSpan took)
     {
         var outcomes = Enum.GetValues<Outcome>();
         Console.WriteLine($"fuzz: {results.Length} cases, seed {seed}, {parallel} at a time, {limit.TotalSeconds:F0} s limit each, {took.TotalSeconds:F0} s in all");
-        Console.WriteLine($"  {"target",-10}{"cases",7}" + string.Concat(outcomes.Select(x => $"{Word(x),15}")));
-        foreach (var target in Targets.Append("all"))
+        Console.WriteLine($"  {"kind",-14}{"cases",7}" + string.Concat(outcomes.Select(x => $"{Word(x),15}")));
+        foreach (var target in kinds.Append("all"))
         {
             var rows = results.Where(r => target == "all" || r.Target == target).ToList();
-            Console.WriteLine($"  {target,-10}{rows.Count,7}" + string.Concat(outcomes.Select(x => $"{rows.Count(r => r.Outcome == x),15}")));
+            Console.WriteLine($"  {target,-14}{rows.Count,7}" + string.Concat(outcomes.Select(x => $"{rows.Count(r => r.Outcome == x),15}")));
         }
         foreach (var bad in new[] { Outcome.StackTrace, Outcome.Hang, Outcome.SilentWrong })
         {

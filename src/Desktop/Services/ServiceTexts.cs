@@ -21,6 +21,7 @@ public sealed class ServiceTexts(Func<string, string?> lookup)
         ["score"] = "Score",
         ["date"] = "Date",
         ["no_scores_yet"] = "No scores yet",
+        ["replays"] = "Replays",
     };
 
     /// <summary>Texts from the running game's language manager, once it has read its file.</summary>

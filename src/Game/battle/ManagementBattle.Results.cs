@@ -51,6 +51,12 @@ public sealed partial class ManagementBattle
         stats.ScoreScreen(final);
     }
 
+    /// <summary>The score or game-over panel's replay button: the run as it was kept when the panel showed, played back over the battle.</summary>
+    public void WatchReplay()
+    {
+        if (Runtime.PlatformOrNull()?.Replays?.WatchLast() != true) Log.Info("battle: no replay to watch");
+    }
+
     /// <summary>The note under the score panel's buttons after a share, where the platform gives one.</summary>
     public Text? text_share_note;
 

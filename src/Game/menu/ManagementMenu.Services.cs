@@ -1,3 +1,4 @@
+using ArrowDuel.Game.platform;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.services;
 
@@ -9,6 +10,9 @@ public sealed partial class ManagementMenu
     public void SignIn() => Services()?.SignIn();
 
     public void ShowLeaderbords() => Services()?.ShowLeaderbords();
+
+    /// <summary>The saved replays, where the window keeps them.</summary>
+    public void ShowReplays() => Runtime.PlatformOrNull()?.Replays?.Viewer.ShowList();
 
     /// <summary>Reports every best score; the menu does it when it first runs while signed in.</summary>
     public void SendReportScores() => ServicesScript.SendReportScores(ManagementApp.instance!);

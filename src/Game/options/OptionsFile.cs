@@ -87,19 +87,8 @@ public sealed class OptionsFile
         var o = new PlayerOptions();
         if (root["keys"] is { } keys)
             o.keys = ReadKeys(keys) ?? Invalid("keys", "must map left, down, up and right to one or two distinct key names", KeyBindings.Defaults());
-        o.audio_offset_ms = Whole(root, "audio_offset_ms", o.audio_offset_ms, -PlayerOptions.MaxOffsetMs, PlayerOptions.MaxOffsetMs);
-        o.music_volume = Whole(root, "music_volume", o.music_volume, 0, 100);
-        o.effects_volume = Whole(root, "effects_volume", o.effects_volume, 0, 100);
-        o.mute = Flag(root, "mute", o.mute);
-        o.fullscreen = Flag(root, "fullscreen", o.fullscreen);
-        o.vsync = Flag(root, "vsync", o.vsync);
-        o.frame_limit = Whole(root, "frame_limit", o.frame_limit, 0, 1000);
-        if (root["language"] is { } language)
-            o.language = language is JsonValue v && v.TryGetValue<string>(out var tag)
-                && (tag == PlayerOptions.AutomaticLanguage || LanguageTable.Tags.Contains(tag))
-                ? tag
-                : Invalid("language", "must be \"auto\" or one of " + string.Join(", ", LanguageTable.Tags), o.language);
-        o.hit_feedback = Flag(root, "hit_feedback", o.hit_feedback);
+        foreach (var row in OptionTable.Rows)
+            if (row.Stored && root[row.Key] is { } node) row.Read(node, o, (name, rule) => Invalid(name, rule, 0));
         return o;
     }
 
@@ -109,15 +98,8 @@ public sealed class OptionsFile
         for (int lane = 0; lane < KeyBindings.Lanes; lane++)
             keys[LaneNames[lane]] = new JsonArray(o.keys.Of(lane).Select(k => (JsonNode)JsonValue.Create(k.ToString())).ToArray());
         root["keys"] = keys;
-        root["audio_offset_ms"] = o.audio_offset_ms;
-        root["music_volume"] = o.music_volume;
-        root["effects_volume"] = o.effects_volume;
-        root["mute"] = o.mute;
-        root["fullscreen"] = o.fullscreen;
-        root["vsync"] = o.vsync;
-        root["frame_limit"] = o.frame_limit;
-        root["language"] = o.language;
-        root["hit_feedback"] = o.hit_feedback;
+        foreach (var row in OptionTable.Rows)
+            if (row.Stored) root[row.Key] = row.Write(o);
     }
 
     private static KeyBindings? ReadKeys(JsonNode node)
@@ -136,19 +118,6 @@ public sealed class OptionsFile
             }
         }
         return keys;
-    }
-
-    private int Whole(JsonObject root, string name, int fallback, int min, int max)
-    {
-        if (root[name] is not { } node) return fallback;
-        if (node is JsonValue v && v.TryGetValue<double>(out var n) && n == Math.Floor(n) && n >= min && n <= max) return (int)n;
-        return Invalid(name, string.Create(CultureInfo.InvariantCulture, $"must be a whole number from {min} to {max}"), fallback);
-    }
-
-    private bool Flag(JsonObject root, string name, bool fallback)
-    {
-        if (root[name] is not { } node) return fallback;
-        return node is JsonValue v && v.TryGetValue<bool>(out var b) ? b : Invalid(name, "must be true or false", fallback);
     }
 
     private T Invalid<T>(string name, string rule, T fallback)

@@ -2,10 +2,16 @@ namespace ArrowDuel.Game.options;
 
 /// <summary>
 /// What the player chose on the options screen: lane keys, the audio offset, volumes, display,
-/// language and hit feedback. Plain values; <see cref="PlayerOptionsStore"/> keeps them.
+/// language and hit feedback. Plain values, their defaults, ranges and lines in
+/// <see cref="OptionTable"/>; <see cref="PlayerOptionsStore"/> keeps them.
 /// </summary>
 public sealed class PlayerOptions
 {
+    public PlayerOptions()
+    {
+        foreach (var row in OptionTable.Rows) row.Reset(this);
+    }
+
     public const int MaxOffsetMs = 300;
     public const string AutomaticLanguage = "auto";
 
@@ -21,18 +27,18 @@ public sealed class PlayerOptions
     public int audio_offset_ms;
 
     /// <summary>Volumes in percent, 0 to 100.</summary>
-    public int music_volume = 100;
-    public int effects_volume = 100;
+    public int music_volume;
+    public int effects_volume;
     public bool mute;
 
     public bool fullscreen;
-    public bool vsync = true;
+    public bool vsync;
 
     /// <summary>At most this many frames per second; 0 for no limit.</summary>
     public int frame_limit;
 
     /// <summary>"auto" (the system's language) or a culture tag of a shipped language file.</summary>
-    public string language = AutomaticLanguage;
+    public string language = "";
 
     /// <summary>An early/late mark by the rating and a hit-error bar under the player's arrows.</summary>
     public bool hit_feedback;
@@ -46,5 +52,4 @@ public sealed class PlayerOptions
 
     public static int ClampOffset(int ms) => Math.Clamp(ms, -MaxOffsetMs, MaxOffsetMs);
 
-    public static int ClampVolume(int percent) => Math.Clamp(percent, 0, 100);
 }

@@ -53,9 +53,7 @@ public sealed class PlayerOptionsStore
     {
         var next = Current.Clone();
         change(next);
-        next.audio_offset_ms = PlayerOptions.ClampOffset(next.audio_offset_ms);
-        next.music_volume = PlayerOptions.ClampVolume(next.music_volume);
-        next.effects_volume = PlayerOptions.ClampVolume(next.effects_volume);
+        foreach (var row in OptionTable.Rows) row.Bound(next);
         // A value the player set replaces the command line's for the rest of the run.
         if (next.fullscreen != Current.fullscreen) _fullscreen = null;
         if (next.vsync != Current.vsync) _vsync = null;

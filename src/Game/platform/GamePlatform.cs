@@ -42,6 +42,9 @@ public sealed class GamePlatform
     /// <summary>The share sheet; without one a shared score goes to the log.</summary>
     public IShareSheet? Share { get; set; }
 
+    /// <summary>Where battles are recorded, saved and watched; none (headless runs, tests) records nothing and shows no replay buttons.</summary>
+    public ArrowDuel.Game.replays.ReplayShelf? Replays { get; set; }
+
     /// <summary>Where rendered music is kept between runs; none renders every time.</summary>
     public string? CacheFolder { get; init; }
 

@@ -110,6 +110,40 @@ public static class ReplayFile
         return Read(bytes);
     }
 
+    /// <summary>
+    /// Only the header of the replay at a path, unpacked no further than its end (the body's
+    /// checksum is not checked: <see cref="ReadFile"/> does that before a replay is played); null
+    /// when it cannot be read.
+    /// </summary>
+    public static ReplayHeader? ReadHeader(string path)
+    {
+        using var stream = RegularFile.OpenRead(path, MaxFileBytes, out _);
+        if (stream == null) return null;
+        try
+        {
+            Span<byte> prefix = stackalloc byte[PrefixBytes];
+            stream.ReadExactly(prefix);
+            if (!prefix[..8].SequenceEqual(Magic) || BinaryPrimitives.ReadUInt16LittleEndian(prefix[8..]) is < 1 or > FormatVersion) return null;
+            using var body = new BrotliStream(stream, CompressionMode.Decompress);
+            int length = 0;
+            for (int shift = 0; ; shift += 7)
+            {
+                int b = body.ReadByte();
+                if (b < 0 || shift > 21) return null;
+                length |= (b & 0x7f) << shift;
+                if (b < 0x80) break;
+            }
+            if (length > MaxHeaderBytes) return null;
+            var json = new byte[length];
+            body.ReadExactly(json);
+            return JsonSerializer.Deserialize(json, ReplayJson.Default.ReplayHeader);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or JsonException or EndOfStreamException)
+        {
+            return null;
+        }
+    }
+
     private static byte[] Unpack(ReadOnlySpan<byte> packed, int length)
     {
         var body = new byte[length];

@@ -7,29 +7,42 @@ namespace ArrowDuel.Game.replays;
 /// Packs frames as they come: a flags byte saying what changed, the game seconds as the difference
 /// of their bits from the last frame's, the real seconds as the difference from the game's, then only
 /// what changed (keys held that went down or up, keys pressed or released this frame, the pointer,
-/// its button, the wheel, the focus, the screen size). The buffer doubles when full, so a frame
-/// itself allocates nothing.
+/// its button, the wheel, the focus, the screen size). The bytes go into chunks of 64 KB (kept for
+/// the next recording): a frame allocates nothing and copies nothing, only the frame that opens a
+/// new chunk, every ten thousand frames or so, takes one (below the large-object heap's size).
 /// </summary>
 public sealed class ReplayFrameWriter
 {
-    // The first recorded frame is packed against this state.
+    public const int ChunkBytes = 64 * 1024;
+
+    // The most a frame can take: flags, two times, three lists of every key, the pointer, its button, the wheel, the screen.
+    private const int MaxFrameBytes = 1 + 2 * 10 + 3 * (1 + ReplayFrameReader.MaxKeys) + 2 * 10 + 1 + 4 + 2 * 5;
+
+    // Full chunks with the bytes used in each, then the one being filled.
+    private readonly List<(byte[] Bytes, int Used)> _full = new();
+    private readonly Stack<byte[]> _spare = new();
     private byte[] _buffer;
-    private int _length;
+    private int _length, _fullLength;
+    // The first recorded frame is packed against this state.
     private UInt128 _held;
     private uint _gameBits, _pointerX, _pointerY;
     private byte _buttons;
     private bool _focused = true;
     private int _width, _height;
 
-    public ReplayFrameWriter(int capacity = 1 << 16) => _buffer = new byte[capacity];
+    public ReplayFrameWriter() => _buffer = new byte[ChunkBytes];
 
     public int Count { get; private set; }
 
-    public int Length => _length;
+    /// <summary>Bytes packed so far.</summary>
+    public int Length => _fullLength + _length;
 
     /// <summary>Forgets every frame; the next is packed against the starting state.</summary>
     public void Clear()
     {
+        foreach (var (bytes, _) in _full) _spare.Push(bytes);
+        _full.Clear();
+        _fullLength = 0;
         _length = 0;
         Count = 0;
         _held = UInt128.Zero;
@@ -39,11 +52,22 @@ public sealed class ReplayFrameWriter
         _width = _height = 0;
     }
 
-    public byte[] ToArray() => _buffer.AsSpan(0, _length).ToArray();
+    public byte[] ToArray()
+    {
+        var all = new byte[Length];
+        int at = 0;
+        foreach (var (bytes, used) in _full)
+        {
+            bytes.AsSpan(0, used).CopyTo(all.AsSpan(at));
+            at += used;
+        }
+        _buffer.AsSpan(0, _length).CopyTo(all.AsSpan(at));
+        return all;
+    }
 
     public void Add(float gameSeconds, float realSeconds, InputSnapshot input, int width, int height)
     {
-        Reserve(64 + 3 * (input.Pressed.Count + input.Released.Count + input.Held.Count));
+        Reserve(MaxFrameBytes);
         int flagsAt = _length++;
         var flags = FrameFlags.None;
         uint game = BitConverter.SingleToUInt32Bits(gameSeconds), real = BitConverter.SingleToUInt32Bits(realSeconds);
@@ -139,9 +163,13 @@ public sealed class ReplayFrameWriter
         _buffer[_length++] = (byte)value;
     }
 
+    /// <summary>Room for a frame in the chunk being filled, else a fresh chunk (a frame never spans two).</summary>
     private void Reserve(int bytes)
     {
         if (_length + bytes <= _buffer.Length) return;
-        Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + bytes));
+        _full.Add((_buffer, _length));
+        _fullLength += _length;
+        _buffer = bytes <= ChunkBytes && _spare.TryPop(out var spare) ? spare : new byte[Math.Max(ChunkBytes, bytes)];
+        _length = 0;
     }
 }

@@ -57,8 +57,11 @@ public sealed class ReplayPlayback
     }
 
     /// <summary>The options the replay was played with, for the platform it plays on.</summary>
-    public static PlayerOptionsStore OptionsOf(ReplayHeader header) =>
-        PlayerOptionsStore.InMemory(new PlayerOptions { keys = KeysOf(header), audio_offset_ms = PlayerOptions.ClampOffset(header.AudioOffsetMs) });
+    public static PlayerOptionsStore OptionsOf(ReplayHeader header, string language = PlayerOptions.AutomaticLanguage) =>
+        PlayerOptionsStore.InMemory(new PlayerOptions
+        {
+            keys = KeysOf(header), audio_offset_ms = PlayerOptions.ClampOffset(header.AudioOffsetMs), language = language,
+        });
 
     /// <summary>
     /// Boots the game on the runtime with <paramref name="platform"/> (its options should be
@@ -96,6 +99,15 @@ public sealed class ReplayPlayback
         _runtime.Frame(_frames.GameSeconds, _frames.Input, draw, _frames.RealSeconds);
         return true;
     }
+
+    /// <summary>A frame after the recording's last, with no input: what the game shows next (a panel's texts), for watching only.</summary>
+    public void StepBeyond(float seconds)
+    {
+        _idle.Focused = _frames.Input.Focused;
+        _runtime.Frame(seconds, _idle, null, seconds);
+    }
+
+    private readonly InputSnapshot _idle = new();
 
     /// <summary>Answers the recording did not have (zero when the run went as recorded).</summary>
     public int Unanswered => _videos.Unanswered;

@@ -20,7 +20,8 @@ public sealed class ReplayRecorder : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly ReplayFrameWriter _frames = new();
-    private readonly List<ReplayOutcome> _outcomes = new();
+    // Room for an hour of once-a-second answers before the list grows.
+    private readonly List<ReplayOutcome> _outcomes = new(4096);
     // The frame now running, kept until its end shows whether it built a battle.
     private readonly InputSnapshot _lastInput = new();
     private float _lastGame, _lastReal;
@@ -57,6 +58,9 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Told each time a run's replay is ready to keep (the same run again when it went on after a game over).</summary>
     public Action<Replay>? Keep { get; set; }
 
+    /// <summary>Called as each frame starts, on the main thread (the window writes what its saves said there).</summary>
+    public Action? EachFrame { get; set; }
+
     /// <summary>A run is being recorded.</summary>
     public bool Recording => _recording;
 
@@ -86,11 +90,18 @@ public sealed class ReplayRecorder : IDisposable
         };
     }
 
+    /// <summary>Ends the run being recorded, if any, as it stands (the app is closing): kept as "unfinished".</summary>
+    public void Finish()
+    {
+        if (_recording) End();
+    }
+
     /// <summary>The run recorded so far with its report as it stands; null when nothing is recorded.</summary>
     public Replay? TakeNow() => _header == null || _battle == null ? null : Take(ReportNow());
 
     private void OnFrameStarting(float game, float real, InputSnapshot input)
     {
+        EachFrame?.Invoke();
         if (_recording) CheckEnd();
         int width = _runtime.Screen.width, height = _runtime.Screen.height;
         if (_recording)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
 using ArrowDuel.Game.content;
+using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.scenes;
@@ -37,7 +39,7 @@ internal static class BattlePanelsBuilder
         UiParts.Picture(death, GameContent.Picture(runtime, "ui/death_bf_0"));
         battle.game_over_animatior = death.AddComponent(new Animator { updateMode = AnimatorUpdateMode.UnscaledTime });
         UiParts.LocalizedLabel(UiParts.Rect(runtime, "Title", gameOver.transform, Centre, new Vector2(0f, -50f), new Vector2(800f, 80f)), "game_over", 60f, bold: true);
-        var buttons = Buttons(runtime, gameOver, ("ButtonContinue", "continue", battle.Resume), ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit));
+        var buttons = Buttons(runtime, gameOver, WithReplay(runtime, battle, ("ButtonContinue", "continue", battle.Resume), ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit)));
         // No video ready yet: a spinner in the continue button's corner.
         var loading = UiParts.Rect(runtime, "loading_video", buttons[0].transform, new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(56f, 56f));
         UiParts.Picture(loading, GameContent.Picture(runtime, "ui/loading_video_0"));
@@ -58,7 +60,7 @@ internal static class BattlePanelsBuilder
         var note = UiParts.Label(UiParts.Rect(runtime, "TextShareNote", score.transform, Centre, new Vector2(0f, -75f), new Vector2(820f, 50f)), "", 30f);
         note.gameObject.SetActive(false);
         battle.text_share_note = note;
-        Buttons(runtime, score, ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit), ("ButtonShare", "share", battle.ShareScore));
+        Buttons(runtime, score, WithReplay(runtime, battle, ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit), ("ButtonShare", "share", battle.ShareScore)));
         battle.panel_score = score;
 
         battle.ErrorPanel = ErrorPanel(runtime, canvas);
@@ -92,23 +94,32 @@ internal static class BattlePanelsBuilder
         return panel;
     }
 
-    /// <summary>The panel's buttons side by side in its row, the first one focused for the keyboard.</summary>
+    /// <summary>The buttons, and last the replay's where battles are recorded (the window, not in "looking" mode).</summary>
+    private static (string Name, string Key, Action Click)[] WithReplay(Runtime runtime, ManagementBattle battle, params (string Name, string Key, Action Click)[] buttons)
+    {
+        bool recorded = runtime.PlatformOrNull()?.Replays != null && ManagementApp.instance is { battle_mode_selected: not 0f };
+        return recorded ? [.. buttons, ("ButtonReplay", "watch_replay", battle.WatchReplay)] : buttons;
+    }
+
+    /// <summary>The panel's buttons side by side in its row (narrower when four share it), the first one focused for the keyboard.</summary>
     private static GameObject[] Buttons(Runtime runtime, GameObject panel, params (string Name, string Key, Action Click)[] buttons)
     {
         var row = panel.transform.Find(ButtonsRow)!;
         var focus = panel.AddComponent<ButtonFocus>();
         var made = new GameObject[buttons.Length];
-        float spacing = ButtonSize.X + 22f;
+        var size = buttons.Length > 3 ? new Vector2(190f, ButtonSize.Y) : ButtonSize;
+        float caption = buttons.Length > 3 ? 32f : 38f;
+        float spacing = size.X + 22f;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, key, click) = buttons[i];
             var x = (i - (buttons.Length - 1) / 2f) * spacing;
-            var button = UiParts.Rect(runtime, name, row, Centre, new Vector2(x, 0f), ButtonSize);
+            var button = UiParts.Rect(runtime, name, row, Centre, new Vector2(x, 0f), size);
             UiParts.Picture(button, GameContent.Picture(runtime, "ui/button"), catchesPointer: true);
-            var mark = UiParts.Rect(runtime, ButtonFocus.MarkName, button.transform, Centre, Vector2.Zero, ButtonSize + new Vector2(16f, 16f));
+            var mark = UiParts.Rect(runtime, ButtonFocus.MarkName, button.transform, Centre, Vector2.Zero, size + new Vector2(16f, 16f));
             UiParts.Picture(mark, GameContent.Picture(runtime, "ui/button_pressed"), new Color(1f, 0.85f, 0.2f, 0.45f));
             mark.SetActive(false);
-            UiParts.LocalizedLabel(UiParts.Rect(runtime, "Label", button.transform, Centre, Vector2.Zero, ButtonSize - new Vector2(20f, 10f)), key, 38f, bold: true).color = Caption;
+            UiParts.LocalizedLabel(UiParts.Rect(runtime, "Label", button.transform, Centre, Vector2.Zero, size - new Vector2(20f, 10f)), key, caption, bold: true).color = Caption;
             var component = button.AddComponent<Button>();
             component.onClick.Add(click);
             focus.buttons.Add(component);

@@ -4,6 +4,7 @@ using ArrowDuel.Game.app;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.menu;
 using ArrowDuel.Game.options;
+using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes.content;
 using ArrowDuel.Game.services;
 
@@ -132,6 +133,10 @@ public static class MenuSceneBuilder
         // The options screen (also the O key) comes back here.
         MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Options", "options", MenuLayout.CornerSlot(buttons.Length) + new Vector2(45f, 0f),
             new Vector2(200f, 84f), MenuLayout.Plate, Color.White, openOptions, fontSize: 32f, anchor: Vector2.Zero);
+        // The saved replays, where the window keeps them, above the options.
+        if (runtime.PlatformOrNull()?.Replays != null)
+            MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Replays", "replays", MenuLayout.CornerSlot(buttons.Length) + new Vector2(45f, 100f),
+                new Vector2(200f, 84f), MenuLayout.Plate, Color.White, menu.ShowReplays, fontSize: 32f, anchor: Vector2.Zero);
         return row;
     }
 

@@ -30,17 +30,20 @@ public sealed class BoardStore(NpgsqlDataSource data)
         """;
 
     // The player's row with up to @count rows either side in board order; each row's rank from its score.
+    // LATERAL puts the player's row first, so its values bound the index scans either way.
     private const string AroundSql =
         """
         WITH me AS (SELECT score, achieved_at, account_id FROM scores WHERE board = @board AND account_id = @account),
         window_rows AS (
-            (SELECT s.account_id, s.score, s.achieved_at, s.replay_id FROM scores s, me
-             WHERE s.board = @board AND (-s.score, s.achieved_at, s.account_id) < (-me.score, me.achieved_at, me.account_id)
-             ORDER BY -s.score DESC, s.achieved_at DESC, s.account_id DESC LIMIT @count)
+            SELECT w.* FROM me CROSS JOIN LATERAL (
+                SELECT s.account_id, s.score, s.achieved_at, s.replay_id FROM scores s
+                WHERE s.board = @board AND (-s.score, s.achieved_at, s.account_id) < (-me.score, me.achieved_at, me.account_id)
+                ORDER BY -s.score DESC, s.achieved_at DESC, s.account_id DESC LIMIT @count) w
             UNION ALL
-            (SELECT s.account_id, s.score, s.achieved_at, s.replay_id FROM scores s, me
-             WHERE s.board = @board AND (-s.score, s.achieved_at, s.account_id) >= (-me.score, me.achieved_at, me.account_id)
-             ORDER BY -s.score, s.achieved_at, s.account_id LIMIT @count + 1))
+            SELECT w.* FROM me CROSS JOIN LATERAL (
+                SELECT s.account_id, s.score, s.achieved_at, s.replay_id FROM scores s
+                WHERE s.board = @board AND (-s.score, s.achieved_at, s.account_id) >= (-me.score, me.achieved_at, me.account_id)
+                ORDER BY -s.score, s.achieved_at, s.account_id LIMIT @count + 1) w)
         SELECT board_rank(@board, w.score), a.name, w.score, w.achieved_at, w.replay_id
         FROM window_rows w JOIN accounts a ON a.id = w.account_id
         ORDER BY -w.score, w.achieved_at, w.account_id

@@ -14,7 +14,8 @@ namespace ArrowDuel.Server.Hosting;
 /// </summary>
 public static class ServerApp
 {
-    public static async Task<WebApplication> BuildAsync(ServerOptions options, IReplayVerifier verifier, Action<ILoggingBuilder>? logging = null)
+    /// <param name="verifier">The replay checks; by default worker processes running the game's code.</param>
+    public static async Task<WebApplication> BuildAsync(ServerOptions options, IReplayVerifier? verifier = null, Action<ILoggingBuilder>? logging = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
@@ -41,7 +42,10 @@ public static class ServerApp
         services.AddSingleton(charts);
         services.AddSingleton(new SignInLimits(options.SignInPerNamePerMinute, options.SignInPerAddressPerMinute, options.AccountsPerAddressPerMinute));
         services.AddSingleton(new ReportLimits(options.ReportsPerPlayerPerMinute));
-        services.AddSingleton(new VerificationPool(verifier, options.VerifyWorkers, options.VerifyQueue, TimeSpan.FromSeconds(options.VerifySeconds)));
+        if (verifier != null) services.AddSingleton(verifier);
+        else services.AddSingleton<IReplayVerifier>(provider => new WorkerProcessReplays(options.ContentFolder, provider.GetRequiredService<ILogger<WorkerProcessReplays>>()));
+        services.AddSingleton(provider => new VerificationPool(provider.GetRequiredService<IReplayVerifier>(), options.VerifyWorkers, options.VerifyQueue,
+            TimeSpan.FromSeconds(options.VerifySeconds)));
 
         var app = builder.Build();
         app.UseMiddleware<DatabaseFaults>();

@@ -6,15 +6,15 @@ namespace ArrowDuel.Server.Scores;
 /// </summary>
 public interface IReplayVerifier
 {
-    ReplayCheck Check(byte[] replay, CancellationToken cancel);
+    ReplayVerdict Check(byte[] replay, CancellationToken cancel);
 }
 
-public enum ReplayOutcome
+public enum Verdict
 {
     /// <summary>The re-simulated report equals the one recorded in the replay.</summary>
     Matches,
 
-    /// <summary>It plays, but to another report; <see cref="ReplayCheck.Reason"/> names the first field that differs.</summary>
+    /// <summary>It plays, but to another report; <see cref="ReplayVerdict.Reason"/> names the first field that differs.</summary>
     Differs,
 
     /// <summary>Not a readable replay (truncated, flipped bytes, absurd counts, a newer format).</summary>
@@ -25,7 +25,7 @@ public enum ReplayOutcome
 /// <param name="ChartHashes">SHA-256 (lower-case hex) of each chart file played, a week's in order.</param>
 /// <param name="Score">The re-simulated total points.</param>
 /// <param name="Finished">The battle reached its score screen (not a quit or a game over).</param>
-public sealed record ReplayCheck(
-    ReplayOutcome Outcome, string? Reason,
+public sealed record ReplayVerdict(
+    Verdict Outcome, string? Reason,
     string Entry = "", string Difficulty = "", string Mode = "", bool Finished = false,
     IReadOnlyList<string>? ChartHashes = null, long Score = 0);

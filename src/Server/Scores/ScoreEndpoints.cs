@@ -64,19 +64,24 @@ public static class ScoreEndpoints
     }
 
     /// <summary>Why a checked replay is not counted, or null (with its board) when it is.</summary>
-    internal static (string Code, string Message)? Refusal(ReplayCheck check, ShippedCharts charts, out Board board)
+    internal static (string Code, string Message)? Refusal(ReplayVerdict check, ShippedCharts charts, out Board board)
     {
         board = default;
-        switch (check.Outcome)
-        {
-            case ReplayOutcome.Damaged:
-                return ("replay_damaged", "The replay cannot be read: " + check.Reason);
-            case ReplayOutcome.Differs:
-                return ("replay_mismatch", "Playing the replay again gives another result: " + check.Reason);
-        }
-        if (check.ChartHashes is not { Count: > 0 } hashes || hashes.Any(h => !charts.Contains(h)))
+        // A replay of another chart is named for that first: playing it here cannot match.
+        if (check.ChartHashes is { Count: > 0 } played && played.Any(h => !charts.Contains(h)))
         {
             return ("chart_unknown", "The replay was played on a chart the game does not ship.");
+        }
+        switch (check.Outcome)
+        {
+            case Verdict.Damaged:
+                return ("replay_damaged", "The replay cannot be read: " + check.Reason);
+            case Verdict.Differs:
+                return ("replay_mismatch", "Playing the replay again gives another result: " + check.Reason);
+        }
+        if (check.ChartHashes is not { Count: > 0 })
+        {
+            return ("chart_unknown", "The replay names no chart.");
         }
         if (!Board.TryParse(check.Entry, check.Difficulty, out board))
         {

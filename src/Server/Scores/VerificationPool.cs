@@ -22,7 +22,7 @@ public sealed class VerificationPool : IDisposable
     public int Workers { get; }
 
     /// <summary>The check's result, or null when the pool is full.</summary>
-    public async Task<ReplayCheck?> CheckAsync(byte[] replay, CancellationToken cancel)
+    public async Task<ReplayVerdict?> CheckAsync(byte[] replay, CancellationToken cancel)
     {
         if (!_admitted.Wait(0)) return null;
         try
@@ -39,7 +39,7 @@ public sealed class VerificationPool : IDisposable
                 }
                 catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
                 {
-                    return new ReplayCheck(ReplayOutcome.Damaged, $"it did not play to its end within {_limit.TotalSeconds:0} s");
+                    return new ReplayVerdict(Verdict.Damaged, $"it did not play to its end within {_limit.TotalSeconds:0} s");
                 }
             }
             finally

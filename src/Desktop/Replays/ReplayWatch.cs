@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+using ArrowDuel.Desktop.Layers;
+using ArrowDuel.Desktop.Services;
+using ArrowDuel.Engine;
+using ArrowDuel.Game.platform;
+using ArrowDuel.Game.replays;
+
+namespace ArrowDuel.Desktop.Replays;
+
+/// <summary>
+/// A replay played back over the game, which stands still under it: the battle drawn exactly as
+/// it was played, frame by frame on the recorded clock, on a runtime of its own (in a flow of its own, so
+/// the game's app-wide values are its own). The bar at the bottom: pause and resume (Space or
+/// its button), speed 0.25x to 2x (Up and Down, or its buttons), seek 5 s (Left and Right) or to any
+/// point (a click on the track; going back plays again from the start, fast, without drawing),
+/// Escape or Back to leave. Silent.
+/// </summary>
+internal sealed class ReplayWatch : IModalOverlay
+{
+    public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f];
+    private const float SeekSeconds = 5f;
+    // The most frames one pass plays: a 2x catch-up after a stall stays a short pass.
+    private const int MaxFramesPerPass = 4000;
+    private const float FrameClockLimit = 0.1f;
+
+    private static readonly RectF BarArea = new(0, 980, 1920, 100);
+    private static readonly RectF PauseButton = new(20, 995, 150, 70);
+    private static readonly RectF SlowerButton = new(190, 995, 70, 70);
+    private static readonly RectF SpeedText = new(265, 995, 110, 70);
+    private static readonly RectF FasterButton = new(380, 995, 70, 70);
+    private static readonly RectF Track = new(480, 1015, 1060, 30);
+    private static readonly RectF TimeText = new(1555, 995, 200, 70);
+    private static readonly RectF BackButton = new(1770, 995, 130, 70);
+
+    private readonly Replay _replay;
+    private readonly string _contentFolder;
+    private readonly Func<Runtime, Replay, GamePlatform> _platform;
+    private readonly Log _log;
+    private readonly ReplayTimeline _timeline;
+    private readonly SceneRenderer _renderer = new();
+    private ReplayPlayback _playback = null!;
+    private AppFlow _flow = new();
+    private double _clock;
+    private int _speed = 2;
+    private bool _ended;
+
+    /// <param name="platform">Makes the platform the played-back game boots on (called inside its own flow).</param>
+    public ReplayWatch(Replay replay, string contentFolder, Func<Runtime, Replay, GamePlatform> platform, Log log)
+    {
+        _replay = replay;
+        _contentFolder = contentFolder;
+        _platform = platform;
+        _log = log;
+        _timeline = new ReplayTimeline(replay);
+        Restart();
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Replay: watching {replay.Header.Entry} {replay.Header.Difficulty} of {replay.Header.StartedUtc}, {_timeline.Length:0.0} s, {replay.Header.Report.TotalPoints} points recorded"));
+    }
+
+    public bool Paused { get; private set; }
+    public float Speed => Speeds[_speed];
+    public double Seconds => _timeline.EndOf(_playback.FramesPlayed);
+    public int FramesPlayed => _playback.FramesPlayed;
+
+    public bool Update(float realSeconds, InputSnapshot input, int screenWidth, int screenHeight)
+    {
+        var l = new ModalLayout(new Vector2(screenWidth, screenHeight));
+        bool Click(RectF r) => l.Clicked(input, l.Rect(r.X, r.Y, r.Width, r.Height));
+        if (input.Pressed.Contains(Key.Escape) || input.Pressed.Contains(Key.Backspace) || Click(BackButton))
+        {
+            Close();
+            return false;
+        }
+        if (input.Pressed.Contains(Key.Space) || Click(PauseButton)) Paused = !Paused;
+        if (input.Pressed.Contains(Key.Up) || Click(FasterButton)) _speed = Math.Min(_speed + 1, Speeds.Length - 1);
+        if (input.Pressed.Contains(Key.Down) || Click(SlowerButton)) _speed = Math.Max(_speed - 1, 0);
+        if (input.Pressed.Contains(Key.Right)) SeekTo(Seconds + SeekSeconds);
+        else if (input.Pressed.Contains(Key.Left)) SeekTo(Seconds - SeekSeconds);
+        else if (Click(Track))
+        {
+            var track = l.Rect(Track.X, Track.Y, Track.Width, Track.Height);
+            float x = input.PointerPosition.X;
+            SeekTo(_timeline.Length * Math.Clamp((x - track.X) / track.Width, 0f, 1f));
+        }
+        else if (!Paused && !_ended)
+        {
+            _clock += realSeconds * Speed;
+            PlayUntil(_timeline.FramesBy(_clock), MaxFramesPerPass);
+        }
+        else if (_ended)
+        {
+            // The recording ends with the frame that showed its panel; the panel's texts and
+            // animations come in the frames after, which the game plays on without input.
+            _flow.Run(() => _playback.StepBeyond(Math.Min(realSeconds, FrameClockLimit)));
+        }
+        return true;
+    }
+
+    public void Draw(IDrawSurface surface, int screenWidth, int screenHeight)
+    {
+        surface.Clear(Color.Black);
+        _flow.Run(() => _renderer.Draw(_playback.Runtime, surface));
+        var l = new ModalLayout(new Vector2(screenWidth, screenHeight));
+        RectF R(RectF r) => l.Rect(r.X, r.Y, r.Width, r.Height);
+        surface.DrawRect(new RectF(0, R(BarArea).Y, screenWidth, screenHeight - R(BarArea).Y), ModalLayout.Plate);
+        l.Button(surface, R(PauseButton), Paused || _ended ? ">" : "II", ModalLayout.Yes);
+        l.Button(surface, R(SlowerButton), "-", ModalLayout.Plate with { R = 0.3f, G = 0.25f, B = 0.45f });
+        surface.DrawText(Speed.ToString("0.##", CultureInfo.InvariantCulture) + "x", l.Size(40), R(SpeedText), TextAnchor.MiddleCenter, ModalLayout.Ink, true);
+        l.Button(surface, R(FasterButton), "+", ModalLayout.Plate with { R = 0.3f, G = 0.25f, B = 0.45f });
+        var track = R(Track);
+        surface.DrawRect(track, ModalLayout.Faint with { A = 0.35f });
+        float share = _timeline.Length > 0 ? (float)(Seconds / _timeline.Length) : 0f;
+        surface.DrawRect(track with { Width = track.Width * share }, ModalLayout.Edge);
+        surface.DrawText($"{Clock(Seconds)} / {Clock(_timeline.Length)}", l.Size(34), R(TimeText), TextAnchor.MiddleCenter, ModalLayout.Ink, false);
+        l.Button(surface, R(BackButton), "X", ModalLayout.No);
+    }
+
+    /// <summary>Plays on (or, going back, again from the start) to the frame that ends at this time, without drawing the frames between.</summary>
+    public void SeekTo(double seconds)
+    {
+        seconds = Math.Clamp(seconds, 0, _timeline.Length);
+        int target = _timeline.FramesBy(seconds);
+        if (target < _playback.FramesPlayed) Restart();
+        PlayUntil(target, int.MaxValue);
+        _clock = _timeline.EndOf(_playback.FramesPlayed);
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"Replay: at {Seconds:0.0} s (frame {_playback.FramesPlayed})"));
+    }
+
+    private void PlayUntil(int frames, int most) => _flow.Run(() =>
+    {
+        for (int i = 0; i < most && _playback.FramesPlayed < frames; i++)
+            if (!_playback.Step()) break;
+        if (_playback.FramesPlayed >= _timeline.Frames && !_ended) Ended();
+    });
+
+    private void Ended()
+    {
+        _ended = true;
+        var report = _playback.Report();
+
+        _log.Info($"Replay: watched to the end, {report.TotalPoints} points shown ({_replay.Header.Report.TotalPoints} recorded), {report.Ended}");
+    }
+
+    /// <summary>A new runtime at the replay's start.</summary>
+    private void Restart()
+    {
+        if (_playback != null) Close();
+        _ended = false;
+        _flow = new AppFlow();
+        _flow.Run(() =>
+        {
+            var runtime = new Runtime { Content = new ContentFolder(_contentFolder) };
+            _playback = new ReplayPlayback(_replay, runtime);
+            _playback.Start(_platform(runtime, _replay));
+        });
+    }
+
+    private void Close() => _flow.Run(() => ReplaySimulator.TearDown(_playback.Runtime));
+
+    private static string Clock(double seconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"{(int)seconds / 60}:{(int)seconds % 60:00}");
+}

@@ -1,0 +1,17 @@
+namespace ArrowDuel.Game.replays;
+
+/// <summary>What the game reaches of the replays where a window keeps them: the recorder, the saved files and the viewer.</summary>
+public sealed class ReplayShelf(ReplayRecorder recorder, ReplayLibrary library, IReplayViewer viewer)
+{
+    public ReplayRecorder Recorder => recorder;
+    public ReplayLibrary Library => library;
+    public IReplayViewer Viewer => viewer;
+
+    /// <summary>Plays back the run last kept (the score panel's or the game over's); false when there is none.</summary>
+    public bool WatchLast()
+    {
+        if (recorder.LastKept is not { } replay) return false;
+        viewer.Watch(replay);
+        return true;
+    }
+}
