@@ -19,6 +19,7 @@ public static class Program
         new Processes.BareLoop(),
         new AudioSync.AudioSyncBenchmark(),
         new AudioSync.CalibrationSyncBenchmark(),
+        new InputTiming.InputTimingBenchmark(),
         new Fuzz.FuzzBenchmark(),
         new MusicRender.MusicRenderBenchmark(),
         new Replays.ReplayBenchmark(),

@@ -138,6 +138,8 @@ public static class SongClipCache
             if (file == null) return null;
             using var stream = new BufferedStream(file, 1 << 16);
             if (WavFile.Describe(stream) is not { } layout || layout.SampleRate != SongRenderer.SampleRate || layout.Channels != 2) return null;
+            // The game writes its samples to the file's end: a file of another length is damaged, and made again.
+            if (layout.DataOffset + layout.SampleCount * 2L != file.Length) return null;
             if (streamed) return InFile(clipName, path, layout);
             stream.Position = 0;
             if (WavFile.Read(stream) is not { } wav) return null;

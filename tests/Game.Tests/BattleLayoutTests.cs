@@ -42,12 +42,17 @@ public class BattleLayoutTests
         var drawn = ArrowDuel.Game.platform.BannerArea.ScreenRect(width, height);
         var banner = drawn with { Y = height - drawn.YMax };
 
+        // No note enters under the banner.
+        Assert.DoesNotContain(lanes, lane => Overlap(lane, banner));
+
         var buttons = new[] { "button_left", "button_down", "button_up", "button_right" }.Select(n => Rect(b.Runtime.Find(n)!)).ToArray();
         foreach (var button in buttons)
         {
             Assert.True(Inside(button, width, height), $"lane button {button} is cut off");
             Assert.DoesNotContain(lanes, lane => Overlap(lane, button));
             Assert.False(Overlap(banner, button));
+            Assert.False(Overlap(Rect(battle.text_score!), button), $"lane button {button} covers the score");
+            Assert.False(Overlap(Rect(b.Runtime.Find("button_pause")!), button), $"lane button {button} covers the pause button");
         }
 
         // The icons at every health: full, at start and empty.

@@ -46,9 +46,10 @@ public sealed class MenuColumnTests
 
         m.Click(button);
 
-        var note = m.Menu.linkNote!;
+        var note = m.Menu.menuNote!;
         Assert.True(note.Showing, "no note after a link that did not open");
         Assert.Equal("Could not open the store page", note.text.text);
+        Assert.Contains("menu: note store_not_opened", m.Game.InfoLines);
         Assert.NotEmpty(m.Game.AppInfo.OpenedUrls);
         var at = note.plate.WorldRect;
         var b = button.rectTransform.WorldRect;
@@ -56,7 +57,7 @@ public sealed class MenuColumnTests
             $"the note {at} is not just above the button {b}");
         Assert.True(at.X >= 0 && at.XMax <= m.Game.Config.ScreenWidth && at.YMax <= m.Game.Config.ScreenHeight, $"the note {at} is off screen");
 
-        m.Game.StepSeconds(LinkNote.ShownSeconds + 0.1f);
+        m.Game.StepSeconds(MenuNote.ShownSeconds + 0.1f);
         Assert.False(note.Showing);
     }
 
@@ -66,6 +67,6 @@ public sealed class MenuColumnTests
         using var m = MenuFixture.Open();
         m.Click(m.ButtonNamed("Button_Rate"));
         Assert.Single(m.Game.AppInfo.OpenedUrls);
-        Assert.False(m.Menu.linkNote!.Showing);
+        Assert.False(m.Menu.menuNote!.Showing);
     }
 }

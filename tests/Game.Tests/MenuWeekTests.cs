@@ -40,6 +40,18 @@ public sealed class MenuWeekTests
         Assert.Equal(-1, m.Menu.next_check_loadrewarded);
     }
 
+    [Fact]
+    public void Each_week_row_says_that_a_video_opens_it_and_the_songs_say_nothing_of_the_kind()
+    {
+        using var m = MenuFixture.Open();
+        foreach (var entry in SongCatalogue.Entries)
+        {
+            var hint = m.Row(entry).Find("TextVideoHint");
+            if (!SongCatalogue.IsWeek(entry)) Assert.Null(hint);
+            else Assert.Equal("A short video opens this week", hint!.gameObject.GetComponent<Text>()!.text);
+        }
+    }
+
     [Theory]
     [InlineData(0.3f)]
     [InlineData(1.5f)]
@@ -74,6 +86,15 @@ public sealed class MenuWeekTests
 
         Assert.Equal(opens, m.Menu.panel_difficulty.activeSelf);
         Assert.Equal(opens, m.Menu.background_close.activeSelf);
+        // A video closed early: the row says why the week stayed shut.
+        var note = m.Menu.menuNote!;
+        Assert.Equal(!opens, note.Showing);
+        if (!opens)
+        {
+            Assert.Equal("The week opens only when the video plays to its end", note.text.text);
+            var row = ((RectTransform)m.Row("week2")).WorldRect;
+            Assert.True(note.plate.WorldRect.Y >= row.YMax, $"the note {note.plate.WorldRect} is not above the row {row}");
+        }
         Assert.Equal(-1, m.Menu.next_check_showrewarded);
         Assert.NotEqual(-1, m.Menu.next_check_loadrewarded);
         Assert.All(ManagementMenu.WeekRows, w => Assert.True(Waiting(m, w)));

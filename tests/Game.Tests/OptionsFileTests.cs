@@ -28,6 +28,7 @@ public sealed class OptionsFileTests : IDisposable
         {
             o.keys.Bind(0, 0, Key.A);
             o.keys.Bind(3, 1, Key.Semicolon);
+            o.pad.Bind(0, PadButton.FaceDown);
             o.audio_offset_ms = -125;
             (o.music_volume, o.effects_volume, o.mute) = (40, 70, true);
             (o.fullscreen, o.vsync, o.frame_limit) = (true, false, 144);
@@ -39,6 +40,8 @@ public sealed class OptionsFileTests : IDisposable
         Assert.Equal([Key.A, Key.D], again.keys.Of(0));
         Assert.Equal([Key.Right, Key.Semicolon], again.keys.Of(3));
         Assert.Equal([Key.Down, Key.F], again.keys.Of(1));
+        Assert.Equal([PadButton.DpadLeft, PadButton.FaceLeft, PadButton.LeftShoulder, PadButton.FaceDown], again.pad.Of(0));
+        Assert.Equal([PadButton.DpadDown, PadButton.LeftTrigger], again.pad.Of(1));
         Assert.Equal((-125, 40, 70, true), (again.audio_offset_ms, again.music_volume, again.effects_volume, again.mute));
         Assert.Equal((true, false, 144), (again.fullscreen, again.vsync, again.frame_limit));
         Assert.Equal(("ko-KR", true), (again.language, again.hit_feedback));
@@ -108,6 +111,10 @@ public sealed class OptionsFileTests : IDisposable
     [InlineData("keys", "{\"left\": [\"Escape\"], \"down\": [\"Down\"], \"up\": [\"Up\"], \"right\": [\"Right\"]}")]
     [InlineData("keys", "{\"left\": [], \"down\": [\"Down\"], \"up\": [\"Up\"], \"right\": [\"Right\"]}")]
     [InlineData("keys", "{\"left\": [\"Banana\"], \"down\": [\"Down\"], \"up\": [\"Up\"], \"right\": [\"Right\"]}")]
+    [InlineData("pad", "{\"left\": [\"FaceDown\"], \"down\": [\"FaceDown\"], \"up\": [], \"right\": []}")]
+    [InlineData("pad", "{\"left\": [\"Start\"], \"down\": [], \"up\": [], \"right\": []}")]
+    [InlineData("pad", "{\"left\": [\"Banana\"], \"down\": [], \"up\": [], \"right\": []}")]
+    [InlineData("pad", "[\"DpadLeft\"]")]
     public void A_bad_value_falls_back_to_its_default_and_says_which_and_the_rest_is_kept(string member, string json)
     {
         File.WriteAllText(FilePath, $$"""{ "{{member}}": {{json}}, "effects_volume": 55 }""");

@@ -92,6 +92,23 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_controller_button_pressed_while_a_lane_waits_joins_that_lane()
+    {
+        // Enter on the left lane, then the bottom face button (the down lane's by default).
+        Tap(Key.Enter);
+        _game.Host.PadConnected = true;
+        _game.Host.PadDown(PadButton.FaceDown);
+        _game.Step();
+        _game.Host.PadUp(PadButton.FaceDown);
+        _game.Step();
+
+        Assert.Equal(-1, Screen!.rebinding_lane);
+        Assert.Contains(PadButton.FaceDown, Now.pad.Of(0));
+        Assert.DoesNotContain(PadButton.FaceDown, Now.pad.Of(1));
+        Assert.True(Now.keys.SameAs(KeyBindings.Defaults()));
+    }
+
+    [Fact]
     public void Reserved_keys_are_refused_and_the_screen_keeps_waiting()
     {
         Tap(Key.Enter, Key.Enter);

@@ -55,6 +55,20 @@ public sealed class ScreenFitTests
                 $"{b.gameObject.name} at {r} is not whole on a {width}x{height} screen");
             Assert.False(Overlap(r, strip), $"{b.gameObject.name} at {r} is under the banner {strip}");
         });
+        // No button lies over another (a button on a line of the options screen is the line's own).
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                var (a, c) = (buttons[i], buttons[j]);
+                if (Under(a.transform, c.transform) || Under(c.transform, a.transform)) continue;
+                Assert.False(Overlap(a.rectTransform.WorldRect, c.rectTransform.WorldRect), $"{a.gameObject.name} and {c.gameObject.name} overlap");
+            }
+        // The captions under the menu's round buttons: clear of the banner and of each other.
+        var captions = menu.Game.Runtime.FindAll(scenes.MenuSceneBuilder.CornerButtonsName).SelectMany(c => c.GetComponentsInChildren<Text>())
+            .Select(t => ((RectTransform)t.transform).WorldRect).ToList();
+        Assert.Equal(screen == "menu" ? 5 : 0, captions.Count);
+        Assert.All(captions, r => Assert.False(Overlap(r, strip), $"a caption at {r} is under the banner {strip}"));
+        for (int i = 1; i < captions.Count; i++) Assert.False(Overlap(captions[i - 1], captions[i]), $"captions {i - 1} and {i} overlap");
     }
 
     private static string? Active(MenuFixture menu) => menu.Game.Runtime.Scenes.activeScene?.name;

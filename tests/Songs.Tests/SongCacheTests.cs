@@ -47,6 +47,57 @@ public class SongCacheTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    // A pipe in the cache hung the battle; a cached file whose length field was damaged was played
+    // with another length.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero link")]
+    [InlineData("length field")]
+    [InlineData("cut")]
+    public void A_cached_song_that_is_no_sound_file_of_its_own_length_is_rendered_again(string damage)
+    {
+        var dir = Directory.CreateTempSubdirectory("synth-cache-damage").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "song.song.json");
+            File.WriteAllText(path, """{ "bpm": 120, "sections": [ { "steps": 8, "call": "<.v.^.>." } ] }""");
+            var cache = Path.Combine(dir, "cache");
+            var first = SongClipCache.Load(path, "song", cache, null)!;
+            var kept = Directory.GetFiles(cache).Single();
+            switch (damage)
+            {
+                case "fifo":
+                    File.Delete(kept);
+                    Assert.Equal(0, MakeFifo(kept, 0x1B6));
+                    break;
+                case "zero link":
+                    File.Delete(kept);
+                    File.CreateSymbolicLink(kept, "/dev/zero");
+                    break;
+                case "length field":
+                    var bytes = File.ReadAllBytes(kept);
+                    bytes[40] ^= 0x10;
+                    File.WriteAllBytes(kept, bytes);
+                    break;
+                default:
+                    using (var stream = new FileStream(kept, FileMode.Open)) stream.SetLength(stream.Length - 100);
+                    break;
+            }
+            var log = new Log();
+            var sink = new MemoryLogSink();
+            log.AddSink(sink);
+
+            var again = SongClipCache.Load(path, "song", cache, log);
+
+            Assert.Equal("Synth -> song rendered", Assert.Single(sink.Lines).Line);
+            Assert.Equal(first.length, again!.length);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
+
     [Fact]
     public async Task Songs_rendered_in_the_background_are_loaded_from_the_cache_and_a_broken_one_is_said_when_loaded()
     {

@@ -51,7 +51,8 @@ public sealed class WindowOpeningTests
             var run = GameProcess.Run(["--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = display!.Display }, timeoutSeconds: 60,
                 onLine: line =>
                 {
-                    if (gone || !line.EndsWith("After first Scene loaded", StringComparison.Ordinal)) return;
+                    // Once the saved progress is read: before that, a save would erase it and is refused.
+                    if (gone || !line.EndsWith("get local save data", StringComparison.Ordinal)) return;
                     gone = true;
                     display.Dispose();
                 });

@@ -64,7 +64,7 @@ internal sealed class FullScreenAdvert(Promo promo, bool rewarded, PromoPainter 
 
     public void Draw(IDrawSurface surface, int screenWidth, int screenHeight)
     {
-        float u = screenHeight / 1080f;
+        float u = PromoPainter.Unit(screenWidth, screenHeight);
         painter.DrawCard(surface, screenWidth, screenHeight, promo);
         var close = PromoPainter.CloseButton(screenWidth, screenHeight);
         if (CanClose) painter.DrawClose(surface, close);

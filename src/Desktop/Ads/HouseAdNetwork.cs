@@ -209,7 +209,8 @@ public sealed class HouseAdNetwork : IAdSdk
 
     private void After(double seconds, Action done) => _pending.Add((_now() + seconds, done));
 
-    private static AdInfo Info(string unit, Promo promo) => new(unit, promo.Network);
+    // A song's or a week's promo leads to that entry; a character's to nothing in particular.
+    private static AdInfo Info(string unit, Promo promo) => new(unit, promo.Network, "", promo.Kind is "song" or "week" ? promo.Entry : "");
 
     private static string Name(AdFormat format) => format switch
     {

@@ -64,15 +64,22 @@ internal sealed class PromoPainter(Runtime runtime)
         s.DrawText(words.Label, 14 * u, new RectF(r.XMax - 240 * u, r.Y + 2 * u, 236 * u, 20 * u), TextAnchor.UpperRight, Soft, false);
     }
 
+    /// <summary>
+    /// Pixels per unit of a full-screen advert's 1920×1080 layout: by the height, or by the width
+    /// where the screen is narrower than 16:9, so the card stays whole at 4:3.
+    /// </summary>
+    public static float Unit(int width, int height) => Math.Min(height / 1080f, width / 1920f);
+
     /// <summary>The whole screen: the stage behind, the figure, the title and text, a play button.</summary>
     public void DrawCard(IDrawSurface s, int width, int height, Promo promo)
     {
-        float u = height / 1080f;
+        float u = Unit(width, height);
         var words = Words(promo);
         s.DrawRect(new RectF(0, 0, width, height), Color.Black);
         DrawCover(s, Picture(promo.Backdrop), new RectF(0, 0, width, height));
         s.DrawRect(new RectF(0, 0, width, height), Dim);
-        var card = new RectF(width / 2f - 760 * u, 170 * u, 1520 * u, 700 * u);
+        // Centred as in the 1080-high layout, where it spans 170 to 870.
+        var card = new RectF(width / 2f - 760 * u, height / 2f - 370 * u, 1520 * u, 700 * u);
         s.DrawRect(card, Panel);
         s.DrawRect(new RectF(card.X, card.Y, card.Width, 8 * u), Accent);
         DrawFit(s, Picture(promo.Figure), new RectF(card.X + 60 * u, card.Y + 120 * u, 460 * u, 460 * u));
@@ -88,7 +95,7 @@ internal sealed class PromoPainter(Runtime runtime)
     /// <summary>The close button in the top-right corner.</summary>
     public static RectF CloseButton(int width, int height)
     {
-        float u = height / 1080f;
+        float u = Unit(width, height);
         return new RectF(width - 150 * u, 40 * u, 110 * u, 110 * u);
     }
 

@@ -10,8 +10,9 @@ namespace ArrowDuel.Desktop.Host;
 /// the window received counts, however short: keys come from raylib's queue of presses as well
 /// as from their state at the poll, clicks from GLFW's sticky buttons. A minimised window reads as
 /// one without the focus, so a battle pauses as it does when another window takes the focus.
+/// A game controller's buttons come in beside the keys.
 /// </summary>
-internal sealed class RaylibInput(ShortClicks? shortClicks)
+internal sealed class RaylibInput(ShortClicks? shortClicks, PadReader pad)
 {
     private static readonly (Key Key, KeyboardKey[] Keys)[] Map =
     [
@@ -84,6 +85,7 @@ internal sealed class RaylibInput(ShortClicks? shortClicks)
         snapshot.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         snapshot.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         shortClicks?.AddTo(snapshot);
+        pad.Read(snapshot);
         snapshot.Wheel = Raylib.GetMouseWheelMove();
         snapshot.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         return snapshot;

@@ -13,7 +13,8 @@ namespace ArrowDuel.Desktop.Host;
 /// of the sound output that stamps the same clock can then say how far the heard music is from
 /// what is seen. Lines: "note HIT_MS player|opponent NANOSECONDS", on the calibration screen
 /// "tick NANOSECONDS" for the moment the screen takes each beat to be heard, and once a second
-/// "frames COUNT SECONDS".
+/// "frames COUNT SECONDS". A player's hit writes "hit HIT_MS JUDGED_MS": how far the note was
+/// from its arrow when the press was judged (positive: late), at the note's speed on screen.
 /// </summary>
 public sealed class SyncProbe : IDisposable
 {
@@ -28,6 +29,8 @@ public sealed class SyncProbe : IDisposable
     private readonly Log _log;
     private bool _failed;
     private readonly List<Watched> _notes = new();
+    // Player notes past their arrow and not yet taken: a late press still finds its note here.
+    private readonly List<Watched> _passed = new();
     private ManagementBattle? _battle;
     private long _firstTicks = -1, _nextReport;
     private int _frames;
@@ -60,12 +63,22 @@ public sealed class SyncProbe : IDisposable
         var battle = ManagementBattle.instance;
         if (battle != _battle)
         {
-            if (_battle != null) _battle.stats.NoteSpawned -= Add;
+            if (_battle != null)
+            {
+                _battle.stats.NoteSpawned -= Add;
+                _battle.stats.PlayerNoteHit -= Hit;
+            }
             _notes.Clear();
+            _passed.Clear();
             _battle = battle;
-            if (battle != null) battle.stats.NoteSpawned += Add;
+            if (battle != null)
+            {
+                battle.stats.NoteSpawned += Add;
+                battle.stats.PlayerNoteHit += Hit;
+            }
         }
         if (battle == null) return;
+        _passed.RemoveAll(static n => !n.Spawn.Note.IsAlive);
         for (int i = _notes.Count - 1; i >= 0; i--)
         {
             var n = _notes[i];
@@ -90,6 +103,7 @@ public sealed class SyncProbe : IDisposable
                 double share = Math.Clamp((at - n.Y) / (y - n.Y), 0.0, 1.0);
                 Write(n, n.Ticks + (long)Math.Round((frameTicks - n.Ticks) * share));
                 _notes.RemoveAt(i);
+                if (n.Spawn.Player) _passed.Add(n);
                 continue;
             }
             (n.PrevTicks, n.PrevY) = (n.Ticks, n.Y);
@@ -143,9 +157,29 @@ public sealed class SyncProbe : IDisposable
 
     private void Add(NoteSpawn spawn) => _notes.Add(new Watched(spawn));
 
+    // The lane's note nearest its arrow, at the speed its last two drawn frames showed.
+    private void Hit(PlayerHit hit)
+    {
+        if (_battle == null || !_battle.arrows_pj.TryGetValue(hit.Lane, out var arrow) || !arrow.IsAlive) return;
+        float at = arrow.transform.position.Y;
+        Watched? nearest = null;
+        foreach (var n in _notes.Concat(_passed))
+            if (n.Spawn.Player && n.Spawn.Lane == hit.Lane && n.Spawn.Note.IsAlive && n.PrevTicks >= 0 && n.Y > n.PrevY
+                && (nearest == null || Math.Abs(n.Spawn.Note.transform.position.Y - at) < Math.Abs(nearest.Spawn.Note.transform.position.Y - at)))
+                nearest = n;
+        if (nearest == null) return;
+        double pixelsPerMs = (nearest.Y - nearest.PrevY) / ((nearest.Ticks - nearest.PrevTicks) * 1000.0 / Stopwatch.Frequency);
+        double judged = (nearest.Spawn.Note.transform.position.Y - at) / pixelsPerMs;
+        Line(string.Create(CultureInfo.InvariantCulture, $"hit {nearest.Spawn.HitTime * 1000f:0.###} {judged:0.000}"));
+    }
+
     public void Dispose()
     {
-        if (_battle != null) _battle.stats.NoteSpawned -= Add;
+        if (_battle != null)
+        {
+            _battle.stats.NoteSpawned -= Add;
+            _battle.stats.PlayerNoteHit -= Hit;
+        }
         try { _writer.Dispose(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

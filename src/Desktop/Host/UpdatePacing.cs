@@ -11,7 +11,8 @@ namespace ArrowDuel.Desktop.Host;
 /// </summary>
 public sealed class UpdatePacing(Func<double> nowSeconds, Action<double> wait, Log log)
 {
-    public const double UpdateSeconds = 0.001;
+    /// <summary>Seconds between two updates; 0 updates once per drawn frame (and waits for its time).</summary>
+    public double UpdateSeconds { get; init; } = 0.001;
     private const double MeasureSeconds = 2, Shortfall = 0.95;
 
     private double _nextDraw = double.NegativeInfinity, _passStarted;
@@ -26,8 +27,13 @@ public sealed class UpdatePacing(Func<double> nowSeconds, Action<double> wait, L
     public bool BeginPass()
     {
         double now = nowSeconds();
+        if (UpdateSeconds <= 0 && now < _nextDraw)
+        {
+            wait(_nextDraw - now);
+            now = nowSeconds();
+        }
         _passStarted = now;
-        Measure(now);
+        if (UpdateSeconds > 0) Measure(now);
         if (DrawSeconds <= 0) return true;
         // Draws fall on the updates' millisecond steps, the nearest to when they are due.
         if (now + UpdateSeconds / 2 < _nextDraw) return false;
@@ -39,6 +45,7 @@ public sealed class UpdatePacing(Func<double> nowSeconds, Action<double> wait, L
     /// <summary>After a pass: waits for the next update's millisecond (a draw that took longer waits for nothing).</summary>
     public void EndPass()
     {
+        if (UpdateSeconds <= 0) return;
         double left = _passStarted + UpdateSeconds - nowSeconds();
         if (left > 0) wait(left);
     }

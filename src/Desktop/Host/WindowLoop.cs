@@ -57,12 +57,15 @@ public sealed class WindowLoop
         });
         // Made once: a method group turned into a delegate on every pass would allocate each frame.
         _draw = Draw;
-        _devices = new RaylibInput(ShortClicks.Open(Log));
+        _devices = new RaylibInput(ShortClicks.Open(Log), new PadReader(Log));
         var stopwatch = Stopwatch.StartNew();
         _clock = new FrameClock(() => stopwatch.Elapsed.TotalSeconds);
         _schedule = new AutomationSchedule(options.ScreenshotPath != null ? options.ScreenshotAfterSeconds : null, options.ExitAfterSeconds);
         _demo = AdvertDemo.For(options.ShowAdvert);
-        _pacing = new UpdatePacing(() => stopwatch.Elapsed.TotalSeconds, Raylib.WaitTime, runtime.Log);
+        _pacing = new UpdatePacing(() => stopwatch.Elapsed.TotalSeconds, Raylib.WaitTime, runtime.Log)
+        {
+            UpdateSeconds = options.UpdateRate > 0 ? 1.0 / options.UpdateRate : 0,
+        };
         // A scene's load is slow on purpose: the rate is measured afresh after it.
         runtime.Scenes.SceneLoaded += _ => _pacing.Restart();
     }

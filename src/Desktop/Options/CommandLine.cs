@@ -25,6 +25,7 @@ public static partial class CommandLine
           --window WxH               window size in pixels (default 1280x720)
           --fullscreen               start in fullscreen (F11 toggles it)
           --fps-limit N              at most N frames per second; 0 = no vsync, no limit
+          --update-rate N            update the game up to N times a second between drawn frames (default 1000; 0 = once per drawn frame)
           --language TAG             play in this language instead of the system's (e.g. ko-KR)
           --data-dir DIR             folder for saves and logs (also ARROWDUEL_DATA_DIR)
           --options                  open on the options screen
@@ -118,6 +119,7 @@ public static partial class CommandLine
                 case "--show-leaderboards": NoValue(); options.ShowLeaderboards = true; break;
                 case "--sync-probe": options.SyncProbePath = NonEmpty(name, Value("a FILE")); break;
                 case "--fps-limit": options.FpsLimit = Whole(name, Value("a number"), min: 0, max: MaxFps); break;
+                case "--update-rate": options.UpdateRate = Whole(name, Value("a number"), min: 0, max: MaxFps); break;
                 case "--window":
                     (options.WindowWidth, options.WindowHeight) = Size(name, Value("a size WxH"));
                     break;

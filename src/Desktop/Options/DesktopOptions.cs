@@ -41,6 +41,9 @@ public sealed class DesktopOptions
     /// <summary>At most this many frames per second; 0 turns vsync off and runs unlimited; null keeps vsync alone.</summary>
     public int? FpsLimit { get; set; }
 
+    /// <summary>Game updates a second at most, between drawn frames; 0 updates once per drawn frame.</summary>
+    public int UpdateRate { get; set; } = 1000;
+
     public int WindowWidth { get; set; } = DefaultWindowWidth;
     public int WindowHeight { get; set; } = DefaultWindowHeight;
     public bool Fullscreen { get; set; }

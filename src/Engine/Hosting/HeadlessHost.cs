@@ -71,6 +71,22 @@ public sealed class HeadlessHost
     /// <summary>The wheel turns by this many notches in the next frame (positive scrolls up).</summary>
     public void Scroll(float notches) => _scrollNext += notches;
 
+    /// <summary>A controller button goes down in the next frame and stays held until released.</summary>
+    public void PadDown(PadButton button)
+    {
+        if (_padHeld.Add(button)) _padPressNext.Add(button);
+    }
+
+    public void PadUp(PadButton button)
+    {
+        if (_padHeld.Remove(button)) _padReleaseNext.Add(button);
+    }
+
+    /// <summary>Whether a game controller is plugged in from the next frame on.</summary>
+    public bool PadConnected { get; set; }
+
+    private readonly HashSet<PadButton> _padHeld = new(), _padPressNext = new(), _padReleaseNext = new();
+
     /// <summary>Whether the window has the keyboard focus from the next frame on.</summary>
     public bool Focused { get; set; } = true;
 
@@ -95,6 +111,15 @@ public sealed class HeadlessHost
         foreach (var k in _releaseNext) snapshot.Released.Add(k);
         _pressNext.Clear();
         _releaseNext.Clear();
+        snapshot.PadHeld.Clear();
+        snapshot.PadPressed.Clear();
+        snapshot.PadReleased.Clear();
+        snapshot.PadConnected = PadConnected;
+        snapshot.PadHeld.UnionWith(_padHeld);
+        snapshot.PadPressed.UnionWith(_padPressNext);
+        snapshot.PadReleased.UnionWith(_padReleaseNext);
+        _padPressNext.Clear();
+        _padReleaseNext.Clear();
         _pointerPressNext = _pointerReleaseNext = false;
         Runtime.Frame(FrameSeconds, snapshot, Surface == null ? null : _draw);
     }

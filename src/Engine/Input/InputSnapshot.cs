@@ -21,6 +21,14 @@ public sealed class InputSnapshot
     /// <summary>How far the mouse wheel turned this frame, in notches (positive: away from the player).</summary>
     public float Wheel { get; set; }
 
+    /// <summary>The game controller's buttons held, gone down and gone up in this frame.</summary>
+    public HashSet<PadButton> PadHeld { get; } = new();
+    public HashSet<PadButton> PadPressed { get; } = new();
+    public HashSet<PadButton> PadReleased { get; } = new();
+
+    /// <summary>A game controller is plugged in.</summary>
+    public bool PadConnected { get; set; }
+
     /// <summary>The window has the keyboard focus (a device without windows always has).</summary>
     public bool Focused { get; set; } = true;
 }

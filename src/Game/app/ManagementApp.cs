@@ -38,6 +38,9 @@ public sealed partial class ManagementApp : Component
 
     public int content_songs_scroll_position = 0;
 
+    /// <summary>The entry a clicked advert of the game's own leads to, for the menu to open when it next can; "" for none.</summary>
+    public string advert_entry_requested = "";
+
     /// <summary>The options line to choose when the options screen opens again (the one that left for calibration); "" for the first.</summary>
     public string options_line_return = "";
 

@@ -62,7 +62,9 @@ public sealed partial class PjArrow : Component
             ArrowSelected(Lane.PlayerNotes(battle, arrow_direction));
     }
 
-    private bool KeyWentDown() => Input.GetKeyDown(arrow_keycode) || (arrow_keycode_second is { } k && Input.GetKeyDown(k));
+    // The lane's keys, or its controller buttons.
+    private bool KeyWentDown() => Input.GetKeyDown(arrow_keycode) || (arrow_keycode_second is { } k && Input.GetKeyDown(k))
+        || Input.GetPadActionDown(ActionMap.Lane((int)arrow_direction));
 
     private static bool Looking => ManagementApp.instance!.battle_mode_selected == 0f;
 

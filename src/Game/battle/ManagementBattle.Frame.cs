@@ -79,7 +79,8 @@ public sealed partial class ManagementBattle
     /// </summary>
     private void CheckBackKey()
     {
-        if (Input.focusLost) ShowPause();
+        // So does the controller in use going away.
+        if (Input.focusLost || Input.padLost) ShowPause();
         if (!Input.GetActionDown(InputAction.Pause) || Problem != null) return;
         if (Active(panel_game_over) || CountingIn) return;
         if (Active(panel_pause)) HidePause();

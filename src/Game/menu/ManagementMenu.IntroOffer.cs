@@ -10,7 +10,7 @@ public sealed partial class ManagementMenu
     public const string IntroSkippedKey = "intro_offer_skipped";
 
     /// <summary>How far the sibling games move up when the offer is not shown.</summary>
-    public const float IntroOfferRoom = 300f;
+    public const float IntroOfferRoom = 260f;
 
     public bool IntroOfferSkipped() => Runtime.Platform().Preferences.GetString(IntroSkippedKey) == "True";
 

@@ -45,6 +45,6 @@ public sealed partial class ManagementMenu
     private void LinkFailed(string buttonName)
     {
         var button = Runtime.FindAll(buttonName).FirstOrDefault(o => o.activeInHierarchy);
-        if (linkNote != null && button?.transform is RectTransform near) linkNote.Show(near);
+        if (menuNote != null && button?.transform is RectTransform near) menuNote.Show(near, MenuNote.StoreKey);
     }
 }

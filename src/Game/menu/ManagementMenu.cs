@@ -26,7 +26,7 @@ public sealed partial class ManagementMenu : Component
     public RectTransform? group_more_games;
 
     /// <summary>Says so over a store button whose page could not be opened.</summary>
-    public LinkNote? linkNote;
+    public MenuNote? menuNote;
     public RectTransform content_songs = null!;
     public Button button_play_song = null!;
     public GameObject image_cross_out_difficulty = null!;
@@ -89,11 +89,15 @@ public sealed partial class ManagementMenu : Component
                     background_close.SetActive(true);
                     panel_difficulty.SetActive(true);
                 }
+                // Closed before its end: the week stays shut, and the row says why.
+                else if (menuNote != null && content_songs.Find(ManagementApp.instance!.battle_name_selected) is RectTransform row)
+                    menuNote.Show(row, MenuNote.WeekVideoClosedKey);
                 next_check_showrewarded = -1;
                 foreach (var row in WaitingWeekRows()) PutWeekRowToWait(row);
                 next_check_loadrewarded = NowSecond;
             }
         }
+        OpenAdvertEntry();
         BackKey();
     }
 

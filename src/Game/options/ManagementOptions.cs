@@ -16,6 +16,7 @@ public sealed class ManagementOptions : Component
     public const string SceneName = "Options";
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
 
     /// <summary>Where the screen goes back to when it was not opened over another scene.</summary>
     public const string DefaultReturnScene = "Menu";
@@ -130,6 +131,17 @@ public sealed class ManagementOptions : Component
 
     private void TakeKey()
     {
+        // A controller button goes to the lane's buttons, taken from the lane that had it.
+        foreach (var button in AllPadButtons)
+        {
+            if (!Input.GetPadButtonDown(button)) continue;
+            if (!PadBindings.CanBind(button)) { SetStatus("key_reserved"); return; }
+            bool bound = false;
+            int lane = rebinding_lane;
+            Store.Edit(o => bound = o.pad.Bind(lane, button));
+            EndRebinding(bound ? "options_hint" : "key_last");
+            return;
+        }
         if (Input.GetActionDown(InputAction.Back)) { EndRebinding("options_hint"); return; }
         if (Input.GetActionDown(InputAction.Erase))
         {

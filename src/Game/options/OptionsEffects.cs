@@ -24,7 +24,11 @@ public static class OptionsEffects
 
     private static void BindLanes(Runtime runtime, PlayerOptions o)
     {
-        for (int lane = 0; lane < KeyBindings.Lanes; lane++) runtime.Input.actions.Bind(ActionMap.Lane(lane), o.keys.Of(lane));
+        for (int lane = 0; lane < KeyBindings.Lanes; lane++)
+        {
+            runtime.Input.actions.Bind(ActionMap.Lane(lane), o.keys.Of(lane));
+            runtime.Input.actions.BindPad(ActionMap.Lane(lane), o.pad.Of(lane));
+        }
     }
 
     private static void ApplyVolumes(Runtime runtime, PlayerOptions o) =>

@@ -87,6 +87,8 @@ public sealed class OptionsFile
         var o = new PlayerOptions();
         if (root["keys"] is { } keys)
             o.keys = ReadKeys(keys) ?? Invalid("keys", "must map left, down, up and right to one or two distinct key names", KeyBindings.Defaults());
+        if (root["pad"] is { } pad)
+            o.pad = ReadPad(pad) ?? Invalid("pad", "must map left, down, up and right to controller button names, each button to one lane", PadBindings.Defaults());
         foreach (var row in OptionTable.Rows)
             if (row.Stored && root[row.Key] is { } node) row.Read(node, o, (name, rule) => Invalid(name, rule, 0));
         return o;
@@ -98,6 +100,10 @@ public sealed class OptionsFile
         for (int lane = 0; lane < KeyBindings.Lanes; lane++)
             keys[LaneNames[lane]] = new JsonArray(o.keys.Of(lane).Select(k => (JsonNode)JsonValue.Create(k.ToString())).ToArray());
         root["keys"] = keys;
+        var pad = new JsonObject();
+        for (int lane = 0; lane < KeyBindings.Lanes; lane++)
+            pad[LaneNames[lane]] = new JsonArray(o.pad.Of(lane).Select(b => (JsonNode)JsonValue.Create(b.ToString())).ToArray());
+        root["pad"] = pad;
         foreach (var row in OptionTable.Rows)
             if (row.Stored) root[row.Key] = row.Write(o);
     }
@@ -118,6 +124,29 @@ public sealed class OptionsFile
             }
         }
         return keys;
+    }
+
+    private static PadBindings? ReadPad(JsonNode node)
+    {
+        if (node is not JsonObject lanes) return null;
+        var fromFile = new List<PadButton>[KeyBindings.Lanes];
+        for (int lane = 0; lane < KeyBindings.Lanes; lane++)
+        {
+            if (lanes[LaneNames[lane]] is not JsonArray names) return null;
+            fromFile[lane] = new();
+            foreach (var n in names)
+            {
+                if (n is not JsonValue v || !v.TryGetValue<string>(out var name) || !Enum.TryParse<PadButton>(name, out var button)
+                    || !Enum.IsDefined(button) || !PadBindings.CanBind(button)) return null;
+                fromFile[lane].Add(button);
+            }
+        }
+        // Each lane's buttons as the file has them: one a lane lists, the others lose.
+        if (fromFile.SelectMany(l => l).GroupBy(b => b).Any(g => g.Count() > 1)) return null;
+        var pad = new PadBindings();
+        for (int lane = 0; lane < KeyBindings.Lanes; lane++)
+            foreach (var button in fromFile[lane]) pad.Bind(lane, button);
+        return pad;
     }
 
     private T Invalid<T>(string name, string rule, T fallback)

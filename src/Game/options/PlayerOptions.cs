@@ -20,6 +20,9 @@ public sealed class PlayerOptions
 
     public KeyBindings keys = KeyBindings.Defaults();
 
+    /// <summary>The lanes' game controller buttons.</summary>
+    public PadBindings pad = PadBindings.Defaults();
+
     /// <summary>
     /// Milliseconds the music plays ahead of the song clock (negative: behind), so a note meets
     /// its arrow when its sound reaches the player; from -300 to 300.
@@ -47,6 +50,7 @@ public sealed class PlayerOptions
     {
         var copy = (PlayerOptions)MemberwiseClone();
         copy.keys = keys.Clone();
+        copy.pad = pad.Clone();
         return copy;
     }
 

@@ -79,6 +79,7 @@ public sealed class PlayerOptionsStore
     private void CopyChosen(PlayerOptions from, PlayerOptions to)
     {
         to.keys = from.keys.Clone();
+        to.pad = from.pad.Clone();
         to.audio_offset_ms = from.audio_offset_ms;
         to.music_volume = from.music_volume;
         to.effects_volume = from.effects_volume;

@@ -72,7 +72,7 @@ internal static class BattleArrowsBuilder
     private static GameObject StaticArrow(Runtime runtime, string name, Transform parent, Vector2 row, int lane, StaticArrowPlacement placement)
     {
         var size = new Vector2(BattleLayout.ArrowSize, BattleLayout.ArrowSize);
-        var arrow = UiParts.Rect(runtime, name, parent, row, new Vector2(BattleLayout.LaneX(lane), 0f), size);
+        var arrow = UiParts.Rect(runtime, name, parent, row, new Vector2(BattleLayout.RowX(row) + BattleLayout.LaneX(lane), 0f), size);
         UiParts.Picture(arrow, GameContent.Picture(runtime, "arrows/static_" + NoteTemplates.Lane(lane)));
         arrow.AddComponent<Animator>();
         placement.arrows.Add((RectTransform)arrow.transform);
@@ -84,7 +84,7 @@ internal static class BattleArrowsBuilder
         var obj = runtime.Instantiate(template, parent);
         var rect = (RectTransform)obj.transform;
         rect.anchorMin = rect.anchorMax = row;
-        rect.anchoredPosition = new Vector2(BattleLayout.LaneX(lane), 0f);
+        rect.anchoredPosition = new Vector2(BattleLayout.RowX(row) + BattleLayout.LaneX(lane), 0f);
         return obj;
     }
 

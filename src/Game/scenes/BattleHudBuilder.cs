@@ -33,7 +33,7 @@ internal static class BattleHudBuilder
         battle.image_bf = UiParts.Picture(UiParts.Rect(runtime, "image_bf", bar.transform, iconAnchor,
             new Vector2(BattleLayout.PlayerIconFullX + shift, 0f), iconSize), null);
 
-        var score = UiParts.Rect(runtime, "text_score", canvas.transform, new Vector2(0.5f, 1f), BattleLayout.ScorePosition, new Vector2(400f, 48f));
+        var score = UiParts.Rect(runtime, "text_score", canvas.transform, new Vector2(0.5f, 1f), BattleLayout.ScorePosition, BattleLayout.ScoreSize);
         UiParts.Label(score, "0", 38f, bold: true).largestScale = ManagementBattle.ScorePulse;
         battle.text_score = score;
 

@@ -11,11 +11,20 @@ public static class BattleLayout
     /// <summary>Centres of neighbouring lanes.</summary>
     public const float LaneSpacing = 140f;
 
-    /// <summary>The opponent's row stands over the left half of the screen, the player's over the right half.</summary>
-    public static readonly Vector2 OpponentRowAnchor = new(0.25f, 0f);
-    public static readonly Vector2 PlayerRowAnchor = new(0.75f, 0f);
+    /// <summary>
+    /// The opponent's row stands at the left edge of the screen, the player's at the right edge, so
+    /// the banner's strip at the bottom centre lies between them and no note enters under it.
+    /// </summary>
+    public static readonly Vector2 OpponentRowAnchor = new(0f, 0f);
+    public static readonly Vector2 PlayerRowAnchor = new(1f, 0f);
 
-    /// <summary>A lane's x from its row's anchor: left, down, up, right from left to right.</summary>
+    /// <summary>Between a row's outer lane and the screen's edge.</summary>
+    public const float RowEdgeGap = 24f;
+
+    /// <summary>A row's centre from its anchor: half the row's width in from the edge.</summary>
+    public static float RowX(Vector2 rowAnchor) => (rowAnchor.X < 0.5f ? 1f : -1f) * (RowEdgeGap + (3 * LaneSpacing + ArrowSize) / 2f);
+
+    /// <summary>A lane's x from its row's centre: left, down, up, right from left to right.</summary>
     public static float LaneX(int lane) => (lane - 1.5f) * LaneSpacing;
 
     /// <summary>Lane arrows stand four fifths of the way from the bottom edge to where notes leave the screen.</summary>
@@ -30,24 +39,26 @@ public static class BattleLayout
     public const float HoldEndY = -105f;
 
     /// <summary>
-    /// The lane buttons: laid out as the arrow keys (up above left, down, right) in the bottom right
-    /// corner, right of the player's lanes, so no note passes over them and the player's character
-    /// stands clear. Positions are from the bottom right corner to each button's centre.
+    /// The lane buttons: laid out as the arrow keys (up above left, down, right) at the top between
+    /// the two rows, right of the score and left of the player's lanes, near the lane arrows the
+    /// player watches; no note passes over them and the banner is far below. Positions are from the
+    /// top centre to each button's centre.
     /// </summary>
     public const float LaneButtonSize = 62f;
     public const float LaneButtonPitch = 66f;
-    public static readonly Vector2 LaneButtonsCorner = new(1f, 0f);
+    public static readonly Vector2 LaneButtonsCorner = new(0.5f, 1f);
+    private static readonly Vector2 LaneButtonsCentre = new(290f, -129f);
 
-    public static Vector2 LaneButtonPosition(int lane) => lane switch
+    public static Vector2 LaneButtonPosition(int lane) => LaneButtonsCentre + lane switch
     {
-        0 => new(-43f - 2 * LaneButtonPitch, 100f),
-        1 => new(-43f - LaneButtonPitch, 100f),
-        2 => new(-43f - LaneButtonPitch, 100f + LaneButtonPitch),
-        _ => new(-43f, 100f),
+        0 => new(-LaneButtonPitch, -LaneButtonPitch / 2f),
+        1 => new(0f, -LaneButtonPitch / 2f),
+        2 => new(0f, LaneButtonPitch / 2f),
+        _ => new(LaneButtonPitch, -LaneButtonPitch / 2f),
     };
 
     /// <summary>The warning blinks around the lane buttons.</summary>
-    public static readonly Vector2 LaneWarningPosition = new(-43f - LaneButtonPitch, 100f + LaneButtonPitch / 2f);
+    public static readonly Vector2 LaneWarningPosition = LaneButtonsCentre;
     public static readonly Vector2 LaneWarningSize = new(3 * LaneButtonPitch + 14f, 2 * LaneButtonPitch + 14f);
 
     /// <summary>
@@ -61,8 +72,9 @@ public static class BattleLayout
     public const float HealthBarY = 185f;
     public const float IconSize = 150f;
 
-    /// <summary>The score at the top centre under the pause button, where no note or character passes.</summary>
+    /// <summary>The score at the top centre under the pause button, where no note or character passes; narrow enough to leave the lane buttons beside it.</summary>
     public static readonly Vector2 ScorePosition = new(0f, -200f);
+    public static readonly Vector2 ScoreSize = new(360f, 48f);
 
     /// <summary>The song's and the mode's texts in the bottom corners, each narrow enough to leave the banner's strip free.</summary>
     public static readonly Vector2 CornerTextSize = new(560f, 44f);

@@ -15,7 +15,7 @@ internal static class HitFeedbackBuilder
         feedback.mark = UiKit.Label(canvas.transform, "Hit mark", "", BattleLayout.PopupAnchor, BattleLayout.PopupPosition + new Vector2(250f, -10f),
             new Vector2(220f, 70f), 46f, Color.White, bold: true);
 
-        var bar = UiKit.Panel(canvas.transform, "Hit error bar", BattleLayout.PlayerRowAnchor, new Vector2(0f, 900f),
+        var bar = UiKit.Panel(canvas.transform, "Hit error bar", BattleLayout.PlayerRowAnchor, new Vector2(BattleLayout.RowX(BattleLayout.PlayerRowAnchor), 900f),
             new Vector2(HitFeedback.BarHalfWidth * 2f, 10f), new Color(0f, 0f, 0f, 0.55f));
         bar.sprite = white;
         bar.raycastTarget = false;

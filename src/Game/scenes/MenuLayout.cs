@@ -25,9 +25,12 @@ internal static class MenuLayout
 
     // The left column: logo, tutorial offer, sibling apps; the round buttons in the lower-left corner.
     public const float ColumnCentreX = 460f;
-    public static readonly Vector2 CornerStart = new(90f, 175f);
-    public const float CornerStep = 150f;
+    // High enough that the captions under the round buttons stay clear of the advert strip, and
+    // far enough apart that a long caption (Spanish, Korean) shrinks inside its own slot.
+    public static readonly Vector2 CornerStart = new(90f, 200f);
+    public const float CornerStep = 170f;
     public const float CornerButton = 110f;
+    public const float CornerCaptionWidth = 160f;
 
     public static float ContentHeight(int rows) => ListTopPad + rows * RowHeight + (rows - 1) * RowGap + ListBottomPad;
 

@@ -39,9 +39,14 @@ internal static class MenuRowsBuilder
         var right = new Vector2(1f, 0.5f);
         UiParts.Picture(UiParts.Rect(runtime, "Image_Icon", row.transform, left, new Vector2(100f, 0f), new Vector2(116f, 116f)),
             GameContent.Picture(runtime, "icons/" + IconOf(entry)));
-        // The name and the best score keep apart; each shrinks into its own part of the row.
-        UiParts.Label(UiParts.Rect(runtime, "TextName", row.transform, left, new Vector2(180f, 0f), new Vector2(400f, 80f), new Vector2(0f, 0.5f)),
+        // The name and the best score keep apart; each shrinks into its own part of the row. A
+        // week says under its name that a video opens it, before the player presses the row.
+        bool week = SongCatalogue.IsWeek(entry);
+        UiParts.Label(UiParts.Rect(runtime, "TextName", row.transform, left, new Vector2(180f, week ? 16f : 0f), new Vector2(400f, week ? 64f : 80f), new Vector2(0f, 0.5f)),
             Localized(entry), 48f, TextAnchor.MiddleLeft, bold: true).Fitted();
+        if (week)
+            UiParts.Label(UiParts.Rect(runtime, "TextVideoHint", row.transform, left, new Vector2(180f, -34f), new Vector2(420f, 34f), new Vector2(0f, 0.5f)),
+                Localized("week_video_hint"), 24f, TextAnchor.MiddleLeft).Fitted();
         UiParts.Label(UiParts.Rect(runtime, "TextBest", row.transform, right, new Vector2(-150f, 26f), new Vector2(220f, 36f), new Vector2(1f, 0.5f)),
             Localized("best_score"), 26f, TextAnchor.MiddleRight).Fitted();
         UiParts.Label(UiParts.Rect(runtime, ManagementMenu.PointsTextName, row.transform, right, new Vector2(-150f, -16f), new Vector2(260f, 56f), new Vector2(1f, 0.5f)),

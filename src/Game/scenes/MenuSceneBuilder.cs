@@ -60,20 +60,21 @@ public static class MenuSceneBuilder
             : menu.panel_difficulty.activeSelf ? panels.Difficulty
             : list;
         focus.revealed = b => scroll.Reveal(b.rectTransform);
+        menu.revealRow = r => scroll.Reveal(r);
         scroll.blocked = () => menu.panel_difficulty.activeSelf || menu.panel_quit.activeSelf || menu.background_close.activeSelf || panels.ConnectPanel.activeSelf;
         focus.ring = Ring(runtime);
-        menu.linkNote = LinkNote(runtime, menuObject);
+        menu.menuNote = MenuNote(runtime, menuObject);
     }
 
     /// <summary>The note shown over a store button when no browser opened its page: a dark plate above everything.</summary>
-    private static LinkNote LinkNote(Runtime runtime, GameObject menuObject)
+    private static MenuNote MenuNote(Runtime runtime, GameObject menuObject)
     {
         var canvas = UiKit.Canvas(runtime, "Canvas_Notes", sortingOrder: 30).transform;
-        var plate = UiParts.Rect(runtime, "Note_Link", canvas, Vector2.Zero, Vector2.Zero, new Vector2(520f, 64f), new Vector2(0.5f, 0f));
+        var plate = UiParts.Rect(runtime, "Note_Link", canvas, Vector2.Zero, Vector2.Zero, new Vector2(560f, 84f), new Vector2(0.5f, 0f));
         UiParts.Picture(plate, GameContent.Picture(runtime, "ui/white"), MenuLayout.Shade);
         var text = UiParts.Label(UiParts.Stretched(runtime, "Text", plate.transform), "", 28f, bold: true).Fitted();
         plate.SetActive(false);
-        return menuObject.AddComponent(new LinkNote { plate = (RectTransform)plate.transform, text = text });
+        return menuObject.AddComponent(new MenuNote { plate = (RectTransform)plate.transform, text = text });
     }
 
     private static void LeftColumn(Runtime runtime, ManagementMenu menu, Transform canvas, List<Button> buttons)
@@ -97,12 +98,12 @@ public static class MenuSceneBuilder
         // The sibling games sit under the offer, or move up into its place once it has gone.
         var siblings = UiParts.Stretched(runtime, "Group_MoreGames", canvas);
         menu.group_more_games = (RectTransform)siblings.transform;
-        UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text_MoreGames", siblings.transform, top, new Vector2(MenuLayout.ColumnCentreX, -690f), new Vector2(760f, 56f)),
+        UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text_MoreGames", siblings.transform, top, new Vector2(MenuLayout.ColumnCentreX, -650f), new Vector2(760f, 56f)),
             "more_games", 36f, bold: true).Fitted();
         for (int i = 0; i < ShownSiblings.Length; i++)
         {
             var (name, title) = ShownSiblings[i];
-            var sibling = UiParts.Rect(runtime, "Button_" + name, siblings.transform, top, new Vector2(MenuLayout.ColumnCentreX + (i - 1) * 255f, -770f), new Vector2(240f, 80f));
+            var sibling = UiParts.Rect(runtime, "Button_" + name, siblings.transform, top, new Vector2(MenuLayout.ColumnCentreX + (i - 1) * 255f, -730f), new Vector2(240f, 80f));
             UiParts.Picture(sibling, GameContent.Picture(runtime, "ui/button"), MenuLayout.Plate, catchesPointer: true);
             var button = sibling.AddComponent<Button>();
             button.onClick.Add(() => menu.LaunchApp(name));
@@ -128,15 +129,15 @@ public static class MenuSceneBuilder
             var obj = UiParts.Rect(runtime, name, row.transform, Vector2.Zero, MenuLayout.CornerSlot(i), new Vector2(MenuLayout.CornerButton, MenuLayout.CornerButton));
             UiParts.Picture(obj, GameContent.Picture(runtime, sprite), catchesPointer: true);
             obj.AddComponent<Button>().onClick.Add(click);
-            UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text", obj.transform, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(146f, 36f)), caption, 21f, bold: true).Fitted();
+            UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text", obj.transform, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(MenuLayout.CornerCaptionWidth, 36f)), caption, 21f, bold: true).Fitted();
         }
         // The options screen (also the O key) comes back here.
-        MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Options", "options", MenuLayout.CornerSlot(buttons.Length) + new Vector2(45f, 0f),
-            new Vector2(200f, 84f), MenuLayout.Plate, Color.White, openOptions, fontSize: 32f, anchor: Vector2.Zero);
+        MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Options", "options", MenuLayout.CornerSlot(buttons.Length) + new Vector2(25f, 0f),
+            new Vector2(180f, 84f), MenuLayout.Plate, Color.White, openOptions, fontSize: 32f, anchor: Vector2.Zero);
         // The saved replays, where the window keeps them, above the options.
         if (runtime.PlatformOrNull()?.Replays != null)
-            MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Replays", "replays", MenuLayout.CornerSlot(buttons.Length) + new Vector2(45f, 100f),
-                new Vector2(200f, 84f), MenuLayout.Plate, Color.White, menu.ShowReplays, fontSize: 32f, anchor: Vector2.Zero);
+            MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Replays", "replays", MenuLayout.CornerSlot(buttons.Length) + new Vector2(25f, 82f),
+                new Vector2(180f, 64f), MenuLayout.Plate, Color.White, menu.ShowReplays, fontSize: 32f, anchor: Vector2.Zero);
         return row;
     }
 

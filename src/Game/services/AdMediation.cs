@@ -125,8 +125,14 @@ public sealed partial class AdMediation : Component
     }
 
     /// <summary>Clicks count only on adverts served by these networks (case-sensitive).</summary>
-    private static void CountClick(AdInfo info)
+    private void CountClick(AdInfo info)
     {
+        // A promo of the game's own keeps its promise: the menu opens its entry (after the battle, in one).
+        if (info.Target.Length > 0 && SongCatalogue.Entries.Contains(info.Target) && ManagementApp.instance is { } app)
+        {
+            app.advert_entry_requested = info.Target;
+            Log.Info("advert leads to " + info.Target);
+        }
         if (ManagementAds.instance is not { } ads) return;
         if (info.NetworkName.Contains("AdMob", StringComparison.Ordinal) || info.NetworkName.Contains("Google", StringComparison.Ordinal))
             ads.click_counter += 1;

@@ -47,7 +47,20 @@ public static class ServerApp
         services.AddSingleton(provider => new VerificationPool(provider.GetRequiredService<IReplayVerifier>(), options.VerifyWorkers, options.VerifyQueue,
             TimeSpan.FromSeconds(options.VerifySeconds)));
 
+        if (options.TrustedProxy is { } proxy)
+        {
+            services.Configure<Microsoft.AspNetCore.Builder.ForwardedHeadersOptions>(forwarded =>
+            {
+                forwarded.ForwardedHeaders = Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedFor | Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedProto;
+                forwarded.KnownProxies.Clear();
+                forwarded.KnownIPNetworks.Clear();
+                forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+            });
+        }
+        services.AddHostedService<Housekeeping>();
+
         var app = builder.Build();
+        if (options.TrustedProxy != null) app.UseForwardedHeaders();
         app.UseMiddleware<DatabaseFaults>();
         app.MapGet("/health", () => Answers.Json(new StatusAnswer("alive"), ServerJson.Default.StatusAnswer));
         app.MapGet("/ready", ReadyAsync);

@@ -27,6 +27,9 @@ public sealed class ServerOptions
     public int AccountsPerAddressPerMinute { get; set; } = 10;
     public int ReportsPerPlayerPerMinute { get; set; } = 20;
 
+    /// <summary>The TLS-terminating proxy in front, whose X-Forwarded-For names the player's address (for the per-address limits).</summary>
+    public string? TrustedProxy { get; set; }
+
     private static readonly (string Option, string Variable, Action<ServerOptions, string> Set)[] Settings =
     [
         ("database", "ARROWDUEL_DATABASE", (o, v) => o.Database = v),
@@ -35,6 +38,8 @@ public sealed class ServerOptions
         ("certificate-key", "ARROWDUEL_SERVER_CERTIFICATE_KEY", (o, v) => o.CertificateKey = v),
         ("certificate-password", "ARROWDUEL_SERVER_CERTIFICATE_PASSWORD", (o, v) => o.CertificatePassword = v),
         ("content", "ARROWDUEL_SERVER_CONTENT", (o, v) => o.ContentFolder = v),
+        ("trusted-proxy", "ARROWDUEL_SERVER_TRUSTED_PROXY", (o, v) => o.TrustedProxy = System.Net.IPAddress.TryParse(v, out _) ? v
+            : throw new ArgumentException($"--trusted-proxy needs an IP address, not '{v}'")),
         ("verify-workers", "ARROWDUEL_SERVER_VERIFY_WORKERS", (o, v) => o.VerifyWorkers = Count(v, "verify-workers")),
         ("verify-queue", "ARROWDUEL_SERVER_VERIFY_QUEUE", (o, v) => o.VerifyQueue = Count(v, "verify-queue")),
         ("sign-in-per-name", "ARROWDUEL_SERVER_SIGN_IN_PER_NAME", (o, v) => o.SignInPerNamePerMinute = Count(v, "sign-in-per-name")),

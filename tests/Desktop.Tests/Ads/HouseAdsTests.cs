@@ -103,6 +103,9 @@ public sealed class HouseAdsTests
         Assert.Null(window.Ads.BannerShowing);
         Assert.Equal(1, window.Pacing.click_counter);
         Assert.Contains(window.Log.Lines, l => l.Line == "banner clicked network: AdMob");
+        // Its "Play now" leads to the song it promotes.
+        Assert.Equal("dovevez", promo.Entry);
+        Assert.Contains(window.Log.Lines, l => l.Line == "advert leads to dovevez");
     }
 
     [Theory]
@@ -165,6 +168,50 @@ public sealed class HouseAdsTests
         Assert.Contains(GameContent.Picture(window.Runtime, showing.Figure).TexturePath!, named);
         Assert.Equal(Paths(PromoCatalogue.Load(window.Runtime.Content.dataPath, window.Runtime.Log).Select(p => GameContent.Picture(window.Runtime, p.Figure))), named);
         Assert.Equal(named, before);
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void A_full_screen_advert_keeps_its_card_texts_and_close_button_whole_on_any_window_shape(int width, int height)
+    {
+        using var window = Loaded();
+        window.Runtime.CreateObject("opener").AddComponent(new CallOnce(window.Pacing.ShowRewardedVideo));
+        window.Pass();
+        Assert.NotNull(window.Advert);
+        window.RunSeconds(16f);
+
+        var surface = new Boxes();
+        window.Overlays.Draw(surface, width, height);
+        var screen = new RectF(0, 0, width, height);
+        Assert.NotEmpty(surface.Texts);
+        Assert.All(surface.Texts.Concat(surface.Pictures), b =>
+            Assert.True(b.X >= -0.5f && b.Y >= -0.5f && b.XMax <= width + 0.5f && b.YMax <= height + 0.5f, $"{b} is not whole on {screen}"));
+        var close = PromoPainter.CloseButton(width, height);
+        Assert.True(close.X >= 0 && close.XMax <= width && close.Y >= 0, $"the close button {close} is off the screen");
+    }
+
+    /// <summary>Where texts and pictures (other than the backdrop over the whole screen) are drawn.</summary>
+    private sealed class Boxes : IDrawSurface
+    {
+        public List<RectF> Texts { get; } = new();
+        public List<RectF> Pictures { get; } = new();
+
+        public void Clear(Color color) { }
+
+        public void DrawSprite(Sprite sprite, RectF uv, RectF dest, Color tint, bool flipX)
+        {
+            if (dest.Width < 900 && dest.Height < 900) Pictures.Add(dest);
+        }
+
+        public void DrawRect(RectF dest, Color color) { }
+
+        public void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, Color color, bool bold)
+        {
+            if (text.Length > 0) Texts.Add(box);
+        }
     }
 
     private static HashSet<string> Paths(IEnumerable<Sprite> sprites) => sprites.Select(s => s.TexturePath!).ToHashSet();

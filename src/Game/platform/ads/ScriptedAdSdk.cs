@@ -195,9 +195,11 @@ public sealed class ScriptedAdSdk : IAdSdk
         Queue(() => { slot.Showing = false; Rewarded.RaiseHidden(slot.AdUnitId, Info(AdFormat.Rewarded)); });
     }
 
-    public void ClickBanner(string? network = null) => Queue(() => Banner.RaiseClicked(_slots[AdFormat.Banner].AdUnitId, Info(AdFormat.Banner, network)));
+    public void ClickBanner(string? network = null, string target = "") =>
+        Queue(() => Banner.RaiseClicked(_slots[AdFormat.Banner].AdUnitId, Info(AdFormat.Banner, network) with { Target = target }));
 
-    public void ClickInterstitial(string? network = null) => Queue(() => Interstitial.RaiseClicked(_slots[AdFormat.Interstitial].AdUnitId, Info(AdFormat.Interstitial, network)));
+    public void ClickInterstitial(string? network = null, string target = "") =>
+        Queue(() => Interstitial.RaiseClicked(_slots[AdFormat.Interstitial].AdUnitId, Info(AdFormat.Interstitial, network) with { Target = target }));
 
     public void ClickRewarded(string? network = null) => Queue(() => Rewarded.RaiseClicked(_slots[AdFormat.Rewarded].AdUnitId, Info(AdFormat.Rewarded, network)));
 

@@ -5,13 +5,15 @@ using ArrowDuel.Game.localization;
 namespace ArrowDuel.Game.menu;
 
 /// <summary>
-/// A short note over the button a player pressed when its page could not be opened (no browser
-/// on this machine), so the press does not seem to do nothing. It goes after a few seconds.
+/// A short note over the button a player pressed when the press could not do what it promises: a
+/// store page that nothing opened (no browser on this machine), a week whose video was closed
+/// early. So the press does not seem to do nothing. It goes after a few seconds.
 /// </summary>
-public sealed class LinkNote : Component
+public sealed class MenuNote : Component
 {
-    public const string TextKey = "store_not_opened";
-    public const float ShownSeconds = 3f;
+    public const string StoreKey = "store_not_opened";
+    public const string WeekVideoClosedKey = "week_video_closed";
+    public const float ShownSeconds = 4f;
 
     /// <summary>The note's plate on a canvas over the menu; its text is a child.</summary>
     public RectTransform plate = null!;
@@ -21,11 +23,11 @@ public sealed class LinkNote : Component
 
     public bool Showing => plate.gameObject.activeSelf;
 
-    /// <summary>Shows the note just above <paramref name="near"/>, inside the screen.</summary>
-    public void Show(RectTransform near)
+    /// <summary>Shows the text of <paramref name="key"/> just above <paramref name="near"/>, inside the screen.</summary>
+    public void Show(RectTransform near, string key)
     {
-        text.text = LocalizationManager.instance is { IsAlive: true } texts ? texts.GetLocalizedValue(TextKey) : TextKey;
-        Log.Info("menu: " + TextKey);
+        text.text = LocalizationManager.instance is { IsAlive: true } texts ? texts.GetLocalizedValue(key) : key;
+        Log.Info("menu: note " + key);
         // The note's canvas covers the screen with its lower-left corner at pixel (0, 0).
         float scale = Runtime.CanvasScale;
         var r = near.WorldRect;
