@@ -93,4 +93,29 @@ public sealed class CameraTests
 
         Assert.Equal(Vector2.Zero, c);
     }
+    // A view 10 wide (half 5) at x 0 on a stage from -20 to 20; the kept rectangle is 2 wide.
+    [Theory]
+    [InlineData("whole inside: nothing moves", 1f, 0f, 0f)]
+    [InlineData("wholly outside: nothing moves", 8f, 0f, 0f)]
+    [InlineData("cut on the right: the view moves right to show it", 4f, 0f, 1f)]
+    [InlineData("cut on the left: the view moves left to show it", -6f, 0f, -1f)]
+    [InlineData("showing it would lose the target: the view leaves it out", 4f, -3f, -1f)]
+    public void A_rectangle_kept_whole_is_shown_whole_or_left_out_never_cut(string what, float wholeX, float targetX, float expectedX)
+    {
+        var c = VirtualCamera.KeepWhole(Vector2.Zero, new Vector2(5f, 3f), new RectF(wholeX, -1f, 2f, 2f), new Vector2(targetX, 0f),
+            new RectF(-20f, -10f, 40f, 20f));
+
+        Assert.True(MathF.Abs(expectedX - c.X) < 0.0001f, $"{what}: the view went to {c.X}");
+        Assert.Equal(0f, c.Y);
+    }
+
+    [Fact]
+    public void A_rectangle_kept_whole_never_takes_the_view_off_the_stage()
+    {
+        // Cut on the right at the stage's right edge, the target too near to leave it out.
+        var c = VirtualCamera.KeepWhole(new Vector2(15f, 0f), new Vector2(5f, 3f), new RectF(19f, -1f, 2f, 2f), new Vector2(19f, 0f),
+            new RectF(-20f, -10f, 40f, 20f));
+
+        Assert.Equal(new Vector2(15f, 0f), c);
+    }
 }

@@ -63,6 +63,15 @@ public sealed class ScreenFitTests
                 if (Under(a.transform, c.transform) || Under(c.transform, a.transform)) continue;
                 Assert.False(Overlap(a.rectTransform.WorldRect, c.rectTransform.WorldRect), $"{a.gameObject.name} and {c.gameObject.name} overlap");
             }
+        // On the options screen each line's label ends well before its first key or arrow.
+        foreach (var row in menu.Game.Runtime.FindComponents<ManagementOptions>().SelectMany(o => o.rows))
+        {
+            if (row.plate == null || row.labelKey == "back") continue;
+            var label = ((RectTransform)row.plate.transform.Find("Label")!).WorldRect;
+            var first = row.plate.transform.Children.Where(c => c.gameObject.name is "Less" or "Slot 0").Select(c => ((RectTransform)c).WorldRect).ToList();
+            float gap = 15f * row.plate.transform.lossyScale.X;
+            Assert.All(first, c => Assert.True(label.XMax + gap <= c.X, $"the label of {row.labelKey} ({label}) runs up to {c}"));
+        }
         // The captions under the menu's round buttons: clear of the banner and of each other.
         var captions = menu.Game.Runtime.FindAll(scenes.MenuSceneBuilder.CornerButtonsName).SelectMany(c => c.GetComponentsInChildren<Text>())
             .Select(t => ((RectTransform)t.transform).WorldRect).ToList();

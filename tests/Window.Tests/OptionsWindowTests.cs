@@ -89,6 +89,34 @@ public sealed partial class OptionsWindowTests(ITestOutputHelper output) : IDisp
         Assert.Equal(3, taken);
     }
 
+    [SkippableFact]
+    public void At_4_to_3_in_Spanish_back_and_the_right_columns_arrows_are_on_screen()
+    {
+        using var display = Xvfb.Start(out var problem);
+        Skip.If(display == null, $"No virtual display for the window test: {problem}");
+        var shot = Path.Combine(_folder, "options-4-3.png");
+        var script = Path.Combine(_folder, "look.txt");
+        File.WriteAllText(script, $"""
+            scene Options
+            frames 10
+            screenshot {shot}
+            exit
+            """);
+        var run = GameProcess.Run(["--options", "--window", "1024x768", "--language", "es-ES", "--data-dir", Path.Combine(_folder, "data"),
+            "--input-script", script], new Dictionary<string, string?> { ["DISPLAY"] = display!.Display });
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+
+        // The 1920-wide layout at 1024/1920 of its size, centred: the plate of the first line's ">"
+        // on the right (beside its caption) and the Back button in the top left corner.
+        var image = PngImage.Read(shot);
+        (byte R, byte G, byte B) arrowPlate = (124, 72, 212);
+        Assert.Equal(arrowPlate, image.Pixel(938, 213));
+        Assert.Equal(arrowPlate, image.Pixel(960, 236));
+        var back = image.Pixel(140, 120);
+        Assert.True(Math.Abs(back.R - 124) < 16 && Math.Abs(back.G - 72) < 16 && Math.Abs(back.B - 212) < 16, $"no Back button at its place: {back}");
+    }
+
     private static string DenseChart()
     {
         var sections = new JsonArray();

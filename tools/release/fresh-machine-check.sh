@@ -28,7 +28,7 @@ sleep 2
 maps=$(cat "/proc/$pid/maps" 2>/dev/null || true)
 wait "$pid" || { cat "$work/window.log"; echo "the window run failed"; exit 1; }
 if grep -q "/usr/share/dotnet\|/usr/lib/dotnet\|\.dotnet/" <<<"$maps"; then echo "the game mapped the SDK's runtime:"; grep dotnet <<<"$maps" | head; exit 1; fi
-echo "window: reached its screenshot ($shot); mapped $(grep -c libcoreclr <<<"$maps") copy of libcoreclr, from $(grep libcoreclr <<<"$maps" | head -1 | awk '{print $6}')"
+echo "window: reached its screenshot ($shot); its runtime: $(grep libcoreclr <<<"$maps" | head -1 | awk '{print $6}')"
 grep -m1 "starting" "$home/.local/share/arrow-duel/arrow-duel.log"
 
 report=$("${clean[@]}" "$game" --headless --entry revevavuzar)

@@ -20,7 +20,8 @@ internal static class HeadlessProcess
         p.WaitForExit();
         double wall = clock.Elapsed.TotalSeconds;
         if (p.ExitCode != 0) throw new InvalidOperationException($"{string.Join(' ', command)} exited with {p.ExitCode}: {error.Result}");
-        using var report = JsonDocument.Parse(output);
+        // "dotnet run" says which launch profile it took before the game's report.
+        using var report = JsonDocument.Parse(output[Math.Max(0, output.IndexOf('{', StringComparison.Ordinal))..]);
         return (wall, report.RootElement.GetProperty("simulated_seconds").GetDouble());
     }
 }

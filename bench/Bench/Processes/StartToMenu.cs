@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace ArrowDuel.Bench.Processes;
 
-/// <summary>The game in a real window, from its process start to its log's "start menu" (a fresh data folder each time).</summary>
+/// <summary>The game in a real window, from its process start to its log's "start menu" (a fresh data folder each time, no sign-in prompt).</summary>
 internal static class StartToMenu
 {
     /// <summary>The milliseconds of each run that reached the menu.</summary>
@@ -18,6 +18,8 @@ internal static class StartToMenu
                 var script = Path.Combine(folder, "input.txt");
                 File.WriteAllText(script, "scene Menu\nframes 2\nexit\n");
                 var info = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+                // A first start asks to sign in and the menu waits under the prompt; the figure is the start without it.
+                info.Environment["ARROWDUEL_SIGN_IN"] = "fail";
                 foreach (var a in command.Skip(1).Concat(["--data-dir", Path.Combine(folder, "data"), "--input-script", script])) info.ArgumentList.Add(a);
                 var started = DateTime.Now;
                 using var process = Process.Start(info)!;

@@ -8,9 +8,9 @@ namespace ArrowDuel.Desktop.Host;
 /// Reads the keyboard and mouse into the engine's input snapshot. The left mouse button is the
 /// pointer (a touch on UI buttons), in screen pixels with y up from the bottom edge. Every press
 /// the window received counts, however short: keys come from raylib's queue of presses as well
-/// as from their state at the poll, clicks from GLFW's sticky buttons. A minimised window reads as
-/// one without the focus, so a battle pauses as it does when another window takes the focus.
-/// A game controller's buttons come in beside the keys.
+/// as from their state at the poll, clicks from GLFW's sticky buttons. A minimised or hidden
+/// window reads as one without the focus, so a battle pauses as it does when another window takes
+/// the focus. A game controller's buttons come in beside the keys.
 /// </summary>
 internal sealed class RaylibInput(ShortClicks? shortClicks, PadReader pad)
 {
@@ -87,7 +87,7 @@ internal sealed class RaylibInput(ShortClicks? shortClicks, PadReader pad)
         shortClicks?.AddTo(snapshot);
         pad.Read(snapshot);
         snapshot.Wheel = Raylib.GetMouseWheelMove();
-        snapshot.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        snapshot.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
         return snapshot;
     }
 }

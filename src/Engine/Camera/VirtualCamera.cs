@@ -19,6 +19,16 @@ public sealed class VirtualCamera : Component
 
     public Camera? camera;
 
+    /// <summary>
+    /// A world rectangle the view should not cut through (a character), or null: when the view
+    /// would show only part of it, the camera moves sideways to show it whole, or, where that
+    /// would lose the followed target or leave the confining shape, to leave it out.
+    /// </summary>
+    public Func<RectF?>? keepWhole;
+
+    /// <summary>How much of the view's half width the followed target keeps from the edge when the view moves for <see cref="keepWhole"/>.</summary>
+    public const float TargetMargin = 0.25f;
+
     /// <summary>Where the camera would be without damping or confinement.</summary>
     public Vector2 TargetPosition => Follow != null && Follow.gameObject.IsAlive
         ? new Vector2(Follow.position.X, Follow.position.Y)
@@ -56,7 +66,31 @@ public sealed class VirtualCamera : Component
         var p = new Vector2(transform.position.X, transform.position.Y);
         if (confiner != null && confiner.IsAlive) p = Confine(p, camera.HalfExtents, confiner.WorldBounds);
         transform.position = new Vector3(p, transform.position.Z);
+        // Only the picture moves for a rectangle kept whole; the damping goes on from where it was.
+        if (keepWhole?.Invoke() is { } whole)
+            p = KeepWhole(p, camera.HalfExtents, whole, TargetPosition, confiner is { IsAlive: true } c ? c.WorldBounds : null);
         camera.transform.position = new Vector3(p, camera.transform.position.Z);
+    }
+
+    /// <summary>
+    /// The view centre moved sideways as little as it takes so the view holds <paramref name="whole"/>
+    /// entirely or not at all, keeping <paramref name="target"/> in view and the view inside <paramref name="bounds"/>.
+    /// </summary>
+    public static Vector2 KeepWhole(Vector2 centre, Vector2 half, RectF whole, Vector2 target, RectF? bounds)
+    {
+        float left = centre.X - half.X, right = centre.X + half.X;
+        bool cut = (whole.X < left && whole.XMax > left) || (whole.X < right && whole.XMax > right);
+        if (!cut || whole.Width >= 2 * half.X) return centre;
+        float margin = half.X * TargetMargin;
+        bool Fits(float x) =>
+            target.X >= x - half.X + margin && target.X <= x + half.X - margin
+            && (bounds is not { } b || b.Width <= 2 * half.X || (x - half.X >= b.X - 0.001f && x + half.X <= b.XMax + 0.001f));
+        // Show it whole (towards the side it is cut on), else leave it out.
+        float show = whole.XMax > right ? centre.X + (whole.XMax - right) : centre.X - (left - whole.X);
+        float hide = whole.XMax > right ? centre.X - (right - whole.X) : centre.X + (whole.XMax - left);
+        if (Fits(show)) return centre with { X = show };
+        if (Fits(hide)) return centre with { X = hide };
+        return centre;
     }
 
     /// <summary>Clamps a view centre so the view stays inside the bounds (centred when larger).</summary>

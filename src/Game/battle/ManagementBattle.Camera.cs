@@ -53,6 +53,29 @@ public sealed partial class ManagementBattle
         if (follow is { IsAlive: true }) moveCamera(follow.transform, size, 0f);
     }
 
+    /// <summary>Where the player's character is drawn now, in world units (its sprites together), or null when it is not shown.</summary>
+    public RectF? PlayerBounds()
+    {
+        if (characters.GetValueOrDefault("bf1") is not { IsAlive: true } bf || !bf.activeInHierarchy) return null;
+        RectF? all = null;
+        foreach (var sr in bf.GetComponentsInChildren<SpriteRenderer>())
+        {
+            if (sr.sprite is not { } sprite || !sr.isActiveAndEnabled) continue;
+            var scale = sr.transform.lossyScale;
+            var size = sprite.WorldSize * new System.Numerics.Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            var pos = sr.transform.position;
+            var r = new RectF(pos.X - sprite.Pivot.X * size.X, pos.Y - sprite.Pivot.Y * size.Y, size.X, size.Y);
+            all = all is { } a ? Union(a, r) : r;
+        }
+        return all;
+    }
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new RectF(x, y, MathF.Max(a.XMax, b.XMax) - x, MathF.Max(a.YMax, b.YMax) - y);
+    }
+
     /// <summary>Keeps the view inside the stage: the first polygon of the stage object or its children.</summary>
     private void ConfineCamera()
     {

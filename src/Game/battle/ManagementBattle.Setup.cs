@@ -178,6 +178,8 @@ public sealed partial class ManagementBattle
             character.transform.position = new Vector3(Number(p[slot + "_pos_x"]), Number(p[slot + "_pos_y"]), 0f);
             characters[slot] = character;
         }
+        // Framing the opponent or the watcher never cuts the player's character in half.
+        if (virtualCamera != null) virtualCamera.keepWhole = () => PlayerBounds();
 
         readySetGo = Runtime.Instantiate(Template(ContentNames.Interface + ContentNames.ReadySetGo));
     }

@@ -74,8 +74,9 @@ public static class OptionsSceneBuilder
         else plate.sprite = index == 0 ? screen.rowSelectedSprite : screen.rowSprite;
         // The line's picture has its coloured marks at the left; the label starts after them and
         // ends a little before the first key or arrow, shrinking a long word rather than touching it.
-        var label = UiKit.Label(plate.transform, "Label", "", new Vector2(0f, 0.5f), new Vector2(back ? size.X / 2 : 125 + 175, 0),
-            new Vector2(back ? size.X : 350, LineHeight), 36, Color.White, back ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, bold: true);
+        // Its box holds one line, so a long label shrinks instead of breaking in two.
+        var label = UiKit.Label(plate.transform, "Label", "", new Vector2(0f, 0.5f), new Vector2(back ? size.X / 2 : 125 + 170, 0),
+            new Vector2(back ? size.X : 340, back ? LineHeight : 52f), 36, Color.White, back ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, bold: true);
         label.resizeTextForBestFit = true;
         label.gameObject.AddComponent(new LocalizedText { key = row.labelKey });
 
