@@ -72,6 +72,14 @@ public sealed partial class PjArrow
         ? (note.transform.position.Y - transform.position.Y) / time_collision_offset_bad
         : 0f;
 
+    /// <summary>The same distance in milliseconds, at the speed notes travel (the lane arrow's height and the screen's in the travel time).</summary>
+    private float HitOffsetMs(ManagementBattle battle, GameObject note)
+    {
+        float height = transform is RectTransform rect ? rect.rect.Height * battle.CanvasScale : 0f;
+        float speed = battle.time_move_arrow > 0f ? (height + Screen.height) / battle.time_move_arrow : 0f;
+        return speed > 0f ? (note.transform.position.Y - transform.position.Y) / speed * 1000f : 0f;
+    }
+
     private static string? TutorialIntro(ManagementApp app) =>
         app.battle_parameters.TryGetValue("tutorial", out var tutorial) ? tutorial.GetValueOrDefault("intro") : null;
 
@@ -100,7 +108,7 @@ public sealed partial class PjArrow
             _ => battle.note_bad,
         };
         Runtime.Instantiate(popup!, battle.canvas_transform);
-        battle.stats.Hit(new PlayerHit((int)arrow_direction, effect_selected, HitError(dynamic_arrow)));
+        battle.stats.Hit(new PlayerHit((int)arrow_direction, effect_selected, HitError(dynamic_arrow), HitOffsetMs(battle, dynamic_arrow)));
 
         battle.AddScore(action.section_notes, effect_selected);
         battle.SetHealth(effect_selected, FirstSinger(action), null);

@@ -7,9 +7,10 @@ public readonly record struct NoteSpawn(GameObject Note, bool Player, int Lane, 
 
 /// <summary>
 /// A player note taken as "sick", "good" or "bad": its lane, and how far it was from the lane
-/// arrow as a share of the "bad" window, negative early (still below the arrow), positive late.
+/// arrow as a share of the "bad" window, negative early (still below the arrow), positive late;
+/// and the same distance in milliseconds of the note's travel.
 /// </summary>
-public readonly record struct PlayerHit(int Lane, string Rating, float Error);
+public readonly record struct PlayerHit(int Lane, string Rating, float Error, float OffsetMs = 0f);
 
 /// <summary>When a section of the beat clock started, in music time.</summary>
 public readonly record struct SectionStart(int Index, float MusicTime);
@@ -56,11 +57,18 @@ public sealed class BattleStats
     /// <summary>Raised for every player note taken by a rating, as it is taken.</summary>
     public event Action<PlayerHit>? PlayerNoteHit;
 
+    /// <summary>Raised for every player note that left the screen unhit.</summary>
+    public event Action? PlayerNoteMissed;
+
+    /// <summary>Raised for every rating counted (a "shit" press on no note too), as it is counted.</summary>
+    public event Action<string>? Rated;
+
     /// <summary>Counts one rating handed to <c>AddScore</c>; the empty rating is a combo bonus.</summary>
     public void Rating(string effect)
     {
         if (effect.Length == 0) ComboBonuses++;
         else Ratings[effect] = Ratings.GetValueOrDefault(effect) + 1;
+        Rated?.Invoke(effect);
     }
 
     internal void Spawned(NoteSpawn spawn)
@@ -82,6 +90,7 @@ public sealed class BattleStats
     {
         Misses++;
         if (healthEffect.Length > 0) MissesCostingHealth++;
+        PlayerNoteMissed?.Invoke();
     }
 
     internal void EventFired(string name)

@@ -94,6 +94,11 @@ public sealed partial class ManagementBattle : Component
     /// <summary>What happened in this battle, counted where it happens (the headless report reads it).</summary>
     public BattleStats stats = new();
 
+    /// <summary>The play as the results page shows it: offsets, misses, health, combo.</summary>
+    public readonly BattleResults results;
+
+    public ManagementBattle() => results = new BattleResults(this);
+
     /// <summary>Where a continue's rewarded videos come from: the ad pacing, or a replay's recorded answers.</summary>
     public IRewardedVideos rewarded_videos = new BattleAds();
 }
