@@ -6,7 +6,7 @@ namespace ArrowDuel.Window.Tests;
 public sealed class SoundServerLossTests
 {
     [SkippableFact]
-    public void A_sound_server_that_dies_leaves_the_game_silent_and_it_still_closes_with_0()
+    public void A_sound_server_that_dies_leaves_the_game_silent_with_a_line_and_it_still_closes_with_0()
     {
         using var display = Xvfb.Start(out var problem);
         Skip.If(display == null, $"No virtual display for the window test: {problem}");
@@ -27,7 +27,7 @@ public sealed class SoundServerLossTests
             for (int i = 0; i < 100 && !File.Exists(socket); i++) server.WaitForExit(50);
             Skip.IfNot(File.Exists(socket), "pulseaudio did not start");
 
-            var run = GameProcess.Run(["--entry", "dovevez", "--mode", "looking", "--exit-after-seconds", "6", "--data-dir", Path.Combine(folder, "data")],
+            var run = GameProcess.Run(["--entry", "dovevez", "--mode", "looking", "--exit-after-seconds", "10", "--data-dir", Path.Combine(folder, "data")],
                 new Dictionary<string, string?> { ["DISPLAY"] = display!.Display, ["PULSE_SERVER"] = "unix:" + socket, ["ARROWDUEL_SIGN_IN"] = "fail" },
                 timeoutSeconds: 60, onLine: line => { if (line.Contains("LoadSongNotes -> List contains", StringComparison.Ordinal)) server.Kill(); });
 
@@ -35,6 +35,7 @@ public sealed class SoundServerLossTests
             Assert.Equal(0, run.ExitCode);
             Assert.Contains("[info] Audio: sound device opened", run.Output);
             Assert.Contains("[info] prefs data saved", run.Output);
+            Assert.Contains("[error] Audio: the sound device stopped answering (the music has not moved for 2 s); the game goes on silent", run.Output);
         }
         finally
         {

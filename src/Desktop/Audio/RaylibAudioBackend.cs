@@ -47,16 +47,50 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         for (int i = _active.Count - 1; i >= 0; i--)
             if (!_active[i].Update(realSeconds)) _active.RemoveAt(i);
+        WatchDevice(realSeconds);
+    }
+
+    // Music that plays but has not moved for this long: the device's thread no longer asks for sound.
+    private const float StillSeconds = 2f;
+    private float _still, _lastPosition = -1f;
+    private bool _suspended, _deviceLost;
+
+    /// <summary>Whether the device stopped answering while music played (said once in the log; the game goes on silent).</summary>
+    public bool DeviceLost => _deviceLost;
+
+    private void WatchDevice(float realSeconds)
+    {
+        if (_deviceLost) return;
+        var music = _suspended ? null : _active.OfType<MusicVoice>().FirstOrDefault(v => v.IsPlaying && v.Position < v.ClipLength - 1f);
+        if (music == null)
+        {
+            _still = 0f;
+            _lastPosition = -1f;
+            return;
+        }
+        float position = music.Position;
+        if (position != _lastPosition)
+        {
+            (_still, _lastPosition) = (0f, position);
+            return;
+        }
+        _still += realSeconds;
+        if (_still < StillSeconds) return;
+        _deviceLost = true;
+        _log.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Audio: the sound device stopped answering (the music has not moved for {StillSeconds:0} s); the game goes on silent"));
     }
 
     /// <summary>Pauses every playing voice on the device while the game stands still; <see cref="Resume"/> goes on from there.</summary>
     public void Suspend()
     {
+        _suspended = true;
         foreach (var voice in _active) voice.Suspend();
     }
 
     public void Resume()
     {
+        _suspended = false;
         foreach (var voice in _active) voice.Unsuspend();
     }
 
@@ -72,8 +106,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     public HeardMusic? Heard() => _lead?.Heard(System.Diagnostics.Stopwatch.GetTimestamp(), _leadCount);
-
-    public double OutputLatencySeconds => SampleFeed.OutputLatencySeconds;
 
     internal MusicStream? OpenMusic(AudioClip clip)
     {

@@ -50,6 +50,9 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
 
     protected virtual float Length => Clip.length;
 
+    /// <summary>How long the clip plays (the device watch ignores a song at its end).</summary>
+    internal float ClipLength => Length;
+
     public void Play() => Start(0f, timed: false);
 
     public void PlayDelayed(float delaySeconds) => Start(-delaySeconds, timed: true);
