@@ -37,7 +37,7 @@ public static class DesktopPlatform
         var server = OnlineChoice.Address(Environment.GetEnvironmentVariable(ServicesAddress.Variable), playerOptions.Current.services_url, runtime.Log);
         OnlineReplayFeed? feed = null;
         IGameServices services = server != null
-            ? OnlineChoice.Create(server, dataFolder, runtime, out feed)
+            ? OnlineChoice.Create(server, dataFolder, runtime, overlays, out feed)
             : GameServices(settings, dataFolder, overlays, runtime.Log);
         var ads = new HouseAdNetwork(settings, PromoCatalogue.Load(runtime.Content.dataPath, runtime.Log), overlays,
             runtime, () => realTime.Elapsed.TotalSeconds);

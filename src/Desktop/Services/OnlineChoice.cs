@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.platform.gameservices.online;
 
@@ -23,14 +24,18 @@ public static class OnlineChoice
     /// The online provider for the window: answers run as a frame starts, the saved session and
     /// the outbox in the data folder; <paramref name="feed"/> takes the replays the recorder keeps.
     /// </summary>
-    public static OnlineGameServices Create(Uri server, string dataFolder, Runtime runtime, out OnlineReplayFeed feed)
+    public static OnlineGameServices Create(Uri server, string dataFolder, Runtime runtime, ModalOverlays overlays, out OnlineReplayFeed feed)
     {
         var posts = new MainLoopPosts();
         var log = runtime.Log;
         runtime.FrameStarting += (_, _, _) => posts.RunPosted();
         // The outbox also speaks from the worker that sends; its lines reach the log on the main loop.
         var outbox = new ScoreOutbox(dataFolder, line => posts.Post(() => log.Info(line)));
-        var services = new OnlineGameServices(OnlineServicesClient.For(server), new TokenStore(dataFolder), outbox, posts.Post, log.Info);
+        var client = OnlineServicesClient.For(server);
+        var screen = new OnlineLeaderboards(new OnlineBoards(client, dataFolder, line => posts.Post(() => log.Info(line))),
+            Game.app.SongCatalogue.Entries, ServiceTexts.FromGame(), overlays, posts.Post);
+        OnlineGameServices? services = null;
+        services = new OnlineGameServices(client, new TokenStore(dataFolder), outbox, posts.Post, log.Info, () => screen.Show(services!.SessionToken));
         log.Info($"Game services: online at {server}");
         feed = new OnlineReplayFeed(services, posts.Post, log.Info, () => DateTimeOffset.UtcNow);
         var pass = feed;
