@@ -2,6 +2,7 @@ using ArrowDuel.Desktop.Layers;
 using System.Diagnostics;
 using System.Globalization;
 using ArrowDuel.Desktop.Ads;
+using ArrowDuel.Desktop.Audio;
 using ArrowDuel.Desktop.Files;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Notifications;
@@ -71,7 +72,11 @@ public static class DesktopPlatform
         var recorder = new ReplayRecorder(runtime) { Profile = LocalGameServices.LocalProfileName(), Clock = platform.Clock };
         recorder.Keep = online == null ? library.SaveLater : r => { library.SaveLater(r); online.Keep(r); };
         recorder.EachFrame = library.ReportSaves;
-        return new ReplayShelf(recorder, library, new DesktopReplayViewer(overlays, library, runtime.Content.dataPath, platform, runtime.Log))
+        return new ReplayShelf(recorder, library, new DesktopReplayViewer(overlays, library, runtime.Content.dataPath, platform, runtime.Log)
+        {
+            Listener = () => runtime.Audio is RaylibAudioBackend device ? device.Alongside() : new SilentAudioBackend(),
+            MusicVolume = () => runtime.Mix.Gain(AudioChannel.Music),
+        })
         {
             Online = online,
         };

@@ -19,6 +19,8 @@ internal abstract class MusicStream
     public abstract void Stop();
     public abstract void Seek(double seconds);
     public abstract void Volume(float volume);
+    /// <summary>Plays faster and higher (the device resamples the stream).</summary>
+    public abstract void Pitch(float pitch);
     public abstract float Position { get; }
 
     /// <summary>What the listener hears now, in seconds of the clip; null when the stream cannot tell.</summary>
@@ -53,6 +55,7 @@ internal sealed class FedMusic(SampleFeed feed) : MusicStream
     public override void Stop() => Raylib.StopAudioStream(feed.Stream);
     public override void Seek(double seconds) => feed.Seek(seconds);
     public override void Volume(float volume) => Raylib.SetAudioStreamVolume(feed.Stream, volume);
+    public override void Pitch(float pitch) => Raylib.SetAudioStreamPitch(feed.Stream, pitch);
     public override float Position => (float)Math.Max(0.0, feed.HeardSeconds(System.Diagnostics.Stopwatch.GetTimestamp()));
     public override double? Heard(long nowTicks) => feed.HeardSeconds(nowTicks);
 
@@ -98,6 +101,7 @@ internal sealed class FileMusic(Music music) : MusicStream
     public override void Stop() => Raylib.StopMusicStream(_music);
     public override void Seek(double seconds) => Raylib.SeekMusicStream(_music, (float)Math.Max(0.0, seconds));
     public override void Volume(float volume) => Raylib.SetMusicVolume(_music, volume);
+    public override void Pitch(float pitch) => Raylib.SetMusicPitch(_music, pitch);
     public override float Position => Raylib.GetMusicTimePlayed(_music);
     public override double? Heard(long nowTicks) => null;
 

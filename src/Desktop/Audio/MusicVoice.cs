@@ -48,6 +48,8 @@ internal sealed class MusicVoice(RaylibAudioBackend backend, AudioClip clip) : R
 
     protected override void NativeVolume(float volume) => _stream?.Volume(volume);
 
+    protected override void NativePitch(float pitch) => _stream?.Pitch(pitch);
+
     protected override float? NativePosition() => _stream?.Position;
 
     /// <summary>What the listener hears now, when the stream can tell.</summary>

@@ -29,6 +29,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _sounds = new SoundBank(LoadSound);
     }
 
+    /// <summary>
+    /// Voices of their own on the same device (a replay's music): the game's pause of its own
+    /// voices, and the music its clock follows, are not theirs. Updated and disposed by the taker.
+    /// </summary>
+    public RaylibAudioBackend Alongside() => new(_dataPath, _log);
+
     /// <summary>Sounds and music streams opened so far.</summary>
     public int Loads { get; private set; }
 

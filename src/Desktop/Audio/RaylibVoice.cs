@@ -48,6 +48,17 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
 
     public bool Loop { set => Looping = value; }
 
+    private float _pitch = 1f;
+
+    public float Pitch
+    {
+        set
+        {
+            _pitch = Math.Clamp(value, 0.125f, 8f);
+            NativePitch(_pitch);
+        }
+    }
+
     protected virtual float Length => Clip.length;
 
     /// <summary>How long the clip plays (the device watch ignores a song at its end).</summary>
@@ -64,6 +75,7 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
         _position = from;
         _state = State.Playing;
         NativeVolume(_volume);
+        NativePitch(_pitch);
         NativePlay(from, timed);
         NewEpoch();
         Backend.Track(this);
@@ -110,7 +122,7 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
     {
         if (_state == State.Stopped) return false;
         if (_state == State.Paused) return true;
-        _position += realSeconds;
+        _position += realSeconds * _pitch;
         bool nativeEnded = NativeUpdate();
         bool clockEnded = !HasNative && _position >= Length;
         if (!nativeEnded && !clockEnded) return true;
@@ -168,6 +180,7 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
     protected abstract void NativeStop();
     protected abstract void NativeSeek(float seconds);
     protected abstract void NativeVolume(float volume);
+    protected abstract void NativePitch(float pitch);
     protected abstract float? NativePosition();
 
     /// <summary>Feeds the device; true when the native sound reached its end this frame.</summary>

@@ -32,6 +32,8 @@ internal sealed class SoundVoice(RaylibAudioBackend backend, AudioClip clip) : R
 
     protected override void NativeVolume(float volume) { if (_sound is { } s) Raylib.SetSoundVolume(s, volume); }
 
+    protected override void NativePitch(float pitch) { if (_sound is { } s) Raylib.SetSoundPitch(s, pitch); }
+
     protected override float? NativePosition() => null;
 
     protected override bool NativeUpdate() => _sound is { } s && !Raylib.IsSoundPlaying(s);

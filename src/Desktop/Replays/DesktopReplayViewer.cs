@@ -4,6 +4,7 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.replays;
+using ArrowDuel.Songs;
 
 namespace ArrowDuel.Desktop.Replays;
 
@@ -14,6 +15,12 @@ namespace ArrowDuel.Desktop.Replays;
 /// </summary>
 public sealed class DesktopReplayViewer(ModalOverlays overlays, ReplayLibrary library, string contentFolder, GamePlatform game, Log log) : IReplayViewer
 {
+    /// <summary>Voices for the song heard while watching, and its volume; none: watching is silent.</summary>
+    public Func<IAudioBackend>? Listener { get; init; }
+    public Func<float> MusicVolume { get; init; } = () => 1f;
+
+    private readonly Dictionary<string, Task<AudioClip?>> _songs = new(StringComparer.Ordinal);
+
     public void Watch(Replay replay) => Show(replay);
 
     /// <summary>Shows the replay played back; why it cannot be, or null.</summary>
@@ -27,7 +34,9 @@ public sealed class DesktopReplayViewer(ModalOverlays overlays, ReplayLibrary li
         }
         try
         {
-            overlays.Show(new ReplayWatch(replay, contentFolder, PlatformFor, log));
+            var listener = Listener?.Invoke();
+            var music = listener != null ? new ReplayMusic(listener, Song, MusicVolume(), log) : null;
+            overlays.Show(new ReplayWatch(replay, contentFolder, PlatformFor, log, music, listener));
             return null;
         }
         catch (Exception e) when (e is ReplayFileException or ArgumentException or IOException)
@@ -54,6 +63,25 @@ public sealed class DesktopReplayViewer(ModalOverlays overlays, ReplayLibrary li
             return e.Message;
         }
         return Show(replay);
+    }
+
+    /// <summary>
+    /// A song's music from the cache the game keeps (rendered there when it is not), read on a
+    /// worker: until it is ready the replay plays on silent.
+    /// </summary>
+    private AudioClip? Song(string name)
+    {
+        if (!_songs.TryGetValue(name, out var loading))
+        {
+            var description = Path.Combine(contentFolder, "Music", name + ".song.json");
+            var cache = game.CacheFolder;
+            _songs[name] = loading = Task.Run(() => SongClipCache.Load(description, name, cache, null));
+        }
+        if (!loading.IsCompleted) return null;
+        if (loading.IsCompletedSuccessfully && loading.Result is { } clip) return clip;
+        _songs[name] = Task.FromResult<AudioClip?>(null);
+        if (loading.Exception != null || loading.Result == null) log.Error($"Replay: the music of {name} could not be read; the replay plays silent");
+        return null;
     }
 
     /// <summary>The played-back game's platform: the window's app information and language, nothing saved, no sound, no adverts, the recorded keys.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.headless;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.replays;
 
@@ -13,7 +14,8 @@ namespace ArrowDuel.Desktop.Replays;
 /// the game's app-wide values are its own). The bar at the bottom: pause and resume (Space or
 /// its button), speed 0.25x to 2x (Up and Down, or its buttons), seek 5 s (Left and Right) or to any
 /// point (a click on the track; going back plays again from the start, fast, without drawing),
-/// Escape or Back to leave. Silent.
+/// Escape or Back to leave. The song is heard at 1x and 2x (faster and higher), silent below, on
+/// voices of the watch's own, so the game's paused music under it is left as it was.
 /// </summary>
 internal sealed class ReplayWatch : IModalOverlay
 {
@@ -46,10 +48,16 @@ internal sealed class ReplayWatch : IModalOverlay
     private double _clock;
     private int _speed = 2;
     private bool _ended;
+    private readonly ReplayMusic? _music;
+    private readonly IAudioBackend? _listener;
 
     /// <param name="platform">Makes the platform the played-back game boots on (called inside its own flow).</param>
-    public ReplayWatch(Replay replay, string contentFolder, Func<Runtime, Replay, GamePlatform> platform, Log log)
+    /// <param name="music">The song heard while watching, on <paramref name="listener"/> (updated here, and disposed on leaving).</param>
+    public ReplayWatch(Replay replay, string contentFolder, Func<Runtime, Replay, GamePlatform> platform, Log log,
+        ReplayMusic? music = null, IAudioBackend? listener = null)
     {
+        _music = music;
+        _listener = listener;
         _replay = replay;
         _contentFolder = contentFolder;
         _platform = platform;
@@ -64,6 +72,15 @@ internal sealed class ReplayWatch : IModalOverlay
     public float Speed => Speeds[_speed];
     public double Seconds => _timeline.EndOf(_playback.FramesPlayed);
     public int FramesPlayed => _playback.FramesPlayed;
+    internal ReplayPlayback Playback => _playback;
+
+    /// <summary>The played-back run's report as it stands (read in its own flow).</summary>
+    internal HeadlessBattleReport Report()
+    {
+        HeadlessBattleReport report = null!;
+        _flow.Run(() => report = _playback.Report());
+        return report;
+    }
 
     public bool Update(float realSeconds, InputSnapshot input, int screenWidth, int screenHeight)
     {
@@ -72,6 +89,7 @@ internal sealed class ReplayWatch : IModalOverlay
         if (input.Pressed.Contains(Key.Escape) || input.Pressed.Contains(Key.Backspace) || Click(BackButton))
         {
             Close();
+            Leave();
             return false;
         }
         if (input.Pressed.Contains(Key.Space) || Click(PauseButton)) Paused = !Paused;
@@ -96,7 +114,16 @@ internal sealed class ReplayWatch : IModalOverlay
             // animations come in the frames after, which the game plays on without input.
             _flow.Run(() => _playback.StepBeyond(Math.Min(realSeconds, FrameClockLimit)));
         }
+        _music?.Follow(_playback, Speed, Paused || _ended);
+        _listener?.Update(realSeconds);
         return true;
+    }
+
+    /// <summary>The song stops and the watch's voices go.</summary>
+    private void Leave()
+    {
+        _music?.Close();
+        (_listener as IDisposable)?.Dispose();
     }
 
     public void Draw(IDrawSurface surface, int screenWidth, int screenHeight)
@@ -132,6 +159,7 @@ internal sealed class ReplayWatch : IModalOverlay
         if (target < _playback.FramesPlayed) Restart();
         PlayUntil(target, int.MaxValue);
         _clock = _timeline.EndOf(_playback.FramesPlayed);
+        _music?.Seeked();
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"Replay: at {Seconds:0.0} s (frame {_playback.FramesPlayed})"));
     }
 

@@ -24,6 +24,9 @@ public interface IAudioVoice
 
     float Volume { set; }
     bool Loop { set; }
+
+    /// <summary>How fast the clip plays, 1 as recorded: 2 plays it twice as fast and an octave higher, as a tape would.</summary>
+    float Pitch { set; }
 }
 
 /// <summary>Plays clips; the desktop host's device, or a silent clock for headless runs.</summary>
@@ -93,6 +96,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         public float Position { get; set; }
         public float Volume { private get; set; } = 1f;
         public bool Loop { private get; set; }
+        public float Pitch { get; set; } = 1f;
         public int PlayCount { get; private set; }
 
         public void Play()
@@ -139,7 +143,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         internal void Advance(float dt)
         {
             if (!IsPlaying) return;
-            Position += dt;
+            Position += dt * Pitch;
             if (Position < Clip.length) return;
             if (Loop) Position %= Math.Max(Clip.length, 1e-3f);
             else { Position = Clip.length; IsPlaying = false; }

@@ -15,10 +15,14 @@ public sealed class AppFlow
         _context = ExecutionContext.Capture()!;
     }, null);
 
-    // A context captured where nothing flows in: a task started with the caller's flow held back.
+    // A context captured where nothing flows in: a thread started with the caller's flow held back
+    // (a task could be run inline by the wait, on the caller's suppressed flow, and capture nothing).
     private static ExecutionContext Empty()
     {
-        using (ExecutionContext.SuppressFlow())
-            return Task.Run(() => ExecutionContext.Capture()!).GetAwaiter().GetResult();
+        ExecutionContext? empty = null;
+        var thread = new Thread(() => empty = ExecutionContext.Capture()) { IsBackground = true, Name = "app flow" };
+        using (ExecutionContext.SuppressFlow()) thread.Start();
+        thread.Join();
+        return empty ?? throw new InvalidOperationException("no context could be captured for a new flow");
     }
 }
