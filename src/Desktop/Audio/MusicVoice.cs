@@ -46,6 +46,8 @@ internal sealed class MusicVoice(RaylibAudioBackend backend, AudioClip clip) : R
         _stream?.Seek(seconds);
     }
 
+    protected override void NativeCue(AudioClip clip, double atSeconds, float volume) => _stream?.Cue(clip, atSeconds, volume);
+
     protected override void NativeVolume(float volume) => _stream?.Volume(volume);
 
     protected override float? NativePosition() => _stream?.Position;

@@ -90,6 +90,19 @@ internal sealed unsafe class SampleFeed
 
     public bool Loop { set => _loop = value; }
 
+    private readonly CueMix _cues = new();
+
+    /// <summary>
+    /// Mixes a short clip in where this feed hands over the clip's frame at <paramref name="atSeconds"/>:
+    /// heard exactly with the music around it. Only a clip held in memory at this feed's rate can be cued.
+    /// </summary>
+    public void Cue(ArrowDuel.Engine.AudioClip clip, double atSeconds, float volume)
+    {
+        if (clip.SampleRate == SampleRate) _cues.Add(clip, (long)Math.Round(atSeconds * SampleRate), volume);
+    }
+
+    public void ClearCues() => _cues.Clear();
+
     /// <summary>The feed ran out of samples (not looping).</summary>
     public bool Ended => _ended;
 
@@ -198,6 +211,8 @@ internal sealed unsafe class SampleFeed
             done += n;
             cursor += n;
         }
+        // Before a loop wraps, the frames handed over are start..start+frames of the clip.
+        if (cursor == start + frames) _cues.Mix(output, _channels, start, frames);
         long now = Stopwatch.GetTimestamp();
         MeasurePeriod(now, frames);
         lock (_stampLock)
