@@ -18,6 +18,7 @@ public static class Program
         new Processes.BareLoopBenchmark(),
         new Processes.BareLoop(),
         new AudioSync.AudioSyncBenchmark(),
+        new AudioSync.CalibrationSyncBenchmark(),
         new InputTiming.InputTimingBenchmark(),
         new Fuzz.FuzzBenchmark(),
         new MusicRender.MusicRenderBenchmark(),

@@ -28,7 +28,6 @@ public sealed class AudioMixTests
         }
         public void Update(float realSeconds) { }
         public HeardMusic? Heard() => null;
-        public double OutputLatencySeconds => 0;
     }
 
     private readonly World _w = new();

@@ -107,8 +107,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public HeardMusic? Heard() => _lead?.Heard(System.Diagnostics.Stopwatch.GetTimestamp(), _leadCount);
 
-    public double OutputLatencySeconds => SampleFeed.OutputLatencySeconds;
-
     internal MusicStream? OpenMusic(AudioClip clip)
     {
         MusicStream? stream = null;

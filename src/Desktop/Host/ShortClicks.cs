@@ -28,18 +28,18 @@ internal sealed unsafe class ShortClicks
     /// <summary>Turns sticky buttons on for the window just opened on this thread; null, logged, where it cannot.</summary>
     public static ShortClicks? Open(Log log)
     {
-        const string Problem = "Window: clicks shorter than a frame may be missed";
+        const string problem = "Window: clicks shorter than a frame may be missed";
         if (!OperatingSystem.IsLinux()) return null;
         var path = LoadedPath("libraylib");
         if (path == null || !NativeLibrary.TryLoad(path, out var library) || !NativeLibrary.TryGetExport(library, "InitWindow", out var exported))
         {
-            log.Info($"{Problem} (raylib's library was not found)");
+            log.Info($"{problem} (raylib's library was not found)");
             return null;
         }
         var found = LocalSymbols.Find(path, "InitWindow", exported, "glfwGetCurrentContext", "glfwSetInputMode", "glfwGetMouseButton");
         if (found == null)
         {
-            log.Info($"{Problem} (raylib's library names no GLFW calls)");
+            log.Info($"{problem} (raylib's library names no GLFW calls)");
             return null;
         }
         var window = ((delegate* unmanaged<nint>)found["glfwGetCurrentContext"])();

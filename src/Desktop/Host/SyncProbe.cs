@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.battle;
+using ArrowDuel.Game.options;
 
 namespace ArrowDuel.Desktop.Host;
 
@@ -10,7 +11,8 @@ namespace ArrowDuel.Desktop.Host;
 /// reaches its lane arrow, with the moment on the system's monotonic clock (nanoseconds), found
 /// between the two frames whose start times and drawn positions straddle the arrow. A recorder
 /// of the sound output that stamps the same clock can then say how far the heard music is from
-/// what is seen. Lines: "note HIT_MS player|opponent NANOSECONDS", and once a second
+/// what is seen. Lines: "note HIT_MS player|opponent NANOSECONDS", on the calibration screen
+/// "tick NANOSECONDS" for the moment the screen takes each beat to be heard, and once a second
 /// "frames COUNT SECONDS". A player's hit writes "hit HIT_MS JUDGED_MS": how far the note was
 /// from its arrow when the press was judged (positive: late), at the note's speed on screen.
 /// </summary>
@@ -32,6 +34,8 @@ public sealed class SyncProbe : IDisposable
     private ManagementBattle? _battle;
     private long _firstTicks = -1, _nextReport;
     private int _frames;
+    private ManagementCalibration? _calibration;
+    private int _beatsWritten;
 
     private SyncProbe(StreamWriter writer, Log log) => (_writer, _log) = (writer, log);
 
@@ -52,9 +56,10 @@ public sealed class SyncProbe : IDisposable
     }
 
     /// <summary>After each frame, with the moment the frame began (<see cref="Stopwatch"/> ticks).</summary>
-    public void AfterFrame(long frameTicks)
+    public void AfterFrame(long frameTicks, Runtime runtime)
     {
         CountFrame(frameTicks);
+        WatchCalibration(frameTicks, runtime);
         var battle = ManagementBattle.instance;
         if (battle != _battle)
         {
@@ -103,6 +108,21 @@ public sealed class SyncProbe : IDisposable
             }
             (n.PrevTicks, n.PrevY) = (n.Ticks, n.Y);
             (n.Ticks, n.Y) = (frameTicks, y);
+        }
+    }
+
+    // The screen's clock stands at the frame's start: a beat that far ahead of it is that far after the frame began.
+    private void WatchCalibration(long frameTicks, Runtime runtime)
+    {
+        var screen = runtime.FirstComponent<ManagementCalibration>(static _ => true);
+        if (screen != _calibration) (_calibration, _beatsWritten) = (screen, 0);
+        if (screen == null) return;
+        if (screen.beat_times.Count < _beatsWritten) _beatsWritten = 0;
+        for (; _beatsWritten < screen.beat_times.Count; _beatsWritten++)
+        {
+            double ahead = screen.beat_times[_beatsWritten] - screen.clock;
+            long ns = (long)Math.Round(frameTicks * (1e9 / Stopwatch.Frequency) + ahead * 1e9);
+            _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tick {ns}"));
         }
     }
 

@@ -113,7 +113,7 @@ public sealed class WindowLoop
             if (drawn)
             {
                 DrawnPass(game, real, input, scripted);
-                probe?.AfterFrame(frameTicks);
+                probe?.AfterFrame(frameTicks, _runtime);
             }
             else _frame.Run(game, real, input, null);
             if (Warmup?.TakeReport() is { } warmed) Log.Info(warmed);

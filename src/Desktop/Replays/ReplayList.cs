@@ -10,8 +10,9 @@ namespace ArrowDuel.Desktop.Replays;
 /// <summary>
 /// The saved replays, grouped by entry, newest first, each entry's best marked with a star: Up and
 /// Down (or the wheel) move the highlight, Enter or a click watches the replay, Escape or Close leaves.
+/// A replay that cannot be played stays listed, with a line under the list naming it and why.
 /// </summary>
-internal sealed class ReplayList(ServiceTexts texts, IReadOnlyList<ReplayLibrary.Entry> entries, HashSet<string> best, Action<string> watch) : IModalOverlay
+internal sealed class ReplayList(ServiceTexts texts, IReadOnlyList<ReplayLibrary.Entry> entries, HashSet<string> best, Func<string, string?> watch) : IModalOverlay
 {
     private const float Top = 200, Bottom = 1000, RowHeight = 60;
     private static readonly RectF PanelArea = new(260, 50, 1400, 970);
@@ -22,6 +23,10 @@ internal sealed class ReplayList(ServiceTexts texts, IReadOnlyList<ReplayLibrary
     private readonly List<ReplayLibrary.Entry> _rows = entries.GroupBy(e => e.Header.Entry).SelectMany(g => g).ToList();
     private int _selected;
     private float _scroll;
+    private string? _refusal;
+
+    /// <summary>The last replay that could not be played and why, as the list shows it; null when none.</summary>
+    public string? Refusal => _refusal;
 
     public int Selected => _selected;
     public int Count => _rows.Count;
@@ -43,12 +48,18 @@ internal sealed class ReplayList(ServiceTexts texts, IReadOnlyList<ReplayLibrary
             if (l.Clicked(input, l.Rect(300, top, 1320, RowHeight)))
             {
                 _selected = i;
-                watch(_rows[i].Path);
+                Watch();
                 return true;
             }
         }
-        if (input.Pressed.Contains(Key.Enter) || input.Pressed.Contains(Key.Space)) watch(_rows[_selected].Path);
+        if (input.Pressed.Contains(Key.Enter) || input.Pressed.Contains(Key.Space)) Watch();
         return true;
+    }
+
+    private void Watch()
+    {
+        var path = _rows[_selected].Path;
+        _refusal = watch(path) is { } why ? $"{Path.GetFileName(path)}: {why}" : null;
     }
 
     public void Draw(IDrawSurface surface, int screenWidth, int screenHeight)
@@ -58,6 +69,8 @@ internal sealed class ReplayList(ServiceTexts texts, IReadOnlyList<ReplayLibrary
         ModalLayout.Framed(surface, l.Rect(PanelArea.X, PanelArea.Y, PanelArea.Width, PanelArea.Height), l.Size(4));
         surface.DrawText(texts["replays"], l.Size(60), l.Rect(300, 70, 1000, 96), TextAnchor.MiddleLeft, ModalLayout.Ink, bold: true);
         l.Button(surface, l.Rect(CloseArea.X, CloseArea.Y, CloseArea.Width, CloseArea.Height), texts["close"], ModalLayout.No);
+        if (_refusal != null)
+            surface.DrawFittedText(_refusal, l.Size(30), l.Rect(300, Bottom - 4, 1320, 44), TextAnchor.MiddleLeft, ModalLayout.Edge, false);
         if (_rows.Count == 0)
             surface.DrawText(texts["no_scores_yet"], l.Size(36), l.Rect(320, Top, 1300, RowHeight), TextAnchor.MiddleLeft, ModalLayout.Faint, false);
         for (int i = 0; i < _rows.Count; i++)

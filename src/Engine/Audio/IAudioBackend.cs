@@ -47,12 +47,6 @@ public interface IAudioBackend
     /// whenever the music starts, jumps or resumes. Null while no music plays or the device cannot tell.
     /// </summary>
     HeardMusic? Heard();
-
-    /// <summary>
-    /// Seconds from starting a sound to the listener hearing it: what the music's timed starts
-    /// allow for, and what a sound played at once is late by. 0 where nothing is heard.
-    /// </summary>
-    double OutputLatencySeconds { get; }
 }
 
 /// <summary>
@@ -86,9 +80,6 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     /// <summary>Nothing is heard: the game keeps its own clock.</summary>
     public HeardMusic? Heard() => null;
-
-    /// <summary>0, unless a test stands in for a device that is heard this much later.</summary>
-    public double OutputLatencySeconds { get; set; }
 
     private void Track(SilentVoice v)
     {

@@ -8,8 +8,11 @@ namespace ArrowDuel.Game.options;
 /// <summary>
 /// The calibration screen: a steady beat, four to listen to and then one press wanted on each
 /// (Space, a lane key or a click). Each press is compared with the nearest beat as it was
-/// played; the median of those differences is proposed as the audio offset, clamped to the
+/// heard; the median of those differences is proposed as the audio offset, clamped to the
 /// offset's range. Enter takes it, R tries again, Escape goes back without changing anything.
+/// The beat is played as the battle's music is (a clip started on the sound device's clock,
+/// which the game's time follows), so the offset it finds is the one at which battles are
+/// heard in time.
 /// </summary>
 public sealed class ManagementCalibration : Component
 {
@@ -17,6 +20,12 @@ public sealed class ManagementCalibration : Component
     public const float BeatSeconds = 0.6f;
     public const int LeadInBeats = 4;
     public const int PressesWanted = 12;
+
+    /// <summary>Beats in one play of the metronome clip; it is started again, on the beat, until the presses are in.</summary>
+    public const int ClipBeats = 16;
+
+    /// <summary>How long before it is due the clip is handed to the sound device.</summary>
+    public const float LeadSeconds = 0.3f;
 
     public AudioClip? tick;
     public Image? pulse;
@@ -26,11 +35,11 @@ public sealed class ManagementCalibration : Component
     public Color dotColor = new(1f, 1f, 1f, 0.25f);
     public Color dotTakenColor = Color.FromRgb(255, 200, 60);
 
-    /// <summary>
-    /// When each beat was heard, in seconds of the screen's clock: when it was played and the
-    /// sound device's output latency, which the battle's music allows for in the same way.
-    /// </summary>
+    /// <summary>When each beat was heard, in seconds of the screen's clock (its place in the clip).</summary>
     public readonly List<double> beat_times = new();
+
+    /// <summary>The beat as a clip of <see cref="ClipBeats"/> beats, made from <see cref="tick"/> at the first run.</summary>
+    public AudioClip? metronome;
 
     /// <summary>When each counted press came.</summary>
     public readonly List<double> press_times = new();
@@ -38,7 +47,13 @@ public sealed class ManagementCalibration : Component
     /// <summary>The offset the presses speak for, once there are enough of them.</summary>
     public int? proposed_offset_ms;
 
-    private double _clock, _nextBeat, _doneAt = -1;
+    private double _clock, _nextBeat, _doneAt = -1, _clipStart;
+
+    // The frame in which the clock was set: its time had passed before the clip was timed from it.
+    private int _clockFrame = -1;
+
+    /// <summary>The screen's clock, in seconds since it started listening.</summary>
+    public double clock => _clock;
 
     private PlayerOptionsStore Store => Runtime.Platform().Options;
 
@@ -52,7 +67,11 @@ public sealed class ManagementCalibration : Component
         return PlayerOptions.ClampOffset((int)Math.Round(median * 1000, MidpointRounding.AwayFromZero));
     }
 
-    public override void Start() => Restart();
+    public override void Start()
+    {
+        if (tick != null) metronome = MetronomeClip.Of(tick, BeatSeconds, ClipBeats);
+        Restart();
+    }
 
     public void Restart()
     {
@@ -60,6 +79,8 @@ public sealed class ManagementCalibration : Component
         press_times.Clear();
         proposed_offset_ms = null;
         (_clock, _nextBeat, _doneAt) = (0, BeatSeconds, -1);
+        _clockFrame = Time.frameCount;
+        PlayClipFrom(BeatSeconds);
         choices?.SetActive(false);
         if (result != null) result.text = "";
         ShowHint("calibration_listen");
@@ -75,8 +96,10 @@ public sealed class ManagementCalibration : Component
             else if (Input.GetActionDown(InputAction.Restart)) Restart();
             return;
         }
-        _clock += Time.deltaTime;
+        if (Time.frameCount != _clockFrame) _clock += Time.deltaTime;
         if (_clock >= _nextBeat) Beat();
+        // Once the clip's last beat has rung for a while, the next play starts on the next beat.
+        if (_clock >= _clipStart + (ClipBeats - 1) * BeatSeconds + LeadSeconds) PlayClipFrom(_clipStart + ClipBeats * BeatSeconds);
         if (pulse != null) pulse.transform.localScale = Vector3Scale(1f + 0.25f * (float)Math.Max(0, 1 - (_clock - LastHeardBeat()) / 0.2));
 
         if (beat_times.Count >= LeadInBeats && press_times.Count < PressesWanted && Pressed())
@@ -89,12 +112,22 @@ public sealed class ManagementCalibration : Component
         if (_doneAt >= 0 && _clock >= _doneAt) Finish();
     }
 
+    // The beat is heard when the clock reaches it: the clip was timed for it.
     private void Beat()
     {
-        beat_times.Add(_clock + Runtime.Audio.OutputLatencySeconds);
+        beat_times.Add(_nextBeat);
         _nextBeat += BeatSeconds;
-        if (tick != null) GetComponent<AudioSource>()?.PlayOneShot(tick);
         if (beat_times.Count == LeadInBeats) ShowHint("calibration_hint");
+    }
+
+    /// <summary>Hands the clip to the sound device to be heard from its start when the clock reads <paramref name="firstBeat"/>.</summary>
+    private void PlayClipFrom(double firstBeat)
+    {
+        _clipStart = firstBeat;
+        var source = GetComponent<AudioSource>();
+        if (source == null || metronome == null) return;
+        source.clip = metronome;
+        source.PlayDelayed((float)(firstBeat - _clock));
     }
 
     // The pulse shows a beat as it is heard.
@@ -115,6 +148,7 @@ public sealed class ManagementCalibration : Component
 
     private void Finish()
     {
+        GetComponent<AudioSource>()?.Stop();
         proposed_offset_ms = ProposedOffsetMs(press_times, beat_times);
         _doneAt = -1;
         choices?.SetActive(true);

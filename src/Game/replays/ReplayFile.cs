@@ -138,7 +138,7 @@ public static class ReplayFile
             body.ReadExactly(json);
             return JsonSerializer.Deserialize(json, ReplayJson.Default.ReplayHeader);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or JsonException or EndOfStreamException)
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or JsonException or EndOfStreamException)
         {
             return null;
         }

@@ -143,6 +143,32 @@ public sealed class LocalGameServicesTests : IDisposable
     }
 
     [Fact]
+    public void The_leaderboard_screen_writes_a_score_as_the_menu_does()
+    {
+        var book = LeaderboardBook.Open(_folder, _log.Error);
+        book.Report("board-1", "ann", 48590, DateTimeOffset.UnixEpoch);
+        var services = Provider();
+
+        services.ShowLeaderboards();
+        var texts = new TextLog();
+        _overlays.Draw(texts, (int)Screen.X, (int)Screen.Y);
+
+        Assert.Contains(ArrowDuel.Game.localization.ScoreText.Of(48590), texts.Drawn);
+        Assert.Contains("48590", texts.Drawn);
+        Assert.DoesNotContain("48,590", texts.Drawn);
+    }
+
+    /// <summary>The texts drawn.</summary>
+    private sealed class TextLog : IDrawSurface
+    {
+        public List<string> Drawn { get; } = new();
+        public void Clear(Color color) { }
+        public void DrawSprite(Sprite sprite, RectF uv, RectF dest, Color tint, bool flipX) { }
+        public void DrawRect(RectF dest, Color color) { }
+        public void DrawText(string text, float sizePixels, RectF box, TextAnchor anchor, Color color, bool bold) => Drawn.Add(text);
+    }
+
+    [Fact]
     public void The_leaderboard_screen_scrolls_within_its_list_and_closes_with_escape_or_its_button()
     {
         var book = LeaderboardBook.Open(_folder, _log.Error);

@@ -14,6 +14,8 @@ public sealed record ServicesAnswer<T>(T? Value, int Status, string? Error, stri
 
 public sealed record SessionInfo(string Name, string Token, DateTimeOffset ExpiresAt);
 
+public sealed record PlayerInfo(string Name);
+
 public sealed record ReportInfo(string Result, string Board, long Score, bool NewBest, long BestScore, long Rank);
 
 internal sealed record ErrorInfo(string Error, string Message);
@@ -25,6 +27,7 @@ internal sealed record CredentialsInfo(string Name, string Password);
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.SnakeCaseLower)]
 [JsonSerializable(typeof(SessionInfo))]
 [JsonSerializable(typeof(ReportInfo))]
+[JsonSerializable(typeof(PlayerInfo))]
 [JsonSerializable(typeof(ErrorInfo))]
 [JsonSerializable(typeof(BoardInfo))]
 [JsonSerializable(typeof(CredentialsInfo))]

@@ -22,6 +22,10 @@ public sealed class OnlineServicesClient(HttpClient http)
     public Task<ServicesAnswer<SessionInfo>> SignOutAsync(string token, CancellationToken cancel = default) =>
         SendAsync(HttpMethod.Delete, "v1/sessions/current", token, null, OnlineJson.Default.SessionInfo, cancel);
 
+    /// <summary>Who the token signs in (its name), or 401 when its session ended.</summary>
+    public Task<ServicesAnswer<PlayerInfo>> MeAsync(string token, CancellationToken cancel = default) =>
+        SendAsync(HttpMethod.Get, "v1/me", token, null, OnlineJson.Default.PlayerInfo, cancel);
+
     /// <summary>Reports a finished battle's replay; the same <paramref name="key"/> sent again is the same report.</summary>
     public Task<ServicesAnswer<ReportInfo>> ReportAsync(string token, string key, byte[] replay, CancellationToken cancel = default)
     {

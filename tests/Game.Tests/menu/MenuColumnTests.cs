@@ -62,6 +62,22 @@ public sealed class MenuColumnTests
     }
 
     [Fact]
+    public void The_sign_in_to_compare_panel_names_the_leaderboards_in_its_band()
+    {
+        using var m = MenuFixture.Open();
+        m.Click(m.ButtonNamed("Button_Leaderboards"));
+        var shade = m.Game.Runtime.FindAll(services.ServicesScript.ConnectPanelName).Single();
+        Assert.True(shade.activeSelf, "a player who is not signed in is not asked to connect");
+        var panel = shade.transform.Find("Panel")!;
+        var title = panel.Find("Text_leaderboards")!;
+
+        Assert.Equal("Leaderboards", title.gameObject.GetComponent<Text>()!.text);
+        var band = ((RectTransform)panel).WorldRect;
+        var at = ((RectTransform)title).WorldRect;
+        Assert.True(at.Center.Y > band.Y + band.Height * 0.75f, $"the title {at} is not in the panel's top band {band}");
+    }
+
+    [Fact]
     public void A_page_that_opens_shows_no_note()
     {
         using var m = MenuFixture.Open();

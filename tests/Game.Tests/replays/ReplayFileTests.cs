@@ -142,6 +142,32 @@ public sealed class ReplayFileTests
         Assert.Contains(reason, e.Message);
     }
 
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("flipped")]
+    [InlineData("text")]
+    [InlineData("prefix only")]
+    public void The_header_alone_of_a_file_that_is_not_sound_is_none_or_whole(string kind)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"arrowduel-header-{Guid.NewGuid():N}.adreplay");
+        try
+        {
+            var good = ReplayFile.Write(Recorded());
+            File.WriteAllBytes(path, kind switch
+            {
+                "truncated" => good[..(good.Length / 2)],
+                "flipped" => Flip(good, 60),
+                "text" => Encoding.UTF8.GetBytes("not a replay, but long enough to have a prefix's worth of bytes in it"),
+                _ => good[..10],
+            });
+
+            // Read for the list: never an exception, and a header only when one unpacks.
+            var header = ReplayFile.ReadHeader(path);
+            Assert.True(header == null || header.Entry == "dovevez");
+        }
+        finally { File.Delete(path); }
+    }
+
     [Fact]
     public void A_missing_file_says_so()
     {

@@ -22,16 +22,19 @@ public sealed class MenuWeekTests
         return loading;
     }
 
-    [Fact]
-    public void Week_rows_wait_for_a_loaded_video_and_wake_at_the_next_check()
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    [InlineData(2.5f)]
+    public void Week_rows_wait_for_a_loaded_video_and_wake_at_the_next_check_a_second_at_most_later(float loadedAfter)
     {
         using var m = MenuFixture.Open(g => g.Ads.ScriptLoads(AdFormat.Rewarded, ScriptedLoad.Hold));
-        m.Game.Host.RunSeconds(2.5f);
+        m.Game.Host.RunSeconds(loadedAfter);
         Assert.All(ManagementMenu.WeekRows, w => Assert.True(Waiting(m, w)));
         Assert.True(m.RowButton("dovevez").interactable);
 
         m.Game.Ads.CompleteLoad(AdFormat.Rewarded, fill: true);
-        m.Game.Host.RunSeconds(1.1f);
+        m.Game.Host.RunSeconds(1.05f);
 
         Assert.All(ManagementMenu.WeekRows, w => Assert.False(Waiting(m, w)));
         Assert.Equal(-1, m.Menu.next_check_loadrewarded);
@@ -47,6 +50,24 @@ public sealed class MenuWeekTests
             if (!SongCatalogue.IsWeek(entry)) Assert.Null(hint);
             else Assert.Equal("A short video opens this week", hint!.gameObject.GetComponent<Text>()!.text);
         }
+    }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1.5f)]
+    [InlineData(2.7f)]
+    public void A_weeks_reward_opens_its_panel_at_the_next_check_a_second_at_most_after_it_is_earned(float earnedAfter)
+    {
+        using var m = MenuFixture.Open(g => g.Ads.RewardedOutcome = ScriptedRewardedOutcome.Hold);
+        Assert.True(m.Game.RunUntil(() => m.RowButton("week2").interactable, 180));
+        m.RowButton("week2").Click();
+        m.Game.Host.RunSeconds(earnedAfter);
+        Assert.False(m.Menu.panel_difficulty.activeSelf);
+
+        m.Game.Ads.FinishRewarded(true);
+        m.Game.Host.RunSeconds(1.05f);
+
+        Assert.True(m.Menu.panel_difficulty.activeSelf);
     }
 
     [Theory]

@@ -20,6 +20,7 @@ public class BattleResultsTests
     [InlineData("playing", 1200, 1200, true)]
     [InlineData("practicing", 1200, 500, true)]   // shown and saved, but the best stays
     [InlineData("playing", 400, 500, false)]
+    [InlineData("playing", 500, 500, false)]      // equal to the best is no new best: nothing shown, nothing saved
     [InlineData("looking", 1200, 500, false)]     // the game played itself: no new best of the player's
     public void TheScoreScreenShowsThePointsAndSavesANewBest(string mode, int points, int bestAfter, bool newBest)
     {

@@ -30,11 +30,13 @@ public class IntroTests
 
     private static PjArrowIntro Judge(BattleFixture b, int lane) => b.Battle.arrows_pj[lane].GetComponent<PjArrowIntro>()!;
 
-    private static void Press(BattleFixture b, int lane)
+    private static void Press(BattleFixture b, int lane) => PressKey(b, LaneKeys[lane]);
+
+    private static void PressKey(BattleFixture b, Key key)
     {
-        b.Host.KeyDown(LaneKeys[lane]);
+        b.Host.KeyDown(key);
         b.Step();
-        b.Host.KeyUp(LaneKeys[lane]);
+        b.Host.KeyUp(key);
     }
 
     [Fact]
@@ -113,6 +115,49 @@ public class IntroTests
         Assert.Equal(2, b.Stats.Ratings["sick"]);
         Assert.False(left.GetComponent<Image>()!.enabled);
         Assert.False(Judge(b, 0).waiting);
+    }
+
+    [Fact]
+    public void WhileALaneWaitsWithTimeRunningAPauseCanComeAndItsLanePressedOnThePausePanelIsNotTaken()
+    {
+        using var b = Intro((2500f, 0), (2500f, 3));
+        Assert.True(b.RunUntil(() => b.Runtime.Time.timeScale == 0f, 2000));
+        b.Step();
+        Press(b, 3);
+
+        // Time runs again, so the back key pauses; the left lane still waits.
+        PressKey(b, Key.Escape);
+        Assert.True(b.Battle.panel_pause!.activeSelf);
+        Press(b, 0);
+        b.Step(3);
+        Assert.Equal(0f, b.Runtime.Time.timeScale);
+        Assert.Equal(1, b.Stats.Ratings["sick"]);
+
+        PressKey(b, Key.Escape);
+        Assert.False(b.Battle.panel_pause.activeSelf);
+        Assert.True(Judge(b, 0).waiting);
+        Press(b, 0);
+        Assert.Equal(2, b.Stats.Ratings["sick"]);
+        Assert.Equal(1f, b.Runtime.Time.timeScale);
+    }
+
+    [Fact]
+    public void ANoteThatPassesByWhileItsLaneWaitsEndsTheWaitAsAMiss()
+    {
+        using var b = Intro((2500f, 0), (2500f, 3));
+        Assert.True(b.RunUntil(() => b.Runtime.Time.timeScale == 0f, 2000));
+        b.Step();
+        Press(b, 3);
+
+        Assert.True(b.RunUntil(() => b.Stats.Misses == 1, 2000));
+        b.Step();
+
+        Assert.False(Judge(b, 0).waiting);
+        Assert.False(Judge(b, 0).button_arrow!.GetComponent<Animator>()!.enabled);
+        Assert.False(b.Battle.intro_hint!.activeSelf);
+        Press(b, 0);
+        Assert.Equal(1, b.Stats.Ratings["sick"]);
+        Assert.Equal(1, b.Battle.intro_arrows_pressed);
     }
 
     [Fact]

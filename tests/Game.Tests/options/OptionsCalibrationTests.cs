@@ -57,25 +57,29 @@ public sealed class OptionsCalibrationTests : IDisposable
         Assert.Equal(0, _game.PlayerOptions.Current.audio_offset_ms);
     }
 
-    [Theory]
-    // A device heard 50 ms (three frames) after a sound starts: a press on the tick as heard proposes 0,
-    [InlineData(0.05, 2, 0)]
-    // one three frames later 50 ms,
-    [InlineData(0.05, 5, 50)]
-    // and with nothing to allow for, a press three frames after the tick 50 ms.
-    [InlineData(0.0, 2, 50)]
-    public void The_beats_count_from_when_they_are_heard_as_the_battles_music_does(double latency, int framesAfterBeat, int proposedMs)
+    private AudioSource Beat => Screen.GetComponent<AudioSource>()!;
+
+    [Fact]
+    public void The_beat_plays_as_one_clip_timed_by_the_sound_device_and_a_press_on_each_tick_as_heard_proposes_0()
     {
-        _game.Runtime.Audio = new SilentAudioBackend { OutputLatencySeconds = latency };
-        for (int i = 0; i < ManagementCalibration.LeadInBeats - 1; i++) AfterNextBeat(0);
-        for (int i = 0; i < ManagementCalibration.PressesWanted; i++)
+        // The clip is handed over a beat ahead, to be heard from its start on the first beat.
+        _game.Step();
+        Assert.Same(Screen.metronome, Beat.clip);
+        Assert.True(Beat.clip!.Streamed);
+        Assert.Equal(ManagementCalibration.ClipBeats * ManagementCalibration.BeatSeconds, Beat.clip.length, 1e-4f);
+        float frame = _game.Host.FrameSeconds;
+        for (int beat = 1; beat <= ManagementCalibration.LeadInBeats + ManagementCalibration.PressesWanted; beat++)
         {
-            AfterNextBeat(framesAfterBeat);
-            Tap(Key.Space);
+            // The tick of beat k is heard where the clip is at (k - 1) beats, the clip played again after its last.
+            float at = (beat - 1) % ManagementCalibration.ClipBeats * ManagementCalibration.BeatSeconds;
+            Assert.True(_game.RunUntil(() => Beat.time + frame >= at && Beat.time < at + ManagementCalibration.BeatSeconds / 2, 100), $"beat {beat}");
+            if (beat > ManagementCalibration.LeadInBeats) Tap(Key.Space);
+            else _game.Step();
         }
         Assert.True(_game.RunUntil(() => Screen.proposed_offset_ms != null, 60));
 
-        Assert.Equal(proposedMs, Screen.proposed_offset_ms);
+        Assert.Equal(0, Screen.proposed_offset_ms);
+        Assert.False(Beat.isPlaying);
     }
 
     [Fact]

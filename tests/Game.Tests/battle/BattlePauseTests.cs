@@ -198,6 +198,60 @@ public class BattlePauseTests
         Assert.False(b.Battle.readySetGo.IsAlive);
     }
 
+    /// <summary>Runs until the real clock is just past a whole second, and what it is then.</summary>
+    private static float AtAWholeSecond(BattleFixture b)
+    {
+        Assert.True(b.RunUntil(() => b.Runtime.Time.unscaledTime % 1f < 1f / 60f, 120));
+        return b.Runtime.Time.unscaledTime;
+    }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1.5f)]
+    [InlineData(2.7f)]
+    public void AVideosRewardIsSeenAtTheFirstWholeSecondAfterItIsEarned(float earnedAfter)
+    {
+        using var b = BattleFixture.Start(Chart(), mode: "playing");
+        b.Game.Ads.RewardedOutcome = ScriptedRewardedOutcome.Hold;
+        Assert.True(b.RunToMusicTime(0.5f));
+        Assert.True(b.RunUntil(() => !b.Battle.loading_video!.activeSelf, 300));
+        b.Battle.ShowGameOver();
+        float asked = AtAWholeSecond(b);
+        b.Battle.Resume();
+
+        Assert.True(b.RunUntil(() => b.Runtime.Time.unscaledTime >= asked + earnedAfter, 400));
+        b.Game.Ads.FinishRewarded(true);
+        float earned = b.Runtime.Time.unscaledTime;
+        Assert.True(b.RunUntil(() => !b.Battle.panel_game_over!.activeSelf, 400));
+
+        // Checked once a real second: no later than the first whole second after the reward came in.
+        Assert.InRange(b.Runtime.Time.unscaledTime, MathF.Ceiling(earned), MathF.Ceiling(earned) + 2f / 60f);
+    }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1.5f)]
+    [InlineData(2.7f)]
+    public void AVideoThatBecomesReadyIsSeenAtTheFirstWholeSecondAfter(float readyAfter)
+    {
+        using var b = BattleFixture.Start(Chart(), mode: "playing");
+        b.Game.Ads.RewardedOutcome = ScriptedRewardedOutcome.Close;
+        Assert.True(b.RunToMusicTime(0.5f));
+        Assert.True(b.RunUntil(() => !b.Battle.loading_video!.activeSelf, 300));
+        b.Battle.ShowGameOver();
+        b.Game.Ads.ScriptLoads(AdFormat.Rewarded, ScriptedLoad.Hold);
+        b.Battle.Resume();
+        Assert.True(b.RunUntil(() => b.Battle.loading_video!.activeSelf, 200));
+        float closed = AtAWholeSecond(b);
+
+        Assert.True(b.RunUntil(() => b.Runtime.Time.unscaledTime >= closed + readyAfter, 400));
+        b.Game.Ads.CompleteLoad(AdFormat.Rewarded, true);
+        float ready = b.Runtime.Time.unscaledTime;
+        Assert.True(b.RunUntil(() => !b.Battle.loading_video!.activeSelf, 400));
+
+        Assert.InRange(b.Runtime.Time.unscaledTime, MathF.Ceiling(ready), MathF.Ceiling(ready) + 2f / 60f);
+    }
+
     [Fact]
     public void AVideoClosedEarlyLeavesTheGameOverPanelUpWithTheLoadingNoticeUntilAnotherIsReady()
     {

@@ -1,3 +1,4 @@
+using ArrowDuel.Game.battle;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.services;
 using ArrowDuel.Game.Tests.Support;
@@ -25,10 +26,14 @@ public sealed class AdPacingTests
 
     private static int Count(GameHarness game, string line) => game.InfoLines.Count(l => l == line);
 
-    // What the battle does when the player quits.
+    // A battle started and left by its Quit, as the pause and score panels' button does.
     private static void QuitBattle(GameHarness game)
     {
-        if (game.AdPacing.show_interstitial) game.AdPacing.ShowInterstitial();
+        Assert.Null(BattleLaunch.Select(game.App, "tutorial", "easy", "looking"));
+        BattleLaunch.Load(game.Runtime);
+        Assert.True(game.RunUntil(() => ManagementBattle.instance is { IsAlive: true }, 10));
+        game.Step();
+        ManagementBattle.instance!.Quit();
     }
 
     [Fact]
