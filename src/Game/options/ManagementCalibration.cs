@@ -27,6 +27,9 @@ public sealed class ManagementCalibration : Component
     /// <summary>How long before it is due the clip is handed to the sound device.</summary>
     public const float LeadSeconds = 0.3f;
 
+    /// <summary>The first beat comes this long after the screen opens: the clip's sound is opened first, as a battle's music is.</summary>
+    public const float FirstBeatSeconds = 1.2f;
+
     public AudioClip? tick;
     public Image? pulse;
     public Image[] dots = [];
@@ -47,7 +50,8 @@ public sealed class ManagementCalibration : Component
     /// <summary>The offset the presses speak for, once there are enough of them.</summary>
     public int? proposed_offset_ms;
 
-    private double _clock, _nextBeat, _doneAt = -1, _clipStart;
+    // _nextPlay: where the clock stands when the next play of the clip is to be heard from its start.
+    private double _clock, _nextBeat, _doneAt = -1, _nextPlay;
 
     // The frame in which the clock was set: its time had passed before the clip was timed from it.
     private int _clockFrame = -1;
@@ -78,9 +82,14 @@ public sealed class ManagementCalibration : Component
         beat_times.Clear();
         press_times.Clear();
         proposed_offset_ms = null;
-        (_clock, _nextBeat, _doneAt) = (0, BeatSeconds, -1);
+        (_clock, _nextBeat, _doneAt, _nextPlay) = (0, FirstBeatSeconds, -1, FirstBeatSeconds);
         _clockFrame = Time.frameCount;
-        PlayClipFrom(BeatSeconds);
+        if (GetComponent<AudioSource>() is { } source && metronome != null)
+        {
+            source.Stop();
+            source.clip = metronome;
+            source.Prepare();
+        }
         choices?.SetActive(false);
         if (result != null) result.text = "";
         ShowHint("calibration_listen");
@@ -98,8 +107,8 @@ public sealed class ManagementCalibration : Component
         }
         if (Time.frameCount != _clockFrame) _clock += Time.deltaTime;
         if (_clock >= _nextBeat) Beat();
-        // Once the clip's last beat has rung for a while, the next play starts on the next beat.
-        if (_clock >= _clipStart + (ClipBeats - 1) * BeatSeconds + LeadSeconds) PlayClipFrom(_clipStart + ClipBeats * BeatSeconds);
+        // A lead before the first beat, and again once the clip's last beat has rung: the next play starts on the next beat.
+        if (_clock >= _nextPlay - LeadSeconds) PlayNext();
         if (pulse != null) pulse.transform.localScale = Vector3Scale(1f + 0.25f * (float)Math.Max(0, 1 - (_clock - LastHeardBeat()) / 0.2));
 
         if (beat_times.Count >= LeadInBeats && press_times.Count < PressesWanted && Pressed())
@@ -120,10 +129,11 @@ public sealed class ManagementCalibration : Component
         if (beat_times.Count == LeadInBeats) ShowHint("calibration_hint");
     }
 
-    /// <summary>Hands the clip to the sound device to be heard from its start when the clock reads <paramref name="firstBeat"/>.</summary>
-    private void PlayClipFrom(double firstBeat)
+    /// <summary>Hands the clip to the sound device to be heard from its start when the clock reads the next play's first beat.</summary>
+    private void PlayNext()
     {
-        _clipStart = firstBeat;
+        double firstBeat = _nextPlay;
+        _nextPlay += ClipBeats * BeatSeconds;
         var source = GetComponent<AudioSource>();
         if (source == null || metronome == null) return;
         source.clip = metronome;

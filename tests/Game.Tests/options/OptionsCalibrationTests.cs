@@ -62,7 +62,7 @@ public sealed class OptionsCalibrationTests : IDisposable
     [Fact]
     public void The_beat_plays_as_one_clip_timed_by_the_sound_device_and_a_press_on_each_tick_as_heard_proposes_0()
     {
-        // The clip is handed over a beat ahead, to be heard from its start on the first beat.
+        // The clip is opened at once and handed over a little before the first beat, to be heard from its start then.
         _game.Step();
         Assert.Same(Screen.metronome, Beat.clip);
         Assert.True(Beat.clip!.Streamed);
@@ -72,7 +72,7 @@ public sealed class OptionsCalibrationTests : IDisposable
         {
             // The tick of beat k is heard where the clip is at (k - 1) beats, the clip played again after its last.
             float at = (beat - 1) % ManagementCalibration.ClipBeats * ManagementCalibration.BeatSeconds;
-            Assert.True(_game.RunUntil(() => Beat.time + frame >= at && Beat.time < at + ManagementCalibration.BeatSeconds / 2, 100), $"beat {beat}");
+            Assert.True(_game.RunUntil(() => Beat.time + frame >= at && Beat.time < at + ManagementCalibration.BeatSeconds / 2, 200), $"beat {beat}");
             if (beat > ManagementCalibration.LeadInBeats) Tap(Key.Space);
             else _game.Step();
         }
