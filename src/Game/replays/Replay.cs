@@ -17,6 +17,9 @@ public sealed class Replay
 
     public required IReadOnlyList<ReplayOutcome> Outcomes { get; init; }
 
+    /// <summary>The file format the frames were packed in (an older file keeps its own).</summary>
+    public int Format { get; init; } = ReplayFile.FormatVersion;
+
     /// <summary>The recorded game seconds of all frames (what the battle's clock had to run).</summary>
     public double GameSeconds()
     {

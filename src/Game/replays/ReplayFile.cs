@@ -19,7 +19,8 @@ namespace ArrowDuel.Game.replays;
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    // 2: frames carry the game controller.
+    public const int FormatVersion = 2;
     public const string Extension = ".adreplay";
 
     /// <summary>Files larger than this are not read at all.</summary>
@@ -84,7 +85,7 @@ public static class ReplayFile
         Span<byte> hash = stackalloc byte[32];
         SHA256.HashData(body, hash);
         if (!hash.SequenceEqual(file.Slice(14, 32))) throw new ReplayFileException("it is damaged (its checksum does not match)");
-        return Parse(body);
+        return Parse(body, format);
     }
 
     /// <summary>Writes the replay whole through a temporary file and a rename; the reason it could not, or null.</summary>
@@ -154,7 +155,7 @@ public static class ReplayFile
         return body;
     }
 
-    private static Replay Parse(byte[] body)
+    private static Replay Parse(byte[] body, int format)
     {
         int at = 0;
         int headerLength = Count(body, ref at, MaxHeaderBytes, "header bytes");
@@ -182,7 +183,7 @@ public static class ReplayFile
             outcomes[i] = new ReplayOutcome(frame, kind, value);
         }
         if (at != body.Length) throw new ReplayFileException("it has bytes after its end");
-        var replay = new Replay { Header = header, FrameCount = frames, FrameData = data, Outcomes = outcomes };
+        var replay = new Replay { Header = header, FrameCount = frames, FrameData = data, Outcomes = outcomes, Format = format };
         Check(replay);
         return replay;
     }

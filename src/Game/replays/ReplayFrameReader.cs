@@ -22,20 +22,26 @@ public sealed class ReplayFrameReader
 
     public const int MaxScreenSide = 16384;
 
+    /// <summary>Pad buttons a replay can hold.</summary>
+    private const int MaxPadButtons = 32;
+
     private readonly byte[] _data;
-    private readonly int _count;
+    private readonly int _count, _format;
     private int _at, _index = -1;
     private UInt128 _held;
     private uint _gameBits, _pointerX, _pointerY;
     private byte _buttons;
-    private bool _focused = true;
+    private bool _focused = true, _padConnected;
+    private uint _padHeld;
 
-    public ReplayFrameReader(Replay replay) : this(replay.FrameData, replay.FrameCount) { }
+    public ReplayFrameReader(Replay replay) : this(replay.FrameData, replay.FrameCount, replay.Format) { }
 
-    public ReplayFrameReader(byte[] data, int count)
+    /// <summary>Frames packed in the given file format (1: a byte of flags and no controller).</summary>
+    public ReplayFrameReader(byte[] data, int count, int format = ReplayFile.FormatVersion)
     {
         _data = data;
         _count = count;
+        _format = format;
     }
 
     public InputSnapshot Input { get; } = new();
@@ -52,7 +58,8 @@ public sealed class ReplayFrameReader
     {
         if (_index + 1 >= _count) return false;
         _index++;
-        var flags = (FrameFlags)Byte();
+        var flags = (FrameFlags)(_format == 1 ? Byte() : ReadUnsigned());
+        if ((flags & ~FrameFlags.Known) != 0) throw Bad($"flags {(ulong)flags:x} this game does not know");
         long game = _gameBits + ReadSigned(), real = game + ReadSigned();
         if (game is < 0 or > uint.MaxValue || real is < 0 or > uint.MaxValue) throw Bad("a frame time out of range");
         _gameBits = (uint)game;
@@ -99,13 +106,25 @@ public sealed class ReplayFrameReader
             if (Width is < 1 or > MaxScreenSide || Height is < 1 or > MaxScreenSide) throw Bad($"a screen of {Width}x{Height}");
         }
         else if (_index == 0) throw Bad("its first frame has no screen size");
+        input.PadPressed.Clear();
+        input.PadReleased.Clear();
+        if ((flags & FrameFlags.PadHeldChanged) != 0)
+        {
+            _padHeld ^= ReadPad();
+            input.PadHeld.Clear();
+            Fill(input.PadHeld, _padHeld);
+        }
+        if ((flags & FrameFlags.PadPressed) != 0) Fill(input.PadPressed, ReadPad());
+        if ((flags & FrameFlags.PadReleased) != 0) Fill(input.PadReleased, ReadPad());
+        if ((flags & FrameFlags.PadConnectedChanged) != 0) _padConnected = !_padConnected;
+        input.PadConnected = _padConnected;
         return true;
     }
 
     /// <summary>The screen size of the first frame, before any is read; false when there is none.</summary>
     public bool Peek(out int width, out int height)
     {
-        var first = new ReplayFrameReader(_data, _count);
+        var first = new ReplayFrameReader(_data, _count, _format);
         bool any = first.Next();
         width = first.Width;
         height = first.Height;
@@ -122,6 +141,26 @@ public sealed class ReplayFrameReader
             keys.Add((Key)(int)UInt128.TrailingZeroCount(mask));
             mask &= mask - UInt128.One;
         }
+    }
+
+    private static void Fill(HashSet<PadButton> buttons, uint mask)
+    {
+        while (mask != 0)
+        {
+            buttons.Add((PadButton)System.Numerics.BitOperations.TrailingZeroCount(mask));
+            mask &= mask - 1;
+        }
+    }
+
+    private uint ReadPad()
+    {
+        ulong mask = ReadUnsigned();
+        for (ulong rest = mask; rest != 0; rest &= rest - 1)
+        {
+            int b = System.Numerics.BitOperations.TrailingZeroCount(rest);
+            if (b >= MaxPadButtons || !Enum.IsDefined((PadButton)b)) throw Bad($"pad button number {b}");
+        }
+        return (uint)mask;
     }
 
     private UInt128 ReadKeys()

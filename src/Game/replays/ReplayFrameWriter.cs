@@ -7,7 +7,9 @@ namespace ArrowDuel.Game.replays;
 /// Packs frames as they come: a flags byte saying what changed, the game seconds as the difference
 /// of their bits from the last frame's, the real seconds as the difference from the game's, then only
 /// what changed (keys held that went down or up, keys pressed or released this frame, the pointer,
-/// its button, the wheel, the focus, the screen size). The bytes go into chunks of 64 KB (kept for
+/// its button, the wheel, the focus, the screen size, the game controller's buttons and whether
+/// one is plugged in). The flags are a variable-length number, one byte unless the screen or the
+/// controller changed. The bytes go into chunks of 64 KB (kept for
 /// the next recording): a frame allocates nothing and copies nothing, only the frame that opens a
 /// new chunk, every ten thousand frames or so, takes one (below the large-object heap's size).
 /// </summary>
@@ -15,8 +17,8 @@ public sealed class ReplayFrameWriter
 {
     public const int ChunkBytes = 64 * 1024;
 
-    // The most a frame can take: flags, two times, three lists of every key, the pointer, its button, the wheel, the screen.
-    private const int MaxFrameBytes = 1 + 2 * 10 + 3 * (1 + ReplayFrameReader.MaxKeys) + 2 * 10 + 1 + 4 + 2 * 5;
+    // The most a frame can take: flags, two times, three lists of every key, the pointer, its button, the wheel, the screen, three sets of pad buttons.
+    private const int MaxFrameBytes = 2 + 2 * 10 + 3 * (1 + ReplayFrameReader.MaxKeys) + 2 * 10 + 1 + 4 + 2 * 5 + 3 * 5;
 
     // Full chunks with the bytes used in each, then the one being filled.
     private readonly List<(byte[] Bytes, int Used)> _full = new();
@@ -27,7 +29,8 @@ public sealed class ReplayFrameWriter
     private UInt128 _held;
     private uint _gameBits, _pointerX, _pointerY;
     private byte _buttons;
-    private bool _focused = true;
+    private bool _focused = true, _padConnected;
+    private uint _padHeld;
     private int _width, _height;
 
     public ReplayFrameWriter() => _buffer = new byte[ChunkBytes];
@@ -49,6 +52,8 @@ public sealed class ReplayFrameWriter
         _gameBits = _pointerX = _pointerY = 0;
         _buttons = 0;
         _focused = true;
+        _padConnected = false;
+        _padHeld = 0;
         _width = _height = 0;
     }
 
@@ -68,7 +73,9 @@ public sealed class ReplayFrameWriter
     public void Add(float gameSeconds, float realSeconds, InputSnapshot input, int width, int height)
     {
         Reserve(MaxFrameBytes);
-        int flagsAt = _length++;
+        // The flags go first once known: the frame is packed after a gap of their largest size, then moved up.
+        int flagsAt = _length;
+        _length += 2;
         var flags = FrameFlags.None;
         uint game = BitConverter.SingleToUInt32Bits(gameSeconds), real = BitConverter.SingleToUInt32Bits(realSeconds);
         WriteSigned((long)game - _gameBits);
@@ -127,8 +134,53 @@ public sealed class ReplayFrameWriter
             _width = width;
             _height = height;
         }
-        _buffer[flagsAt] = (byte)flags;
+        uint padHeld = Mask(input.PadHeld);
+        if (padHeld != _padHeld)
+        {
+            flags |= FrameFlags.PadHeldChanged;
+            WriteUnsigned(padHeld ^ _padHeld);
+            _padHeld = padHeld;
+        }
+        if (input.PadPressed.Count > 0)
+        {
+            flags |= FrameFlags.PadPressed;
+            WriteUnsigned(Mask(input.PadPressed));
+        }
+        if (input.PadReleased.Count > 0)
+        {
+            flags |= FrameFlags.PadReleased;
+            WriteUnsigned(Mask(input.PadReleased));
+        }
+        if (input.PadConnected != _padConnected)
+        {
+            flags |= FrameFlags.PadConnectedChanged;
+            _padConnected = input.PadConnected;
+        }
+        PutFlags(flagsAt, (ushort)flags);
         Count++;
+    }
+
+    /// <summary>The flags in the gap left for them: one byte for most frames, so the rest moves up by one.</summary>
+    private void PutFlags(int at, ushort flags)
+    {
+        if (flags < 0x80)
+        {
+            _buffer.AsSpan(at + 2, _length - at - 2).CopyTo(_buffer.AsSpan(at + 1));
+            _buffer[at] = (byte)flags;
+            _length--;
+        }
+        else
+        {
+            _buffer[at] = (byte)(flags | 0x80);
+            _buffer[at + 1] = (byte)(flags >> 7);
+        }
+    }
+
+    private static uint Mask(HashSet<PadButton> buttons)
+    {
+        uint mask = 0;
+        foreach (var b in buttons) mask |= 1u << (int)b;
+        return mask;
     }
 
     /// <summary>The keys as bits; a key beyond the first 128 (none is) would not be kept.</summary>

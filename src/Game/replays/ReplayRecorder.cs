@@ -263,5 +263,12 @@ public sealed class ReplayRecorder : IDisposable
         to.PointerReleased = from.PointerReleased;
         to.Wheel = from.Wheel;
         to.Focused = from.Focused;
+        to.PadHeld.Clear();
+        to.PadPressed.Clear();
+        to.PadReleased.Clear();
+        foreach (var b in from.PadHeld) to.PadHeld.Add(b);
+        foreach (var b in from.PadPressed) to.PadPressed.Add(b);
+        foreach (var b in from.PadReleased) to.PadReleased.Add(b);
+        to.PadConnected = from.PadConnected;
     }
 }

@@ -9,13 +9,17 @@ namespace ArrowDuel.Game.Tests;
 public sealed class ReplayFileTests
 {
     private static InputSnapshot Input(Key[]? held = null, Key[]? pressed = null, Key[]? released = null, Vector2 pointer = default,
-        bool pointerHeld = false, bool pointerPressed = false, bool pointerReleased = false, float wheel = 0f, bool focused = true)
+        bool pointerHeld = false, bool pointerPressed = false, bool pointerReleased = false, float wheel = 0f, bool focused = true,
+        PadButton[]? padHeld = null, PadButton[]? padPressed = null, PadButton[]? padReleased = null, bool pad = false)
     {
         var s = new InputSnapshot
         {
             PointerPosition = pointer, PointerHeld = pointerHeld, PointerPressed = pointerPressed, PointerReleased = pointerReleased,
-            Wheel = wheel, Focused = focused,
+            Wheel = wheel, Focused = focused, PadConnected = pad,
         };
+        foreach (var b in padHeld ?? []) s.PadHeld.Add(b);
+        foreach (var b in padPressed ?? []) s.PadPressed.Add(b);
+        foreach (var b in padReleased ?? []) s.PadReleased.Add(b);
         foreach (var k in held ?? []) s.Held.Add(k);
         foreach (var k in pressed ?? []) s.Pressed.Add(k);
         foreach (var k in released ?? []) s.Released.Add(k);
@@ -31,6 +35,10 @@ public sealed class ReplayFileTests
         (0.1f, 3.5f, Input(held: [Key.K, Key.Grave], pressed: [Key.Grave], pointer: new Vector2(0f, 719f), pointerHeld: true, pointerPressed: true), 1920, 1080),
         (0f, 0f, Input(pointer: new Vector2(0f, 719f), pointerReleased: true, wheel: -2.5f, focused: false), 1920, 1080),
         (0.0166f, 0.0166f, Input(pressed: [Key.Up], released: [Key.Up], focused: false), 800, 600),
+        (0.0166f, 0.0166f, Input(pad: true), 800, 600),
+        (0.0166f, 0.0166f, Input(pad: true, padHeld: [PadButton.DpadLeft, PadButton.StickRight], padPressed: [PadButton.DpadLeft, PadButton.StickRight]), 800, 600),
+        (0.0166f, 0.0166f, Input(pad: true, padHeld: [PadButton.StickRight], padReleased: [PadButton.DpadLeft]), 800, 600),
+        (0.0166f, 0.0166f, Input(padReleased: [PadButton.StickRight]), 800, 600),
         (0.0166f, 0.0166f, Input(), 800, 600),
     ];
 
@@ -66,10 +74,29 @@ public sealed class ReplayFileTests
             Assert.Equal((f.Input.PointerHeld, f.Input.PointerPressed, f.Input.PointerReleased), (got.PointerHeld, got.PointerPressed, got.PointerReleased));
             Assert.Equal(f.Input.Wheel, got.Wheel);
             Assert.Equal(f.Input.Focused, got.Focused);
+            Assert.Equal(f.Input.PadHeld.Order(), got.PadHeld.Order());
+            Assert.Equal(f.Input.PadPressed.Order(), got.PadPressed.Order());
+            Assert.Equal(f.Input.PadReleased.Order(), got.PadReleased.Order());
+            Assert.Equal(f.Input.PadConnected, got.PadConnected);
         }
         Assert.False(reader.Next());
         Assert.Equal(Recorded().Outcomes, replay.Outcomes);
         Assert.Equal("tester", replay.Header.Profile);
+    }
+
+    [Fact]
+    public void Frames_of_the_first_format_read_with_a_byte_of_flags()
+    {
+        // flags: the screen changed; the two times; 800 and 600 as variable-length numbers.
+        byte[] frame = [128, 0, 0, 0xA0, 0x06, 0xD8, 0x04];
+
+        var reader = new ReplayFrameReader(frame, 1, format: 1);
+
+        Assert.True(reader.Next());
+        Assert.Equal((800, 600), (reader.Width, reader.Height));
+        Assert.False(reader.Input.PadConnected);
+        Assert.Equal(frame.Length, reader.End);
+        Assert.Throws<ReplayFileException>(() => new ReplayFrameReader(frame, 1).Next());
     }
 
     [Fact]
@@ -179,8 +206,8 @@ public sealed class ReplayFileTests
     private static byte[] Single(float game, int w, int h, byte[] extra)
     {
         var bits = BitConverter.SingleToUInt32Bits(game);
-        byte flags = (byte)(0x80 | (extra.Length > 0 ? 1 : 0));
-        var frame = Concat([flags], Varint((ulong)bits << 1), Varint(0), extra, Varint((ulong)w), Varint((ulong)h));
+        ulong flags = 0x80u | (extra.Length > 0 ? 1u : 0u);
+        var frame = Concat(Varint(flags), Varint((ulong)bits << 1), Varint(0), extra, Varint((ulong)w), Varint((ulong)h));
         return ReplayFile.Seal(Concat(Header(), Varint(1), Varint((ulong)frame.Length), frame, Varint(0)));
     }
 

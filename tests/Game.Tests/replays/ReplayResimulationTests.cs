@@ -131,6 +131,43 @@ public sealed class ReplayResimulationTests
         Assert.Null(ReplayCheck.FirstDifference(replay.Header.Report, again));
     }
 
+    /// <summary>Timeline: the controller plugged in, the four lanes pressed on the D-pad one after another, then the controller pulled out (a pause).</summary>
+    [Fact]
+    public void A_run_played_on_a_controller_re_simulates_to_the_same_report()
+    {
+        Replay replay;
+        using (var game = GameHarness.Start(o => o.ContentFolder = TestPaths.Content))
+        {
+            using var recorder = new ReplayRecorder(game.Runtime) { Profile = "tester" };
+            game.Step();
+            Assert.Null(BattleLaunch.Select(game.App, "dovevez", "hard", "practicing"));
+            BattleLaunch.Load(game.Runtime);
+            var host = game.Host;
+            host.PadConnected = true;
+            game.Step();
+            game.Step();
+            var battle = ManagementBattle.instance!;
+            Assert.True(game.RunUntil(() => battle.song_progress > 5f, 2000));
+            PadButton[] lanes = [PadButton.DpadLeft, PadButton.DpadDown, PadButton.DpadUp, PadButton.DpadRight];
+            for (int i = 0; i < 40; i++)
+            {
+                host.PadDown(lanes[i % 4]);
+                game.Step();
+                host.PadUp(lanes[i % 4]);
+                for (int f = 0; f < 5 + i % 4; f++) game.Step();
+            }
+            host.PadConnected = false;
+            Assert.True(game.RunUntil(() => battle.panel_pause!.activeSelf, 10));
+            replay = ReplayFile.Read(ReplayFile.Write(recorder.TakeNow()!));
+        }
+        GameHarness.ResetStatics();
+
+        var again = ReplaySimulator.Run(replay, TestPaths.Content);
+
+        Assert.True(replay.Header.Report.TotalPoints > 0, "the controller's presses reached the judge");
+        Assert.Null(ReplayCheck.FirstDifference(replay.Header.Report, again));
+    }
+
     [Fact]
     public void A_replay_of_another_chart_is_refused()
     {
