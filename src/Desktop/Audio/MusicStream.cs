@@ -44,7 +44,7 @@ internal sealed class FedMusic(SampleFeed feed) : MusicStream
         feed.Loop = looping;
         // A timed start goes to the device early by the output latency, to be heard on time.
         feed.ClearCues();
-        feed.Seek(timed ? from + SampleFeed.OutputLatencySeconds : from);
+        feed.Seek(timed ? from + feed.OutputLatencySeconds : from);
         Raylib.PlayAudioStream(feed.Stream);
     }
 

@@ -52,6 +52,9 @@ internal sealed class MusicVoice(RaylibAudioBackend backend, AudioClip clip) : R
 
     protected override float? NativePosition() => _stream?.Position;
 
+    /// <summary>Where in the clip the listener is now, below zero before a delayed start; the position where the stream cannot tell.</summary>
+    internal double Moving() => _stream?.Heard(System.Diagnostics.Stopwatch.GetTimestamp()) ?? Position;
+
     /// <summary>What the listener hears now, when the stream can tell.</summary>
     internal HeardMusic? Heard(long nowTicks, int lead) =>
         IsPlaying && _stream?.Heard(nowTicks) is { } seconds ? new HeardMusic(seconds, unchecked(lead * 65536 + Epoch), _epochHeard) : null;
