@@ -13,6 +13,7 @@ using ArrowDuel.Game.app;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
+using ArrowDuel.Game.platform.gameservices.online;
 using ArrowDuel.Game.replays;
 
 namespace ArrowDuel.Desktop;
@@ -20,7 +21,7 @@ namespace ArrowDuel.Desktop;
 /// <summary>
 /// The desktop's platform services: settings from the packaged data folder, the system language,
 /// the save file, the player's options, the analytics file, the share sheet, the house-ad
-/// network, the local game services and the reminders. Full-screen adverts, the sign-in prompt
+/// network, the game services (online with a server address, else local) and the reminders. Full-screen adverts, the sign-in prompt
 /// and the leaderboards are layers the window shows over the game.
 /// </summary>
 public static class DesktopPlatform
@@ -33,21 +34,27 @@ public static class DesktopPlatform
         OverrideFromCommandLine(playerOptions, options, language);
         var realTime = Stopwatch.StartNew();
         overlays ??= new ModalOverlays();
+        var server = OnlineChoice.Address(Environment.GetEnvironmentVariable(ServicesAddress.Variable), playerOptions.Current.services_url, runtime.Log);
+        OnlineReplayFeed? feed = null;
+        IGameServices services = server != null
+            ? OnlineChoice.Create(server, dataFolder, runtime, overlays, out feed)
+            : GameServices(settings, dataFolder, overlays, runtime.Log);
         var ads = new HouseAdNetwork(settings, PromoCatalogue.Load(runtime.Content.dataPath, runtime.Log), overlays,
             runtime, () => realTime.Elapsed.TotalSeconds);
         var platform = GamePlatform.CreateDesktop(settings, dataFolder, language, runtime.Log, ads, playerOptions, SafeFile.FlushFolder,
-            gameServices: GameServices(settings, dataFolder, overlays, runtime.Log),
+            gameServices: services,
             notifications: Notifications(runtime, dataFolder, settings.Identifier));
         platform.Share = new ClipboardShareSheet(settings.ShareLink("desktop"), runtime.Log.Info);
-        platform.Replays = Replays(runtime, platform, dataFolder, overlays);
+        platform.Replays = Replays(runtime, platform, dataFolder, overlays, feed);
         return platform;
     }
 
     /// <summary>
     /// Every battle played in the window recorded and saved in the data folder's "replays"
-    /// (ARROWDUEL_REPLAYS_MAX_FILES and ARROWDUEL_REPLAYS_MAX_MB bound it), watched as a layer.
+    /// (ARROWDUEL_REPLAYS_MAX_FILES and ARROWDUEL_REPLAYS_MAX_MB bound it), watched as a layer;
+    /// with a server, each one that counts also goes to <paramref name="online"/>.
     /// </summary>
-    public static ReplayShelf Replays(Runtime runtime, GamePlatform platform, string dataFolder, ModalOverlays overlays)
+    public static ReplayShelf Replays(Runtime runtime, GamePlatform platform, string dataFolder, ModalOverlays overlays, OnlineReplayFeed? online = null)
     {
         int Bound(string variable, int otherwise)
         {
@@ -62,9 +69,12 @@ public static class DesktopPlatform
             MaxFiles = Bound("ARROWDUEL_REPLAYS_MAX_FILES", 200), MaxBytes = Bound("ARROWDUEL_REPLAYS_MAX_MB", 50) * 1024L * 1024L,
         };
         var recorder = new ReplayRecorder(runtime) { Profile = LocalGameServices.LocalProfileName(), Clock = platform.Clock };
-        recorder.Keep = library.SaveLater;
+        recorder.Keep = online == null ? library.SaveLater : r => { library.SaveLater(r); online.Keep(r); };
         recorder.EachFrame = library.ReportSaves;
-        return new ReplayShelf(recorder, library, new DesktopReplayViewer(overlays, library, runtime.Content.dataPath, platform, runtime.Log));
+        return new ReplayShelf(recorder, library, new DesktopReplayViewer(overlays, library, runtime.Content.dataPath, platform, runtime.Log))
+        {
+            Online = online,
+        };
     }
 
     /// <summary>The reminders: user timers on Linux where a user service manager runs, else recorded in the data folder.</summary>

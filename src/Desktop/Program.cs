@@ -113,6 +113,8 @@ public static class Program
                 replays.Recorder.Finish();
                 replays.Library.WaitForSaves();
                 replays.Library.ReportSaves();
+                // In the outbox by now, it is sent on the next run.
+                replays.Online?.WaitForQueued();
             }
             return exit;
         }

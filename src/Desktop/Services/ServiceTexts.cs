@@ -21,6 +21,9 @@ public sealed class ServiceTexts(Func<string, string?> lookup)
         ["score"] = "Score",
         ["date"] = "Date",
         ["no_scores_yet"] = "No scores yet",
+        ["online_offline_copy"] = "Offline: the online boards as they were on {0}",
+        ["online_offline_none"] = "Offline: no copy of the online boards yet",
+        ["online_my_rank"] = "You: #{0} ({1})",
         ["replays"] = "Replays",
     };
 

@@ -17,6 +17,7 @@ public sealed class OptionsFile
 {
     public const string FileName = "options.json";
     private const long MaxBytes = 1 << 20;
+    public const string ServicesUrlKey = "services_url";
 
     private static readonly string[] LaneNames = ["left", "down", "up", "right"];
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
@@ -91,6 +92,9 @@ public sealed class OptionsFile
             o.pad = ReadPad(pad) ?? Invalid("pad", "must map left, down, up and right to controller button names, each button to one lane", PadBindings.Defaults());
         foreach (var row in OptionTable.Rows)
             if (row.Stored && root[row.Key] is { } node) row.Read(node, o, (name, rule) => Invalid(name, rule, 0));
+        // Only read: a save leaves the member as the file has it, like any member it does not know.
+        if (root[ServicesUrlKey] is { } url)
+            o.services_url = url is JsonValue v && v.TryGetValue<string>(out var text) ? text : Invalid(ServicesUrlKey, "must be a text", "");
         return o;
     }
 

@@ -46,6 +46,12 @@ public sealed class PlayerOptions
     /// <summary>An early/late mark by the rating and a hit-error bar under the player's arrows.</summary>
     public bool hit_feedback;
 
+    /// <summary>
+    /// The online server's address ("services_url", set in the file by hand, never on the options
+    /// screen); empty for the local leaderboards. ARROWDUEL_SERVICES_URL wins over it for a run.
+    /// </summary>
+    public string services_url = "";
+
     public PlayerOptions Clone()
     {
         var copy = (PlayerOptions)MemberwiseClone();

@@ -49,6 +49,21 @@ public sealed class OptionsFileTests : IDisposable
         Assert.Empty(_lines.Lines);
     }
 
+    [Theory]
+    [InlineData("\"https://scores.example/\"", "https://scores.example/", false)]
+    [InlineData("42", "", true)]
+    public void The_server_address_is_read_and_a_save_keeps_it_as_the_file_has_it(string json, string read, bool complains)
+    {
+        File.WriteAllText(FilePath, $"{{\"services_url\": {json}}}");
+        var store = Open();
+        Assert.Equal(read, store.Current.services_url);
+        Assert.Equal(complains, _lines.Errors.Any(l => l.Contains("\"services_url\"", StringComparison.Ordinal)));
+
+        store.Edit(o => o.mute = true);
+        Assert.Equal(json, JsonNode.Parse(File.ReadAllText(FilePath))!["services_url"]!.ToJsonString());
+        Assert.Equal(read, store.Current.services_url);
+    }
+
     [Fact]
     public void No_file_gives_the_defaults_arrows_and_dfjk()
     {

@@ -20,6 +20,9 @@ public sealed class OnlineGameServices(OnlineServicesClient client, TokenStore t
     /// <summary>The signed-in player's name, or null.</summary>
     public string? PlayerName => _session?.Name;
 
+    /// <summary>The session's token for the player's own rows of the boards, or null.</summary>
+    public string? SessionToken => _session?.Token;
+
     public void Initialize(GameServicesConfiguration configuration) => log("Game services: online provider");
 
     public IGameServicesPlatform Activate() => this;
