@@ -9,6 +9,7 @@ public sealed class AudioMixTests
         public float Position { get; set; }
         public bool Loop { get; set; }
         public float Pitch { get; set; } = 1f;
+        public void Cue(AudioClip clip, double atSeconds, float volume) { }
         public void Play() => IsPlaying = true;
         public void PlayDelayed(float delaySeconds) => IsPlaying = true;
         public void Prepare() { }

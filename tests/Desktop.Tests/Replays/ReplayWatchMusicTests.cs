@@ -33,6 +33,7 @@ public sealed class ReplayWatchMusicTests
         public void Play() { (IsPlaying, _position) = (true, 0f); calls.Add("play"); }
         public void PlayDelayed(float delaySeconds) { (IsPlaying, _position) = (true, -delaySeconds); calls.Add("play delayed"); }
         public void Prepare() { }
+        public void Cue(AudioClip clip, double atSeconds, float volume) => calls.Add("cue " + clip.name);
         public void Pause() { IsPlaying = false; calls.Add("pause"); }
         public void Resume() { IsPlaying = true; calls.Add("resume"); }
         public void Stop() { IsPlaying = false; calls.Add("stop"); }
