@@ -61,7 +61,11 @@ internal sealed class FedMusic(SampleFeed feed) : MusicStream
     public override void Cue(AudioClip clip, double atSeconds, float volume) => feed.Cue(clip, atSeconds, volume);
     public override void Seek(double seconds) => feed.Seek(seconds);
     public override void Volume(float volume) => Raylib.SetAudioStreamVolume(feed.Stream, volume);
-    public override void Pitch(float pitch) => Raylib.SetAudioStreamPitch(feed.Stream, pitch);
+    public override void Pitch(float pitch)
+    {
+        feed.Pitch = pitch;
+        Raylib.SetAudioStreamPitch(feed.Stream, pitch);
+    }
     public override float Position => (float)Math.Max(0.0, feed.HeardSeconds(System.Diagnostics.Stopwatch.GetTimestamp()));
     public override double? Heard(long nowTicks) => feed.HeardSeconds(nowTicks);
 

@@ -61,6 +61,10 @@ internal sealed unsafe class SampleFeed
     private static double _periodSeconds = 0.010;
     private long _burstStartTicks = long.MinValue, _lastFillTicks;
     private int _burstFrames;
+    private volatile float _pitch = 1f;
+
+    /// <summary>How fast the device plays this feed: a faster one is asked for more frames per period.</summary>
+    public float Pitch { set => _pitch = value; }
 
     /// <summary>The device's period as last seen, in seconds.</summary>
     public static double PeriodSeconds => Volatile.Read(ref _periodSeconds);
@@ -156,7 +160,7 @@ internal sealed unsafe class SampleFeed
         if (now - _lastFillTicks > Stopwatch.Frequency / 500)
         {
             if (_burstStartTicks != long.MinValue && _burstFrames >= 32)
-                Volatile.Write(ref _periodSeconds, Math.Min(_burstFrames / (double)SampleRate, 0.1));
+                Volatile.Write(ref _periodSeconds, Math.Min(_burstFrames / (SampleRate * (double)_pitch), 0.1));
             _burstStartTicks = now;
             _burstFrames = 0;
         }
