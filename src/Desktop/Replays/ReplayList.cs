@@ -83,11 +83,12 @@ internal sealed class ReplayList(ServiceTexts texts, IReadOnlyList<ReplayLibrary
             float size = l.Size(32);
             var h = e.Header;
             surface.DrawText(best.Contains(e.Path) ? "*" : "", l.Size(44), l.Rect(310, top, 40, RowHeight), TextAnchor.MiddleCenter, ModalLayout.Edge, true);
-            surface.DrawFittedText(texts[h.Entry], size, l.Rect(360, top, 430, RowHeight), TextAnchor.MiddleLeft, ink, true);
-            surface.DrawText(texts[h.Difficulty], size, l.Rect(800, top, 170, RowHeight), TextAnchor.MiddleLeft, ink, false);
-            surface.DrawText(texts[h.Mode], size, l.Rect(980, top, 180, RowHeight), TextAnchor.MiddleLeft, ModalLayout.Faint, false);
-            surface.DrawText(h.Report.TotalPoints.ToString("N0", CultureInfo.InvariantCulture), size, l.Rect(1160, top, 180, RowHeight), TextAnchor.MiddleRight, ink, true);
-            surface.DrawText(Started(h), size, l.Rect(1370, top, 240, RowHeight), TextAnchor.MiddleLeft, h.Report.Ended == "score" ? ink : ModalLayout.Faint, false);
+            // Each column on one line: a wrapped date would run into the row below.
+            surface.DrawFittedText(texts[h.Entry], size, l.Rect(360, top, 380, RowHeight), TextAnchor.MiddleLeft, ink, true);
+            surface.DrawFittedText(texts[h.Difficulty], size, l.Rect(750, top, 150, RowHeight), TextAnchor.MiddleLeft, ink, false);
+            surface.DrawFittedText(texts[h.Mode], size, l.Rect(910, top, 190, RowHeight), TextAnchor.MiddleLeft, ModalLayout.Faint, false);
+            surface.DrawFittedText(h.Report.TotalPoints.ToString("D", CultureInfo.InvariantCulture), size, l.Rect(1100, top, 170, RowHeight), TextAnchor.MiddleRight, ink, true);
+            surface.DrawFittedText(Started(h), size, l.Rect(1300, top, 310, RowHeight), TextAnchor.MiddleLeft, h.Report.Ended == "score" ? ink : ModalLayout.Faint, false);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
@@ -33,6 +32,9 @@ internal sealed class ReplayWatch : IModalOverlay
     private static readonly RectF TimeText = new(1555, 995, 200, 70);
     private static readonly RectF BackButton = new(1770, 995, 130, 70);
 
+    /// <summary>The bar and what a player presses on it, in canvas units.</summary>
+    internal static IReadOnlyList<RectF> BarParts => [BarArea, PauseButton, SlowerButton, FasterButton, Track, BackButton];
+
     private readonly Replay _replay;
     private readonly string _contentFolder;
     private readonly Func<Runtime, Replay, GamePlatform> _platform;
@@ -65,8 +67,8 @@ internal sealed class ReplayWatch : IModalOverlay
 
     public bool Update(float realSeconds, InputSnapshot input, int screenWidth, int screenHeight)
     {
-        var l = new ModalLayout(new Vector2(screenWidth, screenHeight));
-        bool Click(RectF r) => l.Clicked(input, l.Rect(r.X, r.Y, r.Width, r.Height));
+        var l = new ReplayBarLayout(screenWidth, screenHeight);
+        bool Click(RectF r) => l.Clicked(input, r);
         if (input.Pressed.Contains(Key.Escape) || input.Pressed.Contains(Key.Backspace) || Click(BackButton))
         {
             Close();
@@ -79,7 +81,7 @@ internal sealed class ReplayWatch : IModalOverlay
         else if (input.Pressed.Contains(Key.Left)) SeekTo(Seconds - SeekSeconds);
         else if (Click(Track))
         {
-            var track = l.Rect(Track.X, Track.Y, Track.Width, Track.Height);
+            var track = l.Rect(Track);
             float x = input.PointerPosition.X;
             SeekTo(_timeline.Length * Math.Clamp((x - track.X) / track.Width, 0f, 1f));
         }
@@ -101,19 +103,25 @@ internal sealed class ReplayWatch : IModalOverlay
     {
         surface.Clear(Color.Black);
         _flow.Run(() => _renderer.Draw(_playback.Runtime, surface));
-        var l = new ModalLayout(new Vector2(screenWidth, screenHeight));
-        RectF R(RectF r) => l.Rect(r.X, r.Y, r.Width, r.Height);
+        // The bar stays whole in a window of any shape, over a battle drawn at its recorded size.
+        var l = new ReplayBarLayout(screenWidth, screenHeight);
+        RectF R(RectF r) => l.Rect(r);
+        void Button(RectF r, string caption, Color plate)
+        {
+            surface.DrawRect(R(r), plate);
+            surface.DrawText(caption, l.Size(40), R(r), TextAnchor.MiddleCenter, ModalLayout.Ink, bold: true);
+        }
         surface.DrawRect(new RectF(0, R(BarArea).Y, screenWidth, screenHeight - R(BarArea).Y), ModalLayout.Plate);
-        l.Button(surface, R(PauseButton), Paused || _ended ? ">" : "II", ModalLayout.Yes);
-        l.Button(surface, R(SlowerButton), "-", ModalLayout.Plate with { R = 0.3f, G = 0.25f, B = 0.45f });
+        Button(PauseButton, Paused || _ended ? ">" : "II", ModalLayout.Yes);
+        Button(SlowerButton, "-", ModalLayout.Plate with { R = 0.3f, G = 0.25f, B = 0.45f });
         surface.DrawText(Speed.ToString("0.##", CultureInfo.InvariantCulture) + "x", l.Size(40), R(SpeedText), TextAnchor.MiddleCenter, ModalLayout.Ink, true);
-        l.Button(surface, R(FasterButton), "+", ModalLayout.Plate with { R = 0.3f, G = 0.25f, B = 0.45f });
+        Button(FasterButton, "+", ModalLayout.Plate with { R = 0.3f, G = 0.25f, B = 0.45f });
         var track = R(Track);
         surface.DrawRect(track, ModalLayout.Faint with { A = 0.35f });
         float share = _timeline.Length > 0 ? (float)(Seconds / _timeline.Length) : 0f;
         surface.DrawRect(track with { Width = track.Width * share }, ModalLayout.Edge);
         surface.DrawText($"{Clock(Seconds)} / {Clock(_timeline.Length)}", l.Size(34), R(TimeText), TextAnchor.MiddleCenter, ModalLayout.Ink, false);
-        l.Button(surface, R(BackButton), "X", ModalLayout.No);
+        Button(BackButton, "X", ModalLayout.No);
     }
 
     /// <summary>Plays on (or, going back, again from the start) to the frame that ends at this time, without drawing the frames between.</summary>
