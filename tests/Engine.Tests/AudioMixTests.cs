@@ -8,6 +8,7 @@ public sealed class AudioMixTests
         public bool IsPlaying { get; private set; }
         public float Position { get; set; }
         public bool Loop { get; set; }
+        public void Cue(AudioClip clip, double atSeconds, float volume) { }
         public void Play() => IsPlaying = true;
         public void PlayDelayed(float delaySeconds) => IsPlaying = true;
         public void Prepare() { }

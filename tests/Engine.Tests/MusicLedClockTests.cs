@@ -145,4 +145,66 @@ public class MusicLedClockTests
             Assert.InRange(step, 0f, 2f / 60f);
         }
     }
+
+    /// <summary>Plays the music for a number of frames; returns the mean of where its position 0 falls on the clock.</summary>
+    private static double Play(MusicLedClock clock, Device device, int frames, double fps = 60, int settle = 0)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            device.Heard += 1.0 / fps;
+            Assert.True(clock.Next((float)(1.0 / fps), device.Reading()) >= 0f);
+            if (i >= settle) { sum += clock.Time - device.Heard; n++; }
+        }
+        return sum / n;
+    }
+
+    [Theory]
+    [InlineData(0.05)]
+    [InlineData(0.3)]
+    [InlineData(1.0)]
+    [InlineData(2.5)]
+    public void AfterTheMusicStallsTheClockFollowsItsHeardPositionAgainWithNoLastingOffset(double stall)
+    {
+        var clock = new MusicLedClock();
+        var device = new Device();
+        clock.Next(1f / 60f, null);
+        double placed = Play(clock, device, 180, settle: 60);
+
+        // The device stops taking sound: the heard position stands still, then goes on from there.
+        var stuck = device.Reading();
+        for (int i = 0; i < (int)Math.Round(stall * 60); i++) Assert.True(clock.Next(1f / 60f, stuck) >= 0f);
+
+        // Within a few seconds the music falls where it fell before, so it is heard with its notes again
+        // (taking its bearings afresh would leave the game the whole stall ahead of it).
+        Play(clock, device, (int)(stall * 60) + 120);
+        double after = Play(clock, device, 120);
+        Assert.Equal(placed, after, 0.002);
+    }
+
+    [Fact]
+    public void PausesAndResumesLeaveTheMusicWhereItFellOnTheClock()
+    {
+        var clock = new MusicLedClock();
+        var device = new Device(seed: 11);
+        clock.Next(1f / 144f, null);
+        double placed = Play(clock, device, 600, fps: 144, settle: 144);
+        double away = 0;
+        for (int pause = 0; pause < 8; pause++)
+        {
+            // The pause comes later in the frame than the frame's reading: the music is heard a little
+            // further, then stops for a second and a bit (no music; the clock runs on frames), and
+            // resumes from there.
+            device.Heard += 0.001 * (pause % 5);
+            double before = clock.Time;
+            for (int i = 0; i < 150 + pause * 7; i++) clock.Next(1f / 144f, null);
+            away += clock.Time - before;
+            device.Epoch++;
+            device.EpochSeconds = device.Heard;
+
+            double now = Play(clock, device, 300, fps: 144, settle: 100);
+            Assert.Equal(placed + away, now, 0.001);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using ArrowDuel.Engine;
 using Raylib_cs;
 
 namespace ArrowDuel.Desktop.Audio;
@@ -19,6 +20,9 @@ internal abstract class MusicStream
     public abstract void Stop();
     public abstract void Seek(double seconds);
     public abstract void Volume(float volume);
+
+    /// <summary>Mixes a short clip in at a position of this one; only a fed stream can.</summary>
+    public virtual void Cue(AudioClip clip, double atSeconds, float volume) { }
     public abstract float Position { get; }
 
     /// <summary>What the listener hears now, in seconds of the clip; null when the stream cannot tell.</summary>
@@ -39,7 +43,8 @@ internal sealed class FedMusic(SampleFeed feed) : MusicStream
     {
         feed.Loop = looping;
         // A timed start goes to the device early by the output latency, to be heard on time.
-        feed.Seek(timed ? from + SampleFeed.OutputLatencySeconds : from);
+        feed.ClearCues();
+        feed.Seek(timed ? from + feed.OutputLatencySeconds : from);
         Raylib.PlayAudioStream(feed.Stream);
     }
 
@@ -51,6 +56,7 @@ internal sealed class FedMusic(SampleFeed feed) : MusicStream
     }
 
     public override void Stop() => Raylib.StopAudioStream(feed.Stream);
+    public override void Cue(AudioClip clip, double atSeconds, float volume) => feed.Cue(clip, atSeconds, volume);
     public override void Seek(double seconds) => feed.Seek(seconds);
     public override void Volume(float volume) => Raylib.SetAudioStreamVolume(feed.Stream, volume);
     public override float Position => (float)Math.Max(0.0, feed.HeardSeconds(System.Diagnostics.Stopwatch.GetTimestamp()));

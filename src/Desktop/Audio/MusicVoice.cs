@@ -46,9 +46,14 @@ internal sealed class MusicVoice(RaylibAudioBackend backend, AudioClip clip) : R
         _stream?.Seek(seconds);
     }
 
+    protected override void NativeCue(AudioClip clip, double atSeconds, float volume) => _stream?.Cue(clip, atSeconds, volume);
+
     protected override void NativeVolume(float volume) => _stream?.Volume(volume);
 
     protected override float? NativePosition() => _stream?.Position;
+
+    /// <summary>Where in the clip the listener is now, below zero before a delayed start; the position where the stream cannot tell.</summary>
+    internal double Moving() => _stream?.Heard(System.Diagnostics.Stopwatch.GetTimestamp()) ?? Position;
 
     /// <summary>What the listener hears now, when the stream can tell.</summary>
     internal HeardMusic? Heard(long nowTicks, int lead) =>

@@ -19,8 +19,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly HashSet<object> _reported = new();
     private MusicVoice? _lead;
     private int _leadCount;
-    private double _loggedPeriod = SampleFeed.PeriodSeconds;
-    private bool _periodLogged;
+    private readonly OutputLatency _latency = new();
+    private double _askedPeriod = SampleFeed.PeriodSeconds;
+    private Task<ServerLatency?>? _asking;
+    private bool _logged;
 
     public RaylibAudioBackend(string dataPath, Log log)
     {
@@ -37,17 +39,32 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Update(float realSeconds)
     {
-        // Said once, when the device's first requests have been seen.
-        if (!_periodLogged && SampleFeed.PeriodSeconds != _loggedPeriod)
-        {
-            _periodLogged = true;
-            _loggedPeriod = SampleFeed.PeriodSeconds;
-            _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Audio: the device asks for {_loggedPeriod * 1000:0.0} ms at a time; music is taken to be heard {SampleFeed.OutputLatencySeconds * 1000:0.0} ms after it is handed over"));
-        }
+        WatchLatency();
         for (int i = _active.Count - 1; i >= 0; i--)
             if (!_active[i].Update(realSeconds)) _active.RemoveAt(i);
         WatchDevice(realSeconds);
+    }
+
+    /// <summary>
+    /// Once the device's first requests have been seen, and whenever its period changes (another
+    /// device, another buffer), asks the sound server what it holds and takes the latency from that;
+    /// the figure is logged at first and whenever it moves.
+    /// </summary>
+    private void WatchLatency()
+    {
+        double period = SampleFeed.PeriodSeconds;
+        if (_asking is { IsCompleted: true } answered)
+        {
+            _asking = null;
+            bool moved = _latency.Update(period, answered.Result);
+            if (moved || !_logged) _log.Info(_latency.Describe(period));
+            _logged = true;
+        }
+        if (_asking == null && Math.Abs(period - _askedPeriod) >= 0.001)
+        {
+            _askedPeriod = period;
+            _asking = ServerLatency.AskAsync();
+        }
     }
 
     // Music that plays but has not moved for this long: the device's thread no longer asks for sound.
@@ -68,7 +85,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             _lastPosition = -1f;
             return;
         }
-        float position = music.Position;
+        // The count-in's silence before a delayed start moves too: the device is taking it.
+        float position = (float)music.Moving();
         if (position != _lastPosition)
         {
             (_still, _lastPosition) = (0f, position);
@@ -116,13 +134,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             // A song kept in the cache plays from its file: only what is about to be heard is in memory.
             if (MappedSamples.Open(inFile, clip.SampleRate, clip.Channels) is not { } mapped)
                 Report(clip, $"Audio: music unreadable: {inFile.Path}");
-            else if (SampleFeed.Open(mapped, clip.SampleRate, clip.Channels) is { } feed) stream = new FedMusic(feed);
+            else if (SampleFeed.Open(mapped, clip.SampleRate, clip.Channels, _latency) is { } feed) stream = new FedMusic(feed);
             else Report(clip, $"Audio: music {clip.name} could not be made from its samples");
         }
         else if (clip.Samples is { } samples)
         {
             // The device's thread reads the clip's own samples: the music is held once.
-            if (SampleFeed.Open(new HeldSamples(samples), clip.SampleRate, clip.Channels) is { } feed) stream = new FedMusic(feed);
+            if (SampleFeed.Open(new HeldSamples(samples), clip.SampleRate, clip.Channels, _latency) is { } feed) stream = new FedMusic(feed);
             else Report(clip, $"Audio: music {clip.name} could not be made from its samples");
         }
         else if (FilePath(clip) is { } file)

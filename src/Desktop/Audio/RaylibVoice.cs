@@ -57,6 +57,11 @@ internal abstract class RaylibVoice(RaylibAudioBackend backend, AudioClip clip) 
 
     public void PlayDelayed(float delaySeconds) => Start(-delaySeconds, timed: true);
 
+    public void Cue(AudioClip clip, double atSeconds, float volume) => NativeCue(clip, atSeconds, volume);
+
+    /// <summary>Mixes a short clip into this one's sound; nothing where the sound is not fed by the game.</summary>
+    protected virtual void NativeCue(AudioClip clip, double atSeconds, float volume) { }
+
     private void Start(float from, bool timed)
     {
         if (_state != State.Stopped) NativeStop();

@@ -35,8 +35,9 @@ internal sealed unsafe class SampleFeed
     private long _stampFrames;
     private bool _stamped;
 
-    private SampleFeed(SampleSource samples, int rate, int channels, int slot, AudioStream stream)
+    private SampleFeed(SampleSource samples, int rate, int channels, int slot, AudioStream stream, OutputLatency latency)
     {
+        _latency = latency;
         _samples = samples;
         _channels = channels;
         _frames = samples.Count / channels;
@@ -51,12 +52,10 @@ internal sealed unsafe class SampleFeed
 
     public float Length => (float)_frames / SampleRate;
 
-    /// <summary>
-    /// How long after the device takes a sample it is heard, as measured with the audio-sync bench
-    /// on PulseAudio (32 to 33 ms in three runs); the sound library does not tell. What a given
-    /// machine adds or takes away is the player's audio offset, applied where the music starts.
-    /// </summary>
-    public const double OutputLatencySeconds = 0.033;
+    private readonly OutputLatency _latency;
+
+    /// <summary>How long after the device takes a sample it is heard.</summary>
+    public double OutputLatencySeconds => _latency.Seconds;
 
     // The device's period in seconds, seen from the sizes of its requests; 10 ms until one is seen.
     private static double _periodSeconds = 0.010;
@@ -68,7 +67,7 @@ internal sealed unsafe class SampleFeed
 
     /// <summary>A feed on a new stream; null when every entry is taken or the stream cannot be made.</summary>
     /// <remarks>The feed owns <paramref name="samples"/> from here on, and lets go of them when closed or not made.</remarks>
-    public static SampleFeed? Open(SampleSource samples, int rate, int channels)
+    public static SampleFeed? Open(SampleSource samples, int rate, int channels, OutputLatency latency)
     {
         int slot = Array.IndexOf(Slots, null);
         if (slot < 0 || channels is < 1 or > 2)
@@ -82,13 +81,26 @@ internal sealed unsafe class SampleFeed
             samples.Dispose();
             return null;
         }
-        var feed = new SampleFeed(samples, rate, channels, slot, stream);
+        var feed = new SampleFeed(samples, rate, channels, slot, stream, latency);
         Slots[slot] = feed;
         Raylib.SetAudioStreamCallback(stream, Entries[slot]);
         return feed;
     }
 
     public bool Loop { set => _loop = value; }
+
+    private readonly CueMix _cues = new();
+
+    /// <summary>
+    /// Mixes a short clip in where this feed hands over the clip's frame at <paramref name="atSeconds"/>:
+    /// heard exactly with the music around it. Only a clip held in memory at this feed's rate can be cued.
+    /// </summary>
+    public void Cue(ArrowDuel.Engine.AudioClip clip, double atSeconds, float volume)
+    {
+        if (clip.SampleRate == SampleRate) _cues.Add(clip, (long)Math.Round(atSeconds * SampleRate), volume);
+    }
+
+    public void ClearCues() => _cues.Clear();
 
     /// <summary>The feed ran out of samples (not looping).</summary>
     public bool Ended => _ended;
@@ -116,13 +128,14 @@ internal sealed unsafe class SampleFeed
         long frames, ticks;
         lock (_stampLock)
         {
-            if (!_stamped) return Volatile.Read(ref _cursor) / (double)SampleRate - OutputLatencySeconds;
+            if (!_stamped) return Volatile.Read(ref _cursor) / (double)SampleRate - _latency.Seconds;
             frames = _stampFrames;
             ticks = _stampTicks;
         }
         // Carried on between the device's requests, but never past what it has been given.
-        double since = Math.Clamp((nowTicks - ticks) / (double)Stopwatch.Frequency, 0.0, OutputLatencySeconds + 0.05);
-        return frames / (double)SampleRate - OutputLatencySeconds + since;
+        double latency = _latency.Seconds;
+        double since = Math.Clamp((nowTicks - ticks) / (double)Stopwatch.Frequency, 0.0, latency + 0.05);
+        return frames / (double)SampleRate - latency + since;
     }
 
     /// <summary>Once a frame: what was played long enough ago may be let go.</summary>
@@ -198,6 +211,8 @@ internal sealed unsafe class SampleFeed
             done += n;
             cursor += n;
         }
+        // Before a loop wraps, the frames handed over are start..start+frames of the clip.
+        if (cursor == start + frames) _cues.Mix(output, _channels, start, frames);
         long now = Stopwatch.GetTimestamp();
         MeasurePeriod(now, frames);
         lock (_stampLock)

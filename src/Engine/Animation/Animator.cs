@@ -32,6 +32,9 @@ public sealed class Animator : Component
 
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
 
+    /// <summary>How fast every state plays, on top of its own speed (a count-in stretched to a song's tempo); above 0.</summary>
+    public float speed = 1f;
+
     /// <summary>
     /// The controller played; an override set converts to its runtime controller. A different controller
     /// starts over in its default state with its default parameters; the same one changes nothing;
@@ -131,7 +134,7 @@ public sealed class Animator : Component
         {
             var state = _controller.states[_state];
             double before = _clipTime;
-            _clipTime += seconds * state.Speed;
+            _clipTime += seconds * state.Speed * speed;
             if (state.Clip != null) FireEventsBetween(state.Clip, before, _clipTime, binding);
             if (Interrupted(binding)) return;
         }
@@ -266,7 +269,7 @@ public sealed class Animator : Component
         var state = _controller!.states[_state];
         float clipLength = state.Clip?.length ?? 0f;
         if (clipLength <= 0f) return new AnimatorStateInfo(state.Name, 1f, 0f);
-        return new AnimatorStateInfo(state.Name, (float)(_clipTime / clipLength), clipLength / state.Speed);
+        return new AnimatorStateInfo(state.Name, (float)(_clipTime / clipLength), clipLength / (state.Speed * speed));
     }
 
     private int? Find(string name, AnimatorParameterType type) =>

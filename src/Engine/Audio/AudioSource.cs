@@ -52,6 +52,13 @@ public sealed class AudioSource : Component
 
     public void Stop() => _voice?.Stop();
 
+    /// <summary>
+    /// Plays an effect over this source's clip at a position of that clip, sample for sample with
+    /// it (see <see cref="IAudioVoice.Cue"/>); at the effects' volume.
+    /// </summary>
+    public void Cue(AudioClip effect, double atSeconds) =>
+        Voice()?.Cue(effect, atSeconds, Runtime.Mix.Gain(AudioChannel.Effects));
+
     /// <summary>Plays a clip once over whatever is playing.</summary>
     public void PlayOneShot(AudioClip effect)
     {

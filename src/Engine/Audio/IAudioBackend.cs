@@ -24,6 +24,14 @@ public interface IAudioVoice
 
     float Volume { set; }
     bool Loop { set; }
+
+    /// <summary>
+    /// Plays a short clip over this one where this one reaches <paramref name="atSeconds"/> of its own
+    /// clip (below zero: in the silence before a delayed start), sample for sample with it, so the
+    /// two cannot drift apart. A new start of this clip drops them; where the device cannot mix
+    /// them into this clip they are not heard.
+    /// </summary>
+    void Cue(AudioClip clip, double atSeconds, float volume);
 }
 
 /// <summary>Plays clips; the desktop host's device, or a silent clock for headless runs.</summary>
@@ -135,6 +143,13 @@ public sealed class SilentAudioBackend : IAudioBackend
         }
 
         public void Stop() { IsPlaying = false; Position = 0f; }
+
+        private readonly List<(AudioClip Clip, double At)> _cues = new();
+
+        /// <summary>The clips cued over this one, with where in this clip each is heard.</summary>
+        public IReadOnlyList<(AudioClip Clip, double At)> Cues => _cues;
+
+        public void Cue(AudioClip clip, double atSeconds, float volume) => _cues.Add((clip, atSeconds));
 
         internal void Advance(float dt)
         {

@@ -20,12 +20,16 @@ public sealed class AnimationEvents : Component, IPlaysSounds
     public AudioClip? thunder1;
     public AudioClip? train_passes;
 
+    /// <summary>The sounds are cued elsewhere, on the music: the events only show where they fall.</summary>
+    public bool soundsCued;
+
     // Each missing sound is reported once, however often its animation plays.
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     /// <summary>Makes the named clip the source's clip and plays the source; any other name replays what it has.</summary>
     public void PlayAudio(string audio_name)
     {
+        if (soundsCued) return;
         var source = GetComponent<AudioSource>();
         if (source == null)
         {
@@ -68,6 +72,9 @@ public sealed class AnimationEvents : Component, IPlaysSounds
 
     private static bool IsSoundName(string name) => name is "intro1" or "intro2" or "intro3" or "introGo"
         or "missNote1" or "missNote3" or "BfYeah" or "thunder1" or "train_passes";
+
+    /// <summary>The clip a sound name plays: the scene's, else "Sounds/" + name; null when neither is there.</summary>
+    public AudioClip? Sound(string name) => IsSoundName(name) ? Clip(name) ?? Resources.Load<AudioClip>(SoundsPath + name) : null;
 
     private AudioClip? Clip(string name) => name switch
     {

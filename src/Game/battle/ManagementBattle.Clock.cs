@@ -1,5 +1,6 @@
 using System.Collections;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.charts;
 
 namespace ArrowDuel.Game.battle;
@@ -13,6 +14,22 @@ public sealed partial class ManagementBattle
 
     /// <summary>The frame in which the song clock was set: that frame's time had passed before the clock started.</summary>
     private int _songClockFrame = -1;
+
+    /// <summary>
+    /// Shows the count-in from its first count on the song clock, played at the speed that lays its
+    /// counts on the song's beats; its sounds are cued on the music (<see cref="playMusic"/>).
+    /// </summary>
+    private IEnumerator countIn(CountInBeats beats)
+    {
+        var shown = readySetGo;
+        var animator = shown?.GetComponent<Animator>();
+        if (shown == null || animator == null) yield break;
+        if (shown.GetComponent<AnimationEvents>() is { } events) events.soundsCued = true;
+        while (song_progress - 3f < beats.Start) yield return Wait.NextFrame;
+        if (!shown.IsAlive) yield break;
+        animator.speed = beats.AnimationSpeed;
+        animator.enabled = true;
+    }
 
     public IEnumerator track()
     {
@@ -28,7 +45,9 @@ public sealed partial class ManagementBattle
         SetSongClock(0);
         var first = loader.getNoteData(0);
         for (int k = 0; k < first.sectionNotes.Count; k++) StartCoroutine(callNextArrows(0, k));
-        StartCoroutine(playMusic());
+        var beats = CountInBeats.For(loader.getBpm());
+        StartCoroutine(playMusic(beats));
+        StartCoroutine(countIn(beats));
 
         yield return Wait.Seconds(3f);
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Game.battle;
@@ -23,15 +24,20 @@ public sealed partial class ManagementBattle
 
     /// <summary>
     /// Opens the music at once, so starting it costs nothing later, and hands it over
-    /// <see cref="MusicLeadSeconds"/> before it is wanted, timed to start where the song clock
-    /// (with the offset) wants it.
+    /// <see cref="MusicLeadSeconds"/> before the count-in's first count, timed to start where the
+    /// song clock (with the offset) wants it, with the count-in's sounds cued on its beats before
+    /// its start: they are heard sample for sample with the music.
     /// </summary>
-    public IEnumerator playMusic()
+    public IEnumerator playMusic(CountInBeats beats)
     {
         var music = background?.GetComponent<AudioSource>();
         if (music == null) yield break;
         music.Prepare();
-        while (MusicTimeWanted() < -MusicLeadSeconds) yield return Wait.NextFrame;
+        while (MusicTimeWanted() < beats.Start - MusicLeadSeconds) yield return Wait.NextFrame;
         music.PlayDelayed(-MusicTimeWanted());
+        var events = readySetGo?.GetComponent<AnimationEvents>();
+        if (events == null) yield break;
+        for (int count = 0; count < CountInBeats.Sounds.Length; count++)
+            if (events.Sound(CountInBeats.Sounds[count]) is { } sound) music.Cue(sound, beats.At(count));
     }
 }

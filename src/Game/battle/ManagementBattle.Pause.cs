@@ -68,10 +68,15 @@ public sealed partial class ManagementBattle
         DeactivateOffScreenArrows(dynamic_arrows_right);
 
         readySetGo = Runtime.Instantiate(Template(ContentNames.Interface + ContentNames.ReadySetGo));
+        // Started at once, before it is placed: its moves are taken from where it then stands.
+        var countIn = readySetGo.GetComponent<Animator>();
+        if (countIn != null)
+        {
+            countIn.updateMode = AnimatorUpdateMode.UnscaledTime;
+            countIn.enabled = true;
+        }
         var at = virtualCamera != null ? virtualCamera.transform.position : Vector3.Zero;
         readySetGo.transform.position = new Vector3(at.X, at.Y, 0f);
-        var countIn = readySetGo.GetComponent<Animator>();
-        if (countIn != null) countIn.updateMode = AnimatorUpdateMode.UnscaledTime;
 
         ClearRatingPopups();
         StartCoroutine(ActivateResumeDelay());

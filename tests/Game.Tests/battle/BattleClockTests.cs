@@ -86,7 +86,8 @@ public class BattleClockTests
         var music = b.Battle.background!.GetComponent<AudioSource>()!;
         var gf = b.Character("gf1").GetComponent<Animator>()!;
 
-        Assert.True(b.RunToMusicTime(-0.3f));
+        // At 120 beats a minute the count-in's first count is at -2 s.
+        Assert.True(b.RunToMusicTime(-2.3f));
         Assert.False(music.isPlaying);
         Assert.False(gf.enabled);
         Assert.True(b.Battle.readySetGo!.IsAlive);
@@ -94,9 +95,9 @@ public class BattleClockTests
         Assert.True(Voice(b, music).Prepared);
         Assert.Equal(0, Voice(b, music).PlayCount);
 
-        // Handed to the device a quarter of a second early, to start when the song clock reads 3 s.
+        // Handed to the device a quarter of a second before the first count, to start when the song clock reads 3 s.
         Assert.True(b.RunUntil(() => music.isPlaying));
-        Assert.InRange(b.MusicTime, -ManagementBattle.MusicLeadSeconds, -ManagementBattle.MusicLeadSeconds + 1f / 60f);
+        Assert.InRange(b.MusicTime, -2f - ManagementBattle.MusicLeadSeconds, -2f - ManagementBattle.MusicLeadSeconds + 1f / 60f);
         Assert.Equal(-b.MusicTime, Voice(b, music).Delay);
         Assert.False(gf.enabled);
 
@@ -106,6 +107,44 @@ public class BattleClockTests
         Assert.All(new[] { "gf1", "bf1", "opponent1", "opponent2" }, slot => Assert.True(b.Character(slot).GetComponent<Animator>()!.enabled));
         Assert.True(b.Log.Contains("getSpeed: 1"));
         Assert.True(b.Log.Contains("time_move_arrow: 2"));
+    }
+
+    [Theory]
+    [InlineData(120, 0.5)]
+    [InlineData(145, 60.0 / 145)]
+    [InlineData(175, 60.0 / 175)]
+    [InlineData(80, 0.375)] // four beats of 0.75 s leave the music no lead within the wait: half beats
+    [InlineData(60, 0.5)]
+    public void TheCountInFallsOnTheSongsBeatsWithGoOneCountBeforeTheMusic(int bpm, double step)
+    {
+        var chart = new FixtureChart(bpm: bpm);
+        chart.Until(3);
+        using var b = BattleFixture.Start(chart.Json());
+        var music = b.Battle.background!.GetComponent<AudioSource>()!;
+        var countIn = b.Battle.readySetGo!.GetComponent<Animator>()!;
+
+        // The sounds are cued on the music itself, on its beats before its start.
+        Assert.True(b.RunUntil(() => music.isPlaying));
+        var cues = Voice(b, music).Cues;
+        Assert.Equal(["intro3", "intro2", "intro1", "introGo"], cues.Select(c => c.Clip.name));
+        Assert.Equal(new[] { -4 * step, -3 * step, -2 * step, -step }, cues.Select(c => c.At), new Tolerance(1e-9));
+        Assert.InRange(-cues[0].At, 0.0, 3.0 - ManagementBattle.MusicLeadSeconds);
+
+        // The pictures start on the first count, at the speed that lays their counts on the same beats;
+        // the animation's own events play nothing over the cued sounds.
+        Assert.False(countIn.enabled);
+        Assert.True(b.RunUntil(() => countIn.enabled));
+        Assert.InRange(b.MusicTime, -4 * step, -4 * step + Frame);
+        Assert.Equal(0.75 / step, countIn.speed, 4);
+        Assert.True(b.RunToMusicTime(0.02f));
+        Assert.DoesNotContain(((SilentAudioBackend)b.Runtime.Audio).Voices, v => v.Clip.name.StartsWith("intro") && v.PlayCount > 0);
+        Assert.False(b.Battle.readySetGo.IsAlive);
+    }
+
+    private sealed class Tolerance(double within) : IEqualityComparer<double>
+    {
+        public bool Equals(double x, double y) => Math.Abs(x - y) <= within;
+        public int GetHashCode(double obj) => 0;
     }
 
     [Fact]

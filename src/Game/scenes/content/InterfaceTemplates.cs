@@ -64,14 +64,17 @@ public static class InterfaceTemplates
         if (controller != null) obj.AddComponent(new Animator { runtimeAnimatorController = controller });
     });
 
-    /// <summary>The count-in: its sounds are animation events, found as "Sounds/" + name by the handler.</summary>
+    /// <summary>
+    /// The count-in: its sounds are animation events, found as "Sounds/" + name by the handler. It waits,
+    /// unseen, with its animator off until whoever made it starts it (the battle on the song's beats).
+    /// </summary>
     public static ObjectTemplate CountIn(ResourceRegistry resources, Sprite first, AnimatorController? controller) => new(ContentNames.ReadySetGo, isUi: false, obj =>
     {
         obj.transform.localScale = new Vector3(CountInScale, CountInScale, 1f);
-        obj.AddComponent(new SpriteRenderer { sprite = first, sortingOrder = CountInSortingOrder });
+        obj.AddComponent(new SpriteRenderer { sprite = first, sortingOrder = CountInSortingOrder, color = new Color(1f, 1f, 1f, 0f) });
         obj.AddComponent<AudioSource>();
         obj.AddComponent<AnimationEvents>();
-        if (controller != null) obj.AddComponent(new Animator { runtimeAnimatorController = controller });
+        if (controller != null) obj.AddComponent(new Animator { runtimeAnimatorController = controller }).enabled = false;
     }) { Sounds = AnimationEvents.SoundsOf(resources, controller) };
 
     private static RectTransform rectTransform(this GameObject obj) => (RectTransform)obj.transform;
