@@ -32,4 +32,10 @@ public readonly record struct CountInBeats(double Step)
 
     /// <summary>How fast the drawn count-in plays so that its counts meet these.</summary>
     public float AnimationSpeed => (float)(DrawnStep / Step);
+
+    /// <summary>
+    /// The speed for a drawn count-in started at music time <paramref name="now"/> (at or a frame past
+    /// <see cref="Start"/>) to end at music time 0: <see cref="AnimationSpeed"/> when started on time.
+    /// </summary>
+    public float SpeedToEndBy(double now) => (float)(4 * DrawnStep / Math.Clamp(-now, 1e-3, -Start));
 }

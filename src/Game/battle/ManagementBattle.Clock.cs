@@ -17,7 +17,7 @@ public sealed partial class ManagementBattle
 
     /// <summary>
     /// Shows the count-in from its first count on the song clock, played at the speed that lays its
-    /// counts on the song's beats; its sounds are cued on the music (<see cref="playMusic"/>).
+    /// counts on the song's beats and ends it at the music's start; its sounds are cued on the music (<see cref="playMusic"/>).
     /// </summary>
     private IEnumerator countIn(CountInBeats beats)
     {
@@ -27,7 +27,9 @@ public sealed partial class ManagementBattle
         if (shown.GetComponent<AnimationEvents>() is { } events) events.soundsCued = true;
         while (song_progress - 3f < beats.Start) yield return Wait.NextFrame;
         if (!shown.IsAlive) yield break;
-        animator.speed = beats.AnimationSpeed;
+        // Started in the first frame past its first count, it still ends as the music starts, as the
+        // battle's count-in always did (the player may pause from then on).
+        animator.speed = beats.SpeedToEndBy(song_progress - 3f);
         animator.enabled = true;
     }
 

@@ -135,7 +135,12 @@ public class BattleClockTests
         Assert.False(countIn.enabled);
         Assert.True(b.RunUntil(() => countIn.enabled));
         Assert.InRange(b.MusicTime, -4 * step, -4 * step + Frame);
-        Assert.Equal(0.75 / step, countIn.speed, 4);
+        // Started a little past its first count, it plays that little faster, to end as the music starts.
+        Assert.Equal(3.0 / -b.MusicTime, countIn.speed, 3);
+        Assert.InRange(countIn.speed, 0.75 / step - 1e-4, 0.75 / step * (4 * step) / (4 * step - Frame));
+        // Gone as the music starts, so the player may pause from then on.
+        Assert.True(b.RunToMusicTime(0f));
+        Assert.False(b.Battle.readySetGo.IsAlive);
         Assert.True(b.RunToMusicTime(0.02f));
         Assert.DoesNotContain(((SilentAudioBackend)b.Runtime.Audio).Voices, v => v.Clip.name.StartsWith("intro") && v.PlayCount > 0);
         Assert.False(b.Battle.readySetGo.IsAlive);
