@@ -19,6 +19,7 @@ namespace ArrowDuel.Desktop.Host;
 /// key Down Enter          press these keys (down in one frame, up in the next)
 /// pressed Enter           wait until the keyboard itself presses this key (a test driving real keys)
 /// say ready for Enter     write this text to the log (a test driving real keys waits for it)
+/// type ann_1              type these characters in one frame (a text field takes them)
 /// click dovevez           move the pointer onto the object's middle, press, release
 /// point dovevez           write "point dovevez X Y" to the log: the object's middle in window pixels from the top left (a test clicks there)
 /// screenshot menu.png     save a PNG of the window
@@ -70,7 +71,7 @@ public sealed class InputScript : ILogSink
             if (hash >= 0) line = line[..hash];
             var words = line.Split((char[])[' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
             // A log text is taken whole, spaces and all.
-            if (words is ["log" or "say", _, ..]) words = [words[0], line.Trim()[words[0].Length..].Trim()];
+            if (words is ["log" or "say" or "type", _, ..]) words = [words[0], line.Trim()[words[0].Length..].Trim()];
             if (words.Length == 0) continue;
             var command = new Command(i + 1, words[0], words[1..]);
             if (Problem(command) is { } problem) throw new CommandLineException($"{name} line {i + 1}: {problem}");
@@ -93,6 +94,7 @@ public sealed class InputScript : ILogSink
                 ? $"no key named '{bad}' (keys: {string.Join(", ", Enum.GetNames<Key>())})" : null,
         "log" => c.Args.Length == 1 ? null : "log takes the text of a log line",
         "say" => c.Args.Length == 1 ? null : "say takes a text",
+        "type" => c.Args.Length == 1 ? null : "type takes a text",
         "exit" or "advert" or "adverts" => c.Args.Length == 0 ? null : $"{c.Verb} takes nothing",
         "limit" => c.Args.Length == 1 && double.TryParse(c.Args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var l) && l > 0 && double.IsFinite(l)
             ? null : "limit takes a number of seconds above 0",
@@ -146,7 +148,7 @@ public sealed class InputScript : ILogSink
         {
             var c = _commands[_next];
             // The player deals with the advert first; what was meant for the game waits.
-            if (advert != null && _closeAdverts && c.Verb is "key" or "click") return default;
+            if (advert != null && _closeAdverts && c.Verb is "key" or "click" or "type") return default;
             switch (c.Verb)
             {
                 case "scene" or "active":
@@ -168,6 +170,10 @@ public sealed class InputScript : ILogSink
                     // A scripted key returns at once, so what is pressed here came from the devices.
                     if (Awaited(snapshot.Pressed.Contains(Enum.Parse<Key>(c.Args[0])), elapsed, c, "the key ") is { } pressed) return pressed;
                     break;
+                case "type":
+                    snapshot.Typed.AddRange(c.Args[0]);
+                    _next++;
+                    return default;
                 case "say":
                     _next++;
                     return new Actions(null, false, null, c.Args[0]);

@@ -79,6 +79,9 @@ internal sealed class RaylibInput(ShortClicks? shortClicks, PadReader pad)
             if (!ByRaylibKey.TryGetValue(k, out var key) || !snapshot.Pressed.Add(key)) continue;
             if (!snapshot.Held.Contains(key)) snapshot.Released.Add(key);
         }
+        snapshot.Typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= char.MaxValue && !char.IsSurrogate((char)c)) snapshot.Typed.Add((char)c);
         var mouse = Raylib.GetMousePosition();
         snapshot.PointerPosition = new Vector2(mouse.X, screenHeight - mouse.Y);
         snapshot.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);

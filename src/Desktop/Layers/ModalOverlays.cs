@@ -19,12 +19,18 @@ public sealed class ModalOverlays
 
     public void Show(IModalOverlay overlay) => _shown.Add(overlay);
 
+    /// <summary>Runs on the main loop before the top layer moves on, while any shows.</summary>
+    public Action? WhileShowing { get; set; }
+
     /// <summary>The pictures of every layer showing.</summary>
     public IEnumerable<Sprite> Pictures => _shown.SelectMany(o => o.Pictures);
 
     /// <summary>Moves the top layer on; it is taken away when it says it is done.</summary>
     public void Update(float realSeconds, InputSnapshot input, int screenWidth, int screenHeight)
     {
+        if (Top == null) return;
+        // The game stands still under a layer, so answers a layer waits for are handed over here.
+        WhileShowing?.Invoke();
         if (Top is not { } top) return;
         if (!top.Update(realSeconds, input, screenWidth, screenHeight)) _shown.Remove(top);
     }

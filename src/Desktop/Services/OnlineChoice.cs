@@ -29,13 +29,16 @@ public static class OnlineChoice
         var posts = new MainLoopPosts();
         var log = runtime.Log;
         runtime.FrameStarting += (_, _, _) => posts.RunPosted();
+        overlays.WhileShowing += posts.RunPosted;
         // The outbox also speaks from the worker that sends; its lines reach the log on the main loop.
         var outbox = new ScoreOutbox(dataFolder, line => posts.Post(() => log.Info(line)));
         var client = OnlineServicesClient.For(server);
         var screen = new OnlineLeaderboards(new OnlineBoards(client, dataFolder, line => posts.Post(() => log.Info(line))),
             Game.app.SongCatalogue.Entries, ServiceTexts.FromGame(), overlays, posts.Post);
+        var texts = ServiceTexts.FromGame();
         OnlineGameServices? services = null;
-        services = new OnlineGameServices(client, new TokenStore(dataFolder), outbox, posts.Post, log.Info, () => screen.Show(services!.SessionToken));
+        services = new OnlineGameServices(client, new TokenStore(dataFolder), outbox, posts.Post, log.Info, () => screen.Show(services!.SessionToken),
+            completed => overlays.Show(new SignInPanel(texts, services!.SignInAsync, completed)));
         log.Info($"Game services: online at {server}");
         feed = new OnlineReplayFeed(services, posts.Post, log.Info, () => DateTimeOffset.UtcNow);
         var pass = feed;

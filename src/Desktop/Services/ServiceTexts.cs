@@ -24,6 +24,16 @@ public sealed class ServiceTexts(Func<string, string?> lookup)
         ["online_offline_copy"] = "Offline: the online boards as they were on {0}",
         ["online_offline_none"] = "Offline: no copy of the online boards yet",
         ["online_my_rank"] = "You: #{0} ({1})",
+        ["online_name"] = "Name",
+        ["online_password"] = "Password",
+        ["online_create_account"] = "Create account",
+        ["online_signing_in"] = "Signing in…",
+        ["online_name_rule"] = "A name is 3 to 20 letters, digits, _ or -",
+        ["online_password_rule"] = "A password is 8 to 256 characters",
+        ["online_sign_in_failed"] = "The name or the password is wrong",
+        ["online_name_taken"] = "That name is taken",
+        ["online_rate_limited"] = "Too many tries; wait a minute",
+        ["online_unreachable"] = "The server does not answer; try again later",
         ["replays"] = "Replays",
     };
 

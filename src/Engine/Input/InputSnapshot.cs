@@ -29,6 +29,9 @@ public sealed class InputSnapshot
     /// <summary>A game controller is plugged in.</summary>
     public bool PadConnected { get; set; }
 
+    /// <summary>The characters typed since the last frame, in order (text fields read them; battles do not).</summary>
+    public List<char> Typed { get; } = new();
+
     /// <summary>The window has the keyboard focus (a device without windows always has).</summary>
     public bool Focused { get; set; } = true;
 }

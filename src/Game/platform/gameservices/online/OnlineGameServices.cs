@@ -9,8 +9,9 @@ namespace ArrowDuel.Game.platform.gameservices.online;
 /// </summary>
 /// <param name="post">Hands an action to the main loop (the host runs it between two frames).</param>
 /// <param name="showBoards">Opens the online leaderboard screen.</param>
+/// <param name="askSignIn">Opens the sign-in panel when there is no saved session; it answers whether the player signed in.</param>
 public sealed class OnlineGameServices(OnlineServicesClient client, TokenStore tokens, ScoreOutbox outbox, Action<Action> post,
-    Action<string> log, Action? showBoards = null) : IGameServices, IGameServicesPlatform
+    Action<string> log, Action? showBoards = null, Action<Action<bool>>? askSignIn = null) : IGameServices, IGameServicesPlatform
 {
     private TokenStore.Saved? _session;
     private bool _sending;
@@ -32,6 +33,12 @@ public sealed class OnlineGameServices(OnlineServicesClient client, TokenStore t
         var saved = tokens.Load();
         if (saved == null)
         {
+            if (askSignIn != null)
+            {
+                log("Game services: no saved session; the sign-in panel asks");
+                askSignIn(completed);
+                return;
+            }
             log("Game services: no saved session; the player signs in from the menu");
             completed(false);
             return;
@@ -64,6 +71,7 @@ public sealed class OnlineGameServices(OnlineServicesClient client, TokenStore t
                     _session = new TokenStore.Saved(session.Name, session.Token);
                     log($"Game services: signed in as {session.Name}");
                 }
+                else log($"Game services: the sign-in was refused ({answer.Error})");
                 answered(answer.Value != null ? null : answer.Error);
             });
         });
