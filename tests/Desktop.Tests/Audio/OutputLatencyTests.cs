@@ -7,7 +7,7 @@ public sealed class OutputLatencyTests
     private static string SinkInput(int index, int processId, string buffer, string sink) => $"""
         Sink Input #{index}
         	Driver: protocol-native.c
-        	Sample Specification: s16le 2ch 44100Hz
+        	Channel Map: front-left,front-right
         	Corked: no
         	Buffer Latency: {buffer}
         	Sink Latency: {sink}
