@@ -16,7 +16,7 @@ public sealed class AudioSyncBenchmark : IBenchmark
 {
     public string Name => "audio-sync";
 
-    public string Summary => "a song in the window, recorded: offset, drift, jitter, output gaps [--entry E --difficulty D --fps-limit N --busy THREADS --pulse-latency MS --user NAME --game EXE --input-script FILE --each-note --use-display]";
+    public string Summary => "a song in the window, recorded: offset, drift, jitter, output gaps [--entry E --difficulty D --rate R --fps-limit N --busy THREADS --pulse-latency MS --user NAME --game EXE --input-script FILE --each-note --use-display]";
 
     /// <summary>The window sometimes dies at start-up on a busy machine (before it opens, with or without this change).</summary>
     private const int StartCrash = 139;
@@ -68,8 +68,11 @@ public sealed class AudioSyncBenchmark : IBenchmark
             var info = new ProcessStartInfo(user == null ? game : "setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             // As a normal user: the work folder is theirs to write, the sound server's socket theirs to reach.
             if (user != null && !Helper.AsUser(info, user, game, work)) return 1;
-            foreach (var a in new[] { "--data-dir", data, "--entry", entry, "--difficulty", difficulty, "--mode", "looking",
+            foreach (var a in new[] { "--data-dir", data, "--entry", entry, "--difficulty", difficulty,
                          "--fps-limit", fps.ToString(CultureInfo.InvariantCulture), "--sync-probe", probe, "--exit-after-seconds", "900" })
+                info.ArgumentList.Add(a);
+            // A practice speed is played in practicing mode, its music rendered at that tempo as the battle loads.
+            foreach (var a in o.Text("rate") is { } rate ? new[] { "--mode", "practicing", "--rate", rate } : ["--mode", "looking"])
                 info.ArgumentList.Add(a);
             // A scripted run (a pause, a restart) goes on until the script ends or the time is up.
             if (o.Text("input-script") is { } script)
