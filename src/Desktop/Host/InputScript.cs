@@ -15,6 +15,8 @@ namespace ArrowDuel.Desktop.Host;
 /// active panel_difficulty wait until an object of this name is active
 /// frames 10               wait this many drawn frames
 /// seconds 15.5            wait this many real seconds (an advert's countdown runs on real time)
+/// mark                    remember this frame's time, for "at"
+/// at 9.6                  wait until this many real seconds after the mark (waits one after another do not add up their frames' lateness)
 /// log battle: game over   wait until a log line contains this text (only lines after the previous log wait count)
 /// key Down Enter          press these keys (down in one frame, up in the next)
 /// pressed Enter           wait until the keyboard itself presses this key (a test driving real keys)
@@ -49,6 +51,7 @@ public sealed class InputScript : ILogSink
     private int _next;
     private int _framesLeft;
     private double _waitStarted = -1;
+    private double _mark;
     private readonly HashSet<Key> _release = new();
     private bool _releasePointer;
     private Vector2? _pointer;
@@ -85,6 +88,8 @@ public sealed class InputScript : ILogSink
         "scene" or "active" or "click" or "point" or "screenshot" => c.Args.Length == 1 ? null : $"{c.Verb} takes one name",
         "seconds" => c.Args.Length == 1 && double.TryParse(c.Args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)
             ? null : "seconds takes a number above 0",
+        "at" => c.Args.Length == 1 && double.TryParse(c.Args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var a) && a >= 0 && double.IsFinite(a)
+            ? null : "at takes a number of seconds after the mark",
         "frames" => c.Args.Length == 1 && int.TryParse(c.Args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? null : "frames takes a whole number above 0",
         "pressed" => c.Args.Length != 1 ? "pressed takes one key name"
@@ -95,7 +100,7 @@ public sealed class InputScript : ILogSink
         "log" => c.Args.Length == 1 ? null : "log takes the text of a log line",
         "say" => c.Args.Length == 1 ? null : "say takes a text",
         "type" => c.Args.Length == 1 ? null : "type takes a text",
-        "exit" or "advert" or "adverts" => c.Args.Length == 0 ? null : $"{c.Verb} takes nothing",
+        "exit" or "advert" or "adverts" or "mark" => c.Args.Length == 0 ? null : $"{c.Verb} takes nothing",
         "limit" => c.Args.Length == 1 && double.TryParse(c.Args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var l) && l > 0 && double.IsFinite(l)
             ? null : "limit takes a number of seconds above 0",
         _ => $"unknown command '{c.Verb}'",
@@ -161,6 +166,14 @@ public sealed class InputScript : ILogSink
                     if (_waitStarted < 0) _waitStarted = elapsed;
                     if (elapsed - _waitStarted < double.Parse(c.Args[0], CultureInfo.InvariantCulture)) return default;
                     _waitStarted = -1;
+                    _next++;
+                    break;
+                case "mark":
+                    _mark = elapsed;
+                    _next++;
+                    break;
+                case "at":
+                    if (elapsed - _mark < double.Parse(c.Args[0], CultureInfo.InvariantCulture)) return default;
                     _next++;
                     break;
                 case "log":
