@@ -23,6 +23,7 @@ namespace ArrowDuel.Desktop.Host;
 /// say ready for Enter     write this text to the log (a test driving real keys waits for it)
 /// type ann_1              type these characters in one frame (a text field takes them)
 /// click dovevez           move the pointer onto the object's middle, press, release
+/// tap 1010 646           press and release the pointer at this point of the window, in pixels from the top left (a layer's button)
 /// point dovevez           write "point dovevez X Y" to the log: the object's middle in window pixels from the top left (a test clicks there)
 /// screenshot menu.png     save a PNG of the window
 /// advert                  wait for a full-screen advert, sit through it as a player does, close it
@@ -97,6 +98,8 @@ public sealed class InputScript : ILogSink
         "key" => c.Args.Length == 0 ? "key takes one or more key names"
             : c.Args.FirstOrDefault(k => !Enum.TryParse<Key>(k, ignoreCase: false, out _)) is { } bad
                 ? $"no key named '{bad}' (keys: {string.Join(", ", Enum.GetNames<Key>())})" : null,
+        "tap" => c.Args.Length == 2 && c.Args.All(a => int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+            ? null : "tap takes two whole numbers, x and y in window pixels",
         "log" => c.Args.Length == 1 ? null : "log takes the text of a log line",
         "say" => c.Args.Length == 1 ? null : "say takes a text",
         "type" => c.Args.Length == 1 ? null : "type takes a text",
@@ -153,7 +156,7 @@ public sealed class InputScript : ILogSink
         {
             var c = _commands[_next];
             // The player deals with the advert first; what was meant for the game waits.
-            if (advert != null && _closeAdverts && c.Verb is "key" or "click" or "type") return default;
+            if (advert != null && _closeAdverts && c.Verb is "key" or "click" or "tap" or "type") return default;
             switch (c.Verb)
             {
                 case "scene" or "active":
@@ -211,6 +214,13 @@ public sealed class InputScript : ILogSink
                     if (target == null) return new Actions(null, false, $"input script line {c.Line}: no active object named {c.Args[0]} to click");
                     var r = ((RectTransform)target.transform).WorldRect;
                     _pointer = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+                    snapshot.PointerPosition = _pointer.Value;
+                    snapshot.PointerPressed = snapshot.PointerHeld = true;
+                    _releasePointer = true;
+                    return default;
+                case "tap":
+                    _next++;
+                    _pointer = new Vector2(int.Parse(c.Args[0], CultureInfo.InvariantCulture), runtime.Screen.height - int.Parse(c.Args[1], CultureInfo.InvariantCulture));
                     snapshot.PointerPosition = _pointer.Value;
                     snapshot.PointerPressed = snapshot.PointerHeld = true;
                     _releasePointer = true;

@@ -50,6 +50,7 @@ public sealed class OnlineLeaderboards(OnlineBoards boards, IReadOnlyList<string
             post(() =>
             {
                 _reading = false;
+                if (!shown.Offline) log.Info($"Game services: the online boards are in ({shown.Copy!.Boards.Count} boards)");
                 Fill(screen, shown);
             });
         });
@@ -68,12 +69,13 @@ public sealed class OnlineLeaderboards(OnlineBoards boards, IReadOnlyList<string
     {
         var copy = shown.Copy?.Boards ?? [];
         var top = copy.Select(b => View(b, b.Top, texts["no_scores_yet"])).ToList();
-        var around = copy.Select(b => View(b, b.Around ?? [], texts["online_around_none"])).ToList();
+        // Around me: only the boards the player has a score on.
+        var around = copy.Where(b => b.Mine != null).Select(b => View(b, b.Around is { Count: > 0 } rows ? rows : [b.Mine!], texts["no_scores_yet"])).ToList();
         string? notice = !shown.Offline ? null
             : shown.Problem == null
                 ? shown.Copy is { } kept ? Format("online_offline_copy", When(kept.Read)) : texts["online_offline_none"]
                 : shown.Copy is { } old ? Format("online_error_copy", When(old.Read), shown.Problem) : Format("online_error_none", shown.Problem);
-        screen.Fill(copy.Any(b => b.Mine != null) ? [top, around] : [top], notice, warn: true);
+        screen.Fill(around.Count > 0 ? [top, around] : [top], notice, warn: true);
     }
 
     private LeaderboardView View(OnlineBoard board, List<BoardRow> rows, string empty) =>

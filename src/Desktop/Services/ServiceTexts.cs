@@ -42,7 +42,6 @@ public sealed class ServiceTexts(Func<string, string?> lookup)
         ["online_loading"] = "Loading the online boards…",
         ["online_signing_out"] = "Signing out…",
         ["online_watch_hint"] = "Up/Down choose, Enter watches the replay",
-        ["online_around_none"] = "No score of yours here yet",
         ["online_error_copy"] = "The server answered {1}: the online boards as they were on {0}",
         ["online_error_none"] = "The server answered {0}: no copy of the online boards yet",
         ["online_replay_failed"] = "The replay could not be downloaded",

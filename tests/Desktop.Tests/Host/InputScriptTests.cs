@@ -35,6 +35,8 @@ public sealed class InputScriptTests
     [InlineData("at -1", "s.txt line 1: at takes a number of seconds after the mark")]
     [InlineData("at", "s.txt line 1: at takes a number of seconds after the mark")]
     [InlineData("mark now", "s.txt line 1: mark takes nothing")]
+    [InlineData("tap 10", "s.txt line 1: tap takes two whole numbers, x and y in window pixels")]
+    [InlineData("tap 10 -4", "s.txt line 1: tap takes two whole numbers, x and y in window pixels")]
     public void A_wrong_line_is_named_with_its_reason(string text, string reason)
     {
         var e = Assert.Throws<CommandLineException>(() => InputScript.Parse(text, "s.txt"));
@@ -77,6 +79,20 @@ public sealed class InputScriptTests
         Assert.Empty(At(2.5));               // "seconds" counts from the frame its wait starts in
         Assert.Empty(At(3.2));
         Assert.Equal([Key.Up], At(3.5));
+    }
+
+    [Fact]
+    public void A_tap_presses_the_pointer_at_a_window_pixel_counted_from_the_top_and_lets_go_next_frame()
+    {
+        var runtime = new Runtime();
+        var script = InputScript.Parse("tap 100 20", "s.txt");
+        var down = new InputSnapshot();
+        script.Apply(down, runtime, 0);
+        Assert.Equal((true, new System.Numerics.Vector2(100, runtime.Screen.height - 20)), (down.PointerPressed, down.PointerPosition));
+        var up = new InputSnapshot();
+        script.Apply(up, runtime, 0.1);
+        Assert.True(up.PointerReleased);
+        Assert.True(script.Finished);
     }
 
     [Fact]
