@@ -32,8 +32,9 @@ internal sealed class LeaderboardScreen : IModalOverlay
     private const float Top = 230, HeadingHeight = 76, RowHeight = 58, WheelStep = 3 * RowHeight;
     private static readonly RectF PanelArea = new(260, 50, 1400, 970);
     private static readonly RectF CloseArea = new(1400, 75, 230, 84);
-    private static readonly RectF[] PageAreas = [new(820, 75, 280, 84), new(1110, 75, 280, 84)];
-    private static readonly RectF SignOutArea = new(1400, 935, 230, 70);
+    // Above the line under the title.
+    private static readonly RectF[] PageAreas = [new(820, 78, 280, 60), new(1110, 78, 280, 60)];
+    private static readonly RectF SignOutArea = new(1330, 935, 300, 70);
     private static readonly Color Heading = new(0.32f, 0.16f, 0.45f, 1f);
     private static readonly Color Warning = new(1f, 0.78f, 0.35f, 1f);
     private static readonly Color Chosen = new(0.24f, 0.2f, 0.42f, 1f);
@@ -208,7 +209,8 @@ internal sealed class LeaderboardScreen : IModalOverlay
 
     private void DrawControls(IDrawSurface surface, ModalLayout l, LeaderboardControls controls)
     {
-        for (int i = 0; i < Math.Min(Math.Min(controls.Pages.Count, _pages.Count), PageAreas.Length); i++)
+        int pages = Math.Min(Math.Min(controls.Pages.Count, _pages.Count), PageAreas.Length);
+        for (int i = 0; i < pages && pages > 1; i++)
         {
             var area = Place(l, PageAreas[i]);
             surface.DrawRect(area, i == Page ? ModalLayout.Yes : Chosen);
@@ -216,7 +218,7 @@ internal sealed class LeaderboardScreen : IModalOverlay
         }
         surface.DrawText(controls.Account, l.Size(30), l.Rect(300, 935, 520, 70), TextAnchor.MiddleLeft, ModalLayout.Ink, false);
         if (Watchable.Any())
-            surface.DrawText(_texts["online_watch_hint"], l.Size(26), l.Rect(830, 935, 550, 70), TextAnchor.MiddleCenter, ModalLayout.Faint, false);
+            surface.DrawText(_texts["online_watch_hint"], l.Size(24), l.Rect(790, 935, 530, 70), TextAnchor.MiddleCenter, ModalLayout.Faint, false);
         if (controls.SignOut != null) l.Button(surface, Place(l, SignOutArea), _texts["online_sign_out"], ModalLayout.No);
     }
 
