@@ -28,12 +28,20 @@ public sealed partial class ManagementBattle
         }
     }
 
+    /// <summary>The pause panel's practice rows (scene data); only a practicing battle has them.</summary>
+    public PracticeControls? practice_controls;
+
+    /// <summary>Song time (s) at which each section of the song starts, as written; empty until the chart is ready.</summary>
+    public double[] song_section_starts { get; private set; } = [];
+
     /// <summary>Lays the chart out for the practice chosen; the problem when it does not fit the chart.</summary>
     private BattleProblem? LayOutPractice()
     {
         var choice = PracticeChosen;
-        if (choice.IsAsWritten) return null;
         var loader = _loader!;
+        if (practice_controls != null)
+            song_section_starts = PracticePlan.SectionStarts(loader.song_notes, Math.Min(loader.sections, loader.song_notes.Count), loader.bpm, out _);
+        if (choice.IsAsWritten) return null;
         if (choice.Problem(Math.Min(loader.sections, loader.song_notes.Count)) is { } problem)
         {
             practice_unfit = true;
@@ -52,6 +60,24 @@ public sealed partial class ManagementBattle
     public int SectionNow { get; private set; }
 
     private void SectionPlays(int played) => SectionNow = practice_plan is { } plan ? plan.Origins[played] : played;
+
+    /// <summary>The pause panel's "Restart from section" and "Loop this section": the battle again with that practice (a week stays on its song).</summary>
+    public void RestartPractice(PracticeChoice choice)
+    {
+        var app = ManagementApp.instance!;
+        app.practice = choice;
+        Time.timeScale = 1f;
+        app.total_points = 0;
+        Log.Info("battle: practice again, " + choice);
+        Scenes.LoadScene(BattleLaunch.SceneName);
+    }
+
+    /// <summary>The pause panel's rows start at the section that plays and the speed that plays.</summary>
+    private void ShowPracticeRows()
+    {
+        var chosen = PracticeChosen;
+        practice_controls?.Show(song_section_starts, Math.Max(SectionNow, 1), 0, chosen.Rate);
+    }
 
     /// <summary>Waits until the section <paramref name="index"/> of the practice has ended on the music's clock.</summary>
     private IEnumerable PracticeSectionWait(PracticePlan plan, int index)
