@@ -126,9 +126,9 @@ public static class BattleSceneBuilder
     /// <summary>The tempo the battle's music plays at: a practicing battle's speed, else 1.</summary>
     public static float PlayingRate() => ManagementApp.instance is { battle_mode_selected: 1f } app ? app.practice.Rate : 1f;
 
-    // Until the music is rendered at other speeds, a practice at another speed plays without it.
+    // At another speed the song is rendered at that tempo, every beat at its time over the rate.
     private static AudioClip SongAt(SoundCatalogue sounds, EnumClass.MusicName name, float rate) =>
-        rate == 1f ? sounds.Music(name) : sounds.SilentMusic(name);
+        rate == 1f ? sounds.Music(name) : sounds.Music(name, rate);
 
     public static string? PlayingMusic()
     {

@@ -108,7 +108,7 @@ internal static class MenuPanelsBuilder
         menu.button_play_song = startButton;
 
         // Practicing: the rows take the portrait's place.
-        var (controls, box, practiceButtons) = PracticeRowsBuilder.Difficulty(runtime, panel.transform, new Vector2(-320f, 10f), 440f);
+        var (controls, box, practiceButtons) = PracticeRowsBuilder.Difficulty(runtime, panel.transform, new Vector2(-340f, 0f), 380f);
         box.SetActive(false);
         (menu.practice_controls, menu.practice_box) = (controls, box);
 

@@ -14,7 +14,7 @@ namespace ArrowDuel.Game.scenes;
 internal static class PracticeRowsBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private const float RowHeight = 72f, StepWidth = 84f;
+    private const float RowHeight = 80f, StepWidth = 64f;
 
     /// <summary>The difficulty panel's rows at <paramref name="at"/>, one under another; the buttons in focus order.</summary>
     public static (PracticeControls Controls, GameObject Box, List<Button> Buttons) Difficulty(Runtime runtime, Transform panel, Vector2 at, float width)
