@@ -226,3 +226,74 @@ public sealed class PracticeTests
         Assert.Equal(0, report.Misses);
     }
 }
+
+/// <summary>The pause panel's practice rows: a section and the speed, then "Restart from section" or "Loop this section".</summary>
+public sealed class PracticePauseTests
+{
+    private static Button Named(BattleFixture b, string path) => b.Battle.panel_pause!.transform.Find("Practice/" + path)!.gameObject.GetComponent<Button>()!;
+
+    private static void Click(BattleFixture b, Button button)
+    {
+        var at = button.rectTransform.WorldRect.Center;
+        b.Host.PointerDown(at);
+        b.Step();
+        b.Host.PointerUp();
+        b.Step();
+    }
+
+    private static BattleFixture PausedInSection(int section, string mode = "practicing")
+    {
+        var chart = new FixtureChart(bpm: 120);
+        chart.Until(8);
+        var b = BattleFixture.Start(chart.Json(), difficulty: "normal", mode: mode);
+        // Section k starts at 2(k - 1) s of music.
+        Assert.True(b.RunToMusicTime(2 * (section - 1) + 0.5f));
+        b.Battle.ShowPause();
+        b.Step();
+        return b;
+    }
+
+    [Theory]
+    [InlineData("ButtonRestartSection", 3, 1, 0, 0)]
+    [InlineData("ButtonLoopSection", 3, 0, 3, 3)]
+    public void The_pause_panel_restarts_the_section_that_plays_at_the_speed_chosen(string action, int section, int from, int first, int last)
+    {
+        using var b = PausedInSection(section);
+        var rows = b.Battle.practice_controls!;
+        Assert.Equal($"Section {section} (0:0{2 * (section - 1)})", rows.text_section!.text);
+        Click(b, Named(b, "Row_Speed/ButtonLess"));
+        Click(b, Named(b, "Row_Speed/ButtonLess"));
+        var before = b.Battle;
+
+        Click(b, Named(b, action));
+        b.Step();
+
+        Assert.NotSame(before, b.Battle);
+        var chosen = b.App.practice;
+        Assert.Equal(0.9f, chosen.Rate);
+        Assert.Equal((from == 0 ? 0 : section, first, last), (chosen.FromSection, chosen.LoopFirst, chosen.LoopLast));
+        Assert.Equal(1f, Time(b));
+    }
+
+    private static float Time(BattleFixture b) => b.Runtime.Time.timeScale;
+
+    [Fact]
+    public void Only_a_practicing_battle_has_practice_rows_on_its_pause_panel()
+    {
+        using var b = PausedInSection(2, mode: "playing");
+
+        Assert.Null(b.Battle.panel_pause!.transform.Find("Practice"));
+        Assert.Null(b.Battle.practice_controls);
+    }
+
+    [Fact]
+    public void The_pause_rows_come_after_the_panels_own_buttons_for_the_keyboard()
+    {
+        using var b = PausedInSection(2);
+        var focus = b.Battle.panel_pause!.GetComponent<ButtonFocus>()!;
+
+        Assert.Equal(["ButtonResume", "ButtonRestart", "ButtonQuit", "ButtonLess", "ButtonMore", "ButtonLess", "ButtonMore", "ButtonRestartSection", "ButtonLoopSection"],
+            focus.buttons.Select(x => x.gameObject.name));
+        Assert.Equal("ButtonResume", focus.Focused!.gameObject.name);
+    }
+}
