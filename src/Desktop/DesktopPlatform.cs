@@ -13,8 +13,8 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.options;
-using ArrowDuel.Game.platform;
 using ArrowDuel.Game.platform.gameservices.online;
+using ArrowDuel.Game.platform;
 using ArrowDuel.Game.replays;
 
 namespace ArrowDuel.Desktop;

@@ -1,7 +1,8 @@
 using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
-using ArrowDuel.Game.headless;
+using ArrowDuel.Game.app;
+using ArrowDuel.Game.battle;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Install;
 using ArrowDuel.Desktop.Notifications;
@@ -9,12 +10,13 @@ using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Desktop.Replays;
 using ArrowDuel.Engine;
-using ArrowDuel.Game;
+using ArrowDuel.Game.headless;
+using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.charts.check;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.replays;
-using ArrowDuel.Game.scenes;
+using ArrowDuel.Game;
 
 namespace ArrowDuel.Desktop;
 

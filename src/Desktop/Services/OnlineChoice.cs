@@ -1,6 +1,7 @@
 using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.platform.gameservices.online;
+using ArrowDuel.Game.replays;
 
 namespace ArrowDuel.Desktop.Services;
 

@@ -1,8 +1,8 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.charts;
 using ArrowDuel.Game.charts.check;
+using ArrowDuel.Game.content;
 using ArrowDuel.Game.scenes;
-using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.battle;
 

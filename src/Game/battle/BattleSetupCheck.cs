@@ -1,6 +1,6 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
-using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.content;
 
 namespace ArrowDuel.Game.battle;
 

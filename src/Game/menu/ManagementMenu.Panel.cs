@@ -3,8 +3,8 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.localization;
-using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Game.menu;

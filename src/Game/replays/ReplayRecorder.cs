@@ -3,7 +3,6 @@ using System.Reflection;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
-using ArrowDuel.Game.headless;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 

@@ -8,7 +8,7 @@ public sealed class ReplayShelf(ReplayRecorder recorder, ReplayLibrary library, 
     public IReplayViewer Viewer => viewer;
 
     /// <summary>With a server: where the runs that count go too, for the boards.</summary>
-    public ArrowDuel.Game.platform.gameservices.online.OnlineReplayFeed? Online { get; init; }
+    public OnlineReplayFeed? Online { get; init; }
 
     /// <summary>Plays back the run last kept (the score panel's or the game over's); false when there is none.</summary>
     public bool WatchLast()

@@ -5,6 +5,7 @@ using ArrowDuel.Game.content;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.menu;
 using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.scenes;
 

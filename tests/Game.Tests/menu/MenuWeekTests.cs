@@ -3,8 +3,8 @@ using ArrowDuel.Game.app;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.menu;
 using ArrowDuel.Game.platform;
-using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.Tests.Support;
+using ArrowDuel.Game.scenes;
 
 namespace ArrowDuel.Game.Tests;
 
