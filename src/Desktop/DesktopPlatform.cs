@@ -10,7 +10,7 @@ using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Replays;
 using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
-using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform.gameservices.online;

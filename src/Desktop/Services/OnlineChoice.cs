@@ -35,7 +35,7 @@ public static class OnlineChoice
         var outbox = new ScoreOutbox(dataFolder, line => posts.Post(() => log.Info(line)));
         var client = OnlineServicesClient.For(server);
         var screen = new OnlineLeaderboards(new OnlineBoards(client, dataFolder, line => posts.Post(() => log.Info(line))),
-            Game.app.SongCatalogue.Entries, ServiceTexts.FromGame(), overlays, posts.Post);
+            Game.charts.SongCatalogue.Entries, ServiceTexts.FromGame(), overlays, posts.Post);
         var texts = ServiceTexts.FromGame();
         OnlineGameServices? services = null;
         services = new OnlineGameServices(client, new TokenStore(dataFolder), outbox, posts.Post, log.Info, () => screen.Show(services!.SessionToken),

@@ -1,5 +1,6 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 
 namespace ArrowDuel.Game.battle;
 

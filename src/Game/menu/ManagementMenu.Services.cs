@@ -1,5 +1,5 @@
-using ArrowDuel.Game.platform;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.platform;
 using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Game.menu;

@@ -1,5 +1,5 @@
 using ArrowDuel.Engine;
-using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.menu;
 using ArrowDuel.Game.platform;

@@ -1,6 +1,6 @@
 using ArrowDuel.Engine;
-using ArrowDuel.Game.app;
 using ArrowDuel.Game.Tests.Support;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Game.scenes;
 
 namespace ArrowDuel.Game.Tests;
