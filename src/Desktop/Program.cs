@@ -110,7 +110,7 @@ public static class Program
                 if (options.ShowLeaderboards) platform.GameServices.Activate().ShowLeaderboards();
             });
             // A battle left by closing the window is kept as unfinished; no save is cut short.
-            if (platform.Replays is { } replays)
+            if (platform.Replays is ReplayShelf replays)
             {
                 replays.Recorder.Finish();
                 replays.Library.WaitForSaves();

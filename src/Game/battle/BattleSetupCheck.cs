@@ -90,4 +90,13 @@ internal static class BattleSetupCheck
         if (battle.note_shit == null) return BattleProblem.Content("the battle scene has no note_shit");
         return null;
     }
+
+    /// <summary>The music name of the song about to be played, if the selection names one.</summary>
+    public static string? PlayingMusic()
+    {
+        var app = ManagementApp.instance;
+        if (app == null) return null;
+        var song = SongKey(app, out _);
+        return song != null && app.battle_parameters.TryGetValue(song, out var p) ? p.GetValueOrDefault("music") : null;
+    }
 }

@@ -1,7 +1,9 @@
+using ArrowDuel.Game.platform;
+
 namespace ArrowDuel.Game.replays;
 
 /// <summary>What the game reaches of the replays where a window keeps them: the recorder, the saved files and the viewer.</summary>
-public sealed class ReplayShelf(ReplayRecorder recorder, ReplayLibrary library, IReplayViewer viewer)
+public sealed class ReplayShelf(ReplayRecorder recorder, ReplayLibrary library, IReplayViewer viewer) : IReplayShelf
 {
     public ReplayRecorder Recorder => recorder;
     public ReplayLibrary Library => library;
@@ -17,4 +19,6 @@ public sealed class ReplayShelf(ReplayRecorder recorder, ReplayLibrary library, 
         viewer.Watch(replay);
         return true;
     }
+
+    public void ShowList() => viewer.ShowList();
 }

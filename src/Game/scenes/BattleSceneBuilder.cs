@@ -66,7 +66,7 @@ public static class BattleSceneBuilder
             battle.list_icons.Add(new Icon { name = name, image = GameContent.Picture(runtime, "icons/" + name) });
         Preload(runtime, battleObject, battle);
         // Only the song that plays is rendered; the others keep a silent stand-in.
-        var playing = PlayingMusic();
+        var playing = BattleSetupCheck.PlayingMusic();
         foreach (var name in Enum.GetValues<EnumClass.MusicName>())
             battle.list_music.Add(new Music { name = name, audio = name.ToString() == playing ? sounds.Music(name) : sounds.SilentMusic(name) });
     }
@@ -119,14 +119,5 @@ public static class BattleSceneBuilder
             };
             if (path != null && runtime.Resources.Load<ObjectTemplate>(path) is { } template) yield return template;
         }
-    }
-
-    /// <summary>The music name of the song about to be played, if the selection names one.</summary>
-    public static string? PlayingMusic()
-    {
-        var app = ManagementApp.instance;
-        if (app == null) return null;
-        var song = BattleSetupCheck.SongKey(app, out _);
-        return song != null && app.battle_parameters.TryGetValue(song, out var p) ? p.GetValueOrDefault("music") : null;
     }
 }
