@@ -35,6 +35,7 @@ public sealed class ServiceTexts(Func<string, string?> lookup)
         ["online_rate_limited"] = "Too many tries; wait a minute",
         ["online_unreachable"] = "The server does not answer; try again later",
         ["replays"] = "Replays",
+        ["results"] = "Results",
     };
 
     /// <summary>Texts from the running game's language manager, once it has read its file.</summary>
