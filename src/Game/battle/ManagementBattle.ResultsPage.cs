@@ -21,6 +21,16 @@ public sealed partial class ManagementBattle
         if (results_page is { IsAlive: true } page) page.Close();
     }
 
+    /// <summary>The player's judge's windows in milliseconds, measured as the offsets are (none before the lanes are built).</summary>
+    public ResultsCharts.Windows JudgeWindowsMs()
+    {
+        var group = group_pj_arrows?.transform;
+        var judge = group != null && group.childCount > 0 ? group.GetChild(0).gameObject.GetComponent<arrows.PjArrow>() : null;
+        if (judge == null) return new ResultsCharts.Windows(0f, 0f, 0f);
+        var (sick, good, bad) = judge.WindowsMs(this);
+        return new ResultsCharts.Windows(sick, good, bad);
+    }
+
     /// <summary>The song's length on the beat clock, in seconds (0 before the chart is read).</summary>
     public float SongLength() => _loader is { } loader ? SongSeconds(loader) : 0f;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
-using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.platform;
 
@@ -26,6 +25,9 @@ public sealed class ResultsPage : Component
     public const string ButtonName = "ButtonResults";
 
     public Button? button_back, button_offset;
+
+    /// <summary>Where Back stands (across, in canvas units) while the offset button shows.</summary>
+    public const float BackBesideOffsetX = -360f;
     public Text? text_offset;
 
     /// <summary>A played-back battle shows the page without offering its offset (the options are the watcher's).</summary>
@@ -69,7 +71,7 @@ public sealed class ResultsPage : Component
     {
         var results = battle.results;
         var timing = results.Timing();
-        var windows = WindowsOf(battle);
+        var windows = battle.JudgeWindowsMs();
         float song = Math.Max(battle.SongLength(), results.Notes.Count > 0 ? results.Notes[^1].MusicTime : 0f);
         float now = battle.song_progress == -1f ? 0f : battle.song_progress - 3f;
         if (timing_graph != null) ResultsCharts.TimingGraph(timing_graph, results.Notes, windows, song);
@@ -102,6 +104,8 @@ public sealed class ResultsPage : Component
         suggested_offset_ms = offers_offset && played && options != null ? timing.SuggestedOffsetMs(options.Current.audio_offset_ms) : null;
         if (button_offset == null) return;
         button_offset.gameObject.SetActive(suggested_offset_ms != null);
+        // Back alone stands in the middle; beside the offset button, to its left.
+        if (button_back?.transform is RectTransform back) back.anchoredPosition = back.anchoredPosition with { X = suggested_offset_ms != null ? BackBesideOffsetX : 0f };
         button_offset.interactable = true;
         if (suggested_offset_ms is { } ms) Set(text_offset, Localized("set_audio_offset").Replace("{0}", Signed(ms), StringComparison.Ordinal));
         var focus = GetComponent<ButtonFocus>();
@@ -119,15 +123,6 @@ public sealed class ResultsPage : Component
         button_offset.interactable = false;
         Set(text_offset, Localized("audio_offset_set").Replace("{0}", Signed(ms), StringComparison.Ordinal));
         Log.Info("battle: audio offset set to " + InvariantText.Of(ms) + " ms from the results");
-    }
-
-    private static ResultsCharts.Windows WindowsOf(ManagementBattle battle)
-    {
-        var group = battle.group_pj_arrows?.transform;
-        var judge = group != null && group.childCount > 0 ? group.GetChild(0).gameObject.GetComponent<PjArrow>() : null;
-        if (judge == null) return new ResultsCharts.Windows(0f, 0f, 0f);
-        var (sick, good, bad) = judge.WindowsMs(battle);
-        return new ResultsCharts.Windows(sick, good, bad);
     }
 
     private static string Signed(double ms) => ms.ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture);

@@ -62,7 +62,7 @@ internal static class ResultsPageBuilder
             page.text_counts[i] = Figure("TextCount_" + ResultsPage.CountedRatings[i], 30f, ResultsCharts.Colour(ResultsPage.CountedRatings[i]));
 
         var focus = panel.AddComponent<ButtonFocus>();
-        page.button_back = Button(runtime, p, "ButtonBack", new Vector2(-360f, 0f), new Vector2(250f, 96f), "back", out _);
+        page.button_back = Button(runtime, p, "ButtonBack", new Vector2(ResultsPage.BackBesideOffsetX, 0f), new Vector2(250f, 96f), "back", out _);
         page.button_offset = Button(runtime, p, "ButtonOffset", new Vector2(130f, 0f), new Vector2(640f, 96f), null, out var offsetLabel);
         page.text_offset = offsetLabel;
         page.button_back.onClick.Add(page.Close);
