@@ -59,6 +59,7 @@ public static class MenuSceneBuilder
             : panels.ConnectPanel.activeSelf ? panels.Connect
             : menu.panel_difficulty.activeSelf ? panels.Difficulty
             : list;
+        focus.focusFirstOn = layer => layer == panels.Quit || layer == panels.Connect;
         focus.revealed = b => scroll.Reveal(b.rectTransform);
         menu.revealRow = r => scroll.Reveal(r);
         scroll.blocked = () => menu.panel_difficulty.activeSelf || menu.panel_quit.activeSelf || menu.background_close.activeSelf || panels.ConnectPanel.activeSelf;
