@@ -143,7 +143,8 @@ public static class MenuSceneBuilder
     }
 
     /// <summary>The focus ring: four bars on a canvas above everything else.</summary>
-    private static RectTransform Ring(Runtime runtime)
+    /// <summary>The four bars a <see cref="MenuFocus"/> draws around the focused button, on a canvas above the screen.</summary>
+    internal static RectTransform Ring(Runtime runtime)
     {
         var canvas = UiKit.Canvas(runtime, "Canvas_Focus", sortingOrder: 20).transform;
         var ring = UiParts.Rect(runtime, "FocusRing", canvas, Vector2.Zero, Vector2.Zero, Vector2.One, Vector2.Zero);
