@@ -4,18 +4,23 @@ using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.options;
+using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Game.scenes;
 
 /// <summary>
 /// Takes the start scene straight to what the command line asked for, once the app state and the
 /// texts are ready: a battle, or the options screen (which goes back to the menu). A battle that
-/// cannot be played ends in the menu.
+/// cannot be played ends in the menu. A battle waits for a sign-in on its way (a first run's
+/// prompt), at most <see cref="SignInWaitSeconds"/>, so the prompt never stands over its count-in.
 /// </summary>
 public sealed class StartupRoute : Component
 {
     public const string MenuScene = BattleLaunch.MenuScene;
     public const string BattleScene = BattleLaunch.SceneName;
+
+    /// <summary>The longest wait for a sign-in that does not answer, as the start loader's.</summary>
+    public const float SignInWaitSeconds = 6f;
 
     /// <summary>Whether the start scene goes this way instead of through its loading screen.</summary>
     public static bool Asked(Runtime runtime) => runtime.Service<LaunchRequest>() != null;
@@ -40,6 +45,8 @@ public sealed class StartupRoute : Component
                 Scenes.LoadScene(MenuScene);
                 yield break;
             }
+            float giveUp = Time.unscaledTime + SignInWaitSeconds;
+            while (GoogleServicesScript.SignInPending && Time.unscaledTime < giveUp) yield return null;
             BattleLaunch.UseChartFile(Runtime, request.ChartFile);
             BattleLaunch.Load(gameObject.Runtime);
             yield break;

@@ -27,10 +27,37 @@ public class StartupRouteTests
         game.Runtime.Provide(new LaunchRequest { Entry = "dovevez", Difficulty = "hard", Mode = "looking" });
         game.Runtime.Scenes.Register(StartupRoute.BattleScene, r => r.CreateObject("battle"));
         game.Boot();
+        game.GameServices.AnswerSignIn(false);
 
         Assert.True(game.RunUntil(() => game.Runtime.Scenes.activeScene?.name == StartupRoute.BattleScene, 20));
         Assert.Equal(("dovevez", 2f, 0f), (game.App.battle_name_selected, game.App.battle_difficulty_selected, game.App.battle_mode_selected));
         Assert.Null(Loader.loadingAsyncOperation);
+    }
+
+    [Theory]
+    [InlineData(true, 2f)]     // the prompt is answered after two seconds
+    [InlineData(true, 0f)]
+    [InlineData(false, 0f)]    // a provider that hangs: the battle starts after six seconds
+    public void A_requested_battle_waits_for_a_sign_in_on_its_way_so_no_prompt_stands_over_its_count_in(bool answered, float answerAfter)
+    {
+        using var game = new GameHarness();
+        game.Runtime.Provide(new LaunchRequest { Entry = "dovevez", Difficulty = "hard", Mode = "looking" });
+        game.Runtime.Scenes.Register(StartupRoute.BattleScene, r => r.CreateObject("battle"));
+        game.Boot();
+        Assert.Equal(1, game.GameServices.PendingSignIns);
+        bool InBattle() => game.Runtime.Scenes.activeScene?.name == StartupRoute.BattleScene;
+
+        game.Host.RunSeconds(answerAfter);
+        Assert.False(InBattle());
+        if (answered)
+        {
+            game.GameServices.AnswerSignIn(true);
+            Assert.True(game.RunUntil(InBattle, 3));
+            return;
+        }
+        game.Host.RunSeconds(StartupRoute.SignInWaitSeconds - 0.5f);
+        Assert.False(InBattle());
+        Assert.True(game.RunUntil(InBattle, 40));
     }
 
     [Fact]
