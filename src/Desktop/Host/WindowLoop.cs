@@ -84,6 +84,9 @@ public sealed class WindowLoop
     /// <summary>The game's code being compiled in the background; its line goes to the log when done.</summary>
     public CodeWarmup? Warmup { get; init; }
 
+    /// <summary>Whether another program destroyed the window: the loop ends as for a normal quit.</summary>
+    public Func<bool> WindowGone { get; init; } = () => false;
+
     /// <summary>Runs until the window closes; the process exit code.</summary>
     public int Run()
     {
@@ -118,6 +121,11 @@ public sealed class WindowLoop
             else _frame.Run(game, real, input, null);
             if (Warmup?.TakeReport() is { } warmed) Log.Info(warmed);
             if (Closing(scripted)) break;
+            if (WindowGone())
+            {
+                Log.Info("Window: destroyed by another program; the game closes as for a normal quit");
+                break;
+            }
             _pacing.EndPass();
         }
         Report();

@@ -11,8 +11,9 @@ namespace ArrowDuel.Game.scenes;
 /// <summary>
 /// Takes the start scene straight to what the command line asked for, once the app state and the
 /// texts are ready: a battle, or the options screen (which goes back to the menu). A battle that
-/// cannot be played ends in the menu. A battle waits for a sign-in on its way (a first run's
-/// prompt), at most <see cref="SignInWaitSeconds"/>, so the prompt never stands over its count-in.
+/// cannot be played ends in the menu. A battle or the options screen waits for a sign-in on its way
+/// (a first run's prompt), at most <see cref="SignInWaitSeconds"/>, so the prompt never stands over
+/// a count-in or a screen not yet drawn.
 /// </summary>
 public sealed class StartupRoute : Component
 {
@@ -45,17 +46,24 @@ public sealed class StartupRoute : Component
                 Scenes.LoadScene(MenuScene);
                 yield break;
             }
-            float giveUp = Time.unscaledTime + SignInWaitSeconds;
-            while (GoogleServicesScript.SignInPending && Time.unscaledTime < giveUp) yield return null;
+            yield return SignInAnswered();
             BattleLaunch.UseChartFile(Runtime, request.ChartFile);
             BattleLaunch.Load(gameObject.Runtime);
             yield break;
         }
         if (request is { Entry: null } && Scenes.Has(ManagementOptions.SceneName))
         {
+            yield return SignInAnswered();
             Scenes.LoadSceneOver(ManagementOptions.SceneName, MenuScene);
             yield break;
         }
         Scenes.LoadScene(MenuScene);
+    }
+
+    // The game stands still under the prompt, so this counts only time the game runs: a provider that never answers.
+    private IEnumerator SignInAnswered()
+    {
+        float giveUp = Time.unscaledTime + SignInWaitSeconds;
+        while (GoogleServicesScript.SignInPending && Time.unscaledTime < giveUp) yield return null;
     }
 }
