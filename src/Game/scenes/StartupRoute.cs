@@ -48,6 +48,7 @@ public sealed class StartupRoute : Component
             }
             yield return SignInAnswered();
             BattleLaunch.UseChartFile(Runtime, request.ChartFile);
+            app.practice = request.Practice ?? PracticeChoice.AsWritten;
             BattleLaunch.Load(gameObject.Runtime);
             yield break;
         }
