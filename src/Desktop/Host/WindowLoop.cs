@@ -45,7 +45,7 @@ public sealed class WindowLoop
     private readonly PresentTiming _present = new();
     private SyncProbe? _probe;
     private string? _pendingShot;
-    private bool _polledByDraw, _closeAsked;
+    private bool _polledByDraw, _closeAsked, _silenced;
     private int _exitCode, _frames, _updates;
     private float _sinceDrawn;
 
@@ -127,6 +127,7 @@ public sealed class WindowLoop
             }
             else _frame.Run(game, real, input, null);
             if (Warmup?.TakeReport() is { } warmed) Log.Info(warmed);
+            GoSilentIfLost();
             if (Closing(scripted)) break;
             if (WindowGone())
             {
@@ -137,6 +138,16 @@ public sealed class WindowLoop
         }
         Report();
         return _exitCode;
+    }
+
+    // A sound device that died is asked for nothing more: the game's sounds move to the silent
+    // sound system, which keeps their places on the clock, as a run without a device does.
+    private void GoSilentIfLost()
+    {
+        if (_silenced || !_parts.Audio.Lost) return;
+        _silenced = true;
+        _runtime.Audio = new SilentAudioBackend();
+        Log.Info("Audio: the game goes on with the silent sound system");
     }
 
     public void UpdateScreenSize() => _runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
