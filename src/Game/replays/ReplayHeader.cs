@@ -1,4 +1,4 @@
-using ArrowDuel.Game.headless;
+using ArrowDuel.Game.battle;
 
 namespace ArrowDuel.Game.replays;
 
@@ -26,6 +26,10 @@ public sealed class ReplayHeader
 
     /// <summary>A chart file played in place of the packaged one (its full path); null for the packaged charts.</summary>
     public string? ChartFile { get; set; }
+
+    /// <summary>A practicing battle's speed, start section and loop; left out when the song played as written.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public ArrowDuel.Game.app.PracticeChoice? Practice { get; set; }
 
     public string Profile { get; set; } = "";
 

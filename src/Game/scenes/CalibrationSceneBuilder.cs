@@ -4,6 +4,7 @@ using ArrowDuel.Game.content;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.menu;
 using ArrowDuel.Game.options;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.scenes;
 
