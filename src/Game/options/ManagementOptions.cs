@@ -34,6 +34,9 @@ public sealed class ManagementOptions : Component
     public Color slotChosenColor = Color.FromRgb(255, 200, 60);
     public Sprite? rowSprite, rowSelectedSprite, backSprite, backSelectedSprite;
 
+    // Back's pressed picture alone reads as the same purple button: chosen, it takes the chosen lines' pink.
+    public Color backColor = Color.FromRgb(124, 72, 212), backChosenColor = Color.FromRgb(236, 96, 160);
+
     internal readonly List<OptionRow> rows = new();
     private int _rebindFrom = -1;
     private readonly HoldRepeat _less = new(), _more = new();
@@ -216,6 +219,7 @@ public sealed class ManagementOptions : Component
                 (false, true) => rowSelectedSprite,
                 _ => rowSprite,
             };
+            if (back && row.plate != null) row.plate.color = i == selected ? backChosenColor : backColor;
             if (row.valueText != null) row.valueText.text = row.value();
             if (row.padText != null) row.padText.text = PadNames.OfLane(Now.pad, row.lane, Text);
             for (int s = 0; s < row.slotTexts.Length; s++)

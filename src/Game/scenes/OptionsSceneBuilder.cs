@@ -73,7 +73,7 @@ public static class OptionsSceneBuilder
         plate.gameObject.AddComponent<Button>().onClick.Add(() => screen.Click(index));
 
         // The screen sets the pictures again as the choice moves; these are its first look.
-        if (back) (plate.color, plate.sprite) = (ArrowPlate, screen.backSprite);
+        if (back) (plate.color, plate.sprite) = (screen.backColor, screen.backSprite);
         else plate.sprite = index == 0 ? screen.rowSelectedSprite : screen.rowSprite;
         // The line's picture has its coloured marks at the left; the label starts after them and
         // ends a little before the first key or arrow, shrinking a long word rather than touching it.

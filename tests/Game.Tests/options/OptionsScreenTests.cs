@@ -158,6 +158,26 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
+    public void Up_from_the_first_line_chooses_back_which_shows_it_is_chosen_and_enter_leaves()
+    {
+        var back = Screen!.rows[^1].plate!;
+        Assert.Equal(Screen.backColor, back.color);
+
+        Tap(Key.Up);
+
+        Assert.Equal(Screen.rows.Count - 1, Screen.selected);
+        Assert.Equal(Screen.backChosenColor, back.color);
+        Assert.NotEqual(Screen.backColor, Screen.backChosenColor);
+        Assert.Same(Screen.rowSprite, Screen.rows[0].plate!.sprite);
+
+        Tap(Key.Down);
+        Assert.Equal(Screen.backColor, back.color);
+
+        Tap(Key.Up, Key.Enter);
+        Assert.Equal("Menu", _game.Runtime.Scenes.activeScene!.name);
+    }
+
+    [Fact]
     public void Escape_goes_back_to_the_screen_that_opened_it()
     {
         Tap(Key.Escape);
