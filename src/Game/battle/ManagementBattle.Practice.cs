@@ -24,7 +24,9 @@ public sealed partial class ManagementBattle
         get
         {
             var app = ManagementApp.instance;
-            return app != null && app.battle_mode_selected == 1f ? app.practice : PracticeChoice.AsWritten;
+            if (app == null || app.battle_mode_selected != 1f) return PracticeChoice.AsWritten;
+            // A week's next song keeps the speed, not the sections chosen on another song.
+            return app.practice.Song is { } song && song != _songKey ? new PracticeChoice { Rate = app.practice.Rate } : app.practice;
         }
     }
 
@@ -65,7 +67,7 @@ public sealed partial class ManagementBattle
     public void RestartPractice(PracticeChoice choice)
     {
         var app = ManagementApp.instance!;
-        app.practice = choice;
+        app.practice = choice with { Song = _songKey };
         Time.timeScale = 1f;
         app.total_points = 0;
         Log.Info("battle: practice again, " + choice);

@@ -270,6 +270,7 @@ public sealed class PracticePauseTests
 
         Assert.NotSame(before, b.Battle);
         var chosen = b.App.practice;
+        Assert.Equal("dovevez", chosen.Song);
         Assert.Equal(0.9f, chosen.Rate);
         Assert.Equal((from == 0 ? 0 : section, first, last), (chosen.FromSection, chosen.LoopFirst, chosen.LoopLast));
         Assert.Equal(1f, Time(b));
@@ -293,6 +294,20 @@ public sealed class PracticePauseTests
         // Looped section 2 (2 to 4 s of song) lasts 1.6 s at 1.25x, then a bar's count-in of 1.6 s counted as that
         // section again: 0.8 s and 2.4 s are both 1 s of song into it.
         Assert.Equal(done, b.Battle.SongDone(), 2);
+    }
+
+    [Fact]
+    public void A_weeks_next_song_keeps_the_speed_but_not_the_section_chosen_on_another_song()
+    {
+        var chart = new FixtureChart(bpm: 120);
+        chart.Until(8);
+        using var b = BattleFixture.Start(chart.Json(), entry: "week1", difficulty: "normal", mode: "practicing",
+            prepare: app => app.practice = new PracticeChoice { Rate = 0.8f, FromSection = 3, Song = "another" });
+
+        Assert.True(b.RunToMusicTime(0.1f));
+
+        Assert.Equal(new PracticeChoice { Rate = 0.8f }, b.Battle.PracticeChosen);
+        Assert.Equal(0.8f, b.Battle.practice_plan!.Rate);
     }
 
     [Fact]
