@@ -19,7 +19,7 @@ public static class CalibrationSceneBuilder
 
     public static void Build(Runtime runtime)
     {
-        var canvas = UiKit.MenuBackdrop(runtime, new Vector2(0, 0), new Vector2(1300, 820));
+        var canvas = UiKit.MenuBackdrop(runtime, new Vector2(0, -10), new Vector2(1300, 860));
         var white = GameContent.Picture(runtime, "ui/white");
 
         canvas.gameObject.AddComponent<AudioSource>();
@@ -43,12 +43,12 @@ public static class CalibrationSceneBuilder
             dot.raycastTarget = false;
             screen.dots[i] = dot;
         }
-        screen.result = UiKit.Label(canvas, "Result", "", Centre, new Vector2(0, -260), new Vector2(800, 90), 64, Color.FromRgb(255, 200, 60), bold: true);
+        screen.result = UiKit.Label(canvas, "Result", "", Centre, new Vector2(0, -255), new Vector2(800, 90), 64, Color.FromRgb(255, 200, 60), bold: true);
 
         var choices = UiParts.Stretched(runtime, "Choices", canvas);
         var button = GameContent.Picture(runtime, "ui/button_wide");
-        var use = Choice(choices.transform, "calibration_use", new Vector2(-280, -370), screen.Use, button);
-        var retry = Choice(choices.transform, "calibration_retry", new Vector2(280, -370), screen.Restart, button);
+        var use = Choice(choices.transform, "calibration_use", new Vector2(-280, -355), screen.Use, button);
+        var retry = Choice(choices.transform, "calibration_retry", new Vector2(280, -355), screen.Restart, button);
         var keys = UiKit.Label(choices.transform, "Keys", "", Centre, new Vector2(0, 190), new Vector2(1250, 50), 28, Color.White);
         keys.gameObject.AddComponent(new LocalizedText { key = "calibration_keys" });
         screen.choices = choices;

@@ -111,6 +111,20 @@ public sealed class OptionsCalibrationTests : IDisposable
         _game.Step();
     }
 
+    [Fact]
+    public void The_result_its_buttons_and_their_focus_ring_lie_inside_the_screen_plate()
+    {
+        PressOnEveryBeat();
+        var plate = Rect(_game.Runtime.Find("Plate")!);
+        foreach (var name in new[] { "calibration_use", "calibration_retry", "Result", "FocusRing" })
+        {
+            var r = Rect(_game.Runtime.Find(name)!);
+            Assert.True(r.X >= plate.X && r.Y >= plate.Y && r.XMax <= plate.XMax && r.YMax <= plate.YMax, $"{name} at {r} leaves the plate {plate}");
+        }
+    }
+
+    private static RectF Rect(GameObject o) => ((RectTransform)o.transform).WorldRect;
+
     [Theory]
     [InlineData(new[] { Key.R }, "retry")]
     [InlineData(new[] { Key.Right, Key.Enter }, "retry")]
