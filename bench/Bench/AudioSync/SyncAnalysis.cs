@@ -179,6 +179,9 @@ internal sealed class SyncAnalysis
         return found;
     }
 
+    /// <summary>The recording index of the music's first sample, as the first found windows put it.</summary>
+    public double StartIndex => RecordedAt(0);
+
     public bool Covers(double music) => _map.Count >= 2 && music >= _map[0].Music && music <= _map[^1].Music + StepSeconds;
 
     /// <summary>Stretches of at least 2 ms of silence in the recording where the music has sound: count, longest and total (ms).</summary>
