@@ -44,7 +44,7 @@ internal sealed class OutputLatency
     {
         var culture = CultureInfo.InvariantCulture;
         var held = Server is { } s
-            ? string.Create(culture, $"the sound server holds {s.StreamSeconds * 1000:0.0} ms of the game's sound and its output {s.OutputSeconds * 1000:0.0} ms")
+            ? string.Create(culture, $"the sound server holds {s.StreamSeconds * 1000:0.0} ms of the game's sound and its output {s.OutputSeconds * 1000:0.0} ms{(s.Sink == null ? "" : $" (sink {s.Sink})")}")
             : "the sound server does not say what it holds";
         return string.Create(culture, $"Audio: the device asks for {periodSeconds * 1000:0.0} ms at a time; {held}; music is taken to be heard {Seconds * 1000:0.0} ms after it is handed over");
     }

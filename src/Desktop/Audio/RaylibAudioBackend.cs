@@ -68,8 +68,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_asking is { IsCompleted: true } answered)
         {
             _asking = null;
+            string? device = _latency.Server?.Sink;
             bool moved = _latency.Update(period, answered.Result, _askedForDevice);
-            if (moved || !_logged) _log.Info(_latency.Describe(period));
+            // The stream went to another device: said even when its figure is the same.
+            bool another = _askedForDevice && answered.Result is { } now && now.Sink != device;
+            if (moved || another || !_logged) _log.Info(_latency.Describe(period));
             _logged = true;
             // A server that answers is listened to from then on.
             if (answered.Result != null) _events ??= ServerEvents.Start();

@@ -95,6 +95,7 @@ public sealed class OutputLatencyTests
 
         Assert.Equal(moved, changed);
         Assert.Equal(seconds, latency.Seconds, 4);
+        if (after != null && moved) Assert.Contains($"(sink {after})", latency.Describe(0.045));
     }
 
     [Theory]
