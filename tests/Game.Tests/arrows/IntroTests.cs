@@ -58,6 +58,7 @@ public class IntroTests
             Assert.True(b.Battle.intro_hint!.activeSelf);
             Assert.Contains(new[] { "Press ← / D", "Press ↓ / F", "Press ↑ / J", "Press → / K" }[lane], b.Battle.text_intro_hint!.text);
             Assert.True(hint.enabled);
+            Assert.True(Judge(b, lane).button_arrow!.transform.Find(PjArrowIntro.WarningMark)!.gameObject.activeSelf);
             // The hint starts from its beginning at every stop, the second one of a lane too.
             Assert.Equal(0f, hint.GetCurrentAnimatorStateInfo().normalizedTime);
             Assert.False(b.Battle.background!.GetComponent<AudioSource>()!.isPlaying);
