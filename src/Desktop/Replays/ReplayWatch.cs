@@ -33,6 +33,8 @@ internal sealed class ReplayWatch : IModalOverlay
     private static readonly RectF Track = new(480, 1015, 1060, 30);
     private static readonly RectF TimeText = new(1555, 995, 200, 70);
     private static readonly RectF BackButton = new(1770, 995, 130, 70);
+    // In the speed buttons' place once the run has ended.
+    private static readonly RectF ResultsButton = new(190, 995, 260, 70);
 
     /// <summary>The bar and what a player presses on it, in canvas units.</summary>
     internal static IReadOnlyList<RectF> BarParts => [BarArea, PauseButton, SlowerButton, FasterButton, Track, BackButton];
@@ -50,12 +52,14 @@ internal sealed class ReplayWatch : IModalOverlay
     private bool _ended;
     private readonly ReplayMusic? _music;
     private readonly IAudioBackend? _listener;
+    private readonly ServiceTexts _texts;
 
     /// <param name="platform">Makes the platform the played-back game boots on (called inside its own flow).</param>
     /// <param name="music">The song heard while watching, on <paramref name="listener"/> (updated here, and disposed on leaving).</param>
     public ReplayWatch(Replay replay, string contentFolder, Func<Runtime, Replay, GamePlatform> platform, Log log,
-        ReplayMusic? music = null, IAudioBackend? listener = null)
+        ReplayMusic? music = null, IAudioBackend? listener = null, ServiceTexts? texts = null)
     {
+        _texts = texts ?? ServiceTexts.FromGame();
         _music = music;
         _listener = listener;
         _replay = replay;
@@ -93,8 +97,12 @@ internal sealed class ReplayWatch : IModalOverlay
             return false;
         }
         if (input.Pressed.Contains(Key.Space) || Click(PauseButton)) Paused = !Paused;
-        if (input.Pressed.Contains(Key.Up) || Click(FasterButton)) _speed = Math.Min(_speed + 1, Speeds.Length - 1);
-        if (input.Pressed.Contains(Key.Down) || Click(SlowerButton)) _speed = Math.Max(_speed - 1, 0);
+        if (_ended && (input.Pressed.Contains(Key.Tab) || Click(ResultsButton))) ToggleResults();
+        else if (!_ended)
+        {
+            if (input.Pressed.Contains(Key.Up) || Click(FasterButton)) _speed = Math.Min(_speed + 1, Speeds.Length - 1);
+            if (input.Pressed.Contains(Key.Down) || Click(SlowerButton)) _speed = Math.Max(_speed - 1, 0);
+        }
         if (input.Pressed.Contains(Key.Right)) SeekTo(Seconds + SeekSeconds);
         else if (input.Pressed.Contains(Key.Left)) SeekTo(Seconds - SeekSeconds);
         else if (Click(Track))
@@ -140,15 +148,33 @@ internal sealed class ReplayWatch : IModalOverlay
         }
         surface.DrawRect(new RectF(0, R(BarArea).Y, screenWidth, screenHeight - R(BarArea).Y), ModalLayout.Plate);
         Button(PauseButton, Paused || _ended ? ">" : "II", ModalLayout.Yes);
-        Button(SlowerButton, "-", ModalLayout.Plate with { R = 0.3f, G = 0.25f, B = 0.45f });
-        surface.DrawText(Speed.ToString("0.##", CultureInfo.InvariantCulture) + "x", l.Size(40), R(SpeedText), TextAnchor.MiddleCenter, ModalLayout.Ink, true);
-        Button(FasterButton, "+", ModalLayout.Plate with { R = 0.3f, G = 0.25f, B = 0.45f });
+        if (_ended) Button(ResultsButton, _texts["results"], ModalLayout.Yes);
+        else
+        {
+            Button(SlowerButton, "-", ModalLayout.Plate with { R = 0.3f, G = 0.25f, B = 0.45f });
+            surface.DrawText(Speed.ToString("0.##", CultureInfo.InvariantCulture) + "x", l.Size(40), R(SpeedText), TextAnchor.MiddleCenter, ModalLayout.Ink, true);
+            Button(FasterButton, "+", ModalLayout.Plate with { R = 0.3f, G = 0.25f, B = 0.45f });
+        }
         var track = R(Track);
         surface.DrawRect(track, ModalLayout.Faint with { A = 0.35f });
         float share = _timeline.Length > 0 ? (float)(Seconds / _timeline.Length) : 0f;
         surface.DrawRect(track with { Width = track.Width * share }, ModalLayout.Edge);
         surface.DrawText($"{Clock(Seconds)} / {Clock(_timeline.Length)}", l.Size(34), R(TimeText), TextAnchor.MiddleCenter, ModalLayout.Ink, false);
         Button(BackButton, "X", ModalLayout.No);
+    }
+
+    /// <summary>Tab or the bar's Results button, once the run has ended: the played-back battle's results page, from its re-simulation.</summary>
+    private void ToggleResults()
+    {
+        bool open = false;
+        _flow.Run(() =>
+        {
+            if (_playback.Battle is not { IsAlive: true } battle) return;
+            if (battle.ResultsOpen) battle.HideResults();
+            else battle.ShowResults();
+            open = battle.ResultsOpen;
+        });
+        _log.Info(open ? "Replay: results page" : "Replay: results page closed");
     }
 
     /// <summary>Plays on (or, going back, again from the start) to the frame that ends at this time, without drawing the frames between.</summary>
