@@ -17,7 +17,7 @@ namespace ArrowDuel.Desktop.Replays;
 /// Escape or Back to leave. The song is heard at 1x and 2x (faster and higher), silent below, on
 /// voices of the watch's own, so the game's paused music under it is left as it was.
 /// </summary>
-internal sealed class ReplayWatch : IModalOverlay
+internal sealed class ReplayWatch : IModalOverlay, IDisposable
 {
     public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f];
     private const float SeekSeconds = 5f;
@@ -43,11 +43,12 @@ internal sealed class ReplayWatch : IModalOverlay
     private readonly Log _log;
     private readonly ReplayTimeline _timeline;
     private readonly SceneRenderer _renderer = new();
+    private readonly FittedSurface _fitted = new();
     private ReplayPlayback _playback = null!;
     private AppFlow _flow = new();
     private double _clock;
     private int _speed = 2;
-    private bool _ended;
+    private bool _ended, _left;
     private readonly ReplayMusic? _music;
     private readonly IAudioBackend? _listener;
 
@@ -122,15 +123,30 @@ internal sealed class ReplayWatch : IModalOverlay
     /// <summary>The song stops and the watch's voices go.</summary>
     private void Leave()
     {
+        if (_left) return;
+        _left = true;
         _music?.Close();
         (_listener as IDisposable)?.Dispose();
+    }
+
+    /// <summary>The window closes while the replay is watched: its battle and its voices go as on leaving.</summary>
+    public void Dispose()
+    {
+        if (_left) return;
+        Close();
+        Leave();
+        _log.Info("Replay: left as the window closes");
     }
 
     public void Draw(IDrawSurface surface, int screenWidth, int screenHeight)
     {
         surface.Clear(Color.Black);
-        _flow.Run(() => _renderer.Draw(_playback.Runtime, surface));
-        // The bar stays whole in a window of any shape, over a battle drawn at its recorded size.
+        // The battle plays at its recorded size (the pointer's positions belong to it); only its picture is fitted to the window.
+        var screen = _playback.Runtime.Screen;
+        _fitted.Fit(surface, screen.width, screen.height, new RectF(0, 0, screenWidth, screenHeight));
+        _flow.Run(() => _renderer.Draw(_playback.Runtime, _fitted));
+        _fitted.CoverBars(Color.Black);
+        // The bar stays whole in a window of any shape, over the battle.
         var l = new ReplayBarLayout(screenWidth, screenHeight);
         RectF R(RectF r) => l.Rect(r);
         void Button(RectF r, string caption, Color plate)

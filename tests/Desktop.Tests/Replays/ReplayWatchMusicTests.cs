@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Replays;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.headless;
@@ -159,6 +160,23 @@ public sealed class ReplayWatchMusicTests
 
         w.Press(Key.Escape);
         Assert.False(w.Open);
+        Assert.False(w.Voice.IsPlaying);
+        Assert.Equal("stop", w.Device.Calls[^1]);
+        Assert.True(w.Device.Disposed);
+    }
+
+    [Fact]
+    public void The_window_closing_mid_watch_stops_the_song_and_lets_the_voices_go()
+    {
+        var w = new Watching();
+        var overlays = new ModalOverlays();
+        overlays.Show(w.Watch);
+        w.Play(8f);
+        Assert.True(w.Voice.IsPlaying);
+
+        overlays.CloseAll();
+
+        Assert.False(overlays.IsShowing);
         Assert.False(w.Voice.IsPlaying);
         Assert.Equal("stop", w.Device.Calls[^1]);
         Assert.True(w.Device.Disposed);
