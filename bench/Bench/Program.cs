@@ -22,6 +22,7 @@ public static class Program
         new InputTiming.InputTimingBenchmark(),
         new Fuzz.FuzzBenchmark(),
         new MusicRender.MusicRenderBenchmark(),
+        new TempoRender.TempoRenderBenchmark(),
         new Replays.ReplayBenchmark(),
     };
 

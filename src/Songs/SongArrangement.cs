@@ -57,7 +57,11 @@ public sealed class SongArrangement
     /// <summary>Length of the music: the sections and the ring-out after them.</summary>
     public double LengthSeconds => Clock.End + Math.Max(0, Song.TailSeconds);
 
-    public static SongArrangement Build(SongDescription song)
+    /// <summary>
+    /// The song laid out at a rate: every time is the 1× time divided by it, while the sounds keep
+    /// their own lengths in seconds (attacks, drums, releases, the ring-out).
+    /// </summary>
+    public static SongArrangement Build(SongDescription song, double rate = 1)
     {
         var scale = MusicTheory.Scale(song.Scale) ?? throw new SongFormatException($"unknown scale \"{song.Scale}\" (known: {string.Join(", ", MusicTheory.ScaleNames)})");
         int key = MusicTheory.PitchClass(song.Key);
@@ -88,7 +92,7 @@ public sealed class SongArrangement
             steps.Add(n);
             tempi.Add(bpm);
         }
-        var clock = new SongClock(steps, tempi);
+        var clock = new SongClock(steps, tempi, rate);
 
         var sections = new List<ArrangedSection>();
         for (int i = 0; i < unrolled.Count; i++)

@@ -60,6 +60,99 @@ public static class SongClipCache
         }
     }
 
+    /// <summary>
+    /// The song's music at a practice rate (<see cref="SongRate"/>; 1 is <see cref="Load"/>'s clip):
+    /// every beat at its 1× time divided by the rate, each sound as long as at 1×, so pitch and
+    /// timbre stay. Kept beside the 1× render under its own name ("name@075"). When not kept yet it
+    /// returns at once a clip that plays while a worker renders it, first seconds first
+    /// (<see cref="AudioClip.Growing"/>), and goes to the cache once whole; cancelling stops that
+    /// render. Null (with an error line) when the description is missing or cannot be played.
+    /// </summary>
+    public static AudioClip? LoadAtRate(string descriptionPath, string clipName, double rate, string? cacheFolder, Log? log,
+        CancellationToken cancel = default, RenderPace? pace = null)
+    {
+        int percent = SongRate.Percent(rate);
+        if (percent == 100) return Load(descriptionPath, clipName, cacheFolder, log, cancel, pace);
+        if (RegularFile.ReadBytes(descriptionPath, RegularFile.MaxTextBytes, out var unread) is not { } bytes)
+        {
+            log?.Error("Synth -> cannot read " + descriptionPath + ": it " + unread);
+            return null;
+        }
+        string name = RateName(clipName, percent);
+        string? cachePath = CachePath(cacheFolder, name, bytes);
+        if (cachePath != null && TryReadCache(cachePath, name, streamed: true) is { } cached)
+        {
+            log?.Info("Synth -> " + name + " from cache");
+            return cached;
+        }
+        var song = SongFile.ParseSong(System.Text.Encoding.UTF8.GetString(bytes), out var error);
+        if (song == null)
+        {
+            log?.Error("Synth -> " + descriptionPath + ": " + error);
+            return null;
+        }
+        SongArrangement arrangement;
+        try { arrangement = SongArrangement.Build(song, percent / 100.0); }
+        catch (SongFormatException e)
+        {
+            log?.Error("Synth -> " + descriptionPath + ": " + e.Message);
+            return null;
+        }
+        int count = SongRenderer.Frames(arrangement) * 2;
+        var growing = new GrowingSamples(count);
+        var clip = new AudioClip(name, null, count / 2f / SongRenderer.SampleRate)
+        {
+            Growing = growing,
+            SampleRate = SongRenderer.SampleRate,
+            Channels = 2,
+            Streamed = true,
+        };
+        Task.Factory.StartNew(() => RenderGrowing(arrangement, growing, cachePath, name, cancel, pace),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        log?.Info("Synth -> " + name + " rendering");
+        return clip;
+    }
+
+    /// <summary>The name a rate's render is kept under: the clip's and the rate's percent ("dovevez@075").</summary>
+    public static string RateName(string clipName, int percent) =>
+        clipName + "@" + percent.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
+
+    // On a worker: the samples as they come, and the file once they are all in. A cache that cannot
+    // be written costs only the next load's render.
+    private static void RenderGrowing(SongArrangement arrangement, GrowingSamples growing, string? cachePath, string name, CancellationToken cancel, RenderPace? pace)
+    {
+        WavWriter? writer = null;
+        try
+        {
+            if (cachePath != null)
+            {
+                try
+                {
+                    RemoveOthers(cachePath, name);
+                    if (CacheRoom.HasRoomFor(Path.GetDirectoryName(cachePath)!, growing.Buffer.Length * 2L + WavFile.HeaderSize))
+                        writer = WavFile.Create(cachePath, growing.Buffer.Length, SongRenderer.SampleRate, 2);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { writer = null; }
+            }
+            SongRenderer.RenderFirstSecondsFirst(arrangement, block =>
+            {
+                growing.Append(block);
+                if (writer == null) return;
+                try { writer.Write(block); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    writer.Dispose();
+                    writer = null;
+                }
+            }, cancel, pace);
+            try { writer?.Commit(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            growing.Finish();
+        }
+        catch (Exception e) { growing.Fail(e); }
+        finally { writer?.Dispose(); }
+    }
+
     // The song straight into its cache file, played from there; null when the file cannot be written.
     private static AudioClip? RenderInto(string path, string clipName, SongArrangement arrangement, Log? log, CancellationToken cancel, RenderPace? pace)
     {

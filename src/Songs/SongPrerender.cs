@@ -116,6 +116,22 @@ public sealed class SongPrerender
     }
 
     /// <summary>
+    /// Renders nothing more until <see cref="Start"/> or a song is asked for, and stops a render
+    /// nobody waits for: a battle at a practice speed renders its own music and wants the machine.
+    /// </summary>
+    public void Hold()
+    {
+        lock (_lock)
+        {
+            _all = false;
+            _picked = null;
+            _preferred.RemoveAll(n => !_awaited.ContainsKey(n));
+            if (_rendering != null && !_awaited.ContainsKey(_rendering)) _stop?.Cancel();
+            AskedForChanged();
+        }
+    }
+
+    /// <summary>
     /// Renders this song next at the pace for later, when it has not been rendered yet: the player
     /// has picked it and is still choosing how to play it. A battle asking for it raises the pace.
     /// </summary>

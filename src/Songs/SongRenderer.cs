@@ -33,6 +33,22 @@ public static class SongRenderer
     public static void Render(SongArrangement arrangement, Action<ReadOnlySpan<short>> output, CancellationToken cancel, RenderPace? pace = null) =>
         ParallelMix.Render(Collect(arrangement, SongParts.All), Frames(arrangement), arrangement.Song.MasterGain, output, cancel, pace);
 
+    /// <summary>Seconds of music in each stretch of a render that plays while it is made.</summary>
+    public const double FirstSecondsStretch = 2.0;
+
+    /// <summary>
+    /// Renders the whole song into <paramref name="output"/> in order, cut into stretches of
+    /// <see cref="FirstSecondsStretch"/> seconds: the first seconds come out soon after the start,
+    /// the rest as it renders. The cut depends on the song's length alone, so the samples do too.
+    /// </summary>
+    public static void RenderFirstSecondsFirst(SongArrangement arrangement, Action<ReadOnlySpan<short>> output, CancellationToken cancel, RenderPace? pace = null)
+    {
+        int frames = Frames(arrangement);
+        int stretch = (int)(FirstSecondsStretch * SampleRate);
+        ParallelMix.Render(Collect(arrangement, SongParts.All), frames, arrangement.Song.MasterGain, output,
+            Math.Max(1, (frames + stretch - 1) / stretch), pace ?? RenderPace.Full, cancel);
+    }
+
     private static List<SoundEvent> Collect(SongArrangement arrangement, SongParts parts)
     {
         var song = arrangement.Song;

@@ -103,7 +103,7 @@ internal static class Commands
             foreach (var lead in new[] { Lead.Call, Lead.Answer })
             {
                 var times = a.Notes.Where(n => n.Lead == lead).Select(n => n.Time);
-                var r = OnsetCheck.Measure(a, lead, times, verbose);
+                var r = OnsetCheck.Measure(a, lead, times, verbose ? Console.WriteLine : null);
                 Console.WriteLine($"{source.MusicName,-20} {tempi,-9} {source.Song.Key + " " + source.Song.Scale,-16} {a.LengthSeconds,6:F1}s {lead,-6} {r.Notes,5} {r.Missing,6} {r.MaxDeviationMs,6:F1}ms {r.MeanDeviationMs,6:F1}ms");
                 if (r.Missing > 0) Report(ref problems, $"{source.MusicName}: {r.Missing} {lead} note(s) without an audible onset within 30 ms");
                 if (r.MaxDeviationMs > 10) Report(ref problems, $"{source.MusicName}: a {lead} onset lies {r.MaxDeviationMs:F1} ms from its note");

@@ -143,6 +143,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             else if (SampleFeed.Open(mapped, clip.SampleRate, clip.Channels, _latency) is { } feed) stream = new FedMusic(feed);
             else Report(clip, $"Audio: music {clip.name} could not be made from its samples");
         }
+        else if (clip.Growing is { } growing)
+        {
+            // A song rendered while it plays: the device reads the render's samples as they come.
+            if (SampleFeed.Open(new GrowingSource(growing), clip.SampleRate, clip.Channels, _latency) is { } feed) stream = new FedMusic(feed);
+            else Report(clip, $"Audio: music {clip.name} could not be made from its samples");
+        }
         else if (clip.Samples is { } samples)
         {
             // The device's thread reads the clip's own samples: the music is held once.

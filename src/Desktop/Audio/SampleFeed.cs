@@ -210,7 +210,18 @@ internal sealed unsafe class SampleFeed
                 cursor += frames - done;
                 break;
             }
-            int n = (int)Math.Min(frames - done, _frames - cursor);
+            // A render still making the song: what it has not reached yet is heard as silence, and
+            // the music goes on in time.
+            long ready = _samples.Available / _channels;
+            if (cursor >= ready)
+            {
+                int gap = (int)Math.Min(frames - done, _frames - cursor);
+                output.Slice(done * _channels, gap * _channels).Clear();
+                done += gap;
+                cursor += gap;
+                continue;
+            }
+            int n = (int)Math.Min(frames - done, ready - cursor);
             new ReadOnlySpan<short>(_samples.Start + cursor * _channels, n * _channels).CopyTo(output.Slice(done * _channels));
             done += n;
             cursor += n;

@@ -15,6 +15,9 @@ internal abstract unsafe class SampleSource : IDisposable
     /// <summary>Interleaved samples.</summary>
     public long Count { get; protected set; }
 
+    /// <summary>Samples from the start that can be played now; past them the device hears silence.</summary>
+    public virtual long Available => Count;
+
     /// <summary>Once a frame, with the next sample the device takes.</summary>
     public virtual void Played(long sample) { }
 
@@ -31,6 +34,32 @@ internal sealed unsafe class HeldSamples : SampleSource
         Start = (short*)_pin.AddrOfPinnedObject();
         Count = samples.Length;
     }
+
+    public override void Dispose()
+    {
+        if (_pin.IsAllocated) _pin.Free();
+        Start = null;
+    }
+}
+
+/// <summary>
+/// A song's samples while its render makes them, first seconds first: the array is pinned whole
+/// and only the part already made is played.
+/// </summary>
+internal sealed unsafe class GrowingSource : SampleSource
+{
+    private readonly GrowingSamples _growing;
+    private GCHandle _pin;
+
+    public GrowingSource(GrowingSamples growing)
+    {
+        _growing = growing;
+        _pin = GCHandle.Alloc(growing.Buffer, GCHandleType.Pinned);
+        Start = (short*)_pin.AddrOfPinnedObject();
+        Count = growing.Buffer.Length;
+    }
+
+    public override long Available => _growing.Ready;
 
     public override void Dispose()
     {

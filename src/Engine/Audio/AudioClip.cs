@@ -21,6 +21,9 @@ public sealed class AudioClip
 
     /// <summary>Where the clip's samples lie in a WAV file, when they are played from it rather than held.</summary>
     public WavSamples? SampleFile { get; init; }
+
+    /// <summary>Samples still being rendered, first seconds first, when the clip plays while it is made.</summary>
+    public GrowingSamples? Growing { get; init; }
     public int SampleRate { get; init; } = 44100;
     public int Channels { get; init; } = 2;
 

@@ -26,4 +26,42 @@ public sealed class ContentMusicTests
         Assert.NotSame(first, again);
         Assert.NotNull(again.Samples);
     }
+
+    [Fact]
+    public void A_speed_has_its_own_music_and_is_held_alone_like_a_song()
+    {
+        var made = new List<string>();
+        var sounds = new SoundCatalogue(
+            name => { made.Add(name + "@100"); return new AudioClip(name.ToString(), null, 120f) { Streamed = true }; },
+            musicAtRate: (name, rate) => { made.Add(name + "@" + rate); return new AudioClip(name + "@" + rate, null, 160f) { Streamed = true }; });
+
+        var normal = sounds.Music(EnumClass.MusicName.dovevez);
+        var slow = sounds.Music(EnumClass.MusicName.dovevez, 0.75);
+        Assert.Same(slow, sounds.Music(EnumClass.MusicName.dovevez, 0.76));   // snapped to the same step
+        Assert.NotSame(normal, slow);
+        Assert.Equal("dovevez@0.75", slow.name);
+        var again = sounds.Music(EnumClass.MusicName.dovevez);
+
+        Assert.Equal(["dovevez@100", "dovevez@0.75", "dovevez@100"], made);
+        Assert.NotSame(normal, again);
+    }
+
+    [Fact]
+    public void Asking_another_speed_stops_the_render_nobody_plays_any_more()
+    {
+        var tokens = new List<(string Asked, CancellationToken Stop)>();
+        var tempo = new TempoMusic((name, rate, stop) =>
+        {
+            tokens.Add((name + "@" + rate, stop));
+            return new AudioClip(name.ToString(), null, 1f);
+        });
+
+        var first = tempo.Music(EnumClass.MusicName.dovevez, 0.5);
+        Assert.Same(first, tempo.Music(EnumClass.MusicName.dovevez, 0.5));
+        tempo.Music(EnumClass.MusicName.dovevez, 1.5);
+        tempo.Music(EnumClass.MusicName.vuziriver, 1.5);
+
+        Assert.Equal(["dovevez@0.5", "dovevez@1.5", "vuziriver@1.5"], tokens.Select(t => t.Asked));
+        Assert.Equal([true, true, false], tokens.Select(t => t.Stop.IsCancellationRequested));
+    }
 }

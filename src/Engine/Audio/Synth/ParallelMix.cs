@@ -37,10 +37,13 @@ public static class ParallelMix
         CancellationToken cancel, RenderPace? pace = null) =>
         new Run(events, frames, masterGain, output, Chunks, pace ?? RenderPace.Full).Go(cancel);
 
-    /// <summary>The same with a chosen cut, for checking that the cut alone decides the samples.</summary>
+    /// <summary>
+    /// The same with a chosen cut: the cut alone decides the samples, and short stretches bring the
+    /// piece's first seconds out soon after the render starts.
+    /// </summary>
     public static void Render(IReadOnlyList<SoundEvent> events, int frames, float masterGain, Action<ReadOnlySpan<short>> output,
-        int chunks, RenderPace pace) =>
-        new Run(events, frames, masterGain, output, chunks, pace).Go(CancellationToken.None);
+        int chunks, RenderPace pace, CancellationToken cancel = default) =>
+        new Run(events, frames, masterGain, output, chunks, pace).Go(cancel);
 
     private sealed class Run
     {

@@ -1,5 +1,6 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Songs;
 
 namespace ArrowDuel.Game.scenes.content;
 
@@ -18,12 +19,16 @@ public sealed class SoundCatalogue
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly Func<EnumClass.MusicName, AudioClip?>? _music;
     private readonly Func<string, AudioClip?>? _effects;
+    private readonly Func<EnumClass.MusicName, double, AudioClip?>? _musicAtRate;
 
     /// <summary>A catalogue of silent clips, or one that asks these sources first.</summary>
-    public SoundCatalogue(Func<EnumClass.MusicName, AudioClip?>? music = null, Func<string, AudioClip?>? effects = null)
+    /// <param name="musicAtRate">The music at a practice rate other than 1 (see <see cref="Music"/>).</param>
+    public SoundCatalogue(Func<EnumClass.MusicName, AudioClip?>? music = null, Func<string, AudioClip?>? effects = null,
+        Func<EnumClass.MusicName, double, AudioClip?>? musicAtRate = null)
     {
         _music = music;
         _effects = effects;
+        _musicAtRate = musicAtRate;
     }
 
     /// <summary>
@@ -31,10 +36,15 @@ public sealed class SoundCatalogue
     /// Only the song asked for last is held: a song's music is tens of megabytes, and the next
     /// battle of another song reads its own back from the cache.
     /// </summary>
-    public AudioClip Music(EnumClass.MusicName name)
+    /// <remarks>
+    /// At a practice <paramref name="rate"/> (0.5 to 1.5 in steps of 0.05, snapped to one) the music
+    /// is rendered at that tempo: a moment at 1× time t is heard at t / rate, pitch and sound kept.
+    /// </remarks>
+    public AudioClip Music(EnumClass.MusicName name, double rate = 1)
     {
-        var key = "music/" + name;
-        if (!_clips.ContainsKey(key) && _music?.Invoke(name) is { } clip)
+        int percent = SongRate.Percent(rate);
+        var key = "music/" + name + (percent == 100 ? "" : "@" + percent);
+        if (!_clips.ContainsKey(key) && (percent == 100 ? _music?.Invoke(name) : _musicAtRate?.Invoke(name, percent / 100.0)) is { } clip)
         {
             if (_heldMusic != null) _clips.Remove(_heldMusic);
             _clips[key] = clip;

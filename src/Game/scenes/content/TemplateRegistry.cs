@@ -21,7 +21,10 @@ public static class TemplateRegistry
     {
         var prerender = StartPrerender(runtime);
         if (prerender != null) runtime.Resources.Register(PrerenderPath, prerender);
-        Register(runtime, new SoundCatalogue(name => SongMusic(runtime, name, prerender), name => Effect(runtime, name)));
+        var tempo = new TempoMusic((name, rate, stop) => TempoSongMusic(runtime, name, rate, stop));
+        runtime.Resources.Register(TempoMusic.ResourcePath, tempo);
+        Register(runtime, new SoundCatalogue(name => SongMusic(runtime, name, prerender), name => Effect(runtime, name),
+            (name, rate) => tempo.Music(name, rate)));
     }
 
     /// <summary>Every song not rendered yet is rendered into the cache in the background once the menu shows, so a battle rarely waits for its music.</summary>
@@ -38,8 +41,21 @@ public static class TemplateRegistry
     /// Renders this song's music at once, when the background has not come to it yet, and no other
     /// until the menu shows again (a battle is about to load: the machine is its own while it plays).
     /// </summary>
-    public static void PreferMusic(Runtime runtime, EnumClass.MusicName name) =>
-        runtime.Resources.Load<SongPrerender>(PrerenderPath)?.Prefer(name.ToString(), only: true);
+    /// <remarks>
+    /// At a practice <paramref name="rate"/> other than 1 that speed's render starts now, first
+    /// seconds first, and the background renders nothing else: the battle plays it while it is made.
+    /// </remarks>
+    public static void PreferMusic(Runtime runtime, EnumClass.MusicName name, double rate = 1)
+    {
+        var prerender = runtime.Resources.Load<SongPrerender>(PrerenderPath);
+        if (SongRate.Percent(rate) == 100)
+        {
+            prerender?.Prefer(name.ToString(), only: true);
+            return;
+        }
+        prerender?.Hold();
+        runtime.Resources.Load<TempoMusic>(TempoMusic.ResourcePath)?.Music(name, rate);
+    }
 
     /// <summary>The player has picked this song in the menu: its music renders next, at the pace for later.</summary>
     public static void PickMusic(Runtime runtime, EnumClass.MusicName name) =>
@@ -53,6 +69,13 @@ public static class TemplateRegistry
         if (runtime.PlatformOrNull() is { PlaysSound: false }) return null;
         if (prerender != null) return prerender.Load(name.ToString(), Description(runtime, name), runtime.Log);
         return SongClipCache.Load(Description(runtime, name), name.ToString(), runtime.PlatformOrNull()?.CacheFolder, runtime.Log);
+    }
+
+    /// <summary>A song rendered at a practice rate, kept in the player's cache folder beside its 1× render.</summary>
+    private static AudioClip? TempoSongMusic(Runtime runtime, EnumClass.MusicName name, double rate, CancellationToken stop)
+    {
+        if (runtime.PlatformOrNull() is { PlaysSound: false }) return null;
+        return SongClipCache.LoadAtRate(Description(runtime, name), name.ToString(), rate, runtime.PlatformOrNull()?.CacheFolder, runtime.Log, stop);
     }
 
     /// <summary>The rendered effects, kept as "Sounds/" + name.</summary>

@@ -1,11 +1,10 @@
 using ArrowDuel.Engine.Synth;
-using ArrowDuel.Songs;
 
-namespace ArrowDuel.SongTool;
+namespace ArrowDuel.Songs;
 
 /// <summary>
-/// Listens to each lead alone: finds the onsets in its rendered sound (sharp rises of short-time
-/// energy) and measures how far each chart note of that side lies from the nearest one.
+/// Listens to each lead alone, offline: finds the onsets in its rendered sound (sharp rises of
+/// short-time energy) and measures how far each chart note of that side lies from the nearest one.
 /// </summary>
 public static class OnsetCheck
 {
@@ -16,7 +15,8 @@ public static class OnsetCheck
 
     public sealed record Report(int Notes, int Missing, double MaxDeviationMs, double MeanDeviationMs);
 
-    public static Report Measure(SongArrangement arrangement, Lead lead, IEnumerable<double> noteTimes, bool verbose)
+    /// <param name="say">Told of each note that is missing or the farthest from its onset so far.</param>
+    public static Report Measure(SongArrangement arrangement, Lead lead, IEnumerable<double> noteTimes, Action<string>? say = null)
     {
         var samples = SongRenderer.RenderSamples(arrangement, lead == Lead.Call ? SongParts.Call : SongParts.Answer);
         var onsets = Detect(samples);
@@ -27,8 +27,8 @@ public static class OnsetCheck
             count++;
             double nearest = Nearest(onsets, t);
             double dev = Math.Abs(nearest - t);
-            if (dev > Search) { missing++; if (verbose) Console.WriteLine($"  {lead} {t:F4}s: no onset (nearest {nearest:F4}s)"); continue; }
-            if (dev > max && verbose) Console.WriteLine($"  {lead} {t:F4}s: nearest onset {nearest:F4}s");
+            if (dev > Search) { missing++; say?.Invoke($"  {lead} {t:F4}s: no onset (nearest {nearest:F4}s)"); continue; }
+            if (dev > max) say?.Invoke($"  {lead} {t:F4}s: nearest onset {nearest:F4}s");
             max = Math.Max(max, dev);
             sum += dev;
         }
