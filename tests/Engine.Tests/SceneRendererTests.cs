@@ -8,10 +8,15 @@ public sealed class SceneRendererTests
     private sealed class Recorder : IDrawSurface
     {
         public List<string> Drawn { get; } = new();
+        public Dictionary<string, RectF> Places { get; } = new();
 
         public void Clear(Color color) => Drawn.Add("clear");
 
-        public void DrawSprite(Sprite sprite, RectF uv, RectF dest, Color tint, bool flipX) => Drawn.Add(sprite.name);
+        public void DrawSprite(Sprite sprite, RectF uv, RectF dest, Color tint, bool flipX)
+        {
+            Drawn.Add(sprite.name);
+            Places[sprite.name] = dest;
+        }
 
         public void DrawRect(RectF dest, Color color) => Drawn.Add("rect");
 
@@ -55,5 +60,42 @@ public sealed class SceneRendererTests
             renderer.Draw(_w.Runtime, surface);
             Assert.Equal(["clear", "z", "a0", "b1", "b2", "panel", "score", "rect", "popup"], surface.Drawn);
         }
+    }
+
+    [Fact]
+    public void A_draw_offset_moves_what_is_drawn_with_its_children_but_not_where_it_is()
+    {
+        GameObject note = null!, tail = null!, star = null!;
+        _w.Scene("S", rt =>
+        {
+            rt.CreateObject("Main Camera").AddComponent(new Camera { orthographicSize = 5f });
+            star = rt.CreateObject("star");
+            star.AddComponent(new SpriteRenderer { sprite = Picture("star") });
+            var canvas = rt.CreateObject("Canvas", ui: true);
+            canvas.AddComponent(new Canvas());
+            note = rt.CreateObject("note", canvas.transform);
+            note.AddComponent(new Image { sprite = Picture("note") });
+            tail = rt.CreateObject("tail", note.transform);
+            tail.AddComponent(new Image { sprite = Picture("tail") });
+        });
+        _w.Runtime.Scenes.LoadFirst("S");
+        var surface = new Recorder();
+        var renderer = new SceneRenderer();
+        renderer.Draw(_w.Runtime, surface);
+        var before = new Dictionary<string, RectF>(surface.Places);
+        var noteRect = ((RectTransform)note.transform).WorldRect;
+
+        note.transform.drawOffset = new System.Numerics.Vector3(0f, 30f, 0f);
+        star.transform.drawOffset = new System.Numerics.Vector3(1f, 0f, 0f);
+        renderer.Draw(_w.Runtime, surface);
+
+        // Screen y grows downwards: 30 units up is 30 pixels less.
+        Assert.Equal(before["note"].Y - 30f, surface.Places["note"].Y);
+        Assert.Equal(before["tail"].Y - 30f, surface.Places["tail"].Y);
+        Assert.Equal(before["note"].X, surface.Places["note"].X);
+        Assert.True(surface.Places["star"].X > before["star"].X);
+        // Pointing and the game's rules see it where it is.
+        Assert.Equal(noteRect, ((RectTransform)note.transform).WorldRect);
+        Assert.Equal(noteRect.Y + 30f, ((RectTransform)note.transform).DrawnRect.Y);
     }
 }

@@ -6,15 +6,17 @@ namespace ArrowDuel.Bench.AudioSync;
 
 /// <summary>
 /// Plays a song in the real window with its sound going to a PulseAudio null sink, records that
-/// sink, and prints how the heard music stands against the notes the game drew: the constant
-/// offset (heard minus drawn at the arrow), the drift over the song, the jitter and the output
-/// gaps. Needs pulseaudio, pactl and parec, and Xvfb when there is no display.
+/// sink, and prints how the heard music stands against what the game showed: per presented frame,
+/// the music time its notes stood at against the music heard as the frame was presented; per note,
+/// heard minus shown at the arrow; the drift over the song, the output gaps, the samples dropped,
+/// and where the count-in's sounds fell against the song's beats. Needs pulseaudio, pactl and
+/// parec, and Xvfb when there is no display; setpriv to play as another user (--user).
 /// </summary>
 public sealed class AudioSyncBenchmark : IBenchmark
 {
     public string Name => "audio-sync";
 
-    public string Summary => "a song in the window, recorded: offset, drift, jitter, output gaps [--entry E --difficulty D --fps-limit N --busy THREADS --game EXE --input-script FILE --each-note --use-display]";
+    public string Summary => "a song in the window, recorded: offset, drift, jitter, output gaps [--entry E --difficulty D --fps-limit N --busy THREADS --pulse-latency MS --user NAME --game EXE --input-script FILE --each-note --use-display]";
 
     /// <summary>The window sometimes dies at start-up on a busy machine (before it opens, with or without this change).</summary>
     private const int StartCrash = 139;
@@ -36,6 +38,8 @@ public sealed class AudioSyncBenchmark : IBenchmark
         string difficulty = o.Text("difficulty") ?? "hard";
         int fps = o.Int("fps-limit", 60);
         int busy = o.Int("busy", 0);
+        int pulseLatency = o.Int("pulse-latency", 0);
+        string? user = o.Text("user");
         bool eachNote = args.Contains("--each-note");
         string game = o.Text("game") ?? Path.Combine(AppContext.BaseDirectory, "ArrowDuel");
         string work = Directory.CreateTempSubdirectory("arrowduel-sync-").FullName;
@@ -55,11 +59,15 @@ public sealed class AudioSyncBenchmark : IBenchmark
                 // No sign-in prompt over the battle, no reminders in the user's desktop.
                 ["ARROWDUEL_SIGN_IN"] = "fail",
                 ["ARROWDUEL_REMINDERS"] = "recorded",
+                // The buffer the game's stream asks the server for, as other machines and servers set it.
+                ["PULSE_LATENCY_MSEC"] = pulseLatency > 0 ? pulseLatency.ToString(CultureInfo.InvariantCulture) : null,
             };
             var spinners = Helper.Spin(busy);
             using var recorder = Recorder.Start(Helper.Sink + ".monitor", env);
             string data = Path.Combine(work, "data"), probe = Path.Combine(work, "notes.txt");
-            var info = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            var info = new ProcessStartInfo(user == null ? game : "setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            // As a normal user: the work folder is theirs to write, the sound server's socket theirs to reach.
+            if (user != null && !Helper.AsUser(info, user, game, work)) return 1;
             foreach (var a in new[] { "--data-dir", data, "--entry", entry, "--difficulty", difficulty, "--mode", "looking",
                          "--fps-limit", fps.ToString(CultureInfo.InvariantCulture), "--sync-probe", probe, "--exit-after-seconds", "900" })
                 info.ArgumentList.Add(a);
@@ -90,7 +98,8 @@ public sealed class AudioSyncBenchmark : IBenchmark
             Thread.Sleep(300);
             var recording = recorder.Stop();
             spinners.Cancel();
-            return Report(entry, difficulty, fps, busy, music, recording, recorder, probe, eachNote);
+            return Report(new RunFacts(entry, difficulty, fps, busy, pulseLatency, user, Path.GetDirectoryName(Path.GetFullPath(game))!),
+                music, recording, recorder, probe, eachNote);
         }
         finally
         {
@@ -98,8 +107,9 @@ public sealed class AudioSyncBenchmark : IBenchmark
         }
     }
 
-    private static int Report(string entry, string difficulty, int fps, int busy, WavData music, short[] recording,
-        Recorder recorder, string probe, bool eachNote)
+    private sealed record RunFacts(string Entry, string Difficulty, int Fps, int Busy, int PulseLatency, string? User, string GameFolder);
+
+    private static int Report(RunFacts run, WavData music, short[] recording, Recorder recorder, string probe, bool eachNote)
     {
         var analysis = new SyncAnalysis(music, recording, Recorder.Rate);
         // The game's first note says roughly where the music starts: within the offset being measured.
@@ -136,15 +146,20 @@ public sealed class AudioSyncBenchmark : IBenchmark
         double rate = frames is { Length: 3 } ? double.Parse(frames[1], CultureInfo.InvariantCulture) / double.Parse(frames[2], CultureInfo.InvariantCulture) : 0;
         var gaps = analysis.Gaps();
         var figures = NoteFigures.Of(offsets);
+        var shown = FrameOffsets.Read(probe, analysis, recorder);
+        var clicks = CountInClicks.Measure(analysis, Path.Combine(run.GameFolder, "content", "Notes", $"{run.Entry}-{run.Difficulty}.json"));
         var c = CultureInfo.InvariantCulture;
         if (eachNote)
             foreach (var n in offsets) Console.WriteLine(string.Create(c, $"  note {n.HitMs:0} ms: {n.OffsetMs:0.0} ms"));
-        Console.WriteLine(string.Create(c, $"audio-sync {entry} {difficulty}, at most {fps} fps, {busy} busy threads; {rate:0} frames per second"));
+        string buffer = run.PulseLatency > 0 ? $"PULSE_LATENCY_MSEC={run.PulseLatency}" : "the server's default buffer";
+        Console.WriteLine(string.Create(c, $"audio-sync {run.Entry} {run.Difficulty}, at most {run.Fps} fps, {run.Busy} busy threads, {buffer}, as {run.User ?? "this user"}; {rate:0} frames per second"));
+        Console.WriteLine("  " + shown.Describe());
         Console.WriteLine(string.Create(c, $"  music {analysis.MusicSeconds:0.0} s, {analysis.Windows} windows aligned, {offsets.Count} notes; recorded at {recorder.MeasuredRate:0.0} samples a second"));
-        Console.WriteLine(string.Create(c, $"  offset (heard - at arrow): mean {figures.Mean:0.0} ms, median {figures.Median:0.0} ms, 5th..95th percentile {figures.P5:0.0}..{figures.P95:0.0} ms"));
+        Console.WriteLine(string.Create(c, $"  notes (heard - shown at arrow): mean {figures.Mean:0.0} ms, median {figures.Median:0.0} ms, 5th..95th percentile {figures.P5:0.0}..{figures.P95:0.0} ms"));
         Console.WriteLine(string.Create(c, $"  drift over the song: {figures.Drift:0.0} ms (first fifth {figures.First:0.0} ms, last fifth {figures.Last:0.0} ms)"));
         Console.WriteLine(string.Create(c, $"  jitter SD: {figures.Jitter:0.0} ms"));
-        Console.WriteLine(string.Create(c, $"  output gaps: {gaps.Count} (longest {gaps.LongestMs:0.0} ms, {gaps.TotalMs:0.0} ms in all), alignment steps over 1 ms: {analysis.LagSteps}, found again after a pause: {analysis.Jumps}"));
+        Console.WriteLine(string.Create(c, $"  output gaps: {gaps.Count} (longest {gaps.LongestMs:0.0} ms, {gaps.TotalMs:0.0} ms in all), samples dropped: {analysis.DroppedSamples}, alignment steps over 1 ms: {analysis.LagSteps}, found again after a pause: {analysis.Jumps}"));
+        Console.WriteLine("  " + clicks);
         if (gaps.Count > 0) Console.WriteLine("   " + gaps.Where);
         return 0;
     }

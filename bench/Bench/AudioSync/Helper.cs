@@ -51,6 +51,32 @@ internal static class Helper
         return null;
     }
 
+    /// <summary>
+    /// Runs the game as a normal user through setpriv (its environment kept): the work folder made
+    /// theirs, so the game can write its data and reach the sound server's socket; false, said, when
+    /// there is no such user.
+    /// </summary>
+    public static bool AsUser(ProcessStartInfo info, string user, string game, string work)
+    {
+        var id = new ProcessStartInfo("id") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        id.ArgumentList.Add(user);
+        using var p = Process.Start(id)!;
+        string line = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var uid = System.Text.RegularExpressions.Regex.Match(line, @"uid=(\d+)");
+        var gid = System.Text.RegularExpressions.Regex.Match(line, @"gid=(\d+)");
+        if (p.ExitCode != 0 || !uid.Success || !gid.Success)
+        {
+            Console.Error.WriteLine("audio-sync: no user " + user);
+            return false;
+        }
+        using (var chown = Process.Start("chown", ["-R", $"{uid.Groups[1].Value}:{gid.Groups[1].Value}", work])) chown.WaitForExit();
+        foreach (var a in new[] { $"--reuid={uid.Groups[1].Value}", $"--regid={gid.Groups[1].Value}", "--clear-groups", "--", game })
+            info.ArgumentList.Add(a);
+        info.Environment["HOME"] = work;
+        return true;
+    }
+
     /// <summary>An X display for the window, chosen by Xvfb itself.</summary>
     public static Running Xvfb()
     {

@@ -43,6 +43,13 @@ internal sealed class SyncAnalysis
 
     public int LagSteps { get; private set; }
 
+    /// <summary>
+    /// Music samples never heard: where a window is found earlier in the recording than the one
+    /// before it said (the music skipped on), by how many samples, over the whole song. A silence
+    /// put in (a gap) moves the music later instead.
+    /// </summary>
+    public long DroppedSamples { get; private set; }
+
     /// <summary>Times the music was found again far from where it was (after a pause).</summary>
     public int Jumps { get; private set; }
 
@@ -73,6 +80,8 @@ internal sealed class SyncAnalysis
             if (score < MinScore || Quiet(r)) continue;
             double found = from + offset - r;
             if (_map.Count > 0 && Math.Abs(found - last) > 0.001 * _rate) LagSteps++;
+            // Steps of a few samples are the correlation's own noise; a pause's jump is no loss.
+            if (_map.Count > 0 && found < last - 8 && score >= MinScore && last - found < 2 * Search) DroppedSamples += (long)Math.Round(last - found);
             last = found;
             _map.Add((m, r + found));
         }
@@ -134,6 +143,40 @@ internal sealed class SyncAnalysis
         var (m0, r0) = _map[i - 1];
         var (m1, r1) = _map[i];
         return r0 + (r1 - r0) * (music - m0) / (m1 - m0);
+    }
+
+    /// <summary>The moment of the music heard at this recording index (between two found windows, or on from the nearest).</summary>
+    public double MusicAt(double recorded)
+    {
+        int i = _map.FindIndex(p => p.Recorded > recorded);
+        if (i <= 0) i = i == 0 ? 1 : _map.Count - 1;
+        var (m0, r0) = _map[i - 1];
+        var (m1, r1) = _map[i];
+        return m0 + (m1 - m0) * (recorded - r0) / (r1 - r0);
+    }
+
+    /// <summary>
+    /// Where each of these moments before the music's start (music seconds, below 0) begins to sound
+    /// in the recording: the first sample past a fifth of the loudest within 60 ms of where it is
+    /// due, as music seconds on the music's own line; NaN where nothing sounds there.
+    /// </summary>
+    public double[] OnsetsBefore(IReadOnlyList<double> due)
+    {
+        double start = RecordedAt(0);
+        var found = new double[due.Count];
+        int reach = (int)(0.06 * _rate);
+        for (int k = 0; k < due.Count; k++)
+        {
+            int at = (int)Math.Round(start + due[k] * _rate);
+            int from = Math.Max(0, at - reach), to = Math.Min(_recording.Length, at + reach);
+            float peak = 0;
+            for (int i = from; i < to; i++) peak = Math.Max(peak, Math.Abs(_recording[i]));
+            found[k] = double.NaN;
+            if (peak < 0.01f) continue;
+            for (int i = from; i < to; i++)
+                if (Math.Abs(_recording[i]) >= peak / 5) { found[k] = (i - start) / _rate; break; }
+        }
+        return found;
     }
 
     public bool Covers(double music) => _map.Count >= 2 && music >= _map[0].Music && music <= _map[^1].Music + StepSeconds;

@@ -9,9 +9,11 @@ namespace ArrowDuel.Desktop.Host;
 /// <summary>
 /// For measuring the game against the sound it makes: writes one line per note when the note
 /// reaches its lane arrow, with the moment on the system's monotonic clock (nanoseconds), found
-/// between the two frames whose start times and drawn positions straddle the arrow. A recorder
-/// of the sound output that stamps the same clock can then say how far the heard music is from
-/// what is seen. Lines: "note HIT_MS player|opponent NANOSECONDS", on the calibration screen
+/// between the two presented frames whose presents and drawn positions straddle the arrow. A
+/// recorder of the sound output that stamps the same clock can then say how far the heard music
+/// is from what is seen. Lines: "note HIT_MS player|opponent NANOSECONDS"; for each presented
+/// frame with notes on it, "shown MUSIC_MS NANOSECONDS": the music time its notes stand at (from
+/// their drawn places and speed) and the moment its present ended; on the calibration screen
 /// "tick NANOSECONDS" for the moment the screen takes each beat to be heard, and once a second
 /// "frames COUNT SECONDS". A player's hit writes "hit HIT_MS JUDGED_MS": how far the note was
 /// from its arrow when the press was judged (positive: late), at the note's speed on screen.
@@ -23,6 +25,8 @@ public sealed class SyncProbe : IDisposable
         public readonly NoteSpawn Spawn = spawn;
         public long Ticks = -1, PrevTicks = -1;
         public float Y, PrevY;
+        // Where the last drawing put it and its arrow; NaN: not drawn since.
+        public float DrawnY = float.NaN, ArrowY;
     }
 
     private readonly StreamWriter _writer;
@@ -36,6 +40,7 @@ public sealed class SyncProbe : IDisposable
     private int _frames;
     private ManagementCalibration? _calibration;
     private int _beatsWritten;
+    private readonly List<double> _shown = new();
 
     private SyncProbe(StreamWriter writer, Log log) => (_writer, _log) = (writer, log);
 
@@ -55,10 +60,31 @@ public sealed class SyncProbe : IDisposable
         }
     }
 
-    /// <summary>After each frame, with the moment the frame began (<see cref="Stopwatch"/> ticks).</summary>
-    public void AfterFrame(long frameTicks, Runtime runtime)
+    /// <summary>While a frame is drawn: where its notes and their arrows are drawn.</summary>
+    public void Drawn()
+    {
+        if (_battle == null) return;
+        _shown.Clear();
+        foreach (var n in _notes)
+        {
+            var arrows = n.Spawn.Player ? _battle.arrows_pj : _battle.arrows_cpu;
+            if (!n.Spawn.Note.IsAlive || !arrows.TryGetValue(n.Spawn.Lane, out var arrow) || !arrow.IsAlive) continue;
+            (n.DrawnY, n.ArrowY) = (n.Spawn.Note.transform.drawnPosition.Y, arrow.transform.drawnPosition.Y);
+            // The music time at which the game's rules put the note where it is drawn.
+            float height = arrow.transform is RectTransform r ? r.rect.Height : 0f;
+            double speed = (height * _battle.CanvasScale + _battle.gameObject.Runtime.Screen.height) / _battle.time_move_arrow;
+            if (speed > 0 && n.DrawnY > 0) _shown.Add(n.Spawn.HitTime - (n.ArrowY - n.DrawnY) / speed);
+        }
+    }
+
+    /// <summary>
+    /// After each drawn frame, with the moment the frame began and the moment its present ended
+    /// (<see cref="Stopwatch"/> ticks).
+    /// </summary>
+    public void AfterFrame(long frameTicks, long presentTicks, Runtime runtime)
     {
         CountFrame(frameTicks);
+        WriteShown(presentTicks);
         WatchCalibration(frameTicks, runtime);
         var battle = ManagementBattle.instance;
         if (battle != _battle)
@@ -88,26 +114,28 @@ public sealed class SyncProbe : IDisposable
                 _notes.RemoveAt(i);
                 continue;
             }
-            float at = arrow.transform.position.Y;
-            if (!n.Spawn.Note.IsAlive)
+            float at = n.ArrowY;
+            bool drawn = !float.IsNaN(n.DrawnY);
+            if (!n.Spawn.Note.IsAlive || !drawn)
             {
                 // Taken away as it arrived (a sung or hit note): carried on at its last speed, if it was close.
-                if (n.PrevTicks >= 0 && n.Y > n.PrevY && at - n.Y <= 2 * (n.Y - n.PrevY))
+                if (!n.Spawn.Note.IsAlive && n.PrevTicks >= 0 && n.Y > n.PrevY && at - n.Y <= 2 * (n.Y - n.PrevY))
                     Write(n, n.Ticks + (long)Math.Round((n.Ticks - n.PrevTicks) * (double)(at - n.Y) / (n.Y - n.PrevY)));
-                _notes.RemoveAt(i);
+                if (!n.Spawn.Note.IsAlive) _notes.RemoveAt(i);
                 continue;
             }
-            float y = n.Spawn.Note.transform.position.Y;
+            float y = n.DrawnY;
+            n.DrawnY = float.NaN;
             if (y >= at && n.Ticks >= 0 && y > n.Y)
             {
                 double share = Math.Clamp((at - n.Y) / (y - n.Y), 0.0, 1.0);
-                Write(n, n.Ticks + (long)Math.Round((frameTicks - n.Ticks) * share));
+                Write(n, n.Ticks + (long)Math.Round((presentTicks - n.Ticks) * share));
                 _notes.RemoveAt(i);
                 if (n.Spawn.Player) _passed.Add(n);
                 continue;
             }
             (n.PrevTicks, n.PrevY) = (n.Ticks, n.Y);
-            (n.Ticks, n.Y) = (frameTicks, y);
+            (n.Ticks, n.Y) = (presentTicks, y);
         }
     }
 
@@ -124,6 +152,17 @@ public sealed class SyncProbe : IDisposable
             long ns = (long)Math.Round(frameTicks * (1e9 / Stopwatch.Frequency) + ahead * 1e9);
             _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tick {ns}"));
         }
+    }
+
+    // The frame's notes agree on the music time they show but for rounding: their median.
+    private void WriteShown(long presentTicks)
+    {
+        if (_shown.Count == 0) return;
+        _shown.Sort();
+        double music = _shown.Count % 2 == 1 ? _shown[_shown.Count / 2] : (_shown[_shown.Count / 2 - 1] + _shown[_shown.Count / 2]) / 2;
+        _shown.Clear();
+        long ns = (long)Math.Round(presentTicks * (1e9 / Stopwatch.Frequency));
+        Line(string.Create(CultureInfo.InvariantCulture, $"shown {music * 1000:0.000} {ns}"));
     }
 
     // Once a second: "frames COUNT SECONDS" since the first frame.

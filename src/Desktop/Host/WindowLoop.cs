@@ -42,6 +42,8 @@ public sealed class WindowLoop
     private readonly AutomationSchedule _schedule;
     private readonly AdvertDemo? _demo;
     private readonly UpdatePacing _pacing;
+    private readonly PresentTiming _present = new();
+    private SyncProbe? _probe;
     private string? _pendingShot;
     private bool _polledByDraw, _closeAsked;
     private int _exitCode, _frames, _updates;
@@ -67,7 +69,11 @@ public sealed class WindowLoop
             UpdateSeconds = options.UpdateRate > 0 ? 1.0 / options.UpdateRate : 0,
         };
         // A scene's load is slow on purpose: the rate is measured afresh after it.
-        runtime.Scenes.SceneLoaded += _ => _pacing.Restart();
+        runtime.Scenes.SceneLoaded += _ =>
+        {
+            _pacing.Restart();
+            _present.Restart();
+        };
     }
 
     /// <summary>Seconds between two drawn frames as the display options ask (0: every pass draws).</summary>
@@ -91,6 +97,7 @@ public sealed class WindowLoop
         // While music plays, the game's time follows the music as it is heard.
         var gameClock = new MusicLedClock();
         using var probe = _options.SyncProbePath is { } probePath ? SyncProbe.Open(probePath, Log) : null;
+        _probe = probe;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             _pacing.DrawSeconds = DrawSeconds();
@@ -112,8 +119,8 @@ public sealed class WindowLoop
             var scripted = RunScript(input, drawn);
             if (drawn)
             {
-                DrawnPass(game, real, input, scripted);
-                probe?.AfterFrame(frameTicks, _runtime);
+                long presented = DrawnPass(game, real, input, scripted, frameTicks);
+                probe?.AfterFrame(frameTicks, presented, _runtime);
             }
             else _frame.Run(game, real, input, null);
             if (Warmup?.TakeReport() is { } warmed) Log.Info(warmed);
@@ -146,10 +153,14 @@ public sealed class WindowLoop
     {
         _renderer.Draw(r, _parts.Surface);
         _frame.DrawAbove(_parts.Surface);
+        _probe?.Drawn();
     }
 
-    private void DrawnPass(float game, float real, InputSnapshot input, InputScript.Actions scripted)
+    /// <summary>Runs and shows a drawn frame; the moment its present ended (<see cref="Stopwatch"/> ticks).</summary>
+    private long DrawnPass(float game, float real, InputSnapshot input, InputScript.Actions scripted, long frameTicks)
     {
+        // The frame is drawn as things will stand when it shows.
+        _runtime.Time.presentAhead = (float)_present.PredictedSeconds;
         _frames++;
         var (capture, frameLog) = (_parts.Capture, _parts.FrameLog);
         frameLog?.Add(_sinceDrawn, _runtime.Scenes.activeScene?.name,
@@ -170,8 +181,11 @@ public sealed class WindowLoop
         _pendingShot = null;
         frameLog?.Lap(FrameLog.Part.Host);
         Raylib.EndDrawing();
+        long presented = Stopwatch.GetTimestamp();
+        _present.Add((presented - frameTicks) / (double)Stopwatch.Frequency);
         frameLog?.Lap(FrameLog.Part.Present);
         AfterDrawn();
+        return presented;
     }
 
     private void AfterDrawn()
@@ -182,6 +196,7 @@ public sealed class WindowLoop
         {
             Raylib.WaitTime(MinimisedFrameSeconds);
             _pacing.Restart();
+            _present.Restart();
         }
         _parts.Fonts.EndFrame();
         frameLog?.Lap(FrameLog.Part.Fonts);

@@ -72,14 +72,15 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>The rectangle in world units (screen pixels, y up, under a screen canvas).</summary>
-    public RectF WorldRect
+    public RectF WorldRect => RectAt(position);
+
+    /// <summary>The rectangle where it is drawn (moved by the draw offsets).</summary>
+    public RectF DrawnRect => RectAt(drawnPosition);
+
+    private RectF RectAt(Vector3 p)
     {
-        get
-        {
-            var r = rect;
-            var s = lossyScale;
-            var p = position;
-            return new RectF(p.X + r.X * s.X, p.Y + r.Y * s.Y, r.Width * s.X, r.Height * s.Y);
-        }
+        var r = rect;
+        var s = lossyScale;
+        return new RectF(p.X + r.X * s.X, p.Y + r.Y * s.Y, r.Width * s.X, r.Height * s.Y);
     }
 }

@@ -36,6 +36,12 @@ public sealed class TimeState
 
     public int frameCount { get; private set; }
 
+    /// <summary>
+    /// Real seconds from this frame's clock reading to the moment its picture is expected on screen,
+    /// as the host predicts it; 0 where nothing is shown (headless). Only drawing may use it.
+    /// </summary>
+    public float presentAhead { get; set; }
+
     /// <summary>The frame duration assumed before the first frame has run.</summary>
     public float initialDeltaTime
     {

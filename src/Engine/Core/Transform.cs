@@ -95,5 +95,23 @@ public class Transform
         }
     }
 
+    /// <summary>
+    /// How far from <see cref="position"/> this and its children are drawn: a picture shown a little
+    /// after the state it was drawn from shows moving things where they will be by then. Only the
+    /// renderer reads it; nothing a frame decides depends on it.
+    /// </summary>
+    public Vector3 drawOffset;
+
+    /// <summary>Where this is drawn: <see cref="position"/> moved by its own and its parents' <see cref="drawOffset"/>.</summary>
+    public Vector3 drawnPosition
+    {
+        get
+        {
+            var shift = drawOffset;
+            for (var p = parent; p != null; p = p.parent) shift += p.drawOffset;
+            return position + shift;
+        }
+    }
+
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 }

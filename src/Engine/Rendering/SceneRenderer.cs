@@ -40,7 +40,7 @@ public sealed class SceneRenderer
             var sprite = sr.sprite!;
             var scale = sr.transform.lossyScale;
             var size = sprite.WorldSize * new Vector2(Math.Abs(scale.X), Math.Abs(scale.Y));
-            var pos = sr.transform.position;
+            var pos = sr.transform.drawnPosition;
             var lowerLeft = new Vector3(pos.X - sprite.Pivot.X * size.X, pos.Y - sprite.Pivot.Y * size.Y, 0f);
             var screen = camera.WorldToScreen(lowerLeft);
             var dest = PixelRect(screen.X, h - (screen.Y + size.Y * ppu), size.X * ppu, size.Y * ppu);
@@ -54,7 +54,7 @@ public sealed class SceneRenderer
     private static void DrawGraphic(Runtime runtime, Graphic g, IDrawSurface surface)
     {
         if (g.transform is not RectTransform rt) return;
-        var r = rt.WorldRect;
+        var r = rt.DrawnRect;
         int h = runtime.Screen.height;
         var tint = g.color;
         if (g.material != null) tint = tint.Multiply(g.material.Tint);

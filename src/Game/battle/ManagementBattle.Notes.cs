@@ -149,6 +149,7 @@ public sealed partial class ManagementBattle
     {
         var image = arrow.GetComponent<Image>();
         var action = arrow.GetComponent<PjArrowAction>();
+        NoteStartsMoving(arrow, arrowHeight);
         while (arrow.IsAlive && arrow.transform.position.Y < 4 * Screen.height)
         {
             yield return Wait.EndOfFrame;

@@ -102,6 +102,55 @@ public class BattleNoteSpeedTests
         Assert.Equal((120f * height / 1080f + height) * dt / travel, b.Battle.time_repetitions, 4);
     }
 
+    // A frame is drawn before its notes take their step; the window shows it presentAhead seconds
+    // after the frame's clock reading. Drawn, every note (tail pieces too) stands where the song
+    // time at the present puts it; for judging it stays where the rules put it; paused, nothing is moved.
+    [Theory]
+    [InlineData(60, 1080, 0f)]
+    [InlineData(60, 1080, 0.012f)]
+    [InlineData(144, 720, 0.004f)]
+    [InlineData(240, 1080, 0.003f)]
+    public void NotesAreDrawnWhereTheSongTimeAtThePresentPutsThem(int fps, int height, float presentAhead)
+    {
+        var chart = new FixtureChart(bpm: 120f, speed: 1.3f);
+        chart.Section();
+        chart.Section(lengthInSteps: 64).Note(1250, 1).Note(1500, 2, noteLength: 400).Note(2250, 0);
+        using var b = Start(chart.Json(), fps, height);
+        b.Runtime.Time.presentAhead = presentAhead;
+        var drawn = new List<(GameObject Note, float Y, float Tail)>();
+        b.Runtime.PhaseEnded = phase =>
+        {
+            if (phase != FramePhase.LateUpdates) return;
+            drawn.Clear();
+            foreach (var (spawn, _) in b.Spawns)
+                if (spawn.Note.IsAlive)
+                    drawn.Add((spawn.Note, spawn.Note.transform.drawnPosition.Y,
+                        spawn.Note.transform.childCount > 0 ? spawn.Note.transform.GetChild(0).drawnPosition.Y - spawn.Note.transform.GetChild(0).position.Y : 0f));
+        };
+        Assert.True(b.RunToMusicTime(0.9f));
+        float speed = (120f * height / 1080f + height) / b.Battle.time_move_arrow;
+        int compared = 0;
+
+        for (int frame = 0; frame < fps; frame++)
+        {
+            b.Step();
+            foreach (var (note, y, tail) in drawn)
+            {
+                if (!note.IsAlive) continue;
+                // After the frame its step is taken: the place of this frame's song time.
+                Assert.Equal(note.transform.position.Y + speed * presentAhead, y, 0.05f);
+                if (note.transform.childCount > 0) Assert.Equal(note.transform.drawnPosition.Y - note.transform.position.Y, tail, 0.001f);
+                compared++;
+            }
+        }
+        Assert.True(compared > fps);
+
+        b.Battle.ShowPause();
+        b.Step(3);
+        foreach (var (note, y, _) in drawn)
+            if (note.IsAlive) Assert.Equal(note.transform.position.Y, y, 0.001f);
+    }
+
     [Fact]
     public void SongClockStaysWithTheMusicOverALongSong()
     {
