@@ -71,6 +71,23 @@ public sealed class SongPrerenderTests : IDisposable
         Assert.True(SongClipCache.IsCached(slow, "slow", Cache));
     }
 
+    [Fact]
+    public async Task Holding_for_a_battle_at_another_speed_stops_the_render_for_later_and_renders_nothing_until_asked()
+    {
+        string slow = Song("slow", 100), fast = Song("fast", 160);
+        var prerender = Prerender(slow, fast);
+        prerender.Start();
+        await _slowStarted.Task;
+        prerender.Hold();
+        await prerender.Finished;
+        Assert.Equal(["slow"], _calls);
+        Assert.True(prerender.AskedForRendered.IsCompleted);
+        Assert.False(SongClipCache.IsCached(slow, "slow", Cache) || SongClipCache.IsCached(fast, "fast", Cache));
+        prerender.Start();
+        await prerender.Finished;
+        Assert.Equal(["slow", "slow", "fast"], _calls);
+    }
+
     // "later" holds the worker until it is stopped; "asked" until the test lets it go. The pace of
     // each render is kept.
     private SongPrerender Held(TaskCompletionSource askedStarted, Task letAskedGo, ConcurrentQueue<RenderPace> paces) =>

@@ -168,6 +168,52 @@ internal sealed unsafe class SampleFeed
         _lastFillTicks = now;
     }
 
+    /// <summary>
+    /// Hands <paramref name="frames"/> frames from <paramref name="cursor"/> into the output and
+    /// returns the cursor after them: silence before the clip's start, the samples made so far,
+    /// silence for those a render has not reached yet (the music goes on in time), and at the end
+    /// silence (<paramref name="ended"/>) or the start again when looping.
+    /// </summary>
+    internal static long Hand(SampleSource samples, int channels, bool loop, Span<short> output, int frames, long cursor, out bool ended)
+    {
+        ended = false;
+        long length = samples.Count / channels;
+        int done = 0;
+        while (done < frames)
+        {
+            if (cursor < 0)
+            {
+                int silent = (int)Math.Min(frames - done, -cursor);
+                output.Slice(done * channels, silent * channels).Clear();
+                done += silent;
+                cursor += silent;
+                continue;
+            }
+            if (cursor >= length)
+            {
+                if (loop && length > 0) { cursor = 0; continue; }
+                output[(done * channels)..].Clear();
+                ended = true;
+                cursor += frames - done;
+                break;
+            }
+            long ready = samples.Available / channels;
+            if (cursor >= ready)
+            {
+                int gap = (int)Math.Min(frames - done, length - cursor);
+                output.Slice(done * channels, gap * channels).Clear();
+                done += gap;
+                cursor += gap;
+                continue;
+            }
+            int n = (int)Math.Min(frames - done, ready - cursor);
+            new ReadOnlySpan<short>(samples.Start + cursor * channels, n * channels).CopyTo(output.Slice(done * channels));
+            done += n;
+            cursor += n;
+        }
+        return cursor;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill0(void* buffer, uint frames) => Fill(0, buffer, frames);
 
@@ -190,42 +236,9 @@ internal sealed unsafe class SampleFeed
     // Runs on the audio device's thread.
     private void Fill(Span<short> output, int frames)
     {
-        long start = Volatile.Read(ref _cursor), cursor = start;
-        int done = 0;
-        while (done < frames)
-        {
-            if (cursor < 0)
-            {
-                int silent = (int)Math.Min(frames - done, -cursor);
-                output.Slice(done * _channels, silent * _channels).Clear();
-                done += silent;
-                cursor += silent;
-                continue;
-            }
-            if (cursor >= _frames)
-            {
-                if (_loop && _frames > 0) { cursor = 0; continue; }
-                output[(done * _channels)..].Clear();
-                _ended = true;
-                cursor += frames - done;
-                break;
-            }
-            // A render still making the song: what it has not reached yet is heard as silence, and
-            // the music goes on in time.
-            long ready = _samples.Available / _channels;
-            if (cursor >= ready)
-            {
-                int gap = (int)Math.Min(frames - done, _frames - cursor);
-                output.Slice(done * _channels, gap * _channels).Clear();
-                done += gap;
-                cursor += gap;
-                continue;
-            }
-            int n = (int)Math.Min(frames - done, ready - cursor);
-            new ReadOnlySpan<short>(_samples.Start + cursor * _channels, n * _channels).CopyTo(output.Slice(done * _channels));
-            done += n;
-            cursor += n;
-        }
+        long start = Volatile.Read(ref _cursor);
+        long cursor = Hand(_samples, _channels, _loop, output, frames, start, out bool ended);
+        if (ended) _ended = true;
         // Before a loop wraps, the frames handed over are start..start+frames of the clip.
         if (cursor == start + frames) _cues.Mix(output, _channels, start, frames);
         long now = Stopwatch.GetTimestamp();

@@ -24,6 +24,13 @@ public sealed class AudioClip
 
     /// <summary>Samples still being rendered, first seconds first, when the clip plays while it is made.</summary>
     public GrowingSamples? Growing { get; init; }
+
+    /// <summary>
+    /// Whether the clip's samples are made up to this position (always, unless it is still being
+    /// rendered): a player that starts part-way waits for this, or hears silence until the render gets there.
+    /// </summary>
+    public bool MadeUpTo(double seconds) =>
+        Growing is not { } growing || growing.Ready >= Math.Min(growing.Buffer.Length, (long)Math.Ceiling(Math.Max(0, seconds) * SampleRate) * Channels);
     public int SampleRate { get; init; } = 44100;
     public int Channels { get; init; } = 2;
 
