@@ -37,8 +37,9 @@ public static class DesktopPlatform
         overlays ??= new ModalOverlays();
         var server = OnlineChoice.Address(Environment.GetEnvironmentVariable(ServicesAddress.Variable), playerOptions.Current.services_url, runtime.Log);
         OnlineReplayFeed? feed = null;
+        GamePlatform? made = null;
         IGameServices services = server != null
-            ? OnlineChoice.Create(server, dataFolder, runtime, overlays, out feed)
+            ? OnlineChoice.Create(server, dataFolder, runtime, overlays, () => made?.Replays?.Viewer, out feed)
             : GameServices(settings, dataFolder, overlays, runtime.Log);
         var ads = new HouseAdNetwork(settings, PromoCatalogue.Load(runtime.Content.dataPath, runtime.Log), overlays,
             runtime, () => realTime.Elapsed.TotalSeconds);
@@ -47,6 +48,7 @@ public static class DesktopPlatform
             notifications: Notifications(runtime, dataFolder, settings.Identifier));
         platform.Share = new ClipboardShareSheet(settings.ShareLink("desktop"), runtime.Log.Info);
         platform.Replays = Replays(runtime, platform, dataFolder, overlays, feed);
+        made = platform;
         return platform;
     }
 

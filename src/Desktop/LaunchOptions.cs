@@ -16,6 +16,7 @@ public static class LaunchOptions
             Difficulty = options.Difficulty ?? "normal",
             Mode = options.Mode ?? "playing",
             ChartFile = options.ChartPath,
+            Practice = options.Practice,
         };
     }
 }

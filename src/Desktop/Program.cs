@@ -148,6 +148,11 @@ public static class Program
             Console.Error.WriteLine($"ArrowDuel: --record {options.RecordPath}: {recordFailure}");
             return 1;
         }
+        if (report.PracticeFault)
+        {
+            Console.Error.WriteLine($"ArrowDuel: {report.Error}");
+            return ExitUsage;
+        }
         return HeadlessExitCode(report);
     }
 

@@ -42,6 +42,38 @@ public sealed class OnlineBoardsTests(PostgresCluster cluster) : IDisposable
         Assert.Contains("Game services: the boards could not be read (no answer); showing the last copy", _log);
     }
 
+    [SkippableFact]
+    public async Task Around_me_holds_the_scores_next_to_mine_and_a_best_s_replay_downloads()
+    {
+        await using var server = await ServerUnderTest.StartAsync(cluster, o => o.AccountsPerAddressPerMinute = 100);
+        string? me = null;
+        for (int i = 0; i < 12; i++)
+        {
+            var token = await server.NewPlayerAsync($"around_{i:00}");
+            await server.ReportAsync(token, ServerUnderTest.Replay(10_000 - 100 * i));
+            if (i == 8) me = token;
+        }
+        var boards = new OnlineBoards(new OnlineServicesClient(server.Client), _data, _log.Add);
+        var read = (await boards.ReadAsync(Boards, me, Now)).Copy!.Boards;
+        var hard = read[0];
+        Assert.Equal(9, hard.Mine!.Rank);
+        // Four on each side of the ninth, or as many as there are below it.
+        Assert.Equal(Enumerable.Range(5, 8).Select(r => (long)r), hard.Around!.Select(r => r.Rank));
+        Assert.Equal(OnlineBoards.TopCount, hard.Top.Count);
+        Assert.Empty(read[1].Around!);
+
+        // The tests' server keeps what was posted: its bytes come back, and they are no game replay.
+        var (replay, problem) = await boards.ReplayAsync(hard.Top[0]);
+        Assert.Null(replay);
+        Assert.NotNull(problem);
+        var (missing, why) = await boards.ReplayAsync(hard.Top[0] with { Replay = "/v1/replays/999999" });
+        Assert.Null(missing);
+        Assert.Equal("the server did not send it", why);
+
+        // Signed out there is no around-me view.
+        Assert.All((await boards.ReadAsync(Boards, null, Now)).Copy!.Boards, b => Assert.Empty(b.Around!));
+    }
+
     [Theory]
     [InlineData(null, null)]
     [InlineData("{\"read\": \"2027-01-05T02:00:00Z\", \"boards\": [ {\"entry\"", "is not valid JSON")]

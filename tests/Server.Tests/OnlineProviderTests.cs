@@ -73,4 +73,44 @@ public sealed class OnlineProviderTests(PostgresCluster cluster) : IDisposable
         await RunPostedAsync();
         Assert.Single(refused);
     }
+
+    [SkippableFact]
+    public async Task Signing_out_ends_the_session_on_the_server_and_forgets_it_here()
+    {
+        await using var server = await ServerUnderTest.StartAsync(cluster);
+        var provider = Provider(server);
+        provider.SignInAsync("leaving_user", "password1", create: true, _ => { });
+        await RunPostedAsync();
+        var token = new TokenStore(_data, false).Load()!.Token;
+
+        bool? ended = null;
+        provider.SignOut(e => ended = e);
+        Assert.False(provider.IsAuthenticated);
+        Assert.Null(new TokenStore(_data, false).Load());
+        await RunPostedAsync();
+        Assert.True(ended);
+        Assert.Equal(System.Net.HttpStatusCode.Unauthorized, (await server.GetAsync("/v1/me", token)).StatusCode);
+        Assert.Contains("Game services: leaving_user signed out; the server ended the session", _log);
+        Assert.DoesNotContain(_log, l => l.Contains(token, StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public async Task Signing_out_with_the_server_gone_still_forgets_the_session_here()
+    {
+        var tokens = new TokenStore(_data, trySecretService: false);
+        tokens.Save("far_user", "kept-token");
+        var gone = new OnlineServicesClient(new HttpClient { BaseAddress = new Uri("http://127.0.0.1:1/") });
+        var provider = new OnlineGameServices(gone, tokens, new ScoreOutbox(_data, _log.Add), a => _mainLoop.Writer.TryWrite(a), _log.Add);
+        provider.Authenticate(_ => { });
+        await RunPostedAsync();
+        Assert.True(provider.IsAuthenticated);
+
+        bool? ended = null;
+        provider.SignOut(e => ended = e);
+        await RunPostedAsync();
+        Assert.False(ended);
+        Assert.Null(tokens.Load());
+        Assert.Contains(_log, l => l.StartsWith("Game services: far_user signed out here; the server was not reached", StringComparison.Ordinal));
+        Assert.DoesNotContain(_log, l => l.Contains("kept-token", StringComparison.Ordinal));
+    }
 }

@@ -27,7 +27,8 @@ public sealed class OnlineReplayFeedTests(PostgresCluster cluster, RecordedBattl
             a => _mainLoop.Writer.TryWrite(a), _log.Add);
         var feed = new OnlineReplayFeed(services, a => _mainLoop.Writer.TryWrite(a), _log.Add, () => DateTimeOffset.UnixEpoch);
         services.SignInAsync("feed_player", "password1", create: true, _ => { });
-        await RunPostedAsync();
+        await RunPostedAsync(); // signed in: the outbox goes at once
+        await RunPostedAsync(); // with nothing in it yet
 
         feed.Keep(ReplayFile.Read(battles.Looking));
         feed.Keep(ReplayFile.Read(battles.Playing));
@@ -42,6 +43,35 @@ public sealed class OnlineReplayFeedTests(PostgresCluster cluster, RecordedBattl
         Assert.Equal(("feed_player", (long)RecordedBattles.PointsOf(battles.Playing)),
             (row.GetProperty("player").GetString(), row.GetProperty("score").GetInt64()));
         Assert.Contains(_log, l => l.StartsWith("Game services: tutorial easy (", StringComparison.Ordinal) && l.Contains("waits in the outbox", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public async Task A_battle_that_waited_for_a_sign_in_goes_as_soon_as_the_player_signs_in()
+    {
+        await using var server = await ServerUnderTest.StartAsync(cluster, gameReplays: true);
+        var outbox = new ScoreOutbox(_data, _log.Add);
+        var services = new OnlineGameServices(new OnlineServicesClient(server.Client), new TokenStore(_data, trySecretService: false), outbox,
+            a => _mainLoop.Writer.TryWrite(a), _log.Add);
+        // The clock stands still: the next half-minute pass never comes, only the sign-in sends.
+        var feed = new OnlineReplayFeed(services, a => _mainLoop.Writer.TryWrite(a), _log.Add, () => DateTimeOffset.UnixEpoch);
+        feed.Keep(ReplayFile.Read(battles.Playing));
+        feed.WaitForQueued();
+        await RunPostedAsync(); // queued, and nothing sent: no one is signed in
+        Assert.Single(outbox.Waiting());
+
+        services.SignInAsync("late_player", "password1", create: true, _ => { });
+        await RunPostedAsync(); // signed in: the outbox goes at once
+        await RunPostedAsync().WaitAsync(TimeSpan.FromSeconds(60)); // the server's answers
+        Assert.Empty(outbox.Waiting());
+        Assert.Contains(_log, l => l.Contains("taken on tutorial/easy", StringComparison.Ordinal) && l.Contains("a new best, rank 1", StringComparison.Ordinal));
+
+        // The board's row gives back the battle, for the replay viewer.
+        var boards = new OnlineBoards(new OnlineServicesClient(server.Client), _data, _log.Add);
+        var row = Assert.Single((await boards.ReadAsync([("tutorial", "easy")], null, DateTimeOffset.UnixEpoch)).Copy!.Boards[0].Top);
+        Assert.Equal("late_player", row.Player);
+        var (replay, problem) = await boards.ReplayAsync(row);
+        Assert.Null(problem);
+        Assert.Equal((RecordedBattles.PointsOf(battles.Playing), "playing"), (replay!.Header.Report.TotalPoints, replay.Header.Mode));
     }
 
     [Theory]

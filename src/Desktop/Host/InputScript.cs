@@ -15,12 +15,15 @@ namespace ArrowDuel.Desktop.Host;
 /// active panel_difficulty wait until an object of this name is active
 /// frames 10               wait this many drawn frames
 /// seconds 15.5            wait this many real seconds (an advert's countdown runs on real time)
+/// mark                    remember this frame's time, for "at"
+/// at 9.6                  wait until this many real seconds after the mark (waits one after another do not add up their frames' lateness)
 /// log battle: game over   wait until a log line contains this text (only lines after the previous log wait count)
 /// key Down Enter          press these keys (down in one frame, up in the next)
 /// pressed Enter           wait until the keyboard itself presses this key (a test driving real keys)
 /// say ready for Enter     write this text to the log (a test driving real keys waits for it)
 /// type ann_1              type these characters in one frame (a text field takes them)
 /// click dovevez           move the pointer onto the object's middle, press, release
+/// tap 1010 646           press and release the pointer at this point of the window, in pixels from the top left (a layer's button)
 /// point dovevez           write "point dovevez X Y" to the log: the object's middle in window pixels from the top left (a test clicks there)
 /// screenshot menu.png     save a PNG of the window
 /// advert                  wait for a full-screen advert, sit through it as a player does, close it
@@ -49,6 +52,7 @@ public sealed class InputScript : ILogSink
     private int _next;
     private int _framesLeft;
     private double _waitStarted = -1;
+    private double _mark;
     private readonly HashSet<Key> _release = new();
     private bool _releasePointer;
     private Vector2? _pointer;
@@ -85,6 +89,8 @@ public sealed class InputScript : ILogSink
         "scene" or "active" or "click" or "point" or "screenshot" => c.Args.Length == 1 ? null : $"{c.Verb} takes one name",
         "seconds" => c.Args.Length == 1 && double.TryParse(c.Args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)
             ? null : "seconds takes a number above 0",
+        "at" => c.Args.Length == 1 && double.TryParse(c.Args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var a) && a >= 0 && double.IsFinite(a)
+            ? null : "at takes a number of seconds after the mark",
         "frames" => c.Args.Length == 1 && int.TryParse(c.Args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? null : "frames takes a whole number above 0",
         "pressed" => c.Args.Length != 1 ? "pressed takes one key name"
@@ -92,10 +98,12 @@ public sealed class InputScript : ILogSink
         "key" => c.Args.Length == 0 ? "key takes one or more key names"
             : c.Args.FirstOrDefault(k => !Enum.TryParse<Key>(k, ignoreCase: false, out _)) is { } bad
                 ? $"no key named '{bad}' (keys: {string.Join(", ", Enum.GetNames<Key>())})" : null,
+        "tap" => c.Args.Length == 2 && c.Args.All(a => int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+            ? null : "tap takes two whole numbers, x and y in window pixels",
         "log" => c.Args.Length == 1 ? null : "log takes the text of a log line",
         "say" => c.Args.Length == 1 ? null : "say takes a text",
         "type" => c.Args.Length == 1 ? null : "type takes a text",
-        "exit" or "advert" or "adverts" => c.Args.Length == 0 ? null : $"{c.Verb} takes nothing",
+        "exit" or "advert" or "adverts" or "mark" => c.Args.Length == 0 ? null : $"{c.Verb} takes nothing",
         "limit" => c.Args.Length == 1 && double.TryParse(c.Args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var l) && l > 0 && double.IsFinite(l)
             ? null : "limit takes a number of seconds above 0",
         _ => $"unknown command '{c.Verb}'",
@@ -148,7 +156,7 @@ public sealed class InputScript : ILogSink
         {
             var c = _commands[_next];
             // The player deals with the advert first; what was meant for the game waits.
-            if (advert != null && _closeAdverts && c.Verb is "key" or "click" or "type") return default;
+            if (advert != null && _closeAdverts && c.Verb is "key" or "click" or "tap" or "type") return default;
             switch (c.Verb)
             {
                 case "scene" or "active":
@@ -161,6 +169,14 @@ public sealed class InputScript : ILogSink
                     if (_waitStarted < 0) _waitStarted = elapsed;
                     if (elapsed - _waitStarted < double.Parse(c.Args[0], CultureInfo.InvariantCulture)) return default;
                     _waitStarted = -1;
+                    _next++;
+                    break;
+                case "mark":
+                    _mark = elapsed;
+                    _next++;
+                    break;
+                case "at":
+                    if (elapsed - _mark < double.Parse(c.Args[0], CultureInfo.InvariantCulture)) return default;
                     _next++;
                     break;
                 case "log":
@@ -198,6 +214,13 @@ public sealed class InputScript : ILogSink
                     if (target == null) return new Actions(null, false, $"input script line {c.Line}: no active object named {c.Args[0]} to click");
                     var r = ((RectTransform)target.transform).WorldRect;
                     _pointer = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+                    snapshot.PointerPosition = _pointer.Value;
+                    snapshot.PointerPressed = snapshot.PointerHeld = true;
+                    _releasePointer = true;
+                    return default;
+                case "tap":
+                    _next++;
+                    _pointer = new Vector2(int.Parse(c.Args[0], CultureInfo.InvariantCulture), runtime.Screen.height - int.Parse(c.Args[1], CultureInfo.InvariantCulture));
                     snapshot.PointerPosition = _pointer.Value;
                     snapshot.PointerPressed = snapshot.PointerHeld = true;
                     _releasePointer = true;

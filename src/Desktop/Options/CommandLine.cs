@@ -53,6 +53,10 @@ public static partial class CommandLine
           --screen WxH               screen size of a headless run
           --seed N                   seed for anything random
           --bot OFFSET_MS            press every player note OFFSET_MS off its time (at most 10000 either way)
+          --rate R                   practicing: play at R times the tempo, 0.5 to 1.5 in steps of 0.05
+          --from-section N           practicing: start at section N (1 is the first after the count-in)
+          --loop A-B                 practicing: play sections A to B over and over, a one-bar count-in between ...
+          --loop-count N             ... N times in all (default 1), then the score screen
           --record FILE              headless: write the run's replay to FILE
 
           --help                     show this text
@@ -70,7 +74,7 @@ public static partial class CommandLine
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var options = new DesktopOptions();
-        bool screenshotTimeGiven = false, captureShapeGiven = false;
+        bool screenshotTimeGiven = false, captureShapeGiven = false, loopGiven = false, loopCountGiven = false;
         // "check-charts" never reaches here: the chart checker reads its own options.
         for (int i = 0; i < args.Count; i++)
         {
@@ -141,11 +145,28 @@ public static partial class CommandLine
                 case "--seed": options.Seed = Whole(name, Value("a number"), min: int.MinValue); break;
                 case "--bot": options.BotOffsetMs = Within(name, Value("an offset in milliseconds"), MaxBotOffsetMs); break;
                 case "--record": options.RecordPath = NonEmpty(name, Value("a FILE")); break;
+                case "--rate": options.Practice = Practice(options) with { Rate = Rate(name, Value("a speed")) }; break;
+                case "--from-section": options.Practice = Practice(options) with { FromSection = Whole(name, Value("a section number"), min: 1) }; break;
+                case "--loop":
+                    var (first, last) = Span(name, Value("sections A-B"));
+                    options.Practice = Practice(options) with { LoopFirst = first, LoopLast = last, LoopCount = Math.Max(1, options.Practice?.LoopCount ?? 1) };
+                    loopGiven = true;
+                    break;
+                case "--loop-count":
+                    options.Practice = Practice(options) with { LoopCount = Whole(name, Value("a number"), min: 1, max: MaxLoopCount) };
+                    loopCountGiven = true;
+                    break;
                 default: throw new CommandLineException($"unknown option {name}");
             }
         }
         if (screenshotTimeGiven && options.ScreenshotPath == null)
             throw new CommandLineException("--after-seconds needs --screenshot FILE");
+        if (loopCountGiven && !loopGiven) throw new CommandLineException("--loop-count needs --loop A-B");
+        if (options.Practice != null)
+        {
+            if (options.Mode != "practicing") throw new CommandLineException("--rate, --from-section and --loop need --mode practicing");
+            if (options.Practice.Loops && options.Practice.FromSection != 0) throw new CommandLineException("--from-section and --loop cannot be combined: a loop starts at its first section");
+        }
         if (captureShapeGiven && options.DrawCapturePath == null)
             throw new CommandLineException("--draw-capture-from and --draw-capture-frames need --draw-capture FILE");
         return options;
@@ -190,6 +211,31 @@ public static partial class CommandLine
     // slower; a bot further off than ten seconds presses nothing a battle would judge.
     public const int MaxFps = 1000;
     public const double MaxBotOffsetMs = 10_000;
+
+    public const int MaxLoopCount = 1000;
+
+    private static PracticeChoice Practice(DesktopOptions options) => options.Practice ?? PracticeChoice.AsWritten;
+
+    private static float Rate(string name, string value)
+    {
+        var n = Number(name, value);
+        if (PracticeChoice.RateProblem(n) is { } problem) throw new CommandLineException($"{name}: {problem}");
+        return PracticeChoice.Rounded(n);
+    }
+
+    private static (int First, int Last) Span(string name, string value)
+    {
+        var m = SpanPattern().Match(value);
+        if (!m.Success
+            || !int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var a)
+            || !int.TryParse(m.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var b))
+            throw new CommandLineException($"{name} expects sections like 4-6 (or 5-5 for one), got '{value}'");
+        if (a < 1 || a > b) throw new CommandLineException($"{name} expects 1 <= A <= B, got '{value}'");
+        return (a, b);
+    }
+
+    [GeneratedRegex(@"^(\d{1,5})-(\d{1,5})$")]
+    private static partial Regex SpanPattern();
 
     private static (int Width, int Height) Size(string name, string value)
     {

@@ -79,6 +79,9 @@ public sealed class DesktopOptions
     /// <summary>A bot presses every player note this many milliseconds off its time (negative: early).</summary>
     public double? BotOffsetMs { get; set; }
 
+    /// <summary>A practicing battle's speed, start section and loop (--rate, --from-section, --loop, --loop-count); null plays as written.</summary>
+    public ArrowDuel.Game.app.PracticeChoice? Practice { get; set; }
+
     /// <summary>A headless run writes its replay here.</summary>
     public string? RecordPath { get; set; }
 }

@@ -22,6 +22,7 @@ public static class HeadlessLaunch
             Height = options.ScreenHeight ?? 1080,
             Seed = options.Seed ?? 0,
             BotOffsetMs = options.BotOffsetMs is { } ms ? (float)ms : null,
+            Practice = options.Practice,
         };
     }
 }

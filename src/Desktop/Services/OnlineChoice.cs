@@ -24,7 +24,9 @@ public static class OnlineChoice
     /// The online provider for the window: answers run as a frame starts, the saved session and
     /// the outbox in the data folder; <paramref name="feed"/> takes the replays the recorder keeps.
     /// </summary>
-    public static OnlineGameServices Create(Uri server, string dataFolder, Runtime runtime, ModalOverlays overlays, out OnlineReplayFeed feed)
+    /// <param name="viewer">Where a board's replay is watched (the platform's, once it is made).</param>
+    public static OnlineGameServices Create(Uri server, string dataFolder, Runtime runtime, ModalOverlays overlays, Func<Game.replays.IReplayViewer?> viewer,
+        out OnlineReplayFeed feed)
     {
         var posts = new MainLoopPosts();
         var log = runtime.Log;
@@ -33,11 +35,13 @@ public static class OnlineChoice
         // The outbox also speaks from the worker that sends; its lines reach the log on the main loop.
         var outbox = new ScoreOutbox(dataFolder, line => posts.Post(() => log.Info(line)));
         var client = OnlineServicesClient.For(server);
-        var screen = new OnlineLeaderboards(new OnlineBoards(client, dataFolder, line => posts.Post(() => log.Info(line))),
-            Game.app.SongCatalogue.Entries, ServiceTexts.FromGame(), overlays, posts.Post);
         var texts = ServiceTexts.FromGame();
         OnlineGameServices? services = null;
-        services = new OnlineGameServices(client, new TokenStore(dataFolder), outbox, posts.Post, log.Info, () => screen.Show(services!.SessionToken),
+        var screen = new OnlineLeaderboards(new OnlineBoards(client, dataFolder, line => posts.Post(() => log.Info(line))),
+            Game.app.SongCatalogue.Entries, texts, overlays, posts.Post, log,
+            () => services!.PlayerName is { } name && services.SessionToken is { } token ? (name, token) : null,
+            done => services!.SignOut(_ => done()), viewer);
+        services = new OnlineGameServices(client, new TokenStore(dataFolder), outbox, posts.Post, log.Info, screen.Show,
             completed => overlays.Show(new SignInPanel(texts, services!.SignInAsync, completed)));
         log.Info($"Game services: online at {server}");
         feed = new OnlineReplayFeed(services, posts.Post, log.Info, () => DateTimeOffset.UtcNow);

@@ -34,6 +34,17 @@ public sealed class ServiceTexts(Func<string, string?> lookup)
         ["online_name_taken"] = "That name is taken",
         ["online_rate_limited"] = "Too many tries; wait a minute",
         ["online_unreachable"] = "The server does not answer; try again later",
+        ["online_top"] = "Top",
+        ["online_around"] = "Around me",
+        ["online_signed_in_as"] = "Signed in as {0}",
+        ["online_not_signed_in"] = "Not signed in",
+        ["online_sign_out"] = "Sign out",
+        ["online_loading"] = "Loading the online boards…",
+        ["online_signing_out"] = "Signing out…",
+        ["online_watch_hint"] = "Up/Down choose, Enter watches the replay",
+        ["online_error_copy"] = "The server answered {1}: the online boards as they were on {0}",
+        ["online_error_none"] = "The server answered {0}: no copy of the online boards yet",
+        ["online_replay_failed"] = "The replay could not be downloaded",
         ["replays"] = "Replays",
     };
 

@@ -32,6 +32,9 @@ public sealed partial class ManagementApp : Component
     /// <summary>0 looking, 1 practicing, 2 playing (the only mode whose best score is kept), -1 not chosen.</summary>
     public float battle_mode_selected = 0;
 
+    /// <summary>The speed, start section and loop a practicing battle plays with (the other modes ignore it).</summary>
+    public PracticeChoice practice = PracticeChoice.AsWritten;
+
     public int total_points = 0;
 
     public Dictionary<string, Dictionary<string, string>> battle_parameters = new();

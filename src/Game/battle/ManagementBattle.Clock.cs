@@ -43,12 +43,26 @@ public sealed partial class ManagementBattle
             Fail(broken);
             yield break;
         }
+        if (LayOutPractice() is { } unfit)
+        {
+            Fail(unfit);
+            yield break;
+        }
+        var plan = practice_plan;
 
         SetSongClock(0);
         var first = loader.getNoteData(0);
         for (int k = 0; k < first.sectionNotes.Count; k++) StartCoroutine(callNextArrows(0, k));
-        var beats = CountInBeats.For(loader.getBpm());
+        if (plan != null)
+        {
+            // A practice may start on a note: the notes take their final speed and the first
+            // sections are scheduled now, so that every note rises in time for its beat.
+            time_move_arrow = time_move_arrow / loader.getSpeed();
+            for (int next = 0; next < 5; next++) CheckCallMultipleNextArrows(1, next);
+        }
+        var beats = CountInBeats.For(plan?.CountInBpm ?? loader.getBpm());
         StartCoroutine(playMusic(beats));
+        if (plan is { Jumps.Count: > 0 }) StartCoroutine(practiceJumps(plan, Music));
         StartCoroutine(countIn(beats));
 
         yield return Wait.Seconds(3f);
@@ -59,7 +73,7 @@ public sealed partial class ManagementBattle
             if (animator != null) animator.enabled = true;
         }
         ConfineCamera();
-        time_move_arrow = time_move_arrow / loader.getSpeed();
+        if (plan == null) time_move_arrow = time_move_arrow / loader.getSpeed();
         Log.Info("getSpeed: " + InvariantText.Of(loader.getSpeed()));
         Log.Info("time_move_arrow: " + InvariantText.Of(time_move_arrow));
 
@@ -68,16 +82,19 @@ public sealed partial class ManagementBattle
         {
             var s = loader.getNoteData(i);
             stats.SectionStarted(i, song_progress - 3f);
+            SectionPlays(i);
             if (s.mustHitSection) StartCoroutine(checkComboList(i));
             if (s.moveCamera) focusCamera(s);
-            if (i == 1)
+            if (i == 1 && plan == null)
                 for (int next = 0; next < 5; next++) CheckCallMultipleNextArrows(1, next);
             CheckCallMultipleNextArrows(i, 5);
             if (s.changeBPM) bpm = s.bpm;
             if (s.destroy) OnFirstOpponent(i, "destroy", o => SetAnimation(o, "SetDestroy"));
             if (s.badState != -1f) OnFirstOpponent(i, "badState", o => SetAnimation(o, "BadState", s.badState));
             if (s.moveCamera && !s.mustHitSection) StartCoroutine(kickCamera(0.3f, 0.03f));
-            if (s.typeOfSection == 0) yield return Wait.Seconds(s.lengthInSteps * 0.15f / bpm * 100f);
+            if (plan != null)
+                foreach (var wait in PracticeSectionWait(plan, i)) yield return wait;
+            else if (s.typeOfSection == 0) yield return Wait.Seconds(s.lengthInSteps * 0.15f / bpm * 100f);
         }
 
         moveCamera(characters["gf1"]!.transform, 5f, 0f);

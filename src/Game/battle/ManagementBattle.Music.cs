@@ -33,11 +33,13 @@ public sealed partial class ManagementBattle
         var music = background?.GetComponent<AudioSource>();
         if (music == null) yield break;
         music.Prepare();
+        // A practice from a later section starts its clip there: the count-in plays over the bars before it.
+        double start = practice_plan?.MusicStart ?? 0;
         while (MusicTimeWanted() < beats.Start - MusicLeadSeconds) yield return Wait.NextFrame;
-        music.PlayDelayed(-MusicTimeWanted());
+        music.PlayDelayed(-(MusicTimeWanted() + (float)start));
         var events = readySetGo?.GetComponent<AnimationEvents>();
         if (events == null) yield break;
         for (int count = 0; count < CountInBeats.Sounds.Length; count++)
-            if (events.Sound(CountInBeats.Sounds[count]) is { } sound) music.Cue(sound, beats.At(count));
+            if (events.Sound(CountInBeats.Sounds[count]) is { } sound) music.Cue(sound, start + beats.At(count));
     }
 }

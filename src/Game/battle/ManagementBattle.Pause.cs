@@ -30,6 +30,7 @@ public sealed partial class ManagementBattle
         _scoreUnderPause = Active(panel_score);
         if (_scoreUnderPause) panel_score!.SetActive(false);
         FillPauseSummary();
+        ShowPracticeRows();
         panel_pause?.SetActive(true);
         Log.Info("battle: paused");
     }

@@ -23,6 +23,9 @@ public sealed record HeadlessBattleOptions
     /// <summary>Press each player note this many milliseconds after its hit time (negative: early); null presses nothing.</summary>
     public float? BotOffsetMs { get; init; }
 
+    /// <summary>A practicing battle's speed, start section and loop; null plays the song as written.</summary>
+    public ArrowDuel.Game.app.PracticeChoice? Practice { get; init; }
+
     /// <summary>The packaged data folder: "content" beside the executable unless given.</summary>
     public string ContentFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 

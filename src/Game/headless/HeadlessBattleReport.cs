@@ -19,6 +19,10 @@ public sealed class HeadlessBattleReport
     public float? BotOffsetMs { get; set; }
     public string? Chart { get; set; }
 
+    /// <summary>The practice played ("rate 0.75, loop 4-6 x10"); left out when the song played as written.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Practice { get; set; }
+
     /// <summary>"score" (the score screen), "game_over", "error" (the battle could not be played) or "timeout".</summary>
     public string Ended { get; set; } = "";
     public string? Error { get; set; }
@@ -48,6 +52,10 @@ public sealed class HeadlessBattleReport
     /// <summary>The battle could not start because the build's settings file is missing or wrong (exit code 3, not in the report).</summary>
     [JsonIgnore]
     public bool SettingsFault { get; set; }
+
+    /// <summary>The practice chosen does not fit the chart (a section past its end): a usage error, exit code 2.</summary>
+    [JsonIgnore]
+    public bool PracticeFault { get; set; }
 
     public string ToJson() => JsonSerializer.Serialize(this, HeadlessReportJson.Default.HeadlessBattleReport);
 }

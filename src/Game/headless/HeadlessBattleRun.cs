@@ -27,6 +27,7 @@ public static class HeadlessBattleRun
         {
             Entry = options.Entry, Difficulty = options.Difficulty, Mode = options.Mode, Fps = options.Fps,
             Screen = $"{options.Width}x{options.Height}", Seed = options.Seed, BotOffsetMs = options.BotOffsetMs, Chart = options.ChartFile,
+            Practice = options.Practice?.ToString(),
         };
         var runtime = new Runtime { Content = new ContentFolder(options.ContentFolder) };
         if (log != null) runtime.Log.AddSink(log);
@@ -66,6 +67,7 @@ public static class HeadlessBattleRun
         var app = ManagementApp.instance ?? throw new ArgumentException("the app state did not start");
         var problem = BattleLaunch.Select(app, options.Entry, options.Difficulty, options.Mode);
         if (problem != null) throw new ArgumentException(problem);
+        app.practice = options.Practice ?? PracticeChoice.AsWritten;
         BattleLaunch.UseChartFile(runtime, options.ChartFile);
         BattleLaunch.Load(runtime);
 
@@ -89,7 +91,7 @@ public static class HeadlessBattleRun
             if (runtime.Time.timeAsDouble > limit) { report.Ended = "timeout"; break; }
             if (battle == null) continue;
             var s = battle.stats;
-            if (s.Problem != null) { report.Ended = "error"; report.Error = s.Problem; break; }
+            if (s.Problem != null) { report.Ended = "error"; report.Error = s.Problem; report.PracticeFault = battle.practice_unfit; break; }
             if (s.GameOver) { report.Ended = "game_over"; break; }
             if (s.ScoreShown && s.FinalScore) { report.Ended = "score"; break; }
             if (runtime.QuitRequested) { report.Ended = "error"; report.Error = "the game asked to quit"; break; }

@@ -47,6 +47,8 @@ public sealed partial class ManagementMenu
         foreach (var choice in new[] { button_difficulty_easy, button_difficulty_normal, button_difficulty_hard, button_mode_look, button_mode_practice, button_mode_play })
             Tint(choice, false);
 
+        _practiceChart = "";
+        ShowPracticeRows();
         if (!SongCatalogue.IsWeek(battle_name))
         {
             background_close.SetActive(true);
@@ -70,6 +72,7 @@ public sealed partial class ManagementMenu
         Click();
         image_cross_out_difficulty.SetActive(false);
         Choose(battle_difficulty, [(0.5f, button_difficulty_easy), (1f, button_difficulty_normal), (2f, button_difficulty_hard)]);
+        ShowPracticeRows();
         if (app.battle_mode_selected != -1) SetPlayable(true);
     }
 
@@ -80,12 +83,14 @@ public sealed partial class ManagementMenu
         Click();
         image_cross_out_mode.SetActive(false);
         Choose(battle_mode, [(0f, button_mode_look), (1f, button_mode_practice), (2f, button_mode_play)]);
+        ShowPracticeRows();
         if (app.battle_difficulty_selected != -1) SetPlayable(true);
     }
 
     public void PlaySong()
     {
         ManagementApp.instance!.battle_parameters["tutorial"]["intro"] = "no";
+        TakePracticeChoice();
         StartBattle();
     }
 
@@ -96,6 +101,7 @@ public sealed partial class ManagementMenu
         app.battle_parameters["tutorial"]["intro"] = "yes";
         app.battle_difficulty_selected = 0.5f;
         app.battle_mode_selected = 2;
+        app.practice = PracticeChoice.AsWritten;
         StartBattle();
     }
 

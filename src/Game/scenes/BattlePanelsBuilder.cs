@@ -28,9 +28,12 @@ internal static class BattlePanelsBuilder
 
     public static void Build(Runtime runtime, ManagementBattle battle, GameObject canvas, SoundCatalogue sounds)
     {
-        var pause = Panel(runtime, "panel_pause", canvas, "ui/panel_pause", new Vector2(900f, 620f), "pause");
-        PauseSummary(runtime, battle, pause);
+        // Practicing, the pause panel grows to hold the practice rows under the summary.
+        bool practicing = ManagementApp.instance is { battle_mode_selected: 1f };
+        var pause = Panel(runtime, "panel_pause", canvas, "ui/panel_pause", new Vector2(900f, practicing ? 960f : 620f), "pause");
+        PauseSummary(runtime, battle, pause, practicing ? 170f : 0f);
         Buttons(runtime, pause, ("ButtonResume", "resume", battle.HidePause), ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit));
+        if (practicing) PracticeRowsBuilder.Pause(runtime, battle, pause, -90f);
         battle.panel_pause = pause;
 
         // The game-over panel: the animated picture above the title, the buttons below.
@@ -67,14 +70,14 @@ internal static class BattlePanelsBuilder
     }
 
     /// <summary>The pause panel's middle: the song and difficulty, the score so far, and a bar of the song's progress.</summary>
-    private static void PauseSummary(Runtime runtime, ManagementBattle battle, GameObject pause)
+    private static void PauseSummary(Runtime runtime, ManagementBattle battle, GameObject pause, float lift)
     {
         Text Line(string name, float y, float height, float size, bool bold) =>
-            UiParts.Label(UiParts.Rect(runtime, name, pause.transform, Centre, new Vector2(0f, y), new Vector2(800f, height)), "", size, bold: bold).Fitted();
+            UiParts.Label(UiParts.Rect(runtime, name, pause.transform, Centre, new Vector2(0f, y + lift), new Vector2(800f, height)), "", size, bold: bold).Fitted();
         battle.text_pause_song = Line("TextSong", 120f, 64f, 44f, bold: true);
         battle.text_pause_score = Line("TextScore", 45f, 56f, 38f, bold: false);
         var white = GameContent.Picture(runtime, "ui/white");
-        var track = UiParts.Rect(runtime, "Progress", pause.transform, Centre, new Vector2(0f, -30f), new Vector2(680f, 28f));
+        var track = UiParts.Rect(runtime, "Progress", pause.transform, Centre, new Vector2(0f, -30f + lift), new Vector2(680f, 28f));
         UiParts.Picture(track, white, new Color(0f, 0f, 0f, 0.45f));
         var fill = UiParts.Stretched(runtime, "Fill", track.transform);
         battle.image_pause_progress = fill.AddComponent(new Image { sprite = white, color = Color.FromRgb(80, 220, 255), filled = true, raycastTarget = false });

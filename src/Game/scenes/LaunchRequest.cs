@@ -17,4 +17,7 @@ public sealed class LaunchRequest
 
     /// <summary>A chart file to play instead of the packaged one (with the song's own parameters).</summary>
     public string? ChartFile { get; init; }
+
+    /// <summary>A practicing battle's speed, start section and loop; null plays as written.</summary>
+    public ArrowDuel.Game.app.PracticeChoice? Practice { get; init; }
 }

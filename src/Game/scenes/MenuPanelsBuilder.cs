@@ -107,12 +107,17 @@ internal static class MenuPanelsBuilder
         }).enabled = false;
         menu.button_play_song = startButton;
 
+        // Practicing: the rows take the portrait's place.
+        var (controls, box, practiceButtons) = PracticeRowsBuilder.Difficulty(runtime, panel.transform, new Vector2(-340f, 0f), 380f);
+        box.SetActive(false);
+        (menu.practice_controls, menu.practice_box) = (controls, box);
+
         var close = UiParts.Rect(runtime, "Button_Close", panel.transform, new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(100f, 100f), new Vector2(1f, 1f));
         UiParts.Picture(close, GameContent.Picture(runtime, "ui/button_close"), catchesPointer: true);
         var closeButton = close.AddComponent<Button>();
         closeButton.onClick.Add(() => Close(menu));
         panel.SetActive(false);
-        return [easy, normal, hard, look, practice, play, startButton, closeButton];
+        return [easy, normal, hard, look, practice, play, .. practiceButtons, startButton, closeButton];
     }
 
     /// <summary>The panel's close control: the panel goes, and with it the backdrop.</summary>

@@ -41,6 +41,7 @@ public sealed class StartupRoute : Component
                 yield break;
             }
             BattleLaunch.UseChartFile(Runtime, request.ChartFile);
+            app.practice = request.Practice ?? PracticeChoice.AsWritten;
             BattleLaunch.Load(gameObject.Runtime);
             yield break;
         }

@@ -32,6 +32,11 @@ public sealed class InputScriptTests
     [InlineData("limit 0", "s.txt line 1: limit takes a number of seconds above 0")]
     [InlineData("limit", "s.txt line 1: limit takes a number of seconds above 0")]
     [InlineData("point a b", "s.txt line 1: point takes one name")]
+    [InlineData("at -1", "s.txt line 1: at takes a number of seconds after the mark")]
+    [InlineData("at", "s.txt line 1: at takes a number of seconds after the mark")]
+    [InlineData("mark now", "s.txt line 1: mark takes nothing")]
+    [InlineData("tap 10", "s.txt line 1: tap takes two whole numbers, x and y in window pixels")]
+    [InlineData("tap 10 -4", "s.txt line 1: tap takes two whole numbers, x and y in window pixels")]
     public void A_wrong_line_is_named_with_its_reason(string text, string reason)
     {
         var e = Assert.Throws<CommandLineException>(() => InputScript.Parse(text, "s.txt"));
@@ -52,6 +57,42 @@ public sealed class InputScriptTests
         Assert.Null(At(2.6).ScreenshotPath);        // the seconds are over, but the line was already seen
         script.Write(ArrowDuel.Engine.LogLevel.Info, "[info] battle: paused");
         Assert.Equal("a.png", At(2.7).ScreenshotPath);
+    }
+
+    [Fact]
+    public void At_waits_count_from_the_mark_so_late_frames_do_not_push_the_next_keys_later()
+    {
+        var runtime = new Runtime();
+        var script = InputScript.Parse("mark\nat 1\nkey Left\nat 2\nkey Down\nseconds 1\nkey Up", "s.txt");
+        Key[] At(double elapsed)
+        {
+            var input = new InputSnapshot();
+            script.Apply(input, runtime, elapsed);
+            return [.. input.Pressed];
+        }
+
+        Assert.Empty(At(0));                 // the mark
+        Assert.Empty(At(0.99));
+        Assert.Equal([Key.Left], At(1.3));   // a late frame
+        Assert.Empty(At(1.9));
+        Assert.Equal([Key.Down], At(2.01));  // still 2 s after the mark, not 2 s after the late frame
+        Assert.Empty(At(2.5));               // "seconds" counts from the frame its wait starts in
+        Assert.Empty(At(3.2));
+        Assert.Equal([Key.Up], At(3.5));
+    }
+
+    [Fact]
+    public void A_tap_presses_the_pointer_at_a_window_pixel_counted_from_the_top_and_lets_go_next_frame()
+    {
+        var runtime = new Runtime();
+        var script = InputScript.Parse("tap 100 20", "s.txt");
+        var down = new InputSnapshot();
+        script.Apply(down, runtime, 0);
+        Assert.Equal((true, new System.Numerics.Vector2(100, runtime.Screen.height - 20)), (down.PointerPressed, down.PointerPosition));
+        var up = new InputSnapshot();
+        script.Apply(up, runtime, 0.1);
+        Assert.True(up.PointerReleased);
+        Assert.True(script.Finished);
     }
 
     [Fact]

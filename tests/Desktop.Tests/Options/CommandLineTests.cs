@@ -105,11 +105,38 @@ public sealed class CommandLineTests
     [InlineData("--entry nosuch", "--entry expects one of tutorial, vezuziziro-zududu, dovevez, week1, vuziriver, revevavuzar, week2, week3, intro, got 'nosuch'")]
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
     [InlineData("--seed 99999999999", "--seed expects a whole number, got '99999999999'")]
+    [InlineData("--mode practicing --rate 2", "--rate: the speed must be from 0.5 to 1.5, got 2")]
+    [InlineData("--mode practicing --rate 0.72", "--rate: the speed goes in steps of 0.05, got 0.72")]
+    [InlineData("--mode practicing --rate fast", "--rate expects a number, got 'fast'")]
+    [InlineData("--mode playing --rate 0.75", "--rate, --from-section and --loop need --mode practicing")]
+    [InlineData("--rate 0.75", "--rate, --from-section and --loop need --mode practicing")]
+    [InlineData("--mode practicing --from-section 0", "--from-section expects at least 1, got '0'")]
+    [InlineData("--mode practicing --loop 4", "--loop expects sections like 4-6 (or 5-5 for one), got '4'")]
+    [InlineData("--mode practicing --loop 6-4", "--loop expects 1 <= A <= B, got '6-4'")]
+    [InlineData("--mode practicing --loop 0-4", "--loop expects 1 <= A <= B, got '0-4'")]
+    [InlineData("--mode practicing --loop-count 3", "--loop-count needs --loop A-B")]
+    [InlineData("--mode practicing --loop 2-3 --loop-count 0", "--loop-count expects at least 1, got '0'")]
+    [InlineData("--mode practicing --loop 2-3 --from-section 5", "--from-section and --loop cannot be combined: a loop starts at its first section")]
     public void A_bad_line_is_refused_with_its_reason(string line, string reason)
     {
         var e = Assert.Throws<CommandLineException>(() => Parse(line));
 
         Assert.Equal(reason, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--rate 0.75", 0.75f, 0, 0, 0, 0)]
+    [InlineData("--rate=1.250", 1.25f, 0, 0, 0, 0)]
+    [InlineData("--from-section 7 --rate 0.5", 0.5f, 7, 0, 0, 0)]
+    [InlineData("--loop 4-6", 1f, 0, 4, 6, 1)]
+    [InlineData("--loop-count 10 --loop 5-5", 1f, 0, 5, 5, 10)]
+    [InlineData("--loop 2-3 --loop-count 3 --rate 1.5", 1.5f, 0, 2, 3, 3)]
+    public void A_practice_is_read_for_practicing_runs(string line, float rate, int from, int first, int last, int count)
+    {
+        var p = Parse("--headless --entry dovevez --mode practicing " + line).Practice!;
+
+        Assert.Equal((rate, from, first, last, count), (p.Rate, p.FromSection, p.LoopFirst, p.LoopLast, p.LoopCount));
+        Assert.Equal(p, ArrowDuel.Desktop.Options.HeadlessLaunch.From(Parse("--headless --entry dovevez --mode practicing " + line)).Practice);
     }
 
     [Fact]

@@ -1,11 +1,15 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.replays;
 
 namespace ArrowDuel.Game.platform.gameservices.online;
 
-/// <summary>One board as last read from the server: its top rows and the player's own row, if any.</summary>
-public sealed record OnlineBoard(string Entry, string Difficulty, List<BoardRow> Top, BoardRow? Mine);
+/// <summary>
+/// One board as last read from the server: its top rows, the player's own row and the rows around
+/// it (none when signed out or without a score there; absent from copies kept before they were read).
+/// </summary>
+public sealed record OnlineBoard(string Entry, string Difficulty, List<BoardRow> Top, BoardRow? Mine, List<BoardRow>? Around = null);
 
 /// <summary>Every board read at one moment.</summary>
 public sealed record OnlineBoardsCopy(DateTimeOffset Read, List<OnlineBoard> Boards);
@@ -19,12 +23,18 @@ public sealed class OnlineBoards(OnlineServicesClient client, string dataFolder,
 {
     public const string FileName = "online-boards.json";
     public const int TopCount = 10;
+
+    /// <summary>Rows on each side of the player's own in the around-me view.</summary>
+    public const int AroundCount = 4;
     private const long MaxBytes = 4 << 20;
 
     private string FilePath => Path.Combine(dataFolder, FileName);
 
-    /// <summary>What the screen shows: the boards and whether they are the server's answer now or a kept copy.</summary>
-    public sealed record Shown(OnlineBoardsCopy? Copy, bool Offline);
+    /// <summary>
+    /// What the screen shows: the boards and whether they are the server's answer now or a kept copy;
+    /// <paramref name="Problem"/> is why the server's answer is not there (null: no answer at all, else its status and code).
+    /// </summary>
+    public sealed record Shown(OnlineBoardsCopy? Copy, bool Offline, string? Problem = null);
 
     /// <summary>Reads every board (and the player's rank with a token); the server's answer, else the kept copy.</summary>
     /// <remarks>Runs on a worker; <paramref name="log"/> lines are for the main loop to write.</remarks>
@@ -34,14 +44,16 @@ public sealed class OnlineBoards(OnlineServicesClient client, string dataFolder,
         foreach (var (entry, difficulty) in boards)
         {
             var top = await client.BoardAsync(entry, difficulty, "top", null, TopCount, cancel);
-            if (top.Value == null) return Kept(top.Status == 0 ? "no answer" : $"{top.Status} {top.Error}");
+            if (top.Value == null) return Kept(top.Status == 0 ? null : $"{top.Status} {top.Error}");
             BoardRow? mine = null;
+            List<BoardRow>? around = null;
             if (token != null)
             {
                 var me = await client.BoardAsync(entry, difficulty, "me", token, 1, cancel);
                 mine = me.Value?.FirstOrDefault();
+                if (mine != null) around = (await client.BoardAsync(entry, difficulty, "around-me", token, AroundCount, cancel)).Value;
             }
-            read.Add(new OnlineBoard(entry, difficulty, top.Value, mine));
+            read.Add(new OnlineBoard(entry, difficulty, top.Value, mine, around ?? []));
         }
         var copy = new OnlineBoardsCopy(now, read);
         try
@@ -55,27 +67,43 @@ public sealed class OnlineBoards(OnlineServicesClient client, string dataFolder,
         return new Shown(copy, Offline: false);
     }
 
-    private Shown Kept(string why)
+    /// <summary>A best's replay from the server, read with the game's reader; why not, when it cannot be had.</summary>
+    public async Task<(Replay? Replay, string? Problem)> ReplayAsync(BoardRow row, CancellationToken cancel = default)
     {
-        log($"Game services: the boards could not be read ({why}); showing the last copy");
+        var bytes = await client.ReplayAsync(row.Replay, cancel);
+        if (bytes == null) return (null, "the server did not send it");
+        try
+        {
+            return (ReplayFile.Read(bytes), null);
+        }
+        catch (ReplayFileException e)
+        {
+            return (null, e.Message);
+        }
+    }
+
+    private Shown Kept(string? answer)
+    {
+        log($"Game services: the boards could not be read ({answer ?? "no answer"}); showing the last copy");
         var text = RegularFile.ReadJsonText(FilePath, out var problem, MaxBytes);
         if (text == null)
         {
             if (problem != RegularFile.Missing) log($"Game services: the boards' copy {FilePath} {problem}");
-            return new Shown(null, Offline: true);
+            return new Shown(null, Offline: true, answer);
         }
         try
         {
             var copy = JsonSerializer.Deserialize(text, BoardsJson.Default.OnlineBoardsCopy);
-            if (copy?.Boards is { } list && list.All(b => b is { Entry: not null, Difficulty: not null, Top: not null } && b.Top.All(r => r is { Player: not null })))
-                return new Shown(copy, Offline: true);
+            if (copy?.Boards is { } list && list.All(b => b is { Entry: not null, Difficulty: not null, Top: not null } && b.Top.All(r => r is { Player: not null })
+                && (b.Around ?? []).All(r => r is { Player: not null })))
+                return new Shown(copy, Offline: true, answer);
             log($"Game services: the boards' copy {FilePath} is not a copy of the boards; left out");
         }
         catch (JsonException e)
         {
             log($"Game services: the boards' copy {FilePath} is not valid JSON ({e.Message}); left out");
         }
-        return new Shown(null, Offline: true);
+        return new Shown(null, Offline: true, answer);
     }
 }
 

@@ -24,6 +24,9 @@ public sealed class OnlineGameServices(OnlineServicesClient client, TokenStore t
     /// <summary>The session's token for the player's own rows of the boards, or null.</summary>
     public string? SessionToken => _session?.Token;
 
+    /// <summary>Runs on the main loop each time a session starts (a kept one the server still knows, or a new sign-in).</summary>
+    public event Action? SignedIn;
+
     public void Initialize(GameServicesConfiguration configuration) => log("Game services: online provider");
 
     public IGameServicesPlatform Activate() => this;
@@ -54,6 +57,7 @@ public sealed class OnlineGameServices(OnlineServicesClient client, TokenStore t
                 _session = ok ? saved with { Name = me.Value?.Name ?? saved.Name } : null;
                 log(ok ? $"Game services: signed in as {_session!.Name}{(me.Status == 200 ? "" : " (server not reachable)")}" : "Game services: the saved session has ended");
                 completed(ok);
+                if (ok) SignedIn?.Invoke();
             });
         });
     }
@@ -73,14 +77,36 @@ public sealed class OnlineGameServices(OnlineServicesClient client, TokenStore t
                 }
                 else log($"Game services: the sign-in was refused ({answer.Error})");
                 answered(answer.Value != null ? null : answer.Error);
+                if (answer.Value != null) SignedIn?.Invoke();
             });
         });
 
-    public void SignOut()
+    /// <summary>
+    /// Forgets the session here at once and asks the server to end it; <paramref name="done"/> hears
+    /// on the main loop whether the server did (when it was not reached, the session ends by itself when it expires).
+    /// </summary>
+    public void SignOut(Action<bool>? done = null)
     {
-        if (_session is { } session) _ = client.SignOutAsync(session.Token);
+        var session = _session;
         _session = null;
         tokens.Clear();
+        if (session == null)
+        {
+            done?.Invoke(false);
+            return;
+        }
+        _ = Task.Run(async () =>
+        {
+            var answer = await client.SignOutAsync(session.Token);
+            // 401: the server had already ended it.
+            bool ended = answer.Status is 204 or 401;
+            post(() =>
+            {
+                log(ended ? $"Game services: {session.Name} signed out; the server ended the session"
+                    : $"Game services: {session.Name} signed out here; the server was not reached ({answer.Error}), so the session ends when it expires");
+                done?.Invoke(ended);
+            });
+        });
     }
 
     public void ShowLeaderboards() => showBoards?.Invoke();

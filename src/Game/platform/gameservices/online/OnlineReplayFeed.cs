@@ -8,8 +8,20 @@ namespace ArrowDuel.Game.platform.gameservices.online;
 /// no frame waits for the disk or the network.
 /// </summary>
 /// <param name="post">Hands an action to the main loop.</param>
-public sealed class OnlineReplayFeed(OnlineGameServices services, Action<Action> post, Action<string> log, Func<DateTimeOffset> now)
+public sealed class OnlineReplayFeed
 {
+    private readonly OnlineGameServices _services;
+    private readonly Action<Action> _post;
+    private readonly Action<string> _log;
+    private readonly Func<DateTimeOffset> _now;
+
+    /// <remarks>Whenever a session starts the outbox is sent at once: what waited for a sign-in does not wait for the next pass.</remarks>
+    public OnlineReplayFeed(OnlineGameServices services, Action<Action> post, Action<string> log, Func<DateTimeOffset> now)
+    {
+        (_services, _post, _log, _now) = (services, post, log, now);
+        services.SignedIn += SendNow;
+    }
+
     public static readonly TimeSpan SendEvery = TimeSpan.FromSeconds(30);
 
     private readonly object _queue = new();
@@ -37,29 +49,29 @@ public sealed class OnlineReplayFeed(OnlineGameServices services, Action<Action>
     /// <summary>Called as each frame starts, on the main thread: a pass over the outbox when one is due.</summary>
     public void EachFrame()
     {
-        if (now() >= _nextPass) SendNow();
+        if (_now() >= _nextPass) SendNow();
     }
 
     private void Queue(Replay replay)
     {
         try
         {
-            var key = services.Queue(ReplayFile.Write(replay));
-            post(() =>
+            var key = _services.Queue(ReplayFile.Write(replay));
+            _post(() =>
             {
-                log($"Game services: {replay.Header.Entry} {replay.Header.Difficulty} ({replay.Header.Report.TotalPoints} points) waits in the outbox as {key}");
+                _log($"Game services: {replay.Header.Entry} {replay.Header.Difficulty} ({replay.Header.Report.TotalPoints} points) waits in the outbox as {key}");
                 SendNow();
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            post(() => log($"Game services: the battle could not be put in the outbox: {e.Message}"));
+            _post(() => _log($"Game services: the battle could not be put in the outbox: {e.Message}"));
         }
     }
 
     private void SendNow()
     {
-        _nextPass = now() + SendEvery;
-        services.SendQueued(now(), (key, code) => log($"Game services: the server refused report {key}: {code}"));
+        _nextPass = _now() + SendEvery;
+        _services.SendQueued(_now(), (key, code) => _log($"Game services: the server refused report {key}: {code}"));
     }
 }

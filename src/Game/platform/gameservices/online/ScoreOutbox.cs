@@ -71,6 +71,8 @@ public sealed class ScoreOutbox(string dataFolder, Action<string> log)
             // A session that ended: the reports wait for the next sign-in.
             if (answer.Status == 401) break;
             if (answer.Error != null) log($"outbox: report {key[..8]} refused: {answer.Error} ({answer.Message})");
+            else if (answer.Value is { } taken)
+                log($"outbox: report {key[..8]} taken on {taken.Board}: {taken.Score} points, {(taken.NewBest ? "a new best" : $"best {taken.BestScore}")}, rank {taken.Rank}");
             SafeFile.Remove(file);
         }
         return results;
