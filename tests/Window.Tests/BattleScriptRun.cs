@@ -64,12 +64,12 @@ internal sealed class BattleScriptRun : IDisposable
     public GameProcess.Result Play(string display, string chart, string mode, params string[] steps) => Play(display, chart, mode, steps, null);
 
     /// <summary>As above; <paramref name="onLine"/> sees each line the game prints as it comes.</summary>
-    public GameProcess.Result Play(string display, string chart, string mode, string[] steps, Action<string>? onLine)
+    public GameProcess.Result Play(string display, string chart, string mode, string[] steps, Action<string>? onLine, params string[] more)
     {
         var script = Path.Combine(_folder, "script.txt");
         File.WriteAllLines(script, steps.Select(s => s.StartsWith("shot ", StringComparison.Ordinal) ? "screenshot " + Shot(s[5..]) : s));
         return GameProcess.Run(
-            ["--entry", "dovevez", "--mode", mode, "--chart", chart, "--input-script", script, "--data-dir", Data, "--fps-limit", "30"],
+            ["--entry", "dovevez", "--mode", mode, "--chart", chart, "--input-script", script, "--data-dir", Data, "--fps-limit", "30", .. more],
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["LP_NUM_THREADS"] = "1" }, timeoutSeconds: 120, onLine);
     }
 

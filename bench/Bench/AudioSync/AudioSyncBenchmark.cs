@@ -16,7 +16,7 @@ public sealed class AudioSyncBenchmark : IBenchmark
 {
     public string Name => "audio-sync";
 
-    public string Summary => "a song in the window, recorded: offset, drift, jitter, output gaps [--entry E --difficulty D --fps-limit N --busy THREADS --pulse-latency MS --user NAME --game EXE --input-script FILE --each-note --use-display]";
+    public string Summary => "a song in the window, recorded: offset, drift, jitter, output gaps [--entry E --difficulty D --rate R --fps-limit N --busy THREADS --pulse-latency MS --user NAME --game EXE --input-script FILE --each-note --use-display]";
 
     /// <summary>The window sometimes dies at start-up on a busy machine (before it opens, with or without this change).</summary>
     private const int StartCrash = 139;
@@ -68,8 +68,11 @@ public sealed class AudioSyncBenchmark : IBenchmark
             var info = new ProcessStartInfo(user == null ? game : "setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             // As a normal user: the work folder is theirs to write, the sound server's socket theirs to reach.
             if (user != null && !Helper.AsUser(info, user, game, work)) return 1;
-            foreach (var a in new[] { "--data-dir", data, "--entry", entry, "--difficulty", difficulty, "--mode", "looking",
+            foreach (var a in new[] { "--data-dir", data, "--entry", entry, "--difficulty", difficulty,
                          "--fps-limit", fps.ToString(CultureInfo.InvariantCulture), "--sync-probe", probe, "--exit-after-seconds", "900" })
+                info.ArgumentList.Add(a);
+            // A practice speed is played in practicing mode, its music rendered at that tempo as the battle loads.
+            foreach (var a in o.Text("rate") is { } rate ? new[] { "--mode", "practicing", "--rate", rate } : ["--mode", "looking"])
                 info.ArgumentList.Add(a);
             // A scripted run (a pause, a restart) goes on until the script ends or the time is up.
             if (o.Text("input-script") is { } script)
@@ -98,8 +101,8 @@ public sealed class AudioSyncBenchmark : IBenchmark
             Thread.Sleep(300);
             var recording = recorder.Stop();
             spinners.Cancel();
-            return Report(new RunFacts(entry, difficulty, fps, busy, pulseLatency, user, Path.GetDirectoryName(Path.GetFullPath(game))!),
-                music, recording, recorder, probe, eachNote);
+            return Report(new RunFacts(entry, difficulty, fps, busy, pulseLatency, user, Path.GetDirectoryName(Path.GetFullPath(game))!,
+                o.Text("rate") is { } practised ? double.Parse(practised, CultureInfo.InvariantCulture) : 1), music, recording, recorder, probe, eachNote);
         }
         finally
         {
@@ -107,7 +110,7 @@ public sealed class AudioSyncBenchmark : IBenchmark
         }
     }
 
-    private sealed record RunFacts(string Entry, string Difficulty, int Fps, int Busy, int PulseLatency, string? User, string GameFolder);
+    private sealed record RunFacts(string Entry, string Difficulty, int Fps, int Busy, int PulseLatency, string? User, string GameFolder, double Rate = 1);
 
     private static int Report(RunFacts run, WavData music, short[] recording, Recorder recorder, string probe, bool eachNote)
     {
@@ -147,12 +150,12 @@ public sealed class AudioSyncBenchmark : IBenchmark
         var gaps = analysis.Gaps();
         var figures = NoteFigures.Of(offsets);
         var shown = FrameOffsets.Read(probe, analysis, recorder);
-        var clicks = CountInClicks.Measure(analysis, Path.Combine(run.GameFolder, "content", "Notes", $"{run.Entry}-{run.Difficulty}.json"));
+        var clicks = CountInClicks.Measure(analysis, Path.Combine(run.GameFolder, "content", "Notes", $"{run.Entry}-{run.Difficulty}.json"), run.Rate);
         var c = CultureInfo.InvariantCulture;
         if (eachNote)
             foreach (var n in offsets) Console.WriteLine(string.Create(c, $"  note {n.HitMs:0} ms: {n.OffsetMs:0.0} ms"));
         string buffer = run.PulseLatency > 0 ? $"PULSE_LATENCY_MSEC={run.PulseLatency}" : "the server's default buffer";
-        Console.WriteLine(string.Create(c, $"audio-sync {run.Entry} {run.Difficulty}, at most {run.Fps} fps, {run.Busy} busy threads, {buffer}, as {run.User ?? "this user"}; {rate:0} frames per second"));
+        Console.WriteLine(string.Create(c, $"audio-sync {run.Entry} {run.Difficulty}{(run.Rate == 1 ? "" : $" at {run.Rate:0.00}x")}, at most {run.Fps} fps, {run.Busy} busy threads, {buffer}, as {run.User ?? "this user"}; {rate:0} frames per second"));
         Console.WriteLine("  " + shown.Describe());
         Console.WriteLine(string.Create(c, $"  music {analysis.MusicSeconds:0.0} s, {analysis.Windows} windows aligned, {offsets.Count} notes; recorded at {recorder.MeasuredRate:0.0} samples a second"));
         Console.WriteLine(string.Create(c, $"  notes (heard - shown at arrow): mean {figures.Mean:0.0} ms, median {figures.Median:0.0} ms, 5th..95th percentile {figures.P5:0.0}..{figures.P95:0.0} ms"));

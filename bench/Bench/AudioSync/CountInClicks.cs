@@ -4,16 +4,19 @@ using ArrowDuel.Game.battle;
 
 namespace ArrowDuel.Bench.AudioSync;
 
-/// <summary>Where the count-in's four sounds began in the recording against the song's beats before its start (ms, positive: late).</summary>
+/// <summary>
+/// Where the count-in's four sounds began in the recording against the song's beats before its
+/// start (ms, positive: late); at a practice speed the beats come at the tempo times the rate.
+/// </summary>
 internal static class CountInClicks
 {
-    public static string Measure(SyncAnalysis analysis, string chartPath)
+    public static string Measure(SyncAnalysis analysis, string chartPath, double rate = 1)
     {
         float bpm;
         try
         {
             using var chart = JsonDocument.Parse(File.ReadAllBytes(chartPath));
-            bpm = chart.RootElement.GetProperty("bpm").GetSingle();
+            bpm = chart.RootElement.GetProperty("bpm").GetSingle() * (float)rate;
         }
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {

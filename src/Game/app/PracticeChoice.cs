@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 namespace ArrowDuel.Game.app;
 
@@ -25,9 +26,11 @@ public sealed record PracticeChoice
 
     public static readonly PracticeChoice AsWritten = new();
 
+    [JsonIgnore]
     public bool Loops => LoopCount > 0;
 
     /// <summary>Nothing changed: the battle plays exactly as in the other modes.</summary>
+    [JsonIgnore]
     public bool IsAsWritten => Rate == 1f && FromSection == 0 && !Loops;
 
     /// <summary>The rate moved by <paramref name="steps"/> steps of 0.05, kept within 0.5 to 1.5.</summary>

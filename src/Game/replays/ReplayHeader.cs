@@ -27,6 +27,10 @@ public sealed class ReplayHeader
     /// <summary>A chart file played in place of the packaged one (its full path); null for the packaged charts.</summary>
     public string? ChartFile { get; set; }
 
+    /// <summary>A practicing battle's speed, start section and loop; left out when the song played as written.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public ArrowDuel.Game.app.PracticeChoice? Practice { get; set; }
+
     public string Profile { get; set; } = "";
 
     /// <summary>When the battle started, UTC, ISO 8601.</summary>

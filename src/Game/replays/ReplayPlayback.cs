@@ -84,6 +84,7 @@ public sealed class ReplayPlayback
         app.total_points = start.TotalPoints;
         if (start.AppAspect > 0f) app.factor_destination = start.AppAspect;
         BattleLaunch.UseChartFile(_runtime, h.ChartFile);
+        app.practice = h.Practice ?? PracticeChoice.AsWritten;
         _runtime.Time.Restore(new ClockState(start.Time, start.UnscaledTime, start.RealtimeSinceStartup, start.FrameCount, start.TimeScale,
             start.DeltaTime, start.UnscaledDeltaTime));
         _runtime.Scenes.SceneLoaded += OnSceneLoaded;
@@ -120,6 +121,7 @@ public sealed class ReplayPlayback
         {
             Entry = recorded.Entry, Difficulty = recorded.Difficulty, Mode = recorded.Mode, Fps = recorded.Fps, Screen = recorded.Screen,
             Seed = recorded.Seed, BotOffsetMs = recorded.BotOffsetMs, Chart = recorded.Chart, BotPresses = recorded.BotPresses,
+            Practice = recorded.Practice,
         };
         if (_battle == null || ManagementApp.instance is not { } app)
         {

@@ -161,6 +161,7 @@ public sealed class ReplayRecorder : IDisposable
             Mode = mode,
             Charts = ReplayCharts.Of(app, _runtime.Content.dataPath, difficulty, chartFile),
             ChartFile = chartFile,
+            Practice = battle.PracticeChosen is { IsAsWritten: false } practice ? practice : null,
             Profile = Profile,
             StartedUtc = Clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture),
             Keys = Enumerable.Range(0, KeyBindings.Lanes * KeyBindings.SlotsPerLane)
@@ -242,6 +243,7 @@ public sealed class ReplayRecorder : IDisposable
         {
             Entry = h.Entry, Difficulty = h.Difficulty, Mode = h.Mode, Fps = Fps,
             Screen = $"{_lastWidth}x{_lastHeight}", Chart = h.ChartFile, Ended = BattleRunTally.EndOf(_battle!),
+            Practice = h.Practice?.ToString(),
         };
         if (_battle!.stats.Problem is { } problem) report.Error = problem;
         _tally.WriteTo(report, _battle, ManagementApp.instance!, _runtime);

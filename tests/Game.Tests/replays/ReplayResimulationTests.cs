@@ -42,6 +42,28 @@ public sealed class ReplayResimulationTests
         Assert.Null(ReplayCheck.FirstDifference(report, again));
     }
 
+    [Theory]
+    [InlineData(0.75f, 0, 4, 5, 3)]
+    [InlineData(1.25f, 7, 0, 0, 0)]
+    public void A_practice_re_simulates_with_its_speed_start_and_loop(float rate, int from, int first, int last, int count)
+    {
+        Replay? recorded = null;
+        var practice = new ArrowDuel.Game.app.PracticeChoice { Rate = rate, FromSection = from, LoopFirst = first, LoopLast = last, LoopCount = count };
+        var report = HeadlessBattleRun.Run(new HeadlessBattleOptions
+        {
+            Entry = "dovevez", Difficulty = "normal", Mode = "practicing", BotOffsetMs = 10f, ContentFolder = TestPaths.Content,
+            Practice = practice, Recorded = r => recorded = r,
+        });
+
+        var replay = ReplayFile.Read(ReplayFile.Write(recorded!));
+        var again = ReplaySimulator.Run(replay, TestPaths.Content);
+
+        Assert.Equal(practice, replay.Header.Practice);
+        Assert.Equal("score", report.Ended);
+        Assert.Null(ReplayCheck.FirstDifference(report, again));
+        Assert.Equal(report.Practice, again.Practice);
+    }
+
     [Fact]
     public void A_headless_run_stopped_at_its_time_limit_re_simulates_as_a_timeout()
     {
