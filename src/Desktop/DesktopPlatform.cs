@@ -10,11 +10,11 @@ using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Replays;
 using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
-using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.options;
-using ArrowDuel.Game.platform;
 using ArrowDuel.Game.platform.gameservices.online;
+using ArrowDuel.Game.platform;
 using ArrowDuel.Game.replays;
 
 namespace ArrowDuel.Desktop;
@@ -39,7 +39,7 @@ public static class DesktopPlatform
         OnlineReplayFeed? feed = null;
         GamePlatform? made = null;
         IGameServices services = server != null
-            ? OnlineChoice.Create(server, dataFolder, runtime, overlays, () => made?.Replays?.Viewer, out feed)
+            ? OnlineChoice.Create(server, dataFolder, runtime, overlays, () => (made?.Replays as ReplayShelf)?.Viewer, out feed)
             : GameServices(settings, dataFolder, overlays, runtime.Log);
         var ads = new HouseAdNetwork(settings, PromoCatalogue.Load(runtime.Content.dataPath, runtime.Log), overlays,
             runtime, () => realTime.Elapsed.TotalSeconds);

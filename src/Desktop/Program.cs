@@ -1,7 +1,8 @@
 using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Files;
-using ArrowDuel.Game.headless;
+using ArrowDuel.Game.app;
+using ArrowDuel.Game.battle;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Desktop.Install;
 using ArrowDuel.Desktop.Notifications;
@@ -9,12 +10,13 @@ using ArrowDuel.Desktop.Options;
 using ArrowDuel.Desktop.Rendering;
 using ArrowDuel.Desktop.Replays;
 using ArrowDuel.Engine;
-using ArrowDuel.Game;
+using ArrowDuel.Game.headless;
+using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.charts.check;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.replays;
-using ArrowDuel.Game.scenes;
+using ArrowDuel.Game;
 
 namespace ArrowDuel.Desktop;
 
@@ -108,7 +110,7 @@ public static class Program
                 if (options.ShowLeaderboards) platform.GameServices.Activate().ShowLeaderboards();
             });
             // A battle left by closing the window is kept as unfinished; no save is cut short.
-            if (platform.Replays is { } replays)
+            if (platform.Replays is ReplayShelf replays)
             {
                 replays.Recorder.Finish();
                 replays.Library.WaitForSaves();

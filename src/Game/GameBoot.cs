@@ -4,8 +4,8 @@ using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
-using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Game;

@@ -1,4 +1,5 @@
 using ArrowDuel.Game.platform.gameservices.online;
+using ArrowDuel.Game.replays;
 
 namespace ArrowDuel.Server.Tests;
 

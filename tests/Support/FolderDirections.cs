@@ -7,7 +7,7 @@ namespace ArrowDuel.Tests.Support;
 /// <summary>
 /// The allowed directions between the folders (namespaces) of one project: the folders are listed
 /// from the bottom up, and each may use only the folders listed before it. "" names the project's
-/// root namespace.
+/// root namespace; a folder holds its subfolders unless one is listed on its own ("charts.check").
 /// </summary>
 internal static class FolderDirections
 {
@@ -18,10 +18,10 @@ internal static class FolderDirections
         for (int i = 0; i < bottomUp.Length; i++)
             for (int j = i + 1; j < bottomUp.Length; j++)
             {
-                var users = Types.InAssembly(assembly).That().ResideInNamespaceMatching(Pattern(root, bottomUp[i]));
-                var result = bottomUp[j] == ""
-                    ? users.ShouldNot().HaveDependencyOnAny(RootTypes(assembly, root)).GetResult()
-                    : users.ShouldNot().HaveDependencyOn(root + "." + bottomUp[j]).GetResult();
+                var used = TypesIn(assembly, root, bottomUp[j], bottomUp);
+                if (used.Length == 0) continue;
+                var result = Types.InAssembly(assembly).That().ResideInNamespaceMatching(Pattern(root, bottomUp[i], bottomUp))
+                    .ShouldNot().HaveDependencyOnAny(used).GetResult();
                 if (!result.IsSuccessful)
                     arrows.Add($"{Name(bottomUp[i])} -> {Name(bottomUp[j])}: {string.Join(", ", result.FailingTypeNames ?? [])}");
             }
@@ -35,10 +35,18 @@ internal static class FolderDirections
 
     private static string Name(string folder) => folder == "" ? "(root)" : folder;
 
-    // A folder holds its subfolders; the root namespace only its own types.
-    private static string Pattern(string root, string folder) =>
-        "^" + Regex.Escape(root) + (folder == "" ? "$" : @"\." + Regex.Escape(folder) + @"(\.|$)");
+    // A folder holds its subfolders, except those listed on their own; the root namespace only its own types.
+    private static string Pattern(string root, string folder, string[] listed)
+    {
+        if (folder == "") return "^" + Regex.Escape(root) + "$";
+        var apart = listed.Where(f => f.StartsWith(folder + ".", StringComparison.Ordinal))
+            .Select(f => @"(?!\." + Regex.Escape(f[(folder.Length + 1)..]) + @"(\.|$))");
+        return "^" + Regex.Escape(root) + @"\." + Regex.Escape(folder) + string.Concat(apart) + @"(\.|$)";
+    }
 
-    private static string[] RootTypes(Assembly assembly, string root) =>
-        assembly.GetTypes().Where(t => t.Namespace == root && !t.IsNested).Select(t => t.FullName!).ToArray();
+    private static string[] TypesIn(Assembly assembly, string root, string folder, string[] listed)
+    {
+        var pattern = new Regex(Pattern(root, folder, listed));
+        return assembly.GetTypes().Where(t => !t.IsNested && pattern.IsMatch(t.Namespace ?? "")).Select(t => t.FullName!).ToArray();
+    }
 }

@@ -1,6 +1,7 @@
 using ArrowDuel.Desktop.Files;
-using ArrowDuel.Game.platform.gameservices.online;
 using Xunit.Abstractions;
+using ArrowDuel.Game.platform.gameservices.online;
+using ArrowDuel.Game.replays;
 
 namespace ArrowDuel.Window.Tests;
 

@@ -1,6 +1,6 @@
 using ArrowDuel.Desktop.Files;
-using ArrowDuel.Game.platform.gameservices.online;
 using Xunit.Abstractions;
+using ArrowDuel.Game.platform.gameservices.online;
 
 namespace ArrowDuel.Window.Tests;
 

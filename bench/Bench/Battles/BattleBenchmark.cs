@@ -1,3 +1,4 @@
+using ArrowDuel.Game.battle;
 using ArrowDuel.Game.headless;
 
 namespace ArrowDuel.Bench.Battles;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using ArrowDuel.Game.headless;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.headless;
 
 namespace ArrowDuel.Bench.Battles;
 

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using ArrowDuel.Engine;
-using ArrowDuel.Game;
+using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.battle;
 using ArrowDuel.Game.menu;
 using ArrowDuel.Game.platform;
-using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.services;
+using ArrowDuel.Game;
 
 namespace ArrowDuel.Bench.FrontDoor;
 

@@ -1,5 +1,5 @@
 using ArrowDuel.Engine;
-using ArrowDuel.Game;
+using ArrowDuel.Game.app;
 using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Desktop.Install;

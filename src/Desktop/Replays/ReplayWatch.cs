@@ -2,7 +2,7 @@ using System.Globalization;
 using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
-using ArrowDuel.Game.headless;
+using ArrowDuel.Game.battle;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.replays;
 

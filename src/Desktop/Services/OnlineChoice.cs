@@ -1,6 +1,7 @@
 using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.platform.gameservices.online;
+using ArrowDuel.Game.replays;
 
 namespace ArrowDuel.Desktop.Services;
 
@@ -38,7 +39,7 @@ public static class OnlineChoice
         var texts = ServiceTexts.FromGame();
         OnlineGameServices? services = null;
         var screen = new OnlineLeaderboards(new OnlineBoards(client, dataFolder, line => posts.Post(() => log.Info(line))),
-            Game.app.SongCatalogue.Entries, texts, overlays, posts.Post, log,
+            Game.charts.SongCatalogue.Entries, texts, overlays, posts.Post, log,
             () => services!.PlayerName is { } name && services.SessionToken is { } token ? (name, token) : null,
             done => services!.SignOut(_ => done()), viewer);
         services = new OnlineGameServices(client, new TokenStore(dataFolder), outbox, posts.Post, log.Info, screen.Show,

@@ -1,3 +1,5 @@
+using ArrowDuel.Game.charts;
+
 namespace ArrowDuel.Game.app;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.platform;
-using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Game.app;
 
@@ -47,7 +46,7 @@ public sealed partial class ManagementApp
     /// <summary>Stores the consent flag and the play time and returns the text.</summary>
     public string SetPrefsServices()
     {
-        var text = SavedProgressText.FormatServices(ServicesScript.services_allow, play_time);
+        var text = SavedProgressText.FormatServices(ServicesConsent.Given, play_time);
         Runtime.Platform().Preferences.SetString(SavedProgressText.ServicesKey, text);
         return text;
     }
@@ -70,10 +69,10 @@ public sealed partial class ManagementApp
     private static void RestoreServices(string text, Log log)
     {
         var damaged = new List<string>();
-        bool allow = ServicesScript.services_allow;
+        bool allow = ServicesConsent.Given;
         double time = play_time;
         SavedProgressText.ReadServices(text, ref allow, ref time, damaged);
-        (ServicesScript.services_allow, play_time) = (allow, time);
+        (ServicesConsent.Given, play_time) = (allow, time);
         if (damaged.Count > 0) log.Error(SavedProgressText.DescribeDamage(SavedProgressText.ServicesKey, damaged));
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Game.app;

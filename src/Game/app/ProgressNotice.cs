@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.localization;
-using ArrowDuel.Game.scenes;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.app;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using ArrowDuel.Engine;
-using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
 
 namespace ArrowDuel.Game.arrows;

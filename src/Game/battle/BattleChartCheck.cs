@@ -1,8 +1,8 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.charts;
 using ArrowDuel.Game.charts.check;
+using ArrowDuel.Game.content;
 using ArrowDuel.Game.scenes;
-using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.battle;
 
@@ -32,7 +32,7 @@ internal static class BattleChartCheck
 
         // Silence long after the last note and the music is no battle: the checker refuses it alike.
         var chart = new NotesData { notes = loader.song_notes, sections = loader.sections, bpm = loader.bpm, speed = loader.speed };
-        double? musicSeconds = BattleSceneBuilder.PlayingMusic() is { } music ? ChartSong.MusicLength(music, battle.gameObject.Runtime.Content.dataPath).Seconds : null;
+        double? musicSeconds = BattleSetupCheck.PlayingMusic() is { } music ? ChartSong.MusicLength(music, battle.gameObject.Runtime.Content.dataPath).Seconds : null;
         if (ChartLimits.Overrun(chart, musicSeconds) is { } overrun) return BattleProblem.Chart(overrun.ToString());
 
         for (int i = 0; i < Math.Max(sections, 1); i++)

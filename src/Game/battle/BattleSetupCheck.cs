@@ -1,6 +1,7 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
-using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.charts;
+using ArrowDuel.Game.content;
 
 namespace ArrowDuel.Game.battle;
 
@@ -88,5 +89,14 @@ internal static class BattleSetupCheck
         if (missing != null) return BattleProblem.Content($"the battle scene has no {missing}");
         if (battle.note_shit == null) return BattleProblem.Content("the battle scene has no note_shit");
         return null;
+    }
+
+    /// <summary>The music name of the song about to be played, if the selection names one.</summary>
+    public static string? PlayingMusic()
+    {
+        var app = ManagementApp.instance;
+        if (app == null) return null;
+        var song = SongKey(app, out _);
+        return song != null && app.battle_parameters.TryGetValue(song, out var p) ? p.GetValueOrDefault("music") : null;
     }
 }

@@ -4,7 +4,7 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.charts;
-using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.content;
 
 namespace ArrowDuel.Game.battle;
 

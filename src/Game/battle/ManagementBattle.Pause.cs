@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
-using ArrowDuel.Game.scenes;
-using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.content;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.battle;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.arrows;
+using ArrowDuel.Game.content;
 using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.battle;

@@ -1,5 +1,6 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Game.battle;

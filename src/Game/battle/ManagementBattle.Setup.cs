@@ -3,9 +3,9 @@ using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.charts;
+using ArrowDuel.Game.content;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.platform;
-using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.battle;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using ArrowDuel.Engine;
-using ArrowDuel.Game;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
 using ArrowDuel.Game.platform;

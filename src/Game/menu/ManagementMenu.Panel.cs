@@ -1,10 +1,12 @@
 using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.battle;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.localization;
-using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Game.menu;
@@ -31,7 +33,7 @@ public sealed partial class ManagementMenu
         app.battle_difficulty_selected = -1;
         app.battle_mode_selected = -1;
         // While the player chooses how to play, the song's music gets a head start.
-        if (Enum.TryParse<EnumClass.MusicName>(BattleSceneBuilder.PlayingMusic(), out var music)) TemplateRegistry.PickMusic(Runtime, music);
+        if (Enum.TryParse<EnumClass.MusicName>(BattleSetupCheck.PlayingMusic(), out var music)) TemplateRegistry.PickMusic(Runtime, music);
 
         var portrait = panel_difficulty.transform.Find(PortraitName)?.gameObject.GetComponent<Animator>();
         if (portrait != null && app.battle_parameters.TryGetValue(battle_name, out var p) && p.TryGetValue("ui_animator", out var look))

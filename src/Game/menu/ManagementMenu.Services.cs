@@ -1,5 +1,5 @@
-using ArrowDuel.Game.platform;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.platform;
 using ArrowDuel.Game.services;
 
 namespace ArrowDuel.Game.menu;
@@ -12,7 +12,7 @@ public sealed partial class ManagementMenu
     public void ShowLeaderbords() => Services()?.ShowLeaderbords();
 
     /// <summary>The saved replays, where the window keeps them.</summary>
-    public void ShowReplays() => Runtime.PlatformOrNull()?.Replays?.Viewer.ShowList();
+    public void ShowReplays() => Runtime.PlatformOrNull()?.Replays?.ShowList();
 
     /// <summary>Reports every best score; the menu does it when it first runs while signed in.</summary>
     public void SendReportScores() => ServicesScript.SendReportScores(ManagementApp.instance!);

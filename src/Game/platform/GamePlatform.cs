@@ -43,7 +43,7 @@ public sealed class GamePlatform
     public IShareSheet? Share { get; set; }
 
     /// <summary>Where battles are recorded, saved and watched; none (headless runs, tests) records nothing and shows no replay buttons.</summary>
-    public ArrowDuel.Game.replays.ReplayShelf? Replays { get; set; }
+    public IReplayShelf? Replays { get; set; }
 
     /// <summary>Where rendered music is kept between runs; none renders every time.</summary>
     public string? CacheFolder { get; init; }

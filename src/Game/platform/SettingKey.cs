@@ -1,4 +1,4 @@
-using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 
 namespace ArrowDuel.Game.platform;
 

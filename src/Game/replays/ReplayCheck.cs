@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using ArrowDuel.Game.headless;
+using ArrowDuel.Game.battle;
 
 namespace ArrowDuel.Game.replays;
 

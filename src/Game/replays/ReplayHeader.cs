@@ -1,4 +1,4 @@
-using ArrowDuel.Game.headless;
+using ArrowDuel.Game.battle;
 
 namespace ArrowDuel.Game.replays;
 

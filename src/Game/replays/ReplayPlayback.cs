@@ -1,7 +1,6 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
-using ArrowDuel.Game.headless;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 

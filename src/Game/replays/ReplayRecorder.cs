@@ -3,7 +3,7 @@ using System.Reflection;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
-using ArrowDuel.Game.headless;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.battle;
-using ArrowDuel.Game.headless;
 using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Game.replays;

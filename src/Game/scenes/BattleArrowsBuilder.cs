@@ -6,6 +6,7 @@ using ArrowDuel.Game.battle;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.scenes;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.battle;
 using ArrowDuel.Game.content;
-using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.scenes;
 

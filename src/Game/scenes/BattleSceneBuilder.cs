@@ -66,7 +66,7 @@ public static class BattleSceneBuilder
             battle.list_icons.Add(new Icon { name = name, image = GameContent.Picture(runtime, "icons/" + name) });
         Preload(runtime, battleObject, battle);
         // Only the song that plays is rendered; the others keep a silent stand-in.
-        var playing = PlayingMusic();
+        var playing = BattleSetupCheck.PlayingMusic();
         float rate = PlayingRate();
         foreach (var name in Enum.GetValues<EnumClass.MusicName>())
             battle.list_music.Add(new Music { name = name, audio = name.ToString() == playing ? SongAt(sounds, name, rate) : sounds.SilentMusic(name) });
@@ -122,19 +122,10 @@ public static class BattleSceneBuilder
         }
     }
 
-    /// <summary>The music name of the song about to be played, if the selection names one.</summary>
     /// <summary>The tempo the battle's music plays at: a practicing battle's speed, else 1.</summary>
     public static float PlayingRate() => ManagementApp.instance is { battle_mode_selected: 1f } app ? app.practice.Rate : 1f;
 
     // At another speed the song is rendered at that tempo, every beat at its time over the rate.
     private static AudioClip SongAt(SoundCatalogue sounds, EnumClass.MusicName name, float rate) =>
         rate == 1f ? sounds.Music(name) : sounds.Music(name, rate);
-
-    public static string? PlayingMusic()
-    {
-        var app = ManagementApp.instance;
-        if (app == null) return null;
-        var song = BattleSetupCheck.SongKey(app, out _);
-        return song != null && app.battle_parameters.TryGetValue(song, out var p) ? p.GetValueOrDefault("music") : null;
-    }
 }

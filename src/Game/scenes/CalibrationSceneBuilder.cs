@@ -3,6 +3,7 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.options;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.scenes;
 

@@ -1,5 +1,6 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.battle;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.scenes.content;
 
@@ -21,7 +22,7 @@ public static class LoadingBattlesSceneBuilder
         var tip = "loading_tip_" + (runtime.Time.frameCount % TipCount + 1);
         LoadingScreenLayout.Line(runtime, parts.Canvas, "Text_Tip", 150f, 36f).text = texts?.GetLocalizedValue(tip) ?? "";
         // The battle's music renders next in the background, if it is not ready yet.
-        if (Enum.TryParse<EnumClass.MusicName>(BattleSceneBuilder.PlayingMusic(), out var music)) TemplateRegistry.PreferMusic(runtime, music, BattleSceneBuilder.PlayingRate());
+        if (Enum.TryParse<EnumClass.MusicName>(BattleSetupCheck.PlayingMusic(), out var music)) TemplateRegistry.PreferMusic(runtime, music, BattleSceneBuilder.PlayingRate());
         // The battle's pictures can start loading while this screen is still being built.
         runtime.Scenes.Foresee(BattleSceneBuilder.SceneName);
         var screen = parts.Canvas.gameObject.AddComponent<LoadingBattle>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.content;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.scenes;
 

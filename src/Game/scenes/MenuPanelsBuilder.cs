@@ -4,6 +4,7 @@ using ArrowDuel.Game.content;
 using ArrowDuel.Game.menu;
 using ArrowDuel.Game.scenes.content;
 using ArrowDuel.Game.services;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.scenes;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.menu;
 using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.scenes;
 

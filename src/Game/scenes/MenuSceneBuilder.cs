@@ -7,6 +7,7 @@ using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.scenes.content;
 using ArrowDuel.Game.services;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.scenes;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.arrows;
-using ArrowDuel.Game.scenes.content;
+using ArrowDuel.Game.content;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.scenes;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.scenes;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Game.platform;
 
 namespace ArrowDuel.Game.services;

@@ -11,8 +11,7 @@ namespace ArrowDuel.Game.services;
 public class ServicesScript : Component
 {
     /// <summary>The player's consent to sign in automatically; saved with the progress.</summary>
-    private static readonly AppLocal<bool> ServicesAllowed = new(true);
-    public static bool services_allow { get => ServicesAllowed.Value; set => ServicesAllowed.Value = value; }
+    public static bool services_allow { get => ServicesConsent.Given; set => ServicesConsent.Given = value; }
 
     /// <summary>Signed in during this run.</summary>
     private static readonly AppLocal<bool> ServicesOn = new(false);

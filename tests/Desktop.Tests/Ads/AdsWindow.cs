@@ -3,9 +3,9 @@ using System.Numerics;
 using ArrowDuel.Desktop.Ads;
 using ArrowDuel.Desktop.Host;
 using ArrowDuel.Engine;
-using ArrowDuel.Game;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.services;
+using ArrowDuel.Game;
 
 namespace ArrowDuel.Desktop.Tests.Ads;
 

@@ -1,6 +1,6 @@
-using ArrowDuel.Game.headless;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.charts;
+using ArrowDuel.Game.headless;
 
 namespace ArrowDuel.Desktop.Tests.Headless;
 

@@ -37,7 +37,7 @@ public sealed class DesktopInstallTests : IDisposable
         Assert.Equal(command, new[] { started!.FileName }.Concat(started.ArgumentList));
         var lines = File.ReadAllLines(Entry);
         Assert.Contains("Icon=" + Identifier, lines);
-        Assert.Contains("X-ArrowDuel-Version=" + ArrowDuel.Game.GameInfo.Version, lines);
+        Assert.Contains("X-ArrowDuel-Version=" + ArrowDuel.Game.app.GameInfo.Version, lines);
         foreach (var size in AppIcons.Sizes)
             Assert.Equal((size, size), PngSize(AppIcons.PathFor(DataHome, Identifier, size)));
         Assert.Contains(Entry, _out.ToString());

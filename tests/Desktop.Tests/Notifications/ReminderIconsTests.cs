@@ -1,7 +1,7 @@
 using ArrowDuel.Desktop.Notifications;
+using ArrowDuel.Game;
 using ArrowDuel.Tests.Support;
 using ArrowDuel.Engine;
-using ArrowDuel.Game;
 
 namespace ArrowDuel.Desktop.Tests.Notifications;
 

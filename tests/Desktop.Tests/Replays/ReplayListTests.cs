@@ -2,7 +2,7 @@ using System.Numerics;
 using ArrowDuel.Desktop.Replays;
 using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
-using ArrowDuel.Game.headless;
+using ArrowDuel.Game.battle;
 using ArrowDuel.Game.replays;
 
 namespace ArrowDuel.Desktop.Tests.Replays;

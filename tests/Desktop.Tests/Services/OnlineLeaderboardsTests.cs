@@ -4,6 +4,7 @@ using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.platform.gameservices.online;
+using ArrowDuel.Game.replays;
 
 namespace ArrowDuel.Desktop.Tests.Services;
 

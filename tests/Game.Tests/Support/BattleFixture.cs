@@ -1,6 +1,7 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
+using ArrowDuel.Game.charts;
 
 namespace ArrowDuel.Game.Tests.Support;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
-using ArrowDuel.Game.app;
 using ArrowDuel.Game.Tests.Support;
+using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 
 namespace ArrowDuel.Game.Tests;
 

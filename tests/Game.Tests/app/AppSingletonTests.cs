@@ -1,4 +1,5 @@
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Game.services;
 using ArrowDuel.Game.Tests.Support;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.services;
 using ArrowDuel.Game.Tests.Support;

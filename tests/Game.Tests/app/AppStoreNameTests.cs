@@ -1,5 +1,5 @@
-using ArrowDuel.Game.app;
 using ArrowDuel.Game.Tests.Support;
+using ArrowDuel.Game.app;
 
 namespace ArrowDuel.Game.Tests;
 

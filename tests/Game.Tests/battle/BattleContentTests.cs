@@ -1,8 +1,8 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.content;
-using ArrowDuel.Game.scenes.content;
 using ArrowDuel.Game.Tests.Support;
+using ArrowDuel.Game.scenes.content;
 
 namespace ArrowDuel.Game.Tests;
 

@@ -1,5 +1,4 @@
 using ArrowDuel.Engine;
-using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.Tests.Support;
 
 namespace ArrowDuel.Game.Tests;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.arrows;
-using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.Tests.Support;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.Tests;
 

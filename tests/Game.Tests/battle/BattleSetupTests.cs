@@ -3,8 +3,8 @@ using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.arrows;
 using ArrowDuel.Game.battle;
-using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.Tests.Support;
+using ArrowDuel.Game.ui;
 
 namespace ArrowDuel.Game.Tests;
 

@@ -1,7 +1,7 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.battle;
-using ArrowDuel.Game.headless;
 using ArrowDuel.Game.Tests.Support;
+using ArrowDuel.Game.headless;
 
 namespace ArrowDuel.Game.Tests;
 

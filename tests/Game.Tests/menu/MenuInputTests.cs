@@ -1,7 +1,7 @@
 using System.Numerics;
 using ArrowDuel.Engine;
-using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.Tests.Support;
+using ArrowDuel.Game.scenes;
 
 namespace ArrowDuel.Game.Tests;
 

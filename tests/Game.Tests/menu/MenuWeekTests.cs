@@ -1,10 +1,10 @@
 using ArrowDuel.Engine;
-using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.menu;
 using ArrowDuel.Game.platform;
-using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.Tests.Support;
+using ArrowDuel.Game.scenes;
 
 namespace ArrowDuel.Game.Tests;
 

@@ -1,4 +1,5 @@
 using ArrowDuel.Engine;
+using ArrowDuel.Game.app;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.Tests.Support;
 using ArrowDuel.Game.scenes;

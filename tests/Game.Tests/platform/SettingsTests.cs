@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Game.platform;
 using ArrowDuel.Game.Tests.Support;
 

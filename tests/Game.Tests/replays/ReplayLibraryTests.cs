@@ -1,5 +1,5 @@
 using ArrowDuel.Engine;
-using ArrowDuel.Game.headless;
+using ArrowDuel.Game.battle;
 using ArrowDuel.Game.replays;
 using ArrowDuel.Game.Tests.Support;
 

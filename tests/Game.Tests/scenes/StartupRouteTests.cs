@@ -1,7 +1,7 @@
 using ArrowDuel.Engine;
-using ArrowDuel.Game.app;
-using ArrowDuel.Game.scenes;
 using ArrowDuel.Game.Tests.Support;
+using ArrowDuel.Game.charts;
+using ArrowDuel.Game.scenes;
 
 namespace ArrowDuel.Game.Tests;
 

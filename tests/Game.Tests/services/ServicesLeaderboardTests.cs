@@ -54,7 +54,7 @@ public sealed class ServicesLeaderboardTests
         Assert.All(ids, id => Assert.Equal(18, id.Length));
     }
 
-    private static string[] SongCatalogueIds() => ArrowDuel.Game.app.SongCatalogue.Entries.Select(e => GPGSIds.ForSong(e)!).ToArray();
+    private static string[] SongCatalogueIds() => ArrowDuel.Game.charts.SongCatalogue.Entries.Select(e => GPGSIds.ForSong(e)!).ToArray();
 
     [Fact]
     public void Nothing_is_reported_or_shown_by_the_provider_while_signed_out()

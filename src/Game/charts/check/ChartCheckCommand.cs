@@ -1,5 +1,6 @@
 using System.Globalization;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 
 namespace ArrowDuel.Game.charts.check;
 

@@ -1,6 +1,7 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Engine.Synth;
 using ArrowDuel.Game.app;
+using ArrowDuel.Game.charts;
 using ArrowDuel.Songs;
 
 namespace ArrowDuel.Game.charts.check;

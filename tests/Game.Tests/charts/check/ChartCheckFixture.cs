@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.charts.check;
+using ArrowDuel.Game.charts;
 
 namespace ArrowDuel.Game.Tests;
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace ArrowDuel.Game;
+namespace ArrowDuel.Game.app;
 
 /// <summary>Names the game knows itself by.</summary>
 public static class GameInfo

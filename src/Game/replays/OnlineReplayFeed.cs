@@ -1,6 +1,6 @@
-using ArrowDuel.Game.replays;
+using ArrowDuel.Game.platform.gameservices.online;
 
-namespace ArrowDuel.Game.platform.gameservices.online;
+namespace ArrowDuel.Game.replays;
 
 /// <summary>
 /// Each finished playing-mode battle's replay into the outbox, and the outbox sent after each one

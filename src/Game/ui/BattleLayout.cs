@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ArrowDuel.Game.scenes;
+namespace ArrowDuel.Game.ui;
 
 /// <summary>Where the battle screen's pieces stand, in canvas units of the 1920×1080 reference.</summary>
 public static class BattleLayout

@@ -1,6 +1,5 @@
-using ArrowDuel.Game.platform;
 
-namespace ArrowDuel.Game.headless;
+namespace ArrowDuel.Game.platform;
 
 /// <summary>App information for a run without a window: the settings' names, English, no network, and links only logged.</summary>
 internal sealed class HeadlessAppInfo(BuildSettings settings, Action<string> logInfo) : IAppInfo

@@ -1,4 +1,4 @@
-namespace ArrowDuel.Game.app;
+namespace ArrowDuel.Game.charts;
 
 /// <summary>The catalogue entries in menu order; this order is also the order of the saved scores.</summary>
 public static class SongCatalogue

@@ -1,4 +1,4 @@
-namespace ArrowDuel.Game.scenes.content;
+namespace ArrowDuel.Game.content;
 
 /// <summary>The names the battle parameters, the scene and the events load by resource path.</summary>
 public static class ContentNames

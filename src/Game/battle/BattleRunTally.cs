@@ -1,8 +1,8 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
-using ArrowDuel.Game.battle;
+using ArrowDuel.Game.charts;
 
-namespace ArrowDuel.Game.headless;
+namespace ArrowDuel.Game.battle;
 
 /// <summary>
 /// The counts of all the battles of a run (a week plays several) and how they are written into a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ArrowDuel.Engine;
 
-namespace ArrowDuel.Game.scenes;
+namespace ArrowDuel.Game.ui;
 
 /// <summary>Where the menu's parts sit, in canvas units of the 1920×1080 reference.</summary>
 internal static class MenuLayout

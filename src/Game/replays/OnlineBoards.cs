@@ -1,9 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using ArrowDuel.Engine;
-using ArrowDuel.Game.replays;
+using ArrowDuel.Game.platform.gameservices.online;
 
-namespace ArrowDuel.Game.platform.gameservices.online;
+namespace ArrowDuel.Game.replays;
 
 /// <summary>
 /// One board as last read from the server: its top rows, the player's own row and the rows around

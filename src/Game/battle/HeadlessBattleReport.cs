@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace ArrowDuel.Game.headless;
+namespace ArrowDuel.Game.battle;
 
 /// <summary>What a headless battle did, printed as one JSON object.</summary>
 public sealed class HeadlessBattleReport

@@ -2,7 +2,7 @@ using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.content;
 
-namespace ArrowDuel.Game.scenes;
+namespace ArrowDuel.Game.ui;
 
 /// <summary>Small builders for the scenes' UI: a canvas, panels, labels and buttons.</summary>
 public static class UiKit
