@@ -29,14 +29,14 @@ public sealed class ReplayFrameReader
     private readonly int _count, _format;
     private int _at, _index = -1;
     private UInt128 _held;
-    private uint _gameBits, _pointerX, _pointerY;
+    private uint _gameBits, _realBits, _pointerX, _pointerY;
     private byte _buttons;
     private bool _focused = true, _padConnected;
     private uint _padHeld;
 
     public ReplayFrameReader(Replay replay) : this(replay.FrameData, replay.FrameCount, replay.Format) { }
 
-    /// <summary>Frames packed in the given file format (1: a byte of flags and no controller).</summary>
+    /// <summary>Frames packed in the given file format (1: a byte of flags and no controller; 1 and 2: the times as bit differences).</summary>
     public ReplayFrameReader(byte[] data, int count, int format = ReplayFile.FormatVersion)
     {
         _data = data;
@@ -60,13 +60,7 @@ public sealed class ReplayFrameReader
         _index++;
         var flags = (FrameFlags)(_format == 1 ? Byte() : ReadUnsigned());
         if ((flags & ~FrameFlags.Known) != 0) throw Bad($"flags {(ulong)flags:x} this game does not know");
-        long game = _gameBits + ReadSigned(), real = game + ReadSigned();
-        if (game is < 0 or > uint.MaxValue || real is < 0 or > uint.MaxValue) throw Bad("a frame time out of range");
-        _gameBits = (uint)game;
-        GameSeconds = BitConverter.UInt32BitsToSingle((uint)game);
-        RealSeconds = BitConverter.UInt32BitsToSingle((uint)real);
-        if (!(GameSeconds >= 0f && GameSeconds <= MaxGameSeconds)) throw Bad($"a game frame of {GameSeconds} s");
-        if (!(RealSeconds >= 0f && RealSeconds <= MaxRealSeconds)) throw Bad($"a real frame of {RealSeconds} s");
+        if (_format < 3) ReadBitTimes(); else ReadTimes();
 
         var input = Input;
         input.Pressed.Clear();
@@ -119,6 +113,42 @@ public sealed class ReplayFrameReader
         if ((flags & FrameFlags.PadConnectedChanged) != 0) _padConnected = !_padConnected;
         input.PadConnected = _padConnected;
         return true;
+    }
+
+    /// <summary>Formats 1 and 2: the game seconds' bits as the difference from the last frame's, the real ones' from the game's.</summary>
+    private void ReadBitTimes()
+    {
+        long game = _gameBits + ReadSigned(), real = game + ReadSigned();
+        if (game is < 0 or > uint.MaxValue || real is < 0 or > uint.MaxValue) throw Bad("a frame time out of range");
+        _gameBits = (uint)game;
+        SetTimes((uint)game, (uint)real);
+    }
+
+    /// <summary>From format 3: the real seconds by their code, then the game seconds against their guess.</summary>
+    private void ReadTimes()
+    {
+        ulong code = ReadUnsigned();
+        long real = code switch
+        {
+            FrameTimes.SameReal => _realBits,
+            FrameTimes.RawReal => _realBits + ReadSigned(),
+            _ => code - FrameTimes.TicksFrom <= (ulong)(MaxRealSeconds * 1e7) ? BitConverter.SingleToUInt32Bits(FrameTimes.FromTicks(code - FrameTimes.TicksFrom)) : -1,
+        };
+        if (real is < 0 or > uint.MaxValue) throw Bad("a frame time out of range");
+        float realSeconds = BitConverter.UInt32BitsToSingle((uint)real);
+        if (!(realSeconds >= 0f && realSeconds <= MaxRealSeconds)) throw Bad($"a real frame of {realSeconds} s");
+        long game = FrameTimes.GameGuess(realSeconds, GameSeconds, RealSeconds) + ReadSigned();
+        if (game is < 0 or > uint.MaxValue) throw Bad("a frame time out of range");
+        _realBits = (uint)real;
+        SetTimes((uint)game, (uint)real);
+    }
+
+    private void SetTimes(uint game, uint real)
+    {
+        GameSeconds = BitConverter.UInt32BitsToSingle(game);
+        RealSeconds = BitConverter.UInt32BitsToSingle(real);
+        if (!(GameSeconds >= 0f && GameSeconds <= MaxGameSeconds)) throw Bad($"a game frame of {GameSeconds} s");
+        if (!(RealSeconds >= 0f && RealSeconds <= MaxRealSeconds)) throw Bad($"a real frame of {RealSeconds} s");
     }
 
     /// <summary>The screen size of the first frame, before any is read; false when there is none.</summary>

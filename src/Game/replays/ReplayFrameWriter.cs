@@ -4,9 +4,8 @@ using ArrowDuel.Engine;
 namespace ArrowDuel.Game.replays;
 
 /// <summary>
-/// Packs frames as they come: a flags byte saying what changed, the game seconds as the difference
-/// of their bits from the last frame's, the real seconds as the difference from the game's, then only
-/// what changed (keys held that went down or up, keys pressed or released this frame, the pointer,
+/// Packs frames as they come: a flags number saying what changed, the real and the game seconds
+/// (bit for bit, as <see cref="FrameTimes"/> says), then only what changed (keys held that went down or up, keys pressed or released this frame, the pointer,
 /// its button, the wheel, the focus, the screen size, the game controller's buttons and whether
 /// one is plugged in). The flags are a variable-length number, one byte unless the screen or the
 /// controller changed. The bytes go into chunks of 64 KB (kept for
@@ -17,8 +16,8 @@ public sealed class ReplayFrameWriter
 {
     public const int ChunkBytes = 64 * 1024;
 
-    // The most a frame can take: flags, two times, three lists of every key, the pointer, its button, the wheel, the screen, three sets of pad buttons.
-    private const int MaxFrameBytes = 2 + 2 * 10 + 3 * (1 + ReplayFrameReader.MaxKeys) + 2 * 10 + 1 + 4 + 2 * 5 + 3 * 5;
+    // The most a frame can take: flags, the real seconds' code and bits, the game seconds, three lists of every key, the pointer, its button, the wheel, the screen, three sets of pad buttons.
+    private const int MaxFrameBytes = 2 + 3 * 10 + 3 * (1 + ReplayFrameReader.MaxKeys) + 2 * 10 + 1 + 4 + 2 * 5 + 3 * 5;
 
     // Full chunks with the bytes used in each, then the one being filled.
     private readonly List<(byte[] Bytes, int Used)> _full = new();
@@ -27,7 +26,8 @@ public sealed class ReplayFrameWriter
     private int _length, _fullLength;
     // The first recorded frame is packed against this state.
     private UInt128 _held;
-    private uint _gameBits, _pointerX, _pointerY;
+    private uint _realBits, _pointerX, _pointerY;
+    private float _lastGame, _lastReal;
     private byte _buttons;
     private bool _focused = true, _padConnected;
     private uint _padHeld;
@@ -49,7 +49,8 @@ public sealed class ReplayFrameWriter
         _length = 0;
         Count = 0;
         _held = UInt128.Zero;
-        _gameBits = _pointerX = _pointerY = 0;
+        _realBits = _pointerX = _pointerY = 0;
+        _lastGame = _lastReal = 0f;
         _buttons = 0;
         _focused = true;
         _padConnected = false;
@@ -78,9 +79,11 @@ public sealed class ReplayFrameWriter
         _length += 2;
         var flags = FrameFlags.None;
         uint game = BitConverter.SingleToUInt32Bits(gameSeconds), real = BitConverter.SingleToUInt32Bits(realSeconds);
-        WriteSigned((long)game - _gameBits);
-        WriteSigned((long)real - game);
-        _gameBits = game;
+        ulong realCode = FrameTimes.RealCode(real, _realBits);
+        WriteUnsigned(realCode);
+        if (realCode == FrameTimes.RawReal) WriteSigned((long)real - _realBits);
+        WriteSigned((long)game - FrameTimes.GameGuess(realSeconds, _lastGame, _lastReal));
+        (_realBits, _lastGame, _lastReal) = (real, gameSeconds, realSeconds);
 
         var held = Mask(input.Held);
         if (held != _held)
