@@ -33,7 +33,7 @@ internal static class Commands
         return bad == 0 ? 0 : 1;
     }
 
-    public static int Render(string music, string output, string? parts)
+    public static int Render(string music, string output, string? parts, double rate = 1)
     {
         var source = SongSource.Load(Path.Combine(Repo.Music, music + SongSource.Suffix));
         var which = parts switch
@@ -48,7 +48,8 @@ internal static class Commands
             _ => throw new SongFormatException($"no part \"{parts}\""),
         };
         var watch = Stopwatch.StartNew();
-        var samples = SongRenderer.RenderSamples(source.Arrangement, which);
+        var arrangement = rate == 1 ? source.Arrangement : SongArrangement.Build(source.Song, rate);
+        var samples = SongRenderer.RenderSamples(arrangement, which);
         watch.Stop();
         WavFile.Write(output, samples, SongRenderer.SampleRate, 2);
         Console.WriteLine($"{output}: {samples.Length / 2.0 / SongRenderer.SampleRate:F1} s rendered in {watch.Elapsed.TotalMilliseconds:F0} ms");

@@ -28,7 +28,7 @@ public sealed class InputState
     /// <summary>A game controller is plugged in.</summary>
     public bool padConnected => _padConnected;
 
-    /// <summary>A controller button of the action went down in this frame (a lane whose keys are read apart).</summary>
+    /// <summary>A controller button of the action went down in this frame (an action whose keys the game reads apart).</summary>
     public bool GetPadActionDown(InputAction action) => actions.AnyPad(action, _now.PadPressed);
 
     /// <summary>A controller button of the action is held in this frame.</summary>

@@ -4,7 +4,7 @@ namespace ArrowDuel.Engine;
 /// The texture files the loaded objects can show, for a host that loads a scene's pictures when
 /// the scene has been built (not inside a frame that draws) and lets go of the rest: every sprite and picture of every object, active
 /// or not, and every frame of the animations their animators play. What a scene makes later from a
-/// template is found through the objects that show the same pictures already (a note's lane arrow),
+/// template is found through the objects that show the same pictures already (a copy of an object in the scene),
 /// or named by a <see cref="ScenePreload"/>.
 /// </summary>
 public static class ScenePictures

@@ -1,6 +1,7 @@
 using System.Collections;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.battle;
+using ArrowDuel.Game.options;
 
 namespace ArrowDuel.Game.arrows;
 
@@ -81,7 +82,7 @@ public sealed partial class PjArrow
     }
 
     private bool Held() => Input.GetKey(arrow_keycode) || (arrow_keycode_second is { } k && Input.GetKey(k)) || button_pressed
-        || (Lane.IsLane(arrow_direction) && Input.GetPadAction(ActionMap.Lane((int)arrow_direction)));
+        || (Lane.IsLane(arrow_direction) && Input.GetPadAction(LaneActions.Of((int)arrow_direction)));
 
     /// <summary>Gives the pieces from an index down to the end piece a material (none: their own look).</summary>
     private static void SetPieceMaterial(Transform note, int from, Material? material)

@@ -1,6 +1,7 @@
 using ArrowDuel.Engine;
 using ArrowDuel.Game.app;
 using ArrowDuel.Game.battle;
+using ArrowDuel.Game.options;
 
 namespace ArrowDuel.Game.arrows;
 
@@ -64,7 +65,7 @@ public sealed partial class PjArrow : Component
 
     // The lane's keys, or its controller buttons.
     private bool KeyWentDown() => Input.GetKeyDown(arrow_keycode) || (arrow_keycode_second is { } k && Input.GetKeyDown(k))
-        || Input.GetPadActionDown(ActionMap.Lane((int)arrow_direction));
+        || Input.GetPadActionDown(LaneActions.Of((int)arrow_direction));
 
     private static bool Looking => ManagementApp.instance!.battle_mode_selected == 0f;
 

@@ -37,7 +37,7 @@ public sealed partial class PjArrowIntro : Component
     // A press is latched until the waiting lane takes it, so a tap within one frame still counts.
     public override void Update()
     {
-        if (Lane.IsLane(arrow_direction) && Input.GetActionDown(ActionMap.Lane((int)arrow_direction))) button_pressed = true;
+        if (Lane.IsLane(arrow_direction) && Input.GetActionDown(LaneActions.Of((int)arrow_direction))) button_pressed = true;
     }
 
     public IEnumerator ArrowCheck(List<GameObject> dynamic_arrows)

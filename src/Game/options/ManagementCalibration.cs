@@ -152,7 +152,7 @@ public sealed class ManagementCalibration : Component
     {
         if (Input.GetActionDown(InputAction.Tap) || Input.pointerDown) return true;
         for (int lane = 0; lane < KeyBindings.Lanes; lane++)
-            if (Input.GetActionDown(ActionMap.Lane(lane))) return true;
+            if (Input.GetActionDown(LaneActions.Of(lane))) return true;
         return false;
     }
 

@@ -26,8 +26,8 @@ public static class OptionsEffects
     {
         for (int lane = 0; lane < KeyBindings.Lanes; lane++)
         {
-            runtime.Input.actions.Bind(ActionMap.Lane(lane), o.keys.Of(lane));
-            runtime.Input.actions.BindPad(ActionMap.Lane(lane), o.pad.Of(lane));
+            runtime.Input.actions.Bind(LaneActions.Of(lane), o.keys.Of(lane));
+            runtime.Input.actions.BindPad(LaneActions.Of(lane), o.pad.Of(lane));
         }
     }
 

@@ -16,7 +16,7 @@ public sealed class PadBindings
     public static PadBindings Defaults()
     {
         var pad = new PadBindings();
-        for (int lane = 0; lane < KeyBindings.Lanes; lane++) pad._lanes[lane].AddRange(ActionMap.DefaultPadLanes[lane]);
+        for (int lane = 0; lane < KeyBindings.Lanes; lane++) pad._lanes[lane].AddRange(LaneActions.DefaultPad[lane]);
         return pad;
     }
 

@@ -64,4 +64,34 @@ public sealed class ContentMusicTests
         Assert.Equal(["dovevez@0.5", "dovevez@1.5", "vuziriver@1.5"], tokens.Select(t => t.Asked));
         Assert.Equal([true, true, false], tokens.Select(t => t.Stop.IsCancellationRequested));
     }
+
+    [Fact]
+    public async Task A_render_asked_again_once_whole_is_held_only_by_its_players_and_read_again_once_let_go()
+    {
+        int loads = 0;
+        var growing = new GrowingSamples(4);
+        var tempo = new TempoMusic((name, rate, stop) => ++loads == 1
+            ? new AudioClip("rendering", null, 1f) { Growing = growing }
+            : new AudioClip("from the cache", null, 1f));
+
+        growing.Append(new short[4]);
+        growing.Finish();
+        await growing.Finished;
+        var seen = Ask(tempo);
+        Assert.Equal(1, loads);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(seen.TryGetTarget(out _));
+        Assert.Equal("from the cache", tempo.Music(EnumClass.MusicName.dovevez, 0.8)!.name);
+        Assert.Equal(2, loads);
+    }
+
+    // Asked and let go in a frame of its own, so nothing on the test's stack holds the clip.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<AudioClip> Ask(TempoMusic tempo)
+    {
+        var clip = tempo.Music(EnumClass.MusicName.dovevez, 0.8)!;
+        Assert.Same(clip, tempo.Music(EnumClass.MusicName.dovevez, 0.8));
+        return new WeakReference<AudioClip>(clip);
+    }
 }
