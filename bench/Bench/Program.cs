@@ -11,6 +11,7 @@ public static class Program
         new EngineFrames.EngineFrameBenchmark(),
         new Battles.BattleBenchmark(),
         new Battles.DrawingBenchmark(),
+        new Battles.ResultsPageBenchmark(),
         new FrontDoor.FrontDoorBenchmark(),
         new Processes.ProcessBenchmark(),
         new Processes.ReleaseBenchmark(),

@@ -51,4 +51,44 @@ public sealed class BattleResultsWindowTests(ITestOutputHelper output)
         Assert.EndsWith(" https://lanebeat-games.example/arrow-duel/", pasted);
         Assert.Contains(run.Log, l => l.Contains("share: the clipboard is kept by xclip"));
     }
+
+    /// <summary>
+    /// Timeline: a short song the game plays itself (every note "sick"), to the score panel; a click
+    /// on Results, the page shot; Escape, back on the score panel, shot again.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("1280x720", "en-GB")]
+    [InlineData("1024x768", "ko-KR")]
+    public void The_results_page_opens_by_a_click_draws_its_charts_and_escape_goes_back(string window, string language)
+    {
+        using var display = Xvfb.Start(out var problem);
+        Skip.If(display == null, $"No virtual display for the window test: {problem}");
+        using var run = new BattleScriptRun();
+
+        var result = run.Play(display!.Display, run.Chart(sections: 2, everyMs: 250), "looking",
+            [
+                "log battle: score screen",
+                "seconds 0.3",
+                "click ButtonResults",
+                "log battle: results page",
+                "seconds 0.5",
+                "shot results",
+                "key Escape",
+                "log battle: results page closed",
+                "seconds 0.3",
+                "shot back",
+                "exit",
+            ], null, "--window", window, "--language", language);
+        output.WriteLine(result.Output);
+
+        Assert.True(result.Exited, "the game did not close by itself");
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal(["battle: score screen", "battle: results page", "battle: results page closed"],
+            run.Said("battle: score screen", "battle: results page closed", "battle: results page"));
+        Assert.DoesNotContain(run.Log, l => l.Contains(" ERROR "));
+        // The sick colour: sixteen dots of about 4 pixels square, the histogram's bar and the count's
+        // label; and none of it once the page has gone.
+        Assert.InRange(run.PixelsOf("results", 80, 220, 255), 16 * 12, 8000);
+        Assert.True(run.PixelsOf("back", 80, 220, 255) < 16, "the page's dots are still on screen");
+    }
 }

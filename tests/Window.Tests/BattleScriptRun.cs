@@ -63,7 +63,7 @@ internal sealed class BattleScriptRun : IDisposable
     /// <summary>Runs the game with an input script; a step "shot NAME" saves the screenshot <see cref="Shot"/>(NAME).</summary>
     public GameProcess.Result Play(string display, string chart, string mode, params string[] steps) => Play(display, chart, mode, steps, null);
 
-    /// <summary>As above; <paramref name="onLine"/> sees each line the game prints as it comes.</summary>
+    /// <summary>As above; <paramref name="onLine"/> sees each line the game prints as it comes; <paramref name="more"/> go on the command line.</summary>
     public GameProcess.Result Play(string display, string chart, string mode, string[] steps, Action<string>? onLine, params string[] more)
     {
         var script = Path.Combine(_folder, "script.txt");
@@ -105,6 +105,20 @@ internal sealed class BattleScriptRun : IDisposable
         Log.Select(l => texts.FirstOrDefault(t => l.Contains(t, StringComparison.Ordinal))).OfType<string>();
 
     /// <summary>The mean brightness of a screenshot, 0 to 255.</summary>
+    /// <summary>How many of a screenshot's pixels are this colour, each channel within 6.</summary>
+    public int PixelsOf(string name, byte r, byte g, byte b)
+    {
+        var image = PngImage.Read(Shot(name));
+        int n = 0;
+        for (int y = 0; y < image.Height; y++)
+        for (int x = 0; x < image.Width; x++)
+        {
+            var p = image.Pixel(x, y);
+            if (Math.Abs(p.R - r) <= 6 && Math.Abs(p.G - g) <= 6 && Math.Abs(p.B - b) <= 6) n++;
+        }
+        return n;
+    }
+
     public double Brightness(string name)
     {
         var image = PngImage.Read(Shot(name));

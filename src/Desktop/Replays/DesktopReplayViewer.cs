@@ -40,7 +40,8 @@ public sealed class DesktopReplayViewer(ModalOverlays overlays, ReplayLibrary li
         {
             var listener = Listener?.Invoke();
             var music = listener != null ? new ReplayMusic(listener, Song, MusicVolume(), log) : null;
-            overlays.Show(new ReplayWatch(replay, contentFolder, PlatformFor, log, music, listener, listener != null ? Effects : null, EffectsVolume));
+            overlays.Show(new ReplayWatch(replay, contentFolder, PlatformFor, log, music, listener,
+                effects: listener != null ? Effects : null, effectsVolume: EffectsVolume));
             return null;
         }
         catch (Exception e) when (e is ReplayFileException or ArgumentException or IOException)

@@ -34,6 +34,8 @@ internal sealed class ReplayWatch : IModalOverlay, IDisposable
     private static readonly RectF Track = new(480, 1015, 1060, 30);
     private static readonly RectF TimeText = new(1555, 995, 200, 70);
     private static readonly RectF BackButton = new(1770, 995, 130, 70);
+    // In the speed buttons' place once the run has ended.
+    private static readonly RectF ResultsButton = new(190, 995, 260, 70);
 
     /// <summary>The bar and what a player presses on it, in canvas units.</summary>
     internal static IReadOnlyList<RectF> BarParts => [BarArea, PauseButton, SlowerButton, FasterButton, Track, BackButton];
@@ -55,13 +57,16 @@ internal sealed class ReplayWatch : IModalOverlay, IDisposable
     private readonly Func<string, AudioClip?>? _effects;
     private readonly Func<float> _effectsVolume;
     private ReplaySounds? _sounds;
+    private readonly ServiceTexts _texts;
 
     /// <param name="platform">Makes the platform the played-back game boots on (called inside its own flow).</param>
     /// <param name="music">The song heard while watching, on <paramref name="listener"/> (updated here, and disposed on leaving).</param>
     /// <param name="effects">The sound effects' playable clips by name, heard on <paramref name="listener"/> as the battle plays them; none: not heard.</param>
     public ReplayWatch(Replay replay, string contentFolder, Func<Runtime, Replay, GamePlatform> platform, Log log,
-        ReplayMusic? music = null, IAudioBackend? listener = null, Func<string, AudioClip?>? effects = null, Func<float>? effectsVolume = null)
+        ReplayMusic? music = null, IAudioBackend? listener = null, ServiceTexts? texts = null,
+        Func<string, AudioClip?>? effects = null, Func<float>? effectsVolume = null)
     {
+        _texts = texts ?? ServiceTexts.FromGame();
         _music = music;
         _listener = listener;
         _effects = effects;
@@ -101,8 +106,12 @@ internal sealed class ReplayWatch : IModalOverlay, IDisposable
             return false;
         }
         if (input.Pressed.Contains(Key.Space) || Click(PauseButton)) Paused = !Paused;
-        if (input.Pressed.Contains(Key.Up) || Click(FasterButton)) _speed = Math.Min(_speed + 1, Speeds.Length - 1);
-        if (input.Pressed.Contains(Key.Down) || Click(SlowerButton)) _speed = Math.Max(_speed - 1, 0);
+        if (_ended && (input.Pressed.Contains(Key.Tab) || Click(ResultsButton))) ToggleResults();
+        else if (!_ended)
+        {
+            if (input.Pressed.Contains(Key.Up) || Click(FasterButton)) _speed = Math.Min(_speed + 1, Speeds.Length - 1);
+            if (input.Pressed.Contains(Key.Down) || Click(SlowerButton)) _speed = Math.Max(_speed - 1, 0);
+        }
         // What is heard of the battle's sounds goes with its music: at 1x and 2x, while it plays on.
         float heard = Paused || Speed < 1f ? 0f : Speed;
         if (_sounds != null)
@@ -171,15 +180,33 @@ internal sealed class ReplayWatch : IModalOverlay, IDisposable
         }
         surface.DrawRect(new RectF(0, R(BarArea).Y, screenWidth, screenHeight - R(BarArea).Y), ModalLayout.Plate);
         Button(PauseButton, Paused || _ended ? ">" : "II", ModalLayout.Yes);
-        Button(SlowerButton, "-", ModalLayout.Plate with { R = 0.3f, G = 0.25f, B = 0.45f });
-        surface.DrawText(Speed.ToString("0.##", CultureInfo.InvariantCulture) + "x", l.Size(40), R(SpeedText), TextAnchor.MiddleCenter, ModalLayout.Ink, true);
-        Button(FasterButton, "+", ModalLayout.Plate with { R = 0.3f, G = 0.25f, B = 0.45f });
+        if (_ended) Button(ResultsButton, _texts["results"], ModalLayout.Yes);
+        else
+        {
+            Button(SlowerButton, "-", ModalLayout.Plate with { R = 0.3f, G = 0.25f, B = 0.45f });
+            surface.DrawText(Speed.ToString("0.##", CultureInfo.InvariantCulture) + "x", l.Size(40), R(SpeedText), TextAnchor.MiddleCenter, ModalLayout.Ink, true);
+            Button(FasterButton, "+", ModalLayout.Plate with { R = 0.3f, G = 0.25f, B = 0.45f });
+        }
         var track = R(Track);
         surface.DrawRect(track, ModalLayout.Faint with { A = 0.35f });
         float share = _timeline.Length > 0 ? (float)(Seconds / _timeline.Length) : 0f;
         surface.DrawRect(track with { Width = track.Width * share }, ModalLayout.Edge);
         surface.DrawText($"{Clock(Seconds)} / {Clock(_timeline.Length)}", l.Size(34), R(TimeText), TextAnchor.MiddleCenter, ModalLayout.Ink, false);
         Button(BackButton, "X", ModalLayout.No);
+    }
+
+    /// <summary>Tab or the bar's Results button, once the run has ended: the played-back battle's results page, from its re-simulation.</summary>
+    private void ToggleResults()
+    {
+        bool open = false;
+        _flow.Run(() =>
+        {
+            if (_playback.Battle is not { IsAlive: true } battle) return;
+            if (battle.ResultsOpen) battle.HideResults();
+            else battle.ShowResults();
+            open = battle.ResultsOpen;
+        });
+        _log.Info(open ? "Replay: results page" : "Replay: results page closed");
     }
 
     /// <summary>Plays on (or, going back, again from the start) to the frame that ends at this time, without drawing the frames between.</summary>

@@ -46,6 +46,7 @@ public sealed class ServiceTexts(Func<string, string?> lookup)
         ["online_error_none"] = "The server answered {0}: no copy of the online boards yet",
         ["online_replay_failed"] = "The replay could not be downloaded",
         ["replays"] = "Replays",
+        ["results"] = "Results",
     };
 
     /// <summary>Texts from the running game's language manager, once it has read its file.</summary>

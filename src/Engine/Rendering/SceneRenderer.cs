@@ -65,6 +65,9 @@ public sealed class SceneRenderer
             case Image image:
                 DrawImage(image, r, h, tint, surface);
                 break;
+            case Plot plot:
+                DrawPlot(plot, r, h, tint, surface);
+                break;
             case Text text when text.text.Length > 0:
                 float size = text.PixelSize;
                 var box = PixelRect(r.X, h - r.YMax, r.Width, r.Height);
@@ -106,6 +109,21 @@ public sealed class SceneRenderer
         var dest = PixelRect(r.X, screenHeight - r.YMax, r.Width, r.Height);
         if (image.sprite == null) surface.DrawRect(dest, tint);
         else surface.DrawSprite(image.sprite, uv, dest, tint, false);
+    }
+
+    private static void DrawPlot(Plot plot, RectF r, int screenHeight, Color tint, IDrawSurface surface)
+    {
+        float units = plot.transform.lossyScale.Y;
+        foreach (var m in plot.marks)
+        {
+            float x0 = r.X + m.X0 * r.Width - m.PadX * units, x1 = r.X + m.X1 * r.Width + m.PadX * units;
+            float top = r.Y + m.Y1 * r.Height + m.PadY * units, bottom = r.Y + m.Y0 * r.Height - m.PadY * units;
+            var dest = PixelRect(x0, screenHeight - top, x1 - x0, top - bottom);
+            // A thin line keeps one pixel wherever it falls between two.
+            if (dest.Width < 1f) dest = dest with { Width = 1f };
+            if (dest.Height < 1f) dest = dest with { Height = 1f };
+            surface.DrawRect(dest, tint.Multiply(m.Color));
+        }
     }
 
     /// <summary>A rectangle snapped to whole pixels, edges rounded so neighbours do not gap.</summary>

@@ -75,9 +75,23 @@ public sealed partial class PjArrow
     /// <summary>The same distance in milliseconds, at the speed notes travel (the lane arrow's height and the screen's in the travel time).</summary>
     private float HitOffsetMs(ManagementBattle battle, GameObject note)
     {
-        float height = transform is RectTransform rect ? rect.rect.Height * battle.CanvasScale : 0f;
-        float speed = battle.time_move_arrow > 0f ? (height + Screen.height) / battle.time_move_arrow : 0f;
+        float speed = NoteSpeed(battle);
         return speed > 0f ? (note.transform.position.Y - transform.position.Y) / speed * 1000f : 0f;
+    }
+
+    /// <summary>The "sick", "good" and "bad" windows in milliseconds, measured as the offsets are.</summary>
+    public (float Sick, float Good, float Bad) WindowsMs(ManagementBattle battle)
+    {
+        float speed = NoteSpeed(battle);
+        float Ms(float window) => speed > 0f ? window / speed * 1000f : 0f;
+        return (Ms(time_collision_offset_sick), Ms(time_collision_offset_good), Ms(time_collision_offset_bad));
+    }
+
+    // Screen pixels a second: the lane arrow's height and the screen's in the travel time.
+    private float NoteSpeed(ManagementBattle battle)
+    {
+        float height = transform is RectTransform rect ? rect.rect.Height * battle.CanvasScale : 0f;
+        return battle.time_move_arrow > 0f ? (height + Screen.height) / battle.time_move_arrow : 0f;
     }
 
     private static string? TutorialIntro(ManagementApp app) =>

@@ -57,8 +57,8 @@ public sealed class BattleStats
     /// <summary>Raised for every player note taken by a rating, as it is taken.</summary>
     public event Action<PlayerHit>? PlayerNoteHit;
 
-    /// <summary>Raised for every player note that left the screen unhit.</summary>
-    public event Action? PlayerNoteMissed;
+    /// <summary>Raised for every player note that left the screen unhit, with the note.</summary>
+    public event Action<GameObject>? PlayerNoteMissed;
 
     /// <summary>Raised for every rating counted (a "shit" press on no note too), as it is counted.</summary>
     public event Action<string>? Rated;
@@ -86,11 +86,11 @@ public sealed class BattleStats
         else OpponentDuplicates++;
     }
 
-    internal void Missed(string healthEffect)
+    internal void Missed(string healthEffect, GameObject note)
     {
         Misses++;
         if (healthEffect.Length > 0) MissesCostingHealth++;
-        PlayerNoteMissed?.Invoke();
+        PlayerNoteMissed?.Invoke(note);
     }
 
     internal void EventFired(string name)

@@ -81,6 +81,7 @@ public sealed partial class ManagementBattle
     {
         // So does the controller in use going away.
         if (Input.focusLost || Input.padLost) ShowPause();
+        if (ResultsTakeBackKey()) return;
         if (!Input.GetActionDown(InputAction.Pause) || Problem != null) return;
         if (Active(panel_game_over) || CountingIn) return;
         if (Active(panel_pause)) HidePause();

@@ -185,7 +185,7 @@ public sealed partial class ManagementBattle
         action.is_selectable = false;
         if (note_shit != null) Runtime.Instantiate(note_shit, canvas_transform);
         string effect = app.battle_mode_selected == 2f && app.battle_parameters["tutorial"]["intro"] == "no" ? "shit" : "";
-        stats.Missed(effect);
+        stats.Missed(effect, arrow);
         AddScore(action.section_notes, "shit");
         SetHealth(effect, action.characters.Count > 0 ? action.characters[0] : null, null);
         var selected = app.battle_parameters[app.battle_name_selected];

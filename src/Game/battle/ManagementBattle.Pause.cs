@@ -24,7 +24,7 @@ public sealed partial class ManagementBattle
 
     public void ShowPause()
     {
-        if (Problem != null || Active(panel_game_over) || CountingIn || Time.timeScale != 1f) return;
+        if (Problem != null || Active(panel_game_over) || ResultsOpen || CountingIn || Time.timeScale != 1f) return;
         Time.timeScale = 0f;
         Music?.Pause();
         _scoreUnderPause = Active(panel_score);

@@ -148,5 +148,7 @@ public sealed class ReplayPlayback
         _battle = battle;
         _tally.Songs.Add(BattleRunTally.SongOf(ManagementApp.instance!));
         battle.rewarded_videos = _videos;
+        // The watcher's options are not the ones played with: the page shows no offset to set.
+        if (battle.results_page != null) battle.results_page.offers_offset = false;
     }
 }

@@ -23,6 +23,9 @@ internal static class BattlePanelsBuilder
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     private static readonly Vector2 ButtonSize = new(250f, 104f);
 
+    // The score and game-over panels hold up to five buttons in a row.
+    private const float WideRow = 1060f;
+
     /// <summary>Button captions: dark on the light buttons.</summary>
     public static readonly Color Caption = Color.FromRgb(42, 22, 80);
 
@@ -37,12 +40,12 @@ internal static class BattlePanelsBuilder
         battle.panel_pause = pause;
 
         // The game-over panel: the animated picture above the title, the buttons below.
-        var gameOver = Panel(runtime, "panel_game_over", canvas, "ui/panel_game_over", new Vector2(900f, 660f), null);
+        var gameOver = Panel(runtime, "panel_game_over", canvas, "ui/panel_game_over", new Vector2(WideRow, 660f), null);
         var death = UiParts.Rect(runtime, "Death", gameOver.transform, Centre, new Vector2(0f, 145f), new Vector2(300f, 300f));
         UiParts.Picture(death, GameContent.Picture(runtime, "ui/death_bf_0"));
         battle.game_over_animatior = death.AddComponent(new Animator { updateMode = AnimatorUpdateMode.UnscaledTime });
         UiParts.LocalizedLabel(UiParts.Rect(runtime, "Title", gameOver.transform, Centre, new Vector2(0f, -50f), new Vector2(800f, 80f)), "game_over", 60f, bold: true);
-        var buttons = Buttons(runtime, gameOver, WithReplay(runtime, battle, ("ButtonContinue", "continue", battle.Resume), ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit)));
+        var buttons = Buttons(runtime, gameOver, [.. WithReplay(runtime, battle, ("ButtonContinue", "continue", battle.Resume), ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit)), Results(battle)]);
         // No video ready yet: a spinner in the continue button's corner.
         var loading = UiParts.Rect(runtime, "loading_video", buttons[0].transform, new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(56f, 56f));
         UiParts.Picture(loading, GameContent.Picture(runtime, "ui/loading_video_0"));
@@ -54,7 +57,7 @@ internal static class BattlePanelsBuilder
         battle.loading_video = loading;
         battle.panel_game_over = gameOver;
 
-        var score = Panel(runtime, "panel_score", canvas, "ui/panel_score", new Vector2(900f, 660f), "score");
+        var score = Panel(runtime, "panel_score", canvas, "ui/panel_score", new Vector2(WideRow, 660f), "score");
         score.AddComponent(new AudioSource { clip = sounds.Effect("new_best") });
         var best = UiParts.Rect(runtime, "TextHighScore", score.transform, Centre, new Vector2(0f, 135f), new Vector2(600f, 70f));
         UiParts.LocalizedLabel(best, "new_high_score", 44f, bold: true);
@@ -63,8 +66,9 @@ internal static class BattlePanelsBuilder
         var note = UiParts.Label(UiParts.Rect(runtime, "TextShareNote", score.transform, Centre, new Vector2(0f, -75f), new Vector2(820f, 50f)), "", 30f);
         note.gameObject.SetActive(false);
         battle.text_share_note = note;
-        Buttons(runtime, score, WithReplay(runtime, battle, ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit), ("ButtonShare", "share", battle.ShareScore)));
+        Buttons(runtime, score, [.. WithReplay(runtime, battle, ("ButtonRestart", "restart", battle.Restart), ("ButtonQuit", "quit", battle.Quit), ("ButtonShare", "share", battle.ShareScore)), Results(battle)]);
         battle.panel_score = score;
+        battle.results_page = ResultsPageBuilder.Build(runtime, canvas);
 
         battle.ErrorPanel = ErrorPanel(runtime, canvas);
     }
@@ -104,6 +108,9 @@ internal static class BattlePanelsBuilder
         return recorded ? [.. buttons, ("ButtonReplay", "watch_replay", battle.WatchReplay)] : buttons;
     }
 
+    /// <summary>Last on the score and game-over panels: the page of the play's timing, health and counts.</summary>
+    private static (string Name, string Key, Action Click) Results(ManagementBattle battle) => (ResultsPage.ButtonName, "results", battle.ShowResults);
+
     /// <summary>The panel's buttons side by side in its row (narrower when four share it), the first one focused for the keyboard.</summary>
     private static GameObject[] Buttons(Runtime runtime, GameObject panel, params (string Name, string Key, Action Click)[] buttons)
     {
@@ -112,7 +119,7 @@ internal static class BattlePanelsBuilder
         var made = new GameObject[buttons.Length];
         var size = buttons.Length > 3 ? new Vector2(190f, ButtonSize.Y) : ButtonSize;
         float caption = buttons.Length > 3 ? 32f : 38f;
-        float spacing = size.X + 22f;
+        float spacing = size.X + (buttons.Length > 4 ? 12f : 22f);
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, key, click) = buttons[i];

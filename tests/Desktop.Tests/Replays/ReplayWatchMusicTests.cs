@@ -82,7 +82,7 @@ public sealed class ReplayWatchMusicTests
             var music = new ReplayMusic(Device, name => { Songs.Add(name); return song; }, 0.8f, log);
             Watch = new ReplayWatch(replay ?? Recorded.Value, Content,
                 (runtime, r) => ReplaySimulator.HeadlessPlatform(runtime, Content, ReplayPlayback.OptionsOf(r.Header)), log, music, Device,
-                name => EffectNames.Contains(name) ? new AudioClip("heard " + name, null, 0.5f) : null, () => 0.5f);
+                effects: name => EffectNames.Contains(name) ? new AudioClip("heard " + name, null, 0.5f) : null, effectsVolume: () => 0.5f);
         }
 
         public ScriptedVoice Voice => Assert.Single(Device.Voices, v => v.Clip.name == "dovevez song");

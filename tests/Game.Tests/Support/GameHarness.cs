@@ -46,6 +46,9 @@ public sealed class GameHarness : IDisposable
         /// <summary>The player's options for the run (kept in memory); the defaults when null.</summary>
         public PlayerOptions? PlayerOptions { get; set; }
 
+        /// <summary>The player's options in the options file of the data folder (read at boot, saved on a change) instead of in memory.</summary>
+        public bool OptionsInFile { get; set; }
+
         /// <summary>The packaged data folder; the repository's content/ unless set.</summary>
         public string ContentFolder { get; set; } = TestPaths.Content;
     }
@@ -126,7 +129,7 @@ public sealed class GameHarness : IDisposable
     {
         if (_booted) throw new InvalidOperationException("already booted");
         _booted = true;
-        PlayerOptions = PlayerOptionsStore.InMemory(Config.PlayerOptions);
+        PlayerOptions = Config.OptionsInFile ? PlayerOptionsStore.Open(DataFolder, Runtime.Log) : PlayerOptionsStore.InMemory(Config.PlayerOptions);
         Ads.Clock = () => Runtime.Time.timeAsDouble;
         var platform = new GamePlatform
         {

@@ -13,6 +13,8 @@ public sealed class AppSingletonTests
         using var game = GameHarness.Start();
         game.Step();
         var first = game.App;
+        var ads = ManagementAds.instance;
+        Assert.NotNull(ads);
         first.battle_name_selected = "week2";
         first.battle_difficulty_selected = 2;
         first.battle_mode_selected = 1;
@@ -34,6 +36,10 @@ public sealed class AppSingletonTests
         Assert.True(first.IsAlive);
         Assert.Equal([first], game.Runtime.FindComponents<ManagementApp>());
         Assert.Single(game.Runtime.FindComponents<ServicesScript>());
+        // The advert manager of the reloaded "Loading" gives way to the first, which keeps its one mediation.
+        Assert.Same(ads, ManagementAds.instance);
+        Assert.Equal([ads], game.Runtime.FindComponents<ManagementAds>());
+        Assert.Single(game.Runtime.FindComponents<AdMediation>());
         Assert.Equal("week2", first.battle_name_selected);
         Assert.Equal(2f, first.battle_difficulty_selected);
         Assert.Equal(1f, first.battle_mode_selected);

@@ -32,6 +32,8 @@ public sealed class MenuWeekTests
         m.Game.Host.RunSeconds(loadedAfter);
         Assert.All(ManagementMenu.WeekRows, w => Assert.True(Waiting(m, w)));
         Assert.True(m.RowButton("dovevez").interactable);
+        // Checked once a second, not every frame: the next check is at the next whole second.
+        Assert.Equal((int)m.Game.Runtime.Time.unscaledTime + 1, m.Menu.next_check_loadrewarded);
 
         m.Game.Ads.CompleteLoad(AdFormat.Rewarded, fill: true);
         m.Game.Host.RunSeconds(1.05f);
@@ -63,6 +65,7 @@ public sealed class MenuWeekTests
         m.RowButton("week2").Click();
         m.Game.Host.RunSeconds(earnedAfter);
         Assert.False(m.Menu.panel_difficulty.activeSelf);
+        Assert.Equal((int)m.Game.Runtime.Time.unscaledTime + 1, m.Menu.next_check_showrewarded);
 
         m.Game.Ads.FinishRewarded(true);
         m.Game.Host.RunSeconds(1.05f);
