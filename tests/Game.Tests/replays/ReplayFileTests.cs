@@ -112,7 +112,7 @@ public sealed class ReplayFileTests
         Assert.Equal((0.5f, 0.5f), (reader.GameSeconds, reader.RealSeconds));
         Assert.Equal((800, 600), (reader.Width, reader.Height));
         Assert.Equal(frame.Length, reader.End);
-        // Read as this format, the same bytes are times no battle has.
+        // Read as this format, the same bytes are not frames.
         Assert.Throws<ReplayFileException>(() => new ReplayFrameReader(frame, 1).Next());
     }
 
@@ -210,7 +210,7 @@ public sealed class ReplayFileTests
             "absurd frame count" => ReplayFile.Seal(Concat(Header(), Varint(999_999_999), Varint(0), Varint(0))),
             "absurd time" => Single(5f, 1280, 720, extra: []),
             "key out of range" => Single(0.01f, 1280, 720, extra: [1, 200]),
-            "no screen" => ReplayFile.Seal(Concat(Header(), Varint(1), Varint(3), [0, 0, 0], Varint(0))),
+            "no screen" => ReplayFile.Seal(Concat(Header(), Varint(1), Varint(5), [1, 1, 0, 0, 0], Varint(0))),
             "trailing bytes" => ReplayFile.Seal(Concat(Body(Recorded()), [7])),
             "bad header" => ReplayFile.Seal(Concat(Varint(5), "{nope"u8.ToArray(), Varint(0), Varint(0), Varint(0))),
             _ => throw new ArgumentException(kind),
@@ -259,8 +259,9 @@ public sealed class ReplayFileTests
     {
         var bits = BitConverter.SingleToUInt32Bits(game);
         ulong flags = 0x80u | (extra.Length > 0 ? 1u : 0u);
-        // The real seconds the same as before the first frame (none), the game's against a guess of none.
-        var frame = Concat(Varint(flags), Varint(0), Varint((ulong)bits << 1), extra, Varint((ulong)w), Varint((ulong)h));
+        // The columns of times: the real seconds the same as before the first frame (none), the game's against a guess of none.
+        byte[] reals = Varint(0), games = Varint((ulong)bits << 1);
+        var frame = Concat(Varint((ulong)reals.Length), Varint((ulong)games.Length), reals, games, Varint(flags), extra, Varint((ulong)w), Varint((ulong)h));
         return ReplayFile.Seal(Concat(Header(), Varint(1), Varint((ulong)frame.Length), frame, Varint(0)));
     }
 
