@@ -1,4 +1,6 @@
+using ArrowDuel.Engine;
 using ArrowDuel.Game.battle;
+using ArrowDuel.Game.platform;
 using ArrowDuel.Game.Tests.Support;
 
 namespace ArrowDuel.Game.Tests;
@@ -16,6 +18,36 @@ public sealed class MenuAdvertEntryTests
         Assert.True(m.Menu.panel_difficulty.activeSelf);
         Assert.Equal("vuziriver", m.Game.App.battle_name_selected);
         Assert.Equal("", m.Game.App.advert_entry_requested);
+    }
+
+    [Theory]
+    [InlineData("the quit panel")]
+    [InlineData("another song's panel")]
+    [InlineData("a week's video")]
+    public void An_advert_clicked_while_something_is_in_front_of_the_list_opens_its_panel_once_that_is_gone(string inFront)
+    {
+        using var m = MenuFixture.Open(g => g.Ads.RewardedOutcome = ScriptedRewardedOutcome.Hold);
+        if (inFront == "the quit panel") m.Press(Key.Escape);
+        if (inFront == "another song's panel") m.Menu.OpenDifficulty("dovevez");
+        if (inFront == "a week's video")
+        {
+            Assert.True(m.Game.RunUntil(() => m.RowButton("week1").interactable, 180), "no rewarded video loaded");
+            m.Menu.OpenDifficulty("week1");
+            Assert.NotEqual(-1, m.Menu.next_check_showrewarded);
+        }
+
+        m.Game.Ads.ClickBanner("HouseAds", target: "vuziriver");
+        m.Step(3);
+        Assert.Equal("vuziriver", m.Game.App.advert_entry_requested);
+        Assert.NotEqual("vuziriver", m.Game.App.battle_name_selected);
+
+        if (inFront == "the quit panel") m.Press(Key.Escape);
+        if (inFront == "another song's panel") m.Menu.CloseDifficulty();
+        if (inFront == "a week's video") m.Game.Ads.FinishRewarded(false);
+        Assert.True(m.Game.RunUntil(() => m.Game.App.advert_entry_requested == "", 120));
+
+        Assert.True(m.Menu.panel_difficulty.activeSelf);
+        Assert.Equal("vuziriver", m.Game.App.battle_name_selected);
     }
 
     [Fact]

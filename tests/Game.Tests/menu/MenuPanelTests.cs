@@ -71,6 +71,28 @@ public sealed class MenuPanelTests
     }
 
     [Fact]
+    public void A_mode_chosen_first_crosses_out_only_the_difficulty_and_play_comes_with_the_difficulty()
+    {
+        using var m = MenuFixture.Open();
+        var menu = m.Menu;
+        menu.OpenDifficulty("dovevez");
+        var pulse = menu.button_play_song.transform.Children[0].gameObject.GetComponent<Animator>()!;
+
+        menu.ChooseMode(2f);
+
+        Assert.False(menu.image_cross_out_mode.activeSelf);
+        Assert.True(menu.image_cross_out_difficulty.activeSelf);
+        Assert.False(menu.button_play_song.interactable);
+        Assert.False(pulse.enabled);
+
+        menu.ChooseDifficulty(1f);
+
+        Assert.False(menu.image_cross_out_difficulty.activeSelf);
+        Assert.True(menu.button_play_song.interactable);
+        Assert.True(pulse.enabled);
+    }
+
+    [Fact]
     public void A_value_that_is_no_choice_is_stored_but_changes_no_button()
     {
         using var m = MenuFixture.Open();
