@@ -22,8 +22,6 @@ public sealed class ArchitectureTests
     [
         // The platform carries the player's options store, which reads and shows its rows through the options screen's texts.
         "platform -> options: ArrowDuel.Game.platform.GamePlatform",
-        // The texts follow the language option.
-        "localization -> options: ArrowDuel.Game.localization.LocalizationManager",
         // The battle fills its notes' PjArrowAction and CpuArrowAction and turns the intro judges on and off; the arrows read ManagementBattle.instance.
         "battle -> arrows: ArrowDuel.Game.battle.ManagementBattle",
     ];

@@ -66,7 +66,7 @@ public sealed class LocalizationManager : Component
 
     private static string? ChosenTag(string? option) => option != null && LanguageTable.Tags.Contains(option) ? option : null;
 
-    private string? LanguageOption() => Runtime.PlatformOrNull()?.Options.Current.language;
+    private string? LanguageOption() => Runtime.Service<ILanguageChoice>()?.Language;
 
     public override void OnDestroy()
     {

@@ -12,6 +12,7 @@ public static class OptionsEffects
 {
     public static void Attach(Runtime runtime, PlayerOptionsStore store)
     {
+        runtime.Provide<ILanguageChoice>(new ChosenLanguage(store));
         ApplyVolumes(runtime, store.Current);
         BindLanes(runtime, store.Current);
         store.Changed += options =>
@@ -33,4 +34,9 @@ public static class OptionsEffects
 
     private static void ApplyVolumes(Runtime runtime, PlayerOptions o) =>
         runtime.Mix.Set(o.music_volume / 100f, o.effects_volume / 100f, o.mute);
+
+    private sealed class ChosenLanguage(PlayerOptionsStore store) : ILanguageChoice
+    {
+        public string Language => store.Current.language;
+    }
 }
