@@ -94,12 +94,16 @@ public sealed class CameraTests
         Assert.Equal(Vector2.Zero, c);
     }
     // A view 10 wide (half 5) at x 0 on a stage from -20 to 20; the kept rectangle is 2 wide.
+    // Shown whole, it keeps 0.2 (4 % of the half width) from the edge.
     [Theory]
     [InlineData("whole inside: nothing moves", 1f, 0f, 0f)]
     [InlineData("wholly outside: nothing moves", 8f, 0f, 0f)]
-    [InlineData("cut on the right: the view moves right to show it", 4f, 0f, 1f)]
-    [InlineData("cut on the left: the view moves left to show it", -6f, 0f, -1f)]
+    [InlineData("cut on the right: the view moves right to show it", 4f, 0f, 1.2f)]
+    [InlineData("cut on the left: the view moves left to show it", -6f, 0f, -1.2f)]
     [InlineData("showing it would lose the target: the view leaves it out", 4f, -3f, -1f)]
+    [InlineData("showing it with room would lose the target: shown flush with the edge", 4f, -2.6f, 1f)]
+    [InlineData("on the way to the kept rectangle itself, near the edge: shown whole", 4f, 5f, 1.2f)]
+    [InlineData("on the way to it from the right: shown whole", -6f, -5.5f, -1.2f)]
     public void A_rectangle_kept_whole_is_shown_whole_or_left_out_never_cut(string what, float wholeX, float targetX, float expectedX)
     {
         var c = VirtualCamera.KeepWhole(Vector2.Zero, new Vector2(5f, 3f), new RectF(wholeX, -1f, 2f, 2f), new Vector2(targetX, 0f),
@@ -107,6 +111,20 @@ public sealed class CameraTests
 
         Assert.True(MathF.Abs(expectedX - c.X) < 0.0001f, $"{what}: the view went to {c.X}");
         Assert.Equal(0f, c.Y);
+    }
+
+    [Theory]
+    [InlineData("cut at the bottom: the view moves down to show it", -4f, 0f, -1.12f)]
+    [InlineData("cut at the top: the view moves up to show it", 2f, 0f, 1.12f)]
+    [InlineData("showing it would lose the target: the view leaves it out", -4f, 2f, 1f)]
+    public void A_rectangle_kept_whole_is_kept_whole_up_and_down_too(string what, float wholeY, float targetY, float expectedY)
+    {
+        // A view 6 high (half 3) at y 0; the kept rectangle is 2 high.
+        var c = VirtualCamera.KeepWhole(Vector2.Zero, new Vector2(5f, 3f), new RectF(-1f, wholeY, 2f, 2f), new Vector2(0f, targetY),
+            new RectF(-20f, -10f, 40f, 20f));
+
+        Assert.True(MathF.Abs(expectedY - c.Y) < 0.0001f, $"{what}: the view went to {c.Y}");
+        Assert.Equal(0f, c.X);
     }
 
     [Fact]

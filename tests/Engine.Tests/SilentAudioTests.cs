@@ -53,6 +53,28 @@ public sealed class SilentAudioTests
         Assert.Equal(0.5f, source.time);
     }
 
+    // A sound device that dies mid-song: the host hands the runtime a fresh silent system. The
+    // sounds move over in the first frame after, which the new system's clock starts from.
+    [Theory]
+    [InlineData("play 4", 1.25f, true)]
+    [InlineData("play 2 pause 2", 0.5f, false)]
+    [InlineData("play 2 pause 2 unpause 0", 0.75f, true)]
+    public void A_new_sound_system_takes_each_clip_on_from_where_it_was(string before, float positionAfter, bool playingAfter)
+    {
+        var source = Source(length: 4f);
+        Run(source, before);
+        var first = (SilentAudioBackend)_w.Runtime.Audio;
+
+        var second = new SilentAudioBackend();
+        _w.Runtime.Audio = second;
+        _w.Step(2);
+
+        Assert.Equal(positionAfter, source.time);
+        Assert.Equal(playingAfter, source.isPlaying);
+        Assert.Single(second.Voices);
+        Assert.Single(first.Voices);             // the old system's voice is let go as it was
+    }
+
     private void Run(AudioSource source, string script)
     {
         var words = script.Split(' ');

@@ -36,6 +36,8 @@ public sealed class SoundServerLossTests
             Assert.Contains("[info] Audio: sound device opened", run.Output);
             Assert.Contains("[info] prefs data saved", run.Output);
             Assert.Contains("[error] Audio: the sound device stopped answering (the music has not moved for 2 s); the game goes on silent", run.Output);
+            // Once: from then on the game's sounds are the silent system's, and the dead device is asked for nothing.
+            Assert.Single(run.Output.Split('\n'), l => l.Contains("Audio: the game goes on with the silent sound system", StringComparison.Ordinal));
         }
         finally
         {

@@ -38,6 +38,42 @@ public sealed class WindowOpeningTests
         finally { Directory.Delete(data, recursive: true); }
     }
 
+    // Another program destroying the window (xdotool windowclose) ended the game inside Xlib, with no save and no line.
+    [SkippableFact]
+    public void A_window_destroyed_by_another_program_closes_as_a_normal_quit_with_the_progress_saved()
+    {
+        using var display = Xvfb.Start(out var problem);
+        Skip.If(display == null, $"No virtual display for the window test: {problem}");
+        Skip.IfNot(XdoTool.Installed(out var missing), missing);
+        var data = Directory.CreateTempSubdirectory("arrow-duel-xclose-").FullName;
+        System.Diagnostics.Process? close = null;
+        try
+        {
+            var run = GameProcess.Run(["--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = display!.Display }, timeoutSeconds: 60,
+                onLine: line =>
+                {
+                    if (close != null || !line.EndsWith("get local save data", StringComparison.Ordinal)) return;
+                    var info = new System.Diagnostics.ProcessStartInfo("xdotool", ["search", "--sync", "--name", "Arrow Duel", "windowclose"]) { UseShellExecute = false };
+                    info.Environment["DISPLAY"] = display.Display;
+                    close = System.Diagnostics.Process.Start(info);
+                });
+
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains("[info] Window: destroyed by another program; the game closes as for a normal quit", run.Output);
+            Assert.Contains("[info] application quit", run.Output);
+            Assert.Contains("[info] prefs data saved", run.Output);
+            Assert.Contains("[info] Window closed", run.Output);
+            Assert.DoesNotContain("X Error", run.Output);
+            Assert.True(File.Exists(Path.Combine(data, "preferences.dat")));
+        }
+        finally
+        {
+            close?.WaitForExit(10_000);
+            close?.Dispose();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     // The X server going away ended the game inside Xlib, with its line on stderr and the play time lost.
     [SkippableFact]
     public void A_display_that_goes_away_saves_the_progress_and_exits_1_with_a_line()

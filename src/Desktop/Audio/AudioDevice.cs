@@ -26,6 +26,9 @@ public sealed class AudioDevice : IDisposable
 
     public bool IsSilent => _backend == null;
 
+    /// <summary>Whether the device stopped answering while music played; the host then goes on with the silent sound system.</summary>
+    public bool Lost => _backend?.DeviceLost == true;
+
     /// <summary>Sounds and music streams opened so far.</summary>
     public int Loads => _backend?.Loads ?? 0;
 
@@ -44,7 +47,11 @@ public sealed class AudioDevice : IDisposable
     }
 
     /// <summary>Loads the effects a scene can play and lets go of the others (nothing without a device).</summary>
-    public void KeepSounds(IEnumerable<AudioClip> clips) => _backend?.KeepSounds(clips);
+    public void KeepSounds(IEnumerable<AudioClip> clips)
+    {
+        // A dead device is asked for nothing more.
+        if (!Lost) _backend?.KeepSounds(clips);
+    }
 
     /// <summary>Pauses what plays while the game's frames do not run (a full-screen advert).</summary>
     public void Suspend() => _backend?.Suspend();

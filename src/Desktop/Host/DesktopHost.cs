@@ -29,6 +29,7 @@ public sealed class DesktopHost
     private readonly PlayerOptionsStore _playerOptions;
     private readonly WindowDisplay _display;
     private bool _displayChanged;
+    private volatile bool _windowGone;
     private readonly OverSceneLayers _layers;
     private readonly string? _cacheFolder;
 
@@ -73,6 +74,7 @@ public sealed class DesktopHost
                 DrawSeconds = () => _display.DrawSeconds,
                 ToggleFullscreen = () => _playerOptions.Edit(o => o.fullscreen = !o.fullscreen),
                 Warmup = Warmup,
+                WindowGone = () => _windowGone,
             }.Run();
             _runtime.Quit();
         }
@@ -111,6 +113,8 @@ public sealed class DesktopHost
             _runtime.Quit();
             Log.Error($"Window: the connection to the X display was lost; progress saved, the game closes (exit {XConnectionLoss.ExitCode})");
         });
+        // A window destroyed by another program ends the loop as the close button does.
+        XWindowLoss.Watch(() => _windowGone = true);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);

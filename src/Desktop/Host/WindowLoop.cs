@@ -45,7 +45,7 @@ public sealed class WindowLoop
     private readonly PresentTiming _present = new();
     private SyncProbe? _probe;
     private string? _pendingShot;
-    private bool _polledByDraw, _closeAsked;
+    private bool _polledByDraw, _closeAsked, _silenced;
     private int _exitCode, _frames, _updates;
     private float _sinceDrawn;
 
@@ -90,6 +90,9 @@ public sealed class WindowLoop
     /// <summary>The game's code being compiled in the background; its line goes to the log when done.</summary>
     public CodeWarmup? Warmup { get; init; }
 
+    /// <summary>Whether another program destroyed the window: the loop ends as for a normal quit.</summary>
+    public Func<bool> WindowGone { get; init; } = () => false;
+
     /// <summary>Runs until the window closes; the process exit code.</summary>
     public int Run()
     {
@@ -124,11 +127,27 @@ public sealed class WindowLoop
             }
             else _frame.Run(game, real, input, null);
             if (Warmup?.TakeReport() is { } warmed) Log.Info(warmed);
+            GoSilentIfLost();
             if (Closing(scripted)) break;
+            if (WindowGone())
+            {
+                Log.Info("Window: destroyed by another program; the game closes as for a normal quit");
+                break;
+            }
             _pacing.EndPass();
         }
         Report();
         return _exitCode;
+    }
+
+    // A sound device that died is asked for nothing more: the game's sounds move to the silent
+    // sound system, which keeps their places on the clock, as a run without a device does.
+    private void GoSilentIfLost()
+    {
+        if (_silenced || !_parts.Audio.Lost) return;
+        _silenced = true;
+        _runtime.Audio = new SilentAudioBackend();
+        Log.Info("Audio: the game goes on with the silent sound system");
     }
 
     public void UpdateScreenSize() => _runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -5,6 +5,7 @@ public sealed class AudioSource : Component
 {
     private IAudioVoice? _voice;
     private AudioClip? _voiceClip;
+    private IAudioBackend? _voiceBackend;
     private int _mixVersion = -1;
 
     public AudioClip? clip;
@@ -39,8 +40,9 @@ public sealed class AudioSource : Component
         {
             _voice?.Stop();
             _voice = Runtime.Audio.CreateVoice(clip);
-            _voiceClip = clip;
+            (_voiceClip, _voiceBackend) = (clip, Runtime.Audio);
         }
+        else if (_voiceBackend != Runtime.Audio) MoveVoice();
         ApplyVolume();
         _voice.Loop = loop;
         return _voice;
@@ -70,7 +72,25 @@ public sealed class AudioSource : Component
     /// <summary>A change of the player's volumes reaches the playing clip on the next frame.</summary>
     public override void Update()
     {
+        if (_voice != null && _voiceBackend != Runtime.Audio) MoveVoice();
         if (_voice != null && _mixVersion != Runtime.Mix.Version) ApplyVolume();
+    }
+
+    /// <summary>
+    /// The host changed the sound system (a sound device that died goes silent): the clip goes on
+    /// in the new one from where it was, playing or not; the old voice is let go untouched.
+    /// </summary>
+    private void MoveVoice()
+    {
+        var old = _voice!;
+        bool playing = old.IsPlaying;
+        float at = old.Position;
+        _voice = Runtime.Audio.CreateVoice(_voiceClip!);
+        _voiceBackend = Runtime.Audio;
+        _voice.Loop = loop;
+        ApplyVolume();
+        if (playing) _voice.Play();
+        _voice.Position = at;
     }
 
     private void ApplyVolume()

@@ -17,16 +17,22 @@ public sealed class VirtualCamera : Component
     /// <summary>The shape the view must stay inside, or none.</summary>
     public PolygonShape? confiner;
 
+    /// <summary>
+    /// The stage's shape while there is no <see cref="confiner"/> yet: the picture alone keeps
+    /// inside it (the camera's own place is not held back), so the stage's edge never shows.
+    /// </summary>
+    public PolygonShape? stage;
+
     public Camera? camera;
 
     /// <summary>
     /// A world rectangle the view should not cut through (a character), or null: when the view
-    /// would show only part of it, the camera moves sideways to show it whole, or, where that
-    /// would lose the followed target or leave the confining shape, to leave it out.
+    /// would show only part of it, the picture moves (sideways, up or down) to show it whole, or,
+    /// where that would lose the followed target or leave the stage, to leave it out.
     /// </summary>
     public Func<RectF?>? keepWhole;
 
-    /// <summary>How much of the view's half width the followed target keeps from the edge when the view moves for <see cref="keepWhole"/>.</summary>
+    /// <summary>How much of the view's half extent the followed target keeps from the edge when the view moves for <see cref="keepWhole"/>.</summary>
     public const float TargetMargin = 0.25f;
 
     /// <summary>Where the camera would be without damping or confinement.</summary>
@@ -64,32 +70,51 @@ public sealed class VirtualCamera : Component
         if (camera == null) return;
         camera.orthographicSize = orthographicSize;
         var p = new Vector2(transform.position.X, transform.position.Y);
-        if (confiner != null && confiner.IsAlive) p = Confine(p, camera.HalfExtents, confiner.WorldBounds);
+        bool confined = confiner != null && confiner.IsAlive;
+        if (confined) p = Confine(p, camera.HalfExtents, confiner!.WorldBounds);
         transform.position = new Vector3(p, transform.position.Z);
-        // Only the picture moves for a rectangle kept whole; the damping goes on from where it was.
+        // Only the picture moves for the stage's edge or a rectangle kept whole; the damping goes on from where it was.
+        RectF? bounds = confined ? confiner!.WorldBounds : stage is { IsAlive: true } s ? s.WorldBounds : null;
+        if (!confined && bounds is { } edge) p = Confine(p, camera.HalfExtents, edge);
         if (keepWhole?.Invoke() is { } whole)
-            p = KeepWhole(p, camera.HalfExtents, whole, TargetPosition, confiner is { IsAlive: true } c ? c.WorldBounds : null);
+            p = KeepWhole(p, camera.HalfExtents, whole, TargetPosition, bounds);
         camera.transform.position = new Vector3(p, camera.transform.position.Z);
     }
 
     /// <summary>
-    /// The view centre moved sideways as little as it takes so the view holds <paramref name="whole"/>
-    /// entirely or not at all, keeping <paramref name="target"/> in view and the view inside <paramref name="bounds"/>.
+    /// The view centre moved as little as it takes, sideways and up or down, so the view holds
+    /// <paramref name="whole"/> entirely or not at all, keeping <paramref name="target"/> in view and
+    /// the view inside <paramref name="bounds"/>. Shown whole, it keeps a little room from the edge
+    /// where there is room for it.
     /// </summary>
-    public static Vector2 KeepWhole(Vector2 centre, Vector2 half, RectF whole, Vector2 target, RectF? bounds)
+    public static Vector2 KeepWhole(Vector2 centre, Vector2 half, RectF whole, Vector2 target, RectF? bounds) => new(
+        KeepWhole(centre.X, half.X, whole.X, whole.XMax, target.X, bounds?.X, bounds?.XMax),
+        KeepWhole(centre.Y, half.Y, whole.Y, whole.YMax, target.Y, bounds?.Y, bounds?.YMax));
+
+    /// <summary>How much of the view's half extent a rectangle shown whole keeps from the edge, when it can.</summary>
+    public const float WholeRoom = 0.04f;
+
+    // One axis of the above: the view from centre - half to centre + half, the rectangle from lo to hi.
+    private static float KeepWhole(float centre, float half, float lo, float hi, float target, float? boundLo, float? boundHi)
     {
-        float left = centre.X - half.X, right = centre.X + half.X;
-        bool cut = (whole.X < left && whole.XMax > left) || (whole.X < right && whole.XMax > right);
-        if (!cut || whole.Width >= 2 * half.X) return centre;
-        float margin = half.X * TargetMargin;
-        bool Fits(float x) =>
-            target.X >= x - half.X + margin && target.X <= x + half.X - margin
-            && (bounds is not { } b || b.Width <= 2 * half.X || (x - half.X >= b.X - 0.001f && x + half.X <= b.XMax + 0.001f));
-        // Show it whole (towards the side it is cut on), else leave it out.
-        float show = whole.XMax > right ? centre.X + (whole.XMax - right) : centre.X - (left - whole.X);
-        float hide = whole.XMax > right ? centre.X - (right - whole.X) : centre.X + (whole.XMax - left);
-        if (Fits(show)) return centre with { X = show };
-        if (Fits(hide)) return centre with { X = hide };
+        float low = centre - half, high = centre + half;
+        bool cut = (lo < low && hi > low) || (lo < high && hi > high);
+        if (!cut || hi - lo >= 2 * half) return centre;
+        float margin = half * TargetMargin;
+        // A target inside the rectangle (the camera on its way to it) is kept in view by showing it whole.
+        bool targetInside = target >= lo && target <= hi;
+        bool Fits(float x, bool keepsTarget) =>
+            (keepsTarget || (target >= x - half + margin && target <= x + half - margin))
+            && (boundLo is not { } b0 || boundHi is not { } b1 || b1 - b0 <= 2 * half || (x - half >= b0 - 0.001f && x + half <= b1 + 0.001f));
+        // Show it whole (towards the side it is cut on), with room if it fits, else leave it out.
+        bool beyondHigh = hi > high;
+        float room = half * WholeRoom;
+        float show = beyondHigh ? centre + (hi - high) : centre - (low - lo);
+        float roomy = beyondHigh ? show + room : show - room;
+        float hide = beyondHigh ? centre - (high - lo) : centre + (hi - low);
+        if (hi - lo + 2 * room < 2 * half && Fits(roomy, targetInside)) return roomy;
+        if (Fits(show, targetInside)) return show;
+        if (Fits(hide, false)) return hide;
         return centre;
     }
 

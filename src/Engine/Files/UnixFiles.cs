@@ -32,6 +32,9 @@ internal static unsafe partial class UnixFiles
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags);
 
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int OpenWithMode(string path, int flags, int mode);
+
     [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static partial int Sync(int descriptor);
 
@@ -57,6 +60,20 @@ internal static unsafe partial class UnixFiles
     public static SafeFileHandle? OpenForReading(string path, out int error)
     {
         int descriptor = Open(path, OpenFlags);
+        error = descriptor < 0 ? Marshal.GetLastPInvokeError() : 0;
+        return descriptor < 0 ? null : new SafeFileHandle(descriptor, ownsHandle: true);
+    }
+
+    /// <summary>
+    /// Opens for reading and writing, made (owner only) when missing, never through a link and
+    /// without waiting on a pipe; null with the error number on failure (<see cref="Loop"/> for a link).
+    /// </summary>
+    public static SafeFileHandle? OpenForAdding(string path, out int error)
+    {
+        // O_NOFOLLOW is the one flag here whose value differs between the Linux architectures.
+        int noFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
+        const int ReadWrite = 0x2, Create = 0x40;
+        int descriptor = OpenWithMode(path, ReadWrite | Create | noFollow | 0x800 | 0x100 | 0x80000, 0b110_000_000);
         error = descriptor < 0 ? Marshal.GetLastPInvokeError() : 0;
         return descriptor < 0 ? null : new SafeFileHandle(descriptor, ownsHandle: true);
     }

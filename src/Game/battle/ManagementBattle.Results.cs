@@ -31,10 +31,10 @@ public sealed partial class ManagementBattle
         {
             p["current"] = "1";
             panel_score?.SetActive(true);
-            // Looking is the game playing itself: it beats no score of the player's.
-            if (app.battle_mode_selected != 0f && app.total_points > app.songs_score.GetValueOrDefault(entry))
+            // Only playing keeps scores: looking is the game playing itself, and practice costs no health.
+            if (app.battle_mode_selected == 2f && app.total_points > app.songs_score.GetValueOrDefault(entry))
             {
-                if (app.battle_mode_selected == 2f) app.songs_score[entry] = app.total_points;
+                app.songs_score[entry] = app.total_points;
                 panel_score?.transform.Find("TextHighScore")?.gameObject.SetActive(true);
                 panel_score?.GetComponent<AudioSource>()?.Play();
                 app.SetPrefsData();

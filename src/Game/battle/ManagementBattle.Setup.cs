@@ -178,8 +178,13 @@ public sealed partial class ManagementBattle
             character.transform.position = new Vector3(Number(p[slot + "_pos_x"]), Number(p[slot + "_pos_y"]), 0f);
             characters[slot] = character;
         }
-        // Framing the opponent or the watcher never cuts the player's character in half.
-        if (virtualCamera != null) virtualCamera.keepWhole = () => PlayerBounds();
+        // Framing the opponent or the watcher never cuts the player's character in half, and the
+        // count-in's picture never shows past the stage, before the camera is confined to it.
+        if (virtualCamera != null)
+        {
+            virtualCamera.keepWhole = () => PlayerBounds();
+            virtualCamera.stage = background.GetComponentInChildren<PolygonShape>(includeInactive: true);
+        }
 
         readySetGo = Runtime.Instantiate(Template(ContentNames.Interface + ContentNames.ReadySetGo));
     }

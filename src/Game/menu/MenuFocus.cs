@@ -21,18 +21,25 @@ public sealed class MenuFocus : Component
 
     public float ringPadding = 8f;
 
+    /// <summary>Layers that open with their first button focused (a yes/no panel), so Enter answers it and the player sees which.</summary>
+    public Func<IReadOnlyList<Button>, bool> focusFirstOn = _ => false;
+
     public Button? focused { get; private set; }
 
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private readonly List<Button> _choices = new();
+    private IReadOnlyList<Button>? _layer;
 
     public override void Update()
     {
         var choices = _choices;
         choices.Clear();
-        foreach (var b in buttons())
+        var layer = buttons();
+        foreach (var b in layer)
             if (b.isActiveAndEnabled && b.interactable) choices.Add(b);
         if (focused != null && !choices.Contains(focused)) focused = null;
+        if (!ReferenceEquals(layer, _layer) && choices.Count > 0 && focusFirstOn(layer)) focused = choices[0];
+        _layer = layer;
 
         var pointer = Input.pointerPosition;
         if (pointer != _lastPointer && !float.IsNaN(_lastPointer.X))

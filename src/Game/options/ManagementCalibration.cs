@@ -9,7 +9,8 @@ namespace ArrowDuel.Game.options;
 /// The calibration screen: a steady beat, four to listen to and then one press wanted on each
 /// (Space, a lane key or a click). Each press is compared with the nearest beat as it was
 /// heard; the median of those differences is proposed as the audio offset, clamped to the
-/// offset's range. Enter takes it, R tries again, Escape goes back without changing anything.
+/// offset's range. Its buttons take the keyboard focus ("Use it" first, so Enter takes it), R tries
+/// again, Escape goes back without changing anything.
 /// The beat is played as the battle's music is (a clip started on the sound device's clock,
 /// which the game's time follows), so the offset it finds is the one at which battles are
 /// heard in time.
@@ -101,8 +102,8 @@ public sealed class ManagementCalibration : Component
         if (Input.GetActionDown(InputAction.Back)) { Back(); return; }
         if (proposed_offset_ms != null)
         {
-            if (Input.GetActionDown(InputAction.Accept)) Use();
-            else if (Input.GetActionDown(InputAction.Restart)) Restart();
+            // Enter presses the focused button (the screen's focus); R is a shortcut for "Try again".
+            if (Input.GetActionDown(InputAction.Restart)) Restart();
             return;
         }
         if (Time.frameCount != _clockFrame) _clock += Time.deltaTime;

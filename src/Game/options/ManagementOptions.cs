@@ -217,6 +217,7 @@ public sealed class ManagementOptions : Component
                 _ => rowSprite,
             };
             if (row.valueText != null) row.valueText.text = row.value();
+            if (row.padText != null) row.padText.text = PadNames.OfLane(Now.pad, row.lane, Text);
             for (int s = 0; s < row.slotTexts.Length; s++)
             {
                 bool waiting = row.lane == rebinding_lane && s == slot;

@@ -4,7 +4,8 @@ namespace ArrowDuel.Game.options;
 
 /// <summary>
 /// One line of the options screen: its label, how its value reads, and what Left/Right and
-/// Enter (or a click) do to it. A key line belongs to a lane and shows that lane's two keys.
+/// Enter (or a click) do to it. A key line belongs to a lane and shows that lane's two keys and,
+/// under its label, the lane's controller buttons.
 /// </summary>
 internal sealed class OptionRow
 {
@@ -24,4 +25,7 @@ internal sealed class OptionRow
     public Text? valueText;
     public Image[] slotPlates = [];
     public Text[] slotTexts = [];
+
+    /// <summary>On a key line, the lane's controller buttons.</summary>
+    public Text? padText;
 }

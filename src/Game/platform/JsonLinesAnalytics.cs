@@ -1,15 +1,20 @@
 using System.Text;
 using System.Text.Json;
+using ArrowDuel.Engine;
 
 namespace ArrowDuel.Game.platform;
 
 /// <summary>
 /// The local analytics service: each event is appended to a file in the data folder as one JSON
-/// line {"name", "time", "values"}. A failed write is logged once; the game never stops for it.
+/// line {"name", "time", "values"}, only to a regular file and never through a link, up to a cap.
+/// A failed write is logged once; the game never stops for it.
 /// </summary>
 public sealed class JsonLinesAnalytics(string path, Action<string> logError, Func<DateTimeOffset>? clock = null) : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
+
+    /// <summary>The file's cap: years of play at a few events a battle.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
 
     private readonly Func<DateTimeOffset> _clock = clock ?? (() => DateTimeOffset.UtcNow);
     private bool _failureLogged;
@@ -22,34 +27,17 @@ public sealed class JsonLinesAnalytics(string path, Action<string> logError, Fun
 
     public void CustomEvent(string name, IReadOnlyDictionary<string, object> values)
     {
-        try
+        // Each event is one line added whole or not at all; a cut-off last line is kept and the new
+        // event starts on a line of its own instead of joining it, which would spoil both.
+        var problem = AppendFile.AddLine(FilePath, Line(name, _clock(), values), MaxFileBytes, out bool endedCutOff);
+        if (endedCutOff && !_cutLineLogged)
         {
-            var line = Line(name, _clock(), values);
-            if (Path.GetDirectoryName(FilePath) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            using var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-            file.Seek(0, SeekOrigin.End);
-            // A line cut off by a crash or a full disk is left as it is; the new event starts on a
-            // line of its own instead of joining it, which would spoil both.
-            if (file.Length > 0)
-            {
-                file.Seek(-1, SeekOrigin.End);
-                if (file.ReadByte() != '\n')
-                {
-                    file.WriteByte((byte)'\n');
-                    if (!_cutLineLogged) logError($"Analytics: {FilePath} ended in a cut-off line; it is kept, and new events start on the next line");
-                    _cutLineLogged = true;
-                }
-            }
-            // One write of the whole line, so a line is never interleaved or split by a later event.
-            file.Write(line);
-            file.Flush();
+            _cutLineLogged = true;
+            logError($"Analytics: {FilePath} ended in a cut-off line; it is kept, and new events start on the next line");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            if (_failureLogged) return;
-            _failureLogged = true;
-            logError($"Analytics: cannot write {FilePath}: {e.Message}; events are not recorded");
-        }
+        if (problem == null || _failureLogged) return;
+        _failureLogged = true;
+        logError($"Analytics: cannot write {FilePath}: {problem}; events are not recorded");
     }
 
     internal static byte[] Line(string name, DateTimeOffset time, IReadOnlyDictionary<string, object> values)

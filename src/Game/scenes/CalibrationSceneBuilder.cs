@@ -2,6 +2,7 @@ using System.Numerics;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.content;
 using ArrowDuel.Game.localization;
+using ArrowDuel.Game.menu;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.ui;
 
@@ -46,16 +47,27 @@ public static class CalibrationSceneBuilder
 
         var choices = UiParts.Stretched(runtime, "Choices", canvas);
         var button = GameContent.Picture(runtime, "ui/button_wide");
-        Choice(choices.transform, "calibration_use", new Vector2(-280, -370), screen.Use, button);
-        Choice(choices.transform, "calibration_retry", new Vector2(280, -370), screen.Restart, button);
+        var use = Choice(choices.transform, "calibration_use", new Vector2(-280, -370), screen.Use, button);
+        var retry = Choice(choices.transform, "calibration_retry", new Vector2(280, -370), screen.Restart, button);
+        var keys = UiKit.Label(choices.transform, "Keys", "", Centre, new Vector2(0, 190), new Vector2(1250, 50), 28, Color.White);
+        keys.gameObject.AddComponent(new LocalizedText { key = "calibration_keys" });
         screen.choices = choices;
-        Choice(canvas, "back", OptionsSceneBuilder.BackPosition, screen.Back, button, small: true);
+        var back = Choice(canvas, "back", OptionsSceneBuilder.BackPosition, screen.Back, button, small: true);
+
+        // The result's buttons take the keyboard focus, "Use it" first; while the beat plays nothing
+        // has it, so Space stays a tap.
+        IReadOnlyList<Button> result = [use, retry, back], listening = [];
+        var focus = canvas.gameObject.AddComponent<MenuFocus>();
+        focus.buttons = () => choices.activeSelf ? result : listening;
+        focus.focusFirstOn = layer => layer == result;
+        focus.ring = MenuSceneBuilder.Ring(runtime);
     }
 
-    private static void Choice(Transform parent, string key, Vector2 at, Action click, Sprite? picture, bool small = false)
+    private static Button Choice(Transform parent, string key, Vector2 at, Action click, Sprite? picture, bool small = false)
     {
         var b = UiKit.Button(parent, key, "", Centre, at, small ? new Vector2(300, 84) : new Vector2(480, 100), Plate, click, fontSize: 40);
         b.GetComponent<Image>()!.sprite = picture;
         b.transform.GetChild(0).gameObject.AddComponent(new LocalizedText { key = key });
+        return b;
     }
 }

@@ -60,6 +60,7 @@ public static class MenuSceneBuilder
             : panels.ConnectPanel.activeSelf ? panels.Connect
             : menu.panel_difficulty.activeSelf ? panels.Difficulty
             : list;
+        focus.focusFirstOn = layer => layer == panels.Quit || layer == panels.Connect;
         focus.revealed = b => scroll.Reveal(b.rectTransform);
         menu.revealRow = r => scroll.Reveal(r);
         scroll.blocked = () => menu.panel_difficulty.activeSelf || menu.panel_quit.activeSelf || menu.background_close.activeSelf || panels.ConnectPanel.activeSelf;
@@ -132,18 +133,22 @@ public static class MenuSceneBuilder
             obj.AddComponent<Button>().onClick.Add(click);
             UiParts.LocalizedLabel(UiParts.Rect(runtime, "Text", obj.transform, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(MenuLayout.CornerCaptionWidth, 36f)), caption, 21f, bold: true).Fitted();
         }
-        // The options screen (also the O key) comes back here.
-        MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Options", "options", MenuLayout.CornerSlot(buttons.Length) + new Vector2(25f, 0f),
-            new Vector2(180f, 84f), MenuLayout.Plate, Color.White, openOptions, fontSize: 32f, anchor: Vector2.Zero);
-        // The saved replays, where the window keeps them, above the options.
-        if (runtime.PlatformOrNull()?.Replays != null)
-            MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Replays", "replays", MenuLayout.CornerSlot(buttons.Length) + new Vector2(25f, 82f),
-                new Vector2(180f, 64f), MenuLayout.Plate, Color.White, menu.ShowReplays, fontSize: 32f, anchor: Vector2.Zero);
+        // The options screen (also the O key) comes back here. The saved replays, where the window
+        // keeps them, sit above it: the pair stands as tall as the round buttons beside it, clear of
+        // the sibling games above.
+        bool replays = runtime.PlatformOrNull()?.Replays != null;
+        var slot = MenuLayout.CornerSlot(buttons.Length) + new Vector2(25f, 0f);
+        MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Options", "options", slot + new Vector2(0f, replays ? -MenuLayout.PairOffset : 0f),
+            new Vector2(180f, replays ? MenuLayout.PairHeight : 84f), MenuLayout.Plate, Color.White, openOptions, fontSize: 32f, anchor: Vector2.Zero);
+        if (replays)
+            MenuPanelsBuilder.TextButton(runtime, row.transform, "Button_Replays", "replays", slot + new Vector2(0f, MenuLayout.PairOffset),
+                new Vector2(180f, MenuLayout.PairHeight), MenuLayout.Plate, Color.White, menu.ShowReplays, fontSize: 32f, anchor: Vector2.Zero);
         return row;
     }
 
     /// <summary>The focus ring: four bars on a canvas above everything else.</summary>
-    private static RectTransform Ring(Runtime runtime)
+    /// <summary>The four bars a <see cref="MenuFocus"/> draws around the focused button, on a canvas above the screen.</summary>
+    internal static RectTransform Ring(Runtime runtime)
     {
         var canvas = UiKit.Canvas(runtime, "Canvas_Focus", sortingOrder: 20).transform;
         var ring = UiParts.Rect(runtime, "FocusRing", canvas, Vector2.Zero, Vector2.Zero, Vector2.One, Vector2.Zero);

@@ -22,6 +22,7 @@ public static class OptionsSceneBuilder
     public static readonly Vector2 BackPosition = new(-770, 478);
     private static readonly Vector2 VersionPosition = new(730, 478);
     private static readonly Color ArrowPlate = Color.FromRgb(124, 72, 212);
+    private static readonly Color PadTextColour = Color.FromRgb(220, 210, 250);
 
     public static void Build(Runtime runtime)
     {
@@ -77,10 +78,18 @@ public static class OptionsSceneBuilder
         // The line's picture has its coloured marks at the left; the label starts after them and
         // ends a little before the first key or arrow, shrinking a long word rather than touching it.
         // Its box holds one line, so a long label shrinks instead of breaking in two.
-        var label = UiKit.Label(plate.transform, "Label", "", new Vector2(0f, 0.5f), new Vector2(back ? size.X / 2 : 125 + 170, 0),
-            new Vector2(back ? size.X : 340, back ? LineHeight : 52f), 36, Color.White, back ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, bold: true);
+        // A key line's label moves up to make room for the lane's controller buttons beneath it.
+        bool lane = row.lane >= 0;
+        var label = UiKit.Label(plate.transform, "Label", "", new Vector2(0f, 0.5f), new Vector2(back ? size.X / 2 : 125 + 170, lane ? 13 : 0),
+            new Vector2(back ? size.X : 340, back ? LineHeight : lane ? 44f : 52f), lane ? 32 : 36, Color.White, back ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, bold: true);
         label.resizeTextForBestFit = true;
         label.gameObject.AddComponent(new LocalizedText { key = row.labelKey });
+        if (lane)
+        {
+            row.padText = UiKit.Label(plate.transform, "Pad", "", new Vector2(0f, 0.5f), new Vector2(125 + 170, -21), new Vector2(340, 30), 22,
+                PadTextColour, TextAnchor.MiddleLeft);
+            row.padText.resizeTextForBestFit = true;
+        }
 
         var right = new Vector2(1f, 0.5f);
         if (row.lane >= 0)

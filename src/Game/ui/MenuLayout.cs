@@ -32,6 +32,10 @@ internal static class MenuLayout
     public const float CornerButton = 110f;
     public const float CornerCaptionWidth = 160f;
 
+    // Options and Replays one above the other beside the round buttons: each this tall, their centres this far either side of the row's.
+    public const float PairHeight = 62f;
+    public const float PairOffset = 38f;
+
     public static float ContentHeight(int rows) => ListTopPad + rows * RowHeight + (rows - 1) * RowGap + ListBottomPad;
 
     /// <summary>A row's place under the content's top edge.</summary>

@@ -51,6 +51,15 @@ public sealed class GameHarness : IDisposable
 
         /// <summary>The packaged data folder; the repository's content/ unless set.</summary>
         public string ContentFolder { get; set; } = TestPaths.Content;
+
+        /// <summary>Replays kept in the data folder, as the window keeps them (the menu shows its Replays button); none unless set.</summary>
+        public bool Replays { get; set; }
+    }
+
+    private sealed class NoReplayViewer : ArrowDuel.Game.replays.IReplayViewer
+    {
+        public void Watch(ArrowDuel.Game.replays.Replay replay) { }
+        public void ShowList() { }
     }
 
     /// <summary>Rendered music is shared by every test of a run, so each song renders once.</summary>
@@ -137,6 +146,9 @@ public sealed class GameHarness : IDisposable
             Ads = Ads, Analytics = Analytics, GameServices = GameServices, Options = PlayerOptions,
             Notifications = Config.Notifications, Clock = Config.Clock,
         };
+        if (Config.Replays)
+            platform.Replays = new ArrowDuel.Game.replays.ReplayShelf(new ArrowDuel.Game.replays.ReplayRecorder(Runtime),
+                new ArrowDuel.Game.replays.ReplayLibrary(System.IO.Path.Combine(DataFolder, "replays"), Runtime.Log), new NoReplayViewer());
         GameBoot.Start(Runtime, platform);
     }
 

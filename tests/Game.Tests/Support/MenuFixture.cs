@@ -22,9 +22,11 @@ public sealed class MenuFixture : IDisposable
     /// <param name="prepare">Runs before the game boots (scripted services).</param>
     /// <param name="saved">What an earlier run saved.</param>
     /// <param name="screen">The screen's size; 1920×1080 when not given.</param>
-    public static MenuFixture Open(Action<GameHarness>? prepare = null, Dictionary<string, string>? saved = null, (int Width, int Height)? screen = null)
+    /// <param name="replays">Replays kept, as in the window: the menu shows its Replays button.</param>
+    public static MenuFixture Open(Action<GameHarness>? prepare = null, Dictionary<string, string>? saved = null, (int Width, int Height)? screen = null,
+        bool replays = false)
     {
-        var options = new GameHarness.Options { SavedPreferences = saved };
+        var options = new GameHarness.Options { SavedPreferences = saved, Replays = replays };
         if (screen is var (w, h)) (options.ScreenWidth, options.ScreenHeight) = (w, h);
         var game = new GameHarness(options);
         prepare?.Invoke(game);

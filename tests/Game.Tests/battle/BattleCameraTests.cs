@@ -139,6 +139,61 @@ public class BattleCameraTests
         Assert.Equal(4f, Camera(b).orthographicSize);
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void ThroughTheCountInThePictureStaysInsideTheStageThoughTheCameraIsNotConfinedYet(int width, int height)
+    {
+        var chart = new FixtureChart();
+        chart.Until(3);
+        using var b = BattleFixture.Start(chart.Json(), configure: o => (o.ScreenWidth, o.ScreenHeight) = (width, height));
+        var picture = b.Runtime.FindComponents<Camera>().First();
+        var stage = b.Battle.background!.GetComponentInChildren<PolygonShape>(includeInactive: true)!.WorldBounds;
+        Assert.Null(Camera(b).confiner);
+
+        Assert.True(b.RunUntil(() =>
+        {
+            var (at, half) = (picture.transform.position, picture.HalfExtents);
+            Assert.True(at.X - half.X >= stage.X - 0.01f && at.X + half.X <= stage.XMax + 0.01f && at.Y - half.Y >= stage.Y - 0.01f && at.Y + half.Y <= stage.YMax + 0.01f,
+                $"at {b.Battle.song_progress:0.00} s the picture {at.X - half.X:0.00}..{at.X + half.X:0.00} x {at.Y - half.Y:0.00}..{at.Y + half.Y:0.00} shows past the stage {stage}");
+            return b.Battle.song_progress != -1f && b.MusicTime >= 0.5f;
+        }));
+    }
+
+    // Revevavuzar's player stands near the stage's right edge, beside a singer the camera frames often.
+    [Theory]
+    [InlineData("revevavuzar", 1920, 1080)]
+    [InlineData("revevavuzar", 1280, 720)]
+    [InlineData("revevavuzar", 800, 600)]
+    [InlineData("revevavuzar", 2560, 1080)]
+    [InlineData("dovevez", 1024, 768)]
+    public void ThroughASongThePictureNeverCutsThePlayersCharacterNorShowsPastTheStage(string song, int width, int height)
+    {
+        var chart = File.ReadAllText(Path.Combine(TestPaths.Content, "Notes", song + "-hard.json"));
+        using var b = BattleFixture.Start(chart, entry: song, configure: o => (o.ScreenWidth, o.ScreenHeight) = (width, height));
+        var picture = b.Runtime.FindComponents<Camera>().First();
+        var stage = b.Battle.background!.GetComponentInChildren<PolygonShape>(includeInactive: true)!.WorldBounds;
+        const float Slack = 0.02f;
+        var faults = new List<string>();
+        Assert.True(b.RunUntil(() =>
+        {
+            // The score panel covers the stage from its first frame on.
+            if (b.Stats.ScoreShown) return true;
+            var (at, half) = (picture.transform.position, picture.HalfExtents);
+            var view = new RectF(at.X - half.X, at.Y - half.Y, 2 * half.X, 2 * half.Y);
+            if (view.X < stage.X - Slack || view.XMax > stage.XMax + Slack || view.Y < stage.Y - Slack || view.YMax > stage.YMax + Slack)
+                faults.Add($"{b.Battle.song_progress:0.00} s: the picture {view} shows past the stage");
+            if (b.Battle.PlayerBounds() is { } player
+                && player.X < view.XMax - Slack && player.XMax > view.X + Slack && player.Y < view.YMax - Slack && player.YMax > view.Y + Slack
+                && (player.X < view.X - Slack || player.XMax > view.XMax + Slack || player.Y < view.Y - Slack || player.YMax > view.YMax + Slack))
+                faults.Add($"{b.Battle.song_progress:0.00} s: the picture {view} cuts the player {player}");
+            return false;
+        }, 60 * 200));
+        Assert.True(faults.Count == 0, $"{faults.Count} frames:\n" + string.Join("\n", faults.Take(10)));
+    }
+
     [Fact]
     public void WhenTheMusicStartsTheCameraIsKeptInsideTheStage()
     {

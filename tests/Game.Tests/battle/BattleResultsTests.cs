@@ -18,7 +18,7 @@ public class BattleResultsTests
 
     [Theory]
     [InlineData("playing", 1200, 1200, true)]
-    [InlineData("practicing", 1200, 500, true)]   // shown and saved, but the best stays
+    [InlineData("practicing", 1200, 500, false)]  // practice keeps no scores: no new best shown, nothing saved
     [InlineData("playing", 400, 500, false)]
     [InlineData("playing", 500, 500, false)]      // equal to the best is no new best: nothing shown, nothing saved
     [InlineData("looking", 1200, 500, false)]     // the game played itself: no new best of the player's
@@ -63,7 +63,8 @@ public class BattleResultsTests
         Assert.True(b.Stats.FinalScore);
         Assert.Equal("1", b.App.battle_parameters["week2"]["current"]);
         Assert.Equal(b.App.total_points.ToString(), ScoreNumber(b).text);
-        Assert.True(HighScore(b).activeSelf);
+        Assert.False(HighScore(b).activeSelf);          // practiced: the week's best of 700 stays
+        Assert.Equal(700, b.App.songs_score["week2"]);
     }
 
     [Fact]

@@ -48,6 +48,30 @@ public sealed class MenuInputTests
         Assert.Equal(("dovevez", 2f, 2f), (m.Game.App.battle_name_selected, m.Game.App.battle_difficulty_selected, m.Game.App.battle_mode_selected));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_quit_panel_opens_with_No_highlighted_so_Enter_keeps_the_game_and_Left_Enter_quits(bool rowFocusedBefore)
+    {
+        using var m = MenuFixture.Open();
+        if (rowFocusedBefore) m.Press(Key.Down);
+        var ring = m.Game.Runtime.Find("FocusRing")!;
+
+        m.Press(Key.Escape);
+        Assert.Equal("Button_No", m.Focus.focused!.name);
+        Assert.True(ring.activeSelf);
+        m.Press(Key.Enter);
+        Assert.False(m.Menu.panel_quit.activeSelf);
+        Assert.False(m.Game.Runtime.QuitRequested);
+
+        m.Press(Key.Escape);
+        Assert.Equal("Button_No", m.Focus.focused!.name);
+        m.Press(Key.Left);
+        Assert.Equal("Button_Yes", m.Focus.focused!.name);
+        m.Press(Key.Enter);
+        Assert.True(m.Game.Runtime.QuitRequested);
+    }
+
     [Fact]
     public void Tab_and_shift_tab_go_round_the_layer_and_skip_what_cannot_be_pressed()
     {

@@ -99,6 +99,62 @@ public sealed class OptionsCalibrationTests : IDisposable
         Assert.Equal(ManagementOptions.SceneName, _game.Runtime.Scenes.activeScene!.name);
     }
 
+    private void PressOnEveryBeat()
+    {
+        for (int i = 0; i < ManagementCalibration.LeadInBeats - 1; i++) AfterNextBeat(0);
+        for (int i = 0; i < ManagementCalibration.PressesWanted; i++)
+        {
+            AfterNextBeat(5);
+            Tap(Key.D);
+        }
+        Assert.True(_game.RunUntil(() => Screen.proposed_offset_ms != null, 60));
+        _game.Step();
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.R }, "retry")]
+    [InlineData(new[] { Key.Right, Key.Enter }, "retry")]
+    [InlineData(new[] { Key.Right, Key.Left, Key.Space }, "use")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Enter }, "back")]
+    public void The_result_opens_with_Use_it_highlighted_and_says_that_R_tries_again(Key[] keys, string outcome)
+    {
+        var focus = _game.Runtime.FindComponents<ArrowDuel.Game.menu.MenuFocus>().Single();
+        var ring = _game.Runtime.Find("FocusRing")!;
+        Assert.False(ring.activeSelf);                 // Space is a tap while the beat plays
+        PressOnEveryBeat();
+
+        Assert.Equal("calibration_use", focus.focused!.name);
+        Assert.True(ring.activeSelf);
+        var line = _game.Runtime.Find("Keys")!;
+        Assert.True(line.activeInHierarchy);
+        Assert.Contains("R tries again", line.GetComponent<Text>()!.text);
+
+        foreach (var key in keys)
+        {
+            Tap(key);
+            _game.Step();
+        }
+        _game.Step();
+        string scene = _game.Runtime.Scenes.activeScene!.name;
+        switch (outcome)
+        {
+            case "retry":
+                Assert.Equal(ManagementCalibration.SceneName, scene);
+                Assert.Null(Screen.proposed_offset_ms);
+                Assert.Empty(Screen.press_times);
+                Assert.False(ring.activeSelf);
+                break;
+            case "use":
+                Assert.Equal(ManagementOptions.SceneName, scene);
+                Assert.Equal(100, _game.PlayerOptions.Current.audio_offset_ms);
+                break;
+            default:
+                Assert.Equal(ManagementOptions.SceneName, scene);
+                Assert.Equal(0, _game.PlayerOptions.Current.audio_offset_ms);
+                break;
+        }
+    }
+
     [Theory]
     [InlineData(new[] { 0.45, 1.05 }, new[] { 0.0, 0.6, 1.2 }, -150)]
     [InlineData(new[] { 0.9 }, new[] { 0.0, 0.6 }, 300)]

@@ -15,6 +15,8 @@ public sealed class OptionsScreenTests : IDisposable
     {
         _game = GameHarness.Start();
         _game.Runtime.Provide(new LaunchRequest());
+        // The screen waits for the start-up sign-in's answer.
+        _game.GameServices.AnswerSignIn(false);
         Assert.True(_game.RunUntil(() => Screen != null, 30));
         _game.Step();
     }
@@ -95,6 +97,9 @@ public sealed class OptionsScreenTests : IDisposable
     [Fact]
     public void A_controller_button_pressed_while_a_lane_waits_joins_that_lane()
     {
+        // Each lane line shows its controller buttons under its name.
+        Assert.Equal(["Controller: D-pad ←, X, LB", "Controller: D-pad ↓, A, LT", "Controller: D-pad ↑, Y, RT", "Controller: D-pad →, B, RB"],
+            Screen!.rows.Where(r => r.lane >= 0).Select(r => r.padText!.text));
         // Enter on the left lane, then the bottom face button (the down lane's by default).
         Tap(Key.Enter);
         _game.Host.PadConnected = true;
@@ -107,6 +112,8 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Contains(PadButton.FaceDown, Now.pad.Of(0));
         Assert.DoesNotContain(PadButton.FaceDown, Now.pad.Of(1));
         Assert.True(Now.keys.SameAs(KeyBindings.Defaults()));
+        Assert.Equal("Controller: D-pad ←, X, LB, A", Screen.rows[0].padText!.text);
+        Assert.Equal("Controller: D-pad ↓, LT", Screen.rows[1].padText!.text);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class ScreenFitTests
     [MemberData(nameof(Screens))]
     public void Every_button_is_whole_on_screen_and_clear_of_the_banner(string screen, int width, int height)
     {
-        using var menu = MenuFixture.Open(screen: (width, height));
+        using var menu = MenuFixture.Open(screen: (width, height), replays: true);
         if (screen != "menu")
         {
             menu.Press(Key.O);
@@ -75,9 +75,19 @@ public sealed class ScreenFitTests
         // The captions under the menu's round buttons: clear of the banner and of each other.
         var captions = menu.Game.Runtime.FindAll(scenes.MenuSceneBuilder.CornerButtonsName).SelectMany(c => c.GetComponentsInChildren<Text>())
             .Select(t => ((RectTransform)t.transform).WorldRect).ToList();
-        Assert.Equal(screen == "menu" ? 5 : 0, captions.Count);
+        Assert.Equal(screen == "menu" ? 6 : 0, captions.Count);
         Assert.All(captions, r => Assert.False(Overlap(r, strip), $"a caption at {r} is under the banner {strip}"));
         for (int i = 1; i < captions.Count; i++) Assert.False(Overlap(captions[i - 1], captions[i]), $"captions {i - 1} and {i} overlap");
+        // Options and Replays stand clear of each other and of the sibling games above them, not packed against them.
+        if (screen == "menu")
+        {
+            float room = 20f * menu.Game.Runtime.Find("Layout")!.transform.lossyScale.Y;
+            var replays = menu.ButtonNamed("Button_Replays").rectTransform.WorldRect;
+            var options = menu.ButtonNamed("Button_Options").rectTransform.WorldRect;
+            Assert.True(replays.Y >= options.YMax + room / 2, $"Replays {replays} sits on Options {options}");
+            foreach (var sibling in menu.Game.Runtime.Find("Group_MoreGames")!.GetComponentsInChildren<Button>())
+                Assert.True(sibling.rectTransform.WorldRect.Y >= replays.YMax + room, $"Replays {replays} is packed under {sibling.gameObject.name} {sibling.rectTransform.WorldRect}");
+        }
     }
 
     private static string? Active(MenuFixture menu) => menu.Game.Runtime.Scenes.activeScene?.name;
