@@ -117,6 +117,16 @@ public static class SongClipCache
     public static string RateName(string clipName, int percent) =>
         clipName + "@" + percent.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>A clip's name and the rate's percent from <see cref="RateName"/>'s form; a plain name is at 100.</summary>
+    public static (string ClipName, int Percent) SplitRateName(string name)
+    {
+        int at = name.LastIndexOf('@');
+        if (at > 0 && int.TryParse(name.AsSpan(at + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int percent)
+            && SongRate.IsValid(percent / 100.0))
+            return (name[..at], percent);
+        return (name, 100);
+    }
+
     // On a worker: the samples as they come, and the file once they are all in. A cache that cannot
     // be written costs only the next load's render.
     private static void RenderGrowing(SongArrangement arrangement, GrowingSamples growing, string? cachePath, string name, CancellationToken cancel, RenderPace? pace)

@@ -98,4 +98,33 @@ public sealed class SceneRendererTests
         Assert.Equal(noteRect, ((RectTransform)note.transform).WorldRect);
         Assert.Equal(noteRect.Y + 30f, ((RectTransform)note.transform).DrawnRect.Y);
     }
+
+    [Fact]
+    public void A_picture_covering_the_screen_hides_the_world_and_what_was_drawn_before_it_while_it_is_up()
+    {
+        GameObject page = null!;
+        _w.Scene("S", rt =>
+        {
+            rt.CreateObject("Main Camera").AddComponent(new Camera { orthographicSize = 5f, backgroundColor = Color.FromRgb(0, 0, 255) });
+            rt.CreateObject("stage").AddComponent(new SpriteRenderer { sprite = Picture("stage") });
+            var canvas = rt.CreateObject("Canvas", ui: true);
+            canvas.AddComponent<Canvas>();
+            rt.CreateObject("hud", canvas.transform).AddComponent(new Image { sprite = Picture("hud") });
+            page = rt.CreateObject("page", canvas.transform);
+            page.AddComponent(new Image { sprite = Picture("backdrop"), coversScreen = true });
+            rt.CreateObject("chart", page.transform).AddComponent(new Image { sprite = Picture("chart") });
+            rt.CreateObject("banner", canvas.transform).AddComponent(new Image { sprite = Picture("banner") });
+        });
+        _w.Runtime.Scenes.LoadFirst("S");
+        var surface = new Recorder();
+        var renderer = new SceneRenderer();
+
+        renderer.Draw(_w.Runtime, surface);
+        Assert.Equal(["clear", "backdrop", "chart", "banner"], surface.Drawn);
+
+        page.SetActive(false);
+        surface.Drawn.Clear();
+        renderer.Draw(_w.Runtime, surface);
+        Assert.Equal(["clear", "stage", "hud", "banner"], surface.Drawn);
+    }
 }

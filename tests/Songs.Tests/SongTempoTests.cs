@@ -54,6 +54,19 @@ public sealed class SongTempoTests : IDisposable
     }
 
     [Theory]
+    [InlineData("dovevez@075", "dovevez", 75)]
+    [InlineData("dovevez@150", "dovevez", 150)]
+    [InlineData("dovevez", "dovevez", 100)]
+    [InlineData("dovevez@077", "dovevez@077", 100)]     // no step: a name like any other
+    [InlineData("dovevez@+75", "dovevez@+75", 100)]
+    [InlineData("@075", "@075", 100)]
+    public void A_speed_s_clip_name_gives_back_the_song_and_its_speed(string name, string song, int percent)
+    {
+        Assert.Equal((song, percent), SongClipCache.SplitRateName(name));
+        if (percent != 100) Assert.Equal(name, SongClipCache.RateName(song, percent));
+    }
+
+    [Theory]
     [InlineData(0.5)]
     [InlineData(0.75)]
     [InlineData(1.25)]

@@ -12,7 +12,7 @@ namespace ArrowDuel.Window.Tests;
 /// <summary>
 /// The game in a real window on a live server and a real PostgreSQL: an account made in the
 /// sign-in panel, the tutorial played by scripted presses, its score on the online leaderboard
-/// screen, its replay downloaded from the board and watched, and the sign-out.
+/// screen, its replay downloaded from the board and watched, the sign-out and a sign-in again from the board.
 /// </summary>
 [Collection(BattleScriptRun.Collection)]
 public sealed class OnlineServerWindowTests(LiveServer server, ITestOutputHelper output) : IClassFixture<LiveServer>, IDisposable
@@ -67,7 +67,7 @@ public sealed class OnlineServerWindowTests(LiveServer server, ITestOutputHelper
     }
 
     [SkippableFact]
-    public async Task A_player_makes_an_account_plays_sees_the_score_online_watches_its_replay_from_the_board_and_signs_out()
+    public async Task A_player_makes_an_account_plays_sees_the_score_online_watches_its_replay_from_the_board_and_signs_out_and_in()
     {
         Skip.If(server.Unavailable != null, server.Unavailable);
         using var display = Xvfb.Start(out var problem);
@@ -145,6 +145,15 @@ public sealed class OnlineServerWindowTests(LiveServer server, ITestOutputHelper
             "log Game services: the online boards are in",
             "frames 3",
             "screenshot " + Shot("signed-out"),
+            // And in again from the same place.
+            "tap 1010 646",
+            "frames 3",
+            "type " + Player,
+            "key Tab",
+            "type " + Password,
+            "key Enter",
+            "log Game services: signed in as " + Player,
+            "log Game services: the online boards are in",
             "exit",
         ]);
         Assert.True(watched.Exited, "the game did not close by itself");
@@ -153,7 +162,8 @@ public sealed class OnlineServerWindowTests(LiveServer server, ITestOutputHelper
         Assert.Contains(Log, l => l.Contains($"Replay: watched to the end, {points} points shown ({points} recorded), score", StringComparison.Ordinal));
         Assert.Contains(Log, l => l.Contains($"Game services: {Player} signed out; the server ended the session", StringComparison.Ordinal));
         Assert.DoesNotContain(Log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
-        Assert.False(File.Exists(tokenFile));
+        // The old session is gone from the server; the file holds the new one.
+        Assert.NotEqual(token, new TokenStore(Data, trySecretService: false).Load()!.Token);
         using (var me = new HttpRequestMessage(HttpMethod.Get, "/v1/me"))
         {
             me.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);

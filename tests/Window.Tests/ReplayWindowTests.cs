@@ -153,4 +153,41 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             run.Said("Replay: watching", "Replay: left as the window closes", "Window closed"));
         Assert.DoesNotContain(run.Log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// A practice at 0.75x in the window: its music is rendered at that tempo as the battle loads and
+    /// kept beside the 1x render; its replay, watched from the score panel, hears that speed's render.
+    /// </summary>
+    [SkippableFact]
+    public void A_practice_at_another_speed_plays_its_own_render_and_its_replay_hears_it()
+    {
+        using var display = Xvfb.Start(out var problem);
+        Skip.If(display == null, $"No virtual display for the window test: {problem}");
+        using var run = new BattleScriptRun();
+
+        var result = run.Play(display!.Display, run.Chart(2, 2), "practicing",
+            [
+                "log start management battle",
+                "log battle: score screen",
+                "seconds 0.3",
+                "key Right",
+                "key Right",
+                "key Right",
+                "key Enter",
+                "log Replay: watching",
+                "log Replay: watched to the end",
+                "seconds 0.3",
+                "key Escape",
+                "seconds 0.3",
+                "exit",
+            ], null, "--rate", "0.75");
+        output.WriteLine(result.Output);
+
+        Assert.True(result.Exited, "the game did not close by itself");
+        Assert.Equal(0, result.ExitCode);
+        Assert.DoesNotContain(run.Log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
+        Assert.Contains(run.Log, l => l.Contains("Synth -> dovevez@075 rendering", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(Path.Combine(run.Data, "cache"), "dovevez@075-*.wav"));
+        Assert.Contains(run.Log, l => l.Contains("Replay: music plays at 1x from 0.0 s (dovevez@075)", StringComparison.Ordinal));
+    }
 }

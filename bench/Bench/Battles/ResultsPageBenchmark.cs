@@ -30,12 +30,16 @@ public sealed class ResultsPageBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// The same in the window (needs DISPLAY), unpaced so each frame is its own work: a chart of 96
+    /// The same in the window (needs DISPLAY), unpaced so each frame is its own work (software
+    /// rendering on one thread): a chart of 96
     /// notes the game plays itself, then 3 s on the score panel and 5 s with the page, from the
     /// game's frame log, split by time from its end (a quarter second kept clear of each change).
     /// </summary>
     private static bool InWindow(string exe, int run)
     {
+        // Rendered on one thread, so that on a shared machine a frame's time is its drawing rather than
+        // the renderer's threads waiting for the others' work.
+        Environment.SetEnvironmentVariable("LP_NUM_THREADS", "1");
         var folder = Directory.CreateTempSubdirectory("arrow-duel-results-bench-").FullName;
         try
         {
@@ -64,7 +68,7 @@ public sealed class ResultsPageBenchmark : IBenchmark
             var played = battle.Take(Math.Max(0, battle.Count - page.Count - score.Count)).Skip(battle.Count / 10).ToList();
             double median = Median(played), limit = 1.5 * median;
             int over = page.Count(f => f > limit);
-            Console.WriteLine($"results page in the window, 1920x1080, unpaced, run {run}:");
+            Console.WriteLine($"results page in the window, 1920x1080, unpaced, one render thread, run {run}:");
             Console.WriteLine($"  battle frame          median {median * 1000,8:F1} us ({played.Count} frames)");
             Console.WriteLine($"  score panel frame     median {Median(score) * 1000,8:F1} us, longest {score.DefaultIfEmpty().Max() * 1000,8:F1} us ({score.Count} frames)");
             Console.WriteLine($"  results page frame    median {Median(page) * 1000,8:F1} us, longest {page.DefaultIfEmpty().Max() * 1000,8:F1} us, 99th {Percentile(page, 0.99) * 1000,8:F1} us ({page.Count} frames)");

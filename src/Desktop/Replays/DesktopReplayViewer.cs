@@ -72,15 +72,17 @@ public sealed class DesktopReplayViewer(ModalOverlays overlays, ReplayLibrary li
 
     /// <summary>
     /// A song's music from the cache the game keeps (rendered there when it is not), read on a
-    /// worker: until it is ready the replay plays on silent.
+    /// worker: until it is ready the replay plays on silent. A practice at another speed
+    /// ("dovevez@075") hears that speed's render.
     /// </summary>
     private AudioClip? Song(string name)
     {
         if (!_songs.TryGetValue(name, out var loading))
         {
-            var description = Path.Combine(contentFolder, "Music", name + ".song.json");
+            var (song, percent) = SongClipCache.SplitRateName(name);
+            var description = Path.Combine(contentFolder, "Music", song + ".song.json");
             var cache = game.CacheFolder;
-            _songs[name] = loading = Task.Run(() => SongClipCache.Load(description, name, cache, null));
+            _songs[name] = loading = Task.Run(() => SongClipCache.LoadAtRate(description, song, percent / 100.0, cache, null));
         }
         if (!loading.IsCompleted) return null;
         if (loading.IsCompletedSuccessfully && loading.Result is { } clip) return clip;

@@ -19,7 +19,8 @@ public sealed record LeaderboardView(string Title, IReadOnlyList<LeaderboardEntr
 /// <param name="Account">The line saying who is signed in (or that no one is).</param>
 /// <param name="SignOut">Signs out; null when no one is signed in.</param>
 /// <param name="Player">The signed-in player's name: their own rows stand out.</param>
-public sealed record LeaderboardControls(IReadOnlyList<string> Pages, string Account, Action? SignOut, string? Player);
+/// <param name="SignIn">Opens the sign-in, in the same place, when no one is signed in.</param>
+public sealed record LeaderboardControls(IReadOnlyList<string> Pages, string Account, Action? SignOut, string? Player, Action? SignIn = null);
 
 /// <summary>
 /// Every leaderboard in one scrolling list: each entry's name, then rank, player, score and date
@@ -140,9 +141,9 @@ internal sealed class LeaderboardScreen : IModalOverlay
             if (pages > 1 && input.Pressed.Contains(Key.Tab)) ShowPage((Page + 1) % pages);
             for (int i = 0; i < Math.Min(pages, PageAreas.Length); i++)
                 if (i != Page && layout.Clicked(input, Place(layout, PageAreas[i]))) ShowPage(i);
-            if (controls.SignOut is { } signOut && layout.Clicked(input, Place(layout, SignOutArea)))
+            if ((controls.SignOut ?? controls.SignIn) is { } account && layout.Clicked(input, Place(layout, SignOutArea)))
             {
-                signOut();
+                account();
                 return true;
             }
         }
@@ -220,6 +221,7 @@ internal sealed class LeaderboardScreen : IModalOverlay
         if (Watchable.Any())
             surface.DrawText(_texts["online_watch_hint"], l.Size(24), l.Rect(790, 935, 530, 70), TextAnchor.MiddleCenter, ModalLayout.Faint, false);
         if (controls.SignOut != null) l.Button(surface, Place(l, SignOutArea), _texts["online_sign_out"], ModalLayout.No);
+        else if (controls.SignIn != null) l.Button(surface, Place(l, SignOutArea), _texts["sign_in"], ModalLayout.Yes);
     }
 
     private static RectF Place(ModalLayout layout, RectF area) => layout.Rect(area.X, area.Y, area.Width, area.Height);

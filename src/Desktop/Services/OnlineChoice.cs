@@ -41,7 +41,7 @@ public static class OnlineChoice
         var screen = new OnlineLeaderboards(new OnlineBoards(client, dataFolder, line => posts.Post(() => log.Info(line))),
             Game.charts.SongCatalogue.Entries, texts, overlays, posts.Post, log,
             () => services!.PlayerName is { } name && services.SessionToken is { } token ? (name, token) : null,
-            done => services!.SignOut(_ => done()), viewer);
+            done => services!.SignOut(_ => done()), done => overlays.Show(new SignInPanel(texts, services!.SignInAsync, done)), viewer);
         services = new OnlineGameServices(client, new TokenStore(dataFolder), outbox, posts.Post, log.Info, screen.Show,
             completed => overlays.Show(new SignInPanel(texts, services!.SignInAsync, completed)));
         log.Info($"Game services: online at {server}");

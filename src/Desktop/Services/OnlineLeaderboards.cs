@@ -16,9 +16,10 @@ namespace ArrowDuel.Desktop.Services;
 /// </summary>
 /// <param name="account">Who is signed in now: the name and the session's token, or null.</param>
 /// <param name="signOut">Signs out; calls back on the main loop once the server was asked.</param>
+/// <param name="signIn">Opens the sign-in panel; calls back with whether the player signed in.</param>
 /// <param name="viewer">Where a downloaded replay is watched (there once the platform is made).</param>
 public sealed class OnlineLeaderboards(OnlineBoards boards, IReadOnlyList<string> entries, ServiceTexts texts, ModalOverlays overlays,
-    Action<Action> post, Log log, Func<(string Name, string Token)?> account, Action<Action> signOut, Func<IReplayViewer?> viewer)
+    Action<Action> post, Log log, Func<(string Name, string Token)?> account, Action<Action> signOut, Action<Action<bool>> signIn, Func<IReplayViewer?> viewer)
 {
     private static readonly string[] Difficulties = ["easy", "normal", "hard"];
     private bool _reading;
@@ -36,7 +37,7 @@ public sealed class OnlineLeaderboards(OnlineBoards boards, IReadOnlyList<string
     private LeaderboardControls Controls(string? player) =>
         player != null
             ? new([texts["online_top"], texts["online_around"]], Format("online_signed_in_as", player), SignOut, player)
-            : new([texts["online_top"]], texts["online_not_signed_in"], null, null);
+            : new([texts["online_top"]], texts["online_not_signed_in"], null, null, SignIn);
 
     private void Read(LeaderboardScreen screen, string? token)
     {
@@ -63,6 +64,18 @@ public sealed class OnlineLeaderboards(OnlineBoards boards, IReadOnlyList<string
         screen.Controls = Controls(null);
         screen.Fill([], texts["online_signing_out"], warn: false);
         signOut(() => Read(screen, null));
+    }
+
+    /// <summary>Signs in from the screen, which is then read again for the player.</summary>
+    private void SignIn()
+    {
+        if (overlays.Top is not LeaderboardScreen screen) return;
+        signIn(signedIn =>
+        {
+            if (!signedIn || account() is not { } who) return;
+            screen.Controls = Controls(who.Name);
+            Read(screen, who.Token);
+        });
     }
 
     internal void Fill(LeaderboardScreen screen, OnlineBoards.Shown shown)

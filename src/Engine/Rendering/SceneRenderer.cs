@@ -15,12 +15,19 @@ public sealed class SceneRenderer
 
     public void Draw(Runtime runtime, IDrawSurface surface)
     {
-        var camera = runtime.FirstComponent<Camera>(static c => c.isActiveAndEnabled);
-        surface.Clear(camera?.backgroundColor ?? Color.Black);
-        if (camera != null) DrawWorld(runtime, camera, surface);
         UiDrawOrder.Fill(runtime, _canvases, _graphics);
-        foreach (var g in _graphics)
-            DrawGraphic(runtime, g, surface);
+        // Under a picture that covers the screen nothing shows: the frame starts there.
+        int first = _graphics.FindLastIndex(static g => g is Image { coversScreen: true });
+        if (first < 0)
+        {
+            var camera = runtime.FirstComponent<Camera>(static c => c.isActiveAndEnabled);
+            surface.Clear(camera?.backgroundColor ?? Color.Black);
+            if (camera != null) DrawWorld(runtime, camera, surface);
+            first = 0;
+        }
+        else surface.Clear(Color.Black);
+        for (int i = first; i < _graphics.Count; i++)
+            DrawGraphic(runtime, _graphics[i], surface);
         _graphics.Clear();
     }
 

@@ -32,6 +32,12 @@ public sealed class Image : Graphic
 
     /// <summary>Keep the sprite's proportions inside the rectangle.</summary>
     public bool preserveAspect;
+
+    /// <summary>
+    /// An opaque picture over the whole screen (a page that takes the screen): nothing drawn before
+    /// it would show, so while it is up the frame is drawn from it on, without the world under it.
+    /// </summary>
+    public bool coversScreen;
 }
 
 /// <summary>A UI text in any script; the host picks a font that has its characters.</summary>

@@ -24,6 +24,9 @@ public sealed record PracticeChoice
     public int LoopLast { get; init; }
     public int LoopCount { get; init; }
 
+    /// <summary>The song whose sections these are (a week's songs differ); null: any song played.</summary>
+    public string? Song { get; init; }
+
     public static readonly PracticeChoice AsWritten = new();
 
     [JsonIgnore]

@@ -49,6 +49,7 @@ public sealed partial class ManagementBattle
             yield break;
         }
         var plan = practice_plan;
+        if (plan != null) foreach (var wait in MusicMadeUpTo(plan)) yield return wait;
 
         SetSongClock(0);
         var first = loader.getNoteData(0);

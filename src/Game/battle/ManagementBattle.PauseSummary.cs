@@ -30,6 +30,7 @@ public sealed partial class ManagementBattle
     /// <summary>The share of the song's sections played, 0 to 1, on the song clock.</summary>
     public float SongDone()
     {
+        if (PracticeSongDone() is { } practised) return practised;
         float total = _loader is { } loader ? SongSeconds(loader) : 0f;
         if (!(total > 0f)) return 0f;
         return Math.Clamp((song_progress - 3f) / total, 0f, 1f);

@@ -25,7 +25,9 @@ public sealed partial class ManagementBattle
         get
         {
             var app = ManagementApp.instance;
-            return app != null && app.battle_mode_selected == 1f ? app.practice : PracticeChoice.AsWritten;
+            if (app == null || app.battle_mode_selected != 1f) return PracticeChoice.AsWritten;
+            // A week's next song keeps the speed, not the sections chosen on another song.
+            return app.practice.Song is { } song && song != _songKey ? new PracticeChoice { Rate = app.practice.Rate } : app.practice;
         }
     }
 
@@ -66,7 +68,7 @@ public sealed partial class ManagementBattle
     public void RestartPractice(PracticeChoice choice)
     {
         var app = ManagementApp.instance!;
-        app.practice = choice;
+        app.practice = choice with { Song = _songKey };
         Time.timeScale = 1f;
         app.total_points = 0;
         Log.Info("battle: practice again, " + choice);
@@ -78,6 +80,34 @@ public sealed partial class ManagementBattle
     {
         var chosen = PracticeChosen;
         practice_controls?.Show(song_section_starts, Math.Max(SectionNow, 1), 0, chosen.Rate);
+    }
+
+    /// <summary>The longest a practice waits for its music's render to reach the start section.</summary>
+    public const float MusicWaitSeconds = 5f;
+
+    /// <summary>
+    /// A practice from a later section starts its music part-way: the count-in waits (on real time,
+    /// at most <see cref="MusicWaitSeconds"/>) until the render at this speed has got two seconds past it.
+    /// </summary>
+    private IEnumerable MusicMadeUpTo(PracticePlan plan)
+    {
+        if (Music?.clip is not { } clip || clip.MadeUpTo(plan.MusicStart + 2)) yield break;
+        float until = Time.unscaledTime + MusicWaitSeconds;
+        Log.Info("practice: waiting for the music at this speed");
+        while (!clip.MadeUpTo(plan.MusicStart + 2) && Time.unscaledTime < until) yield return Wait.NextFrame;
+    }
+
+    /// <summary>A practice's place in the song as written, 0 to 1 (a loop goes back and forth over its span); null outside a practice.</summary>
+    private float? PracticeSongDone()
+    {
+        if (practice_plan is not { } plan || song_section_starts.Length < 3) return null;
+        double music = _songClock - 3.0, total = song_section_starts[^1];
+        int ending = Array.FindIndex(plan.SectionEnds, e => e > music);
+        int played = ending < 0 ? plan.SectionEnds.Length - 1 : Math.Max(ending, 1);
+        int section = Math.Min(plan.Origins[played], song_section_starts.Length - 2);
+        double into = Math.Max(0, music - plan.SectionEnds[played - 1]) * plan.Rate;
+        double song = Math.Min(song_section_starts[section] + into, song_section_starts[section + 1]);
+        return total > 0 ? (float)Math.Clamp(song / total, 0, 1) : 0f;
     }
 
     /// <summary>Waits until the section <paramref name="index"/> of the practice has ended on the music's clock.</summary>

@@ -15,6 +15,9 @@ public static class ResultsCharts
     public static readonly Color Miss = Color.FromRgb(255, 70, 90);
     public static readonly Color Axis = new(1f, 1f, 1f, 0.55f);
 
+    /// <summary>A chart's ground: a little lighter than the page, so the edges the misses take show as part of the chart.</summary>
+    public static readonly Color Ground = new(1f, 1f, 1f, 0.07f);
+
     /// <summary>Size of a note's dot and thickness of the lines, in canvas units.</summary>
     public const float DotSize = 7f;
     public const float Line = 3f;
@@ -50,11 +53,19 @@ public static class ResultsCharts
     {
         plot.Clear();
         float reach = GraphReachMs(w);
-        // The widest band first, the narrower ones over it.
-        foreach (var (ms, colour) in new[] { (w.BadMs, Bad), (w.GoodMs, Good), (w.SickMs, Sick) })
+        // The ground and the bands side by side, each strip painted once: from the middle out, sick,
+        // good and bad either side, then the ground to the edges.
+        float previous = 0f;
+        foreach (var (ms, colour) in new[] { (w.SickMs, Sick with { A = 0.16f }), (w.GoodMs, Good with { A = 0.16f }), (w.BadMs, Bad with { A = 0.16f }), (reach, Ground) })
         {
-            float half = ms / (2f * reach);
-            plot.Area(0f, 0.5f - half, 1f, 0.5f + half, colour with { A = 0.16f });
+            float half = Math.Max(ms / (2f * reach), previous);
+            if (previous == 0f) plot.Area(0f, 0.5f - half, 1f, 0.5f + half, colour);
+            else
+            {
+                plot.Area(0f, 0.5f + previous, 1f, 0.5f + half, colour);
+                plot.Area(0f, 0.5f - half, 1f, 0.5f - previous, colour);
+            }
+            previous = half;
         }
         plot.Level(0f, 1f, 0.5f, 1f, Axis);
         foreach (var n in notes)

@@ -26,6 +26,9 @@ public sealed class OnlineBoards(OnlineServicesClient client, string dataFolder,
 
     /// <summary>Rows on each side of the player's own in the around-me view.</summary>
     public const int AroundCount = 4;
+
+    /// <summary>Boards read at the same time.</summary>
+    private const int Lanes = 6;
     private const long MaxBytes = 4 << 20;
 
     private string FilePath => Path.Combine(dataFolder, FileName);
@@ -40,21 +43,37 @@ public sealed class OnlineBoards(OnlineServicesClient client, string dataFolder,
     /// <remarks>Runs on a worker; <paramref name="log"/> lines are for the main loop to write.</remarks>
     public async Task<Shown> ReadAsync(IReadOnlyList<(string Entry, string Difficulty)> boards, string? token, DateTimeOffset now, CancellationToken cancel = default)
     {
-        var read = new List<OnlineBoard>();
-        foreach (var (entry, difficulty) in boards)
+        // A few boards at a time: a distant server's round trips overlap, and it is never asked all at
+        // once. The first board that cannot be read ends the read; the others are not waited for.
+        using var lanes = new SemaphoreSlim(Lanes);
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        var failure = (Failed: false, Problem: (string?)null);
+        var reads = await Task.WhenAll(boards.Select(async board =>
         {
-            var top = await client.BoardAsync(entry, difficulty, "top", null, TopCount, cancel);
-            if (top.Value == null) return Kept(top.Status == 0 ? null : $"{top.Status} {top.Error}");
-            BoardRow? mine = null;
-            List<BoardRow>? around = null;
-            if (token != null)
+            try
             {
-                var me = await client.BoardAsync(entry, difficulty, "me", token, 1, cancel);
-                mine = me.Value?.FirstOrDefault();
-                if (mine != null) around = (await client.BoardAsync(entry, difficulty, "around-me", token, AroundCount, cancel)).Value;
+                await lanes.WaitAsync(stop.Token);
             }
-            read.Add(new OnlineBoard(entry, difficulty, top.Value, mine, around ?? []));
-        }
+            catch (OperationCanceledException)
+            {
+                return null;
+            }
+            try
+            {
+                var (read, problem) = await ReadOneAsync(board.Entry, board.Difficulty, token, stop.Token);
+                if (read != null) return read;
+                lock (lanes)
+                    if (!failure.Failed) failure = (true, problem);
+                stop.Cancel();
+                return null;
+            }
+            finally
+            {
+                lanes.Release();
+            }
+        }));
+        if (failure.Failed || reads.Any(r => r == null)) return Kept(failure.Problem);
+        var read = reads.Select(r => r!).ToList();
         var copy = new OnlineBoardsCopy(now, read);
         try
         {
@@ -80,6 +99,22 @@ public sealed class OnlineBoards(OnlineServicesClient client, string dataFolder,
         {
             return (null, e.Message);
         }
+    }
+
+    /// <summary>One board's rows; null with why (null: no answer) when its top could not be read.</summary>
+    private async Task<(OnlineBoard? Board, string? Problem)> ReadOneAsync(string entry, string difficulty, string? token, CancellationToken cancel)
+    {
+        var top = await client.BoardAsync(entry, difficulty, "top", null, TopCount, cancel);
+        if (top.Value == null) return (null, top.Status == 0 ? null : $"{top.Status} {top.Error}");
+        BoardRow? mine = null;
+        List<BoardRow>? around = null;
+        if (token != null)
+        {
+            var me = await client.BoardAsync(entry, difficulty, "me", token, 1, cancel);
+            mine = me.Value?.FirstOrDefault();
+            if (mine != null) around = (await client.BoardAsync(entry, difficulty, "around-me", token, AroundCount, cancel)).Value;
+        }
+        return (new OnlineBoard(entry, difficulty, top.Value, mine, around ?? []), null);
     }
 
     private Shown Kept(string? answer)

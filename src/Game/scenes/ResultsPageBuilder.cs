@@ -14,29 +14,31 @@ namespace ArrowDuel.Game.scenes;
 internal static class ResultsPageBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    // A little lighter than the plate, so the edges the misses take show as part of the chart.
-    private static readonly Color ChartGround = new(1f, 1f, 1f, 0.07f);
+    private static readonly Color ChartGround = ResultsCharts.Ground;
     private static readonly Color Ink = Color.White;
     private const float BannerClearance = 90f;
+    private static readonly Color Backdrop = new(0.09f, 0.05f, 0.2f);
     private static readonly Color Faint = new(0.8f, 0.8f, 0.9f, 1f);
 
     public static ResultsPage Build(Runtime runtime, GameObject canvas)
     {
         var white = GameContent.Picture(runtime, "ui/white");
         var panel = UiParts.Stretched(runtime, "panel_results", canvas.transform);
-        UiParts.Picture(panel, white, new Color(0f, 0f, 0f, 0.7f), catchesPointer: true);
+        // Opaque over the whole screen: the battle under the page is not drawn while it is up.
+        UiParts.Picture(panel, white, Backdrop, catchesPointer: true).coversScreen = true;
         // Clear of the advert banner along the bottom edge.
+        // The page's parts lie on this (unpainted) rectangle: the backdrop is its colour already.
         var plate = Region(runtime, BattlePanelsBuilder.Plate, panel.transform, 0f, 0f, 1f, 1f, inset: 30f);
         ((RectTransform)plate.transform).anchoredPosition = new Vector2(0f, BannerClearance / 2f);
         ((RectTransform)plate.transform).sizeDelta -= new Vector2(0f, BannerClearance);
-        UiParts.Picture(plate, white, new Color(0.09f, 0.05f, 0.2f, 0.96f));
         var p = plate.transform;
         var page = panel.AddComponent<ResultsPage>();
 
         UiParts.LocalizedLabel(Region(runtime, "Title", p, 0f, 0.9f, 1f, 1f), "results", 56f, bold: true);
 
         Caption(runtime, p, "TimingCaption", "results_timing", 0.03f, 0.85f, 0.97f, 0.9f);
-        page.timing_graph = Chart(runtime, p, "TimingGraph", 0.03f, 0.53f, 0.97f, 0.85f);
+        // The graph paints its own ground, between its bands.
+        page.timing_graph = Chart(runtime, p, "TimingGraph", 0.03f, 0.53f, 0.97f, 0.85f, ground: false);
 
         Caption(runtime, p, "OffsetsCaption", "results_offsets", 0.03f, 0.45f, 0.33f, 0.5f);
         page.histogram = Chart(runtime, p, "Histogram", 0.03f, 0.2f, 0.33f, 0.45f);
@@ -82,11 +84,12 @@ internal static class ResultsPageBuilder
         return obj;
     }
 
-    private static Plot Chart(Runtime runtime, Transform parent, string name, float x0, float y0, float x1, float y1)
+    private static Plot Chart(Runtime runtime, Transform parent, string name, float x0, float y0, float x1, float y1, bool ground = true)
     {
         var area = Region(runtime, name, parent, x0, y0, x1, y1);
-        UiParts.Picture(area, GameContent.Picture(runtime, "ui/white"), ChartGround);
-        return Region(runtime, "Marks", area.transform, 0f, 0f, 1f, 1f).AddComponent(new Plot());
+        // The ground first, the marks over it, on the one rectangle.
+        if (ground) UiParts.Picture(area, GameContent.Picture(runtime, "ui/white"), ChartGround);
+        return area.AddComponent(new Plot());
     }
 
     private static void Caption(Runtime runtime, Transform parent, string name, string key, float x0, float y0, float x1, float y1)

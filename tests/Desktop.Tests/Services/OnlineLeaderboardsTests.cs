@@ -20,6 +20,7 @@ public sealed class OnlineLeaderboardsTests : IDisposable
     private readonly MemoryLogSink _lines = new();
     private (string Name, string Token)? _account = ("ann", "token-of-ann");
     private readonly List<Action> _signOuts = [];
+    private readonly List<Action<bool>> _signIns = [];
 
     public OnlineLeaderboardsTests() => _log.AddSink(_lines);
 
@@ -29,7 +30,7 @@ public sealed class OnlineLeaderboardsTests : IDisposable
     {
         var gone = new OnlineServicesClient(new HttpClient { BaseAddress = new Uri("http://127.0.0.1:1/") });
         return new OnlineLeaderboards(new OnlineBoards(gone, _folder, _log.Info), ["tutorial", "dovevez"], new ServiceTexts(_ => null), _overlays,
-            a => _mainLoop.Writer.TryWrite(a), _log, () => _account, _signOuts.Add, () => null);
+            a => _mainLoop.Writer.TryWrite(a), _log, () => _account, _signOuts.Add, _signIns.Add, () => null);
     }
 
     private async Task RunPostedAsync() => (await _mainLoop.Reader.ReadAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(30)))();
@@ -125,6 +126,7 @@ public sealed class OnlineLeaderboardsTests : IDisposable
         Assert.Equal(0, screen.Page);
         Assert.Equal("Not signed in", screen.Controls!.Account);
         Assert.Null(screen.Controls.SignOut);
+        Assert.NotNull(screen.Controls.SignIn);
 
         var local = new LeaderboardScreen(new ServiceTexts(_ => null),
             [new LeaderboardView("tutorial", Enumerable.Range(0, 30).Select(i => new LeaderboardEntry("p" + i, 100 - i, Read)).ToList())]);
@@ -152,6 +154,16 @@ public sealed class OnlineLeaderboardsTests : IDisposable
         await RunPostedAsync();
         Assert.Equal("Offline: no copy of the online boards yet", screen.Notice);
         Assert.Same(screen, _overlays.Top);
+
+        // The same place now signs in; a panel given up changes nothing, a sign-in reads the boards for the player.
+        Click(1000, 645);
+        Assert.Single(_signIns)(false);
+        Assert.Equal("Not signed in", screen.Controls!.Account);
+        Click(1000, 645);
+        _account = ("ann", "token-of-ann");
+        _signIns[1](true);
+        Assert.Equal(("Signed in as ann", "Loading the online boards…"), (screen.Controls!.Account, screen.Notice));
+        await RunPostedAsync();
     }
 
     private static InputSnapshot Pressed(Key key)

@@ -58,6 +58,7 @@ public class IntroTests
             Assert.True(b.Battle.intro_hint!.activeSelf);
             Assert.Contains(new[] { "Press ← / D", "Press ↓ / F", "Press ↑ / J", "Press → / K" }[lane], b.Battle.text_intro_hint!.text);
             Assert.True(hint.enabled);
+            Assert.True(Judge(b, lane).button_arrow!.transform.Find(PjArrowIntro.WarningMark)!.gameObject.activeSelf);
             // The hint starts from its beginning at every stop, the second one of a lane too.
             Assert.Equal(0f, hint.GetCurrentAnimatorStateInfo().normalizedTime);
             Assert.False(b.Battle.background!.GetComponent<AudioSource>()!.isPlaying);
@@ -215,21 +216,24 @@ public class IntroTests
     }
 
     [Theory]
-    [InlineData(60, 60)]
-    [InlineData(144, 144)]
-    [InlineData(30, 30)]
+    [InlineData(60, 60, 1080)]
+    [InlineData(144, 144, 1080)]
+    [InlineData(30, 30, 1080)]
     // Set up on very short frames (a fast first frame), then played at 60.
-    [InlineData(1000, 60)]
-    public void TheCatchWindowIsOneFramesTravelAtTheSteadyRateAndEveryNoteStops(int setUpFps, int fps)
+    [InlineData(1000, 60, 1080)]
+    // On a smaller screen the lane arrow and the way up are smaller alike: 80 px and 720 px.
+    [InlineData(60, 60, 720)]
+    public void TheCatchWindowIsOneFramesTravelAtTheSteadyRateAndEveryNoteStops(int setUpFps, int fps, int height)
     {
-        using var b = Intro(o => o.FrameSeconds = 1f / setUpFps, (2500f, 0), (3000f, 1), (3500f, 2), (4000f, 3));
+        using var b = Intro(o => (o.FrameSeconds, o.ScreenWidth, o.ScreenHeight) = (1f / setUpFps, height * 16 / 9, height),
+            (2500f, 0), (3000f, 1), (3500f, 2), (4000f, 3));
         b.Host.FrameSeconds = 1f / fps;
 
         for (int lane = 0; lane < 4; lane++)
         {
             Assert.True(b.RunUntil(() => b.Runtime.Time.timeScale == 0f, 2000), $"lane {lane}");
             Assert.True(Judge(b, lane).waiting);
-            Assert.Equal(Travel(1f / fps), Judge(b, lane).time_collision_offset_sick, 0.01f);
+            Assert.Equal(Travel(1f / fps) * height / 1080f, Judge(b, lane).time_collision_offset_sick, 0.01f);
             Press(b, lane);
         }
         Assert.Equal(0, b.Stats.Misses);

@@ -270,12 +270,45 @@ public sealed class PracticePauseTests
 
         Assert.NotSame(before, b.Battle);
         var chosen = b.App.practice;
+        Assert.Equal("dovevez", chosen.Song);
         Assert.Equal(0.9f, chosen.Rate);
         Assert.Equal((from == 0 ? 0 : section, first, last), (chosen.FromSection, chosen.LoopFirst, chosen.LoopLast));
         Assert.Equal(1f, Time(b));
     }
 
     private static float Time(BattleFixture b) => b.Runtime.Time.timeScale;
+
+    [Theory]
+    // sections 1 to 7 of 2 s: 14 s of song
+    [InlineData(4, 0, 0.5f, 1f, 6.5 / 14)]
+    [InlineData(0, 2, 1.25f, 0.8f, 3.0 / 14)]
+    [InlineData(0, 2, 1.25f, 2.4f, 3.0 / 14)]
+    public void The_pause_panel_tells_where_in_the_song_as_written_the_practice_stands(int from, int loop, float rate, float musicTime, double done)
+    {
+        var chart = new FixtureChart(bpm: 120);
+        chart.Until(8);
+        using var b = BattleFixture.Start(chart.Json(), difficulty: "normal", mode: "practicing", prepare: app => app.practice =
+            new PracticeChoice { Rate = rate, FromSection = from, LoopFirst = loop, LoopLast = loop, LoopCount = loop > 0 ? 3 : 0 });
+        Assert.True(b.RunToMusicTime(musicTime));
+
+        // Looped section 2 (2 to 4 s of song) lasts 1.6 s at 1.25x, then a bar's count-in of 1.6 s counted as that
+        // section again: 0.8 s and 2.4 s are both 1 s of song into it.
+        Assert.Equal(done, b.Battle.SongDone(), 2);
+    }
+
+    [Fact]
+    public void A_weeks_next_song_keeps_the_speed_but_not_the_section_chosen_on_another_song()
+    {
+        var chart = new FixtureChart(bpm: 120);
+        chart.Until(8);
+        using var b = BattleFixture.Start(chart.Json(), entry: "week1", difficulty: "normal", mode: "practicing",
+            prepare: app => app.practice = new PracticeChoice { Rate = 0.8f, FromSection = 3, Song = "another" });
+
+        Assert.True(b.RunToMusicTime(0.1f));
+
+        Assert.Equal(new PracticeChoice { Rate = 0.8f }, b.Battle.PracticeChosen);
+        Assert.Equal(0.8f, b.Battle.practice_plan!.Rate);
+    }
 
     [Fact]
     public void Only_a_practicing_battle_has_practice_rows_on_its_pause_panel()
@@ -295,5 +328,36 @@ public sealed class PracticePauseTests
         Assert.Equal(["ButtonResume", "ButtonRestart", "ButtonQuit", "ButtonLess", "ButtonMore", "ButtonLess", "ButtonMore", "ButtonRestartSection", "ButtonLoopSection"],
             focus.buttons.Select(x => x.gameObject.name));
         Assert.Equal("ButtonResume", focus.Focused!.gameObject.name);
+    }
+}
+
+/// <summary>A practice from a later section waits, before its count-in, for the music at its speed to be rendered past its start.</summary>
+public sealed class PracticeMusicWaitTests
+{
+    [Theory]
+    // seconds of the clip made before the battle looks, whether the count-in waits
+    [InlineData(0.0, true)]
+    [InlineData(9.0, false)]
+    public void The_count_in_waits_for_the_render_to_reach_two_seconds_past_the_start(double madeSeconds, bool waits)
+    {
+        // From section 3 at 1x: the clip starts at 4 s, so it must be made to 6 s.
+        var chart = new FixtureChart(bpm: 120);
+        chart.Until(6);
+        var growing = new GrowingSamples(44100 * 2 * 20);
+        growing.Append(new short[(int)(44100 * 2 * madeSeconds)]);
+        var clip = new AudioClip("growing", null, 20f) { Growing = growing, Streamed = true };
+        using var b = BattleFixture.Start(chart.Json(), difficulty: "normal", mode: "practicing", prepare: app =>
+        {
+            app.practice = new PracticeChoice { FromSection = 3 };
+            ArrowDuel.Game.scenes.content.TemplateRegistry.Sounds(app.gameObject.Runtime).Add("music/dovevez", clip);
+        });
+        Assert.Same(clip, b.Battle.background!.GetComponent<AudioSource>()!.clip);
+
+        b.Step(30);
+
+        Assert.Equal(waits, b.Battle.song_progress == -1f);
+        growing.Append(new short[44100 * 2 * 10]);
+        b.Step(2);
+        Assert.NotEqual(-1f, b.Battle.song_progress);
     }
 }

@@ -32,12 +32,18 @@ public sealed class ResultsChartsTests
         Assert.Equal((0.8f, 1f), (MathF.Round(miss.X0, 3), miss.Y1));
         Assert.True(miss.Y0 > dots.Max(d => d.Y0), "the miss is above every hit");
 
-        // The bands: each window its own share of the graph's height, around the middle, the hits inside their own.
-        var bands = plot.marks.Where(m => m.X0 == 0f && m.X1 == 1f && m.Y1 > m.Y0).ToList();
-        Assert.Equal(3, bands.Count);
-        Assert.All(bands, band => Assert.Equal(0.5f, (band.Y0 + band.Y1) / 2f, 4));
-        Assert.Equal(new[] { 135f, 90f, 45f }.Select(ms => ms / 135f), bands.Select(band => (band.Y1 - band.Y0) / (bands[0].Y1 - bands[0].Y0)), new Near());
-        Assert.True(dots[2].Y0 > bands[0].Y0 && dots[2].Y0 < bands[1].Y0, "the bad note lies in the bad band, outside the good one");
+        // The bands and the ground tile the graph bottom to top, each strip once: ground, bad, good,
+        // sick (around the middle), good, bad, ground; each window's edges at its own share of the reach.
+        var strips = plot.marks.Where(m => m.X0 == 0f && m.X1 == 1f && m.Y1 > m.Y0).OrderBy(m => m.Y0).ToList();
+        Assert.Equal(0f, strips[0].Y0);
+        Assert.Equal(1f, strips[^1].Y1, 5);
+        for (int i = 1; i < strips.Count; i++) Assert.Equal(strips[i - 1].Y1, strips[i].Y0, 5);
+        var band = (Color c) => c with { A = 0.16f };
+        Assert.Equal([ResultsCharts.Ground, band(ResultsCharts.Bad), band(ResultsCharts.Good), band(ResultsCharts.Sick), band(ResultsCharts.Good), band(ResultsCharts.Bad), ResultsCharts.Ground],
+            strips.Select(m => m.Color));
+        float reach = ResultsCharts.GraphReachMs(Windows);
+        Assert.Equal(new[] { -135f, -90f, -45f, 45f, 90f, 135f }.Select(ms => 0.5f + ms / (2f * reach)), strips.Skip(1).Select(m => m.Y0), new Near());
+        Assert.True(dots[2].Y0 > strips[1].Y0 && dots[2].Y0 < strips[1].Y1, "the bad note lies in the bad band");
     }
 
     [Theory]

@@ -44,6 +44,8 @@ public sealed class ContentMusicTests
 
         Assert.Equal(["dovevez@100", "dovevez@0.75", "dovevez@100"], made);
         Assert.NotSame(normal, again);
+        // Without sound a speed has its silent stand-in, named so that a replay's listener finds that speed's render.
+        Assert.Equal("music/dovevez@075", new SoundCatalogue().Music(EnumClass.MusicName.dovevez, 0.75).name);
     }
 
     [Fact]

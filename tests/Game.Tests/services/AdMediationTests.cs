@@ -118,6 +118,8 @@ public sealed class AdMediationTests
     {
         using var game = Start();
         game.Ads.RewardedOutcome = ScriptedRewardedOutcome.Hold;
+        // No video shown yet: no outcome, so no reward can be read.
+        Assert.Equal(-1, game.AdPacing.CheckShownRewardedVideo());
         game.AdPacing.ShowRewardedVideo();
         game.Step(3);
         Assert.Equal(-1, game.AdPacing.CheckShownRewardedVideo());

@@ -43,7 +43,7 @@ public sealed class SoundCatalogue
     public AudioClip Music(EnumClass.MusicName name, double rate = 1)
     {
         int percent = SongRate.Percent(rate);
-        var key = "music/" + name + (percent == 100 ? "" : "@" + percent);
+        var key = "music/" + (percent == 100 ? name.ToString() : SongClipCache.RateName(name.ToString(), percent));
         if (!_clips.ContainsKey(key) && (percent == 100 ? _music?.Invoke(name) : _musicAtRate?.Invoke(name, percent / 100.0)) is { } clip)
         {
             if (_heldMusic != null) _clips.Remove(_heldMusic);
