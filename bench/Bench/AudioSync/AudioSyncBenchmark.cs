@@ -16,7 +16,7 @@ public sealed class AudioSyncBenchmark : IBenchmark
 {
     public string Name => "audio-sync";
 
-    public string Summary => "a song in the window, recorded: offset, drift, jitter, output gaps [--entry E --difficulty D --rate R --fps-limit N --busy THREADS --pulse-latency MS --user NAME --game EXE --input-script FILE --each-note --use-display]";
+    public string Summary => "a song in the window, recorded: offset, drift, jitter, output gaps [--entry E --difficulty D --rate R --fps-limit N --busy THREADS --pulse-latency MS --user NAME --game EXE --input-script FILE --each-note --use-display --keep-recording FILE (raw 16-bit mono) --keep-probe FILE]";
 
     /// <summary>The window sometimes dies at start-up on a busy machine (before it opens, with or without this change).</summary>
     private const int StartCrash = 139;
@@ -79,7 +79,12 @@ public sealed class AudioSyncBenchmark : IBenchmark
                 foreach (var a in new[] { "--input-script", Path.GetFullPath(script) }) info.ArgumentList.Add(a);
             foreach (var (k, v) in env) info.Environment[k] = v;
             using var process = Process.Start(info)!;
-            process.OutputDataReceived += (_, _) => { };
+            // What the game says of its sound (latency, priority, buffer) goes with the figures.
+            var said = new List<string>();
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is { } l && l.Contains("Audio: ", StringComparison.Ordinal)) lock (said) said.Add(l);
+            };
             process.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.Error.WriteLine("game: " + e.Data); };
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
@@ -101,6 +106,10 @@ public sealed class AudioSyncBenchmark : IBenchmark
             Thread.Sleep(300);
             var recording = recorder.Stop();
             spinners.Cancel();
+            lock (said) foreach (var l in said) Console.WriteLine("game: " + l);
+            if (o.Text("keep-recording") is { } keep)
+                File.WriteAllBytes(keep, System.Runtime.InteropServices.MemoryMarshal.AsBytes(recording.AsSpan()).ToArray());
+            if (o.Text("keep-probe") is { } keptProbe) File.Copy(probe, keptProbe, overwrite: true);
             return Report(new RunFacts(entry, difficulty, fps, busy, pulseLatency, user, Path.GetDirectoryName(Path.GetFullPath(game))!,
                 o.Text("rate") is { } practised ? double.Parse(practised, CultureInfo.InvariantCulture) : 1), music, recording, recorder, probe, eachNote);
         }
@@ -163,6 +172,7 @@ public sealed class AudioSyncBenchmark : IBenchmark
         Console.WriteLine(string.Create(c, $"  jitter SD: {figures.Jitter:0.0} ms"));
         Console.WriteLine(string.Create(c, $"  output gaps: {gaps.Count} (longest {gaps.LongestMs:0.0} ms, {gaps.TotalMs:0.0} ms in all), samples dropped: {analysis.DroppedSamples}, alignment steps over 1 ms: {analysis.LagSteps}, found again after a pause: {analysis.Jumps}"));
         Console.WriteLine("  " + clicks);
+        Console.WriteLine(string.Create(c, $"  the music's first sample at recording {analysis.StartIndex / Recorder.Rate:0.000} s"));
         if (gaps.Count > 0) Console.WriteLine("   " + gaps.Where);
         return 0;
     }

@@ -62,7 +62,7 @@ internal sealed class SyncAnalysis
     {
         int lag = CoarseLag(expected);
         if (lag < 0) return false;
-        double last = lag;
+        double last = Refined(lag);
         for (double m = 0.05; m * _rate + Window < _reference.Length; m += StepSeconds)
         {
             int r = (int)(m * _rate);
@@ -86,6 +86,26 @@ internal sealed class SyncAnalysis
             _map.Add((m, r + found));
         }
         return _map.Count >= 2;
+    }
+
+    /// <summary>
+    /// The loudness envelopes put the music within some tens of milliseconds (a steady beat matches
+    /// at more than one lag, and the windows after it only look 46 ms each way): the first sounding
+    /// window is looked for over a quarter of a second each way, where the music matches best.
+    /// </summary>
+    private double Refined(int lag)
+    {
+        int wide = _rate / 4;
+        for (double m = 0.05; m * _rate + Window < _reference.Length && m < 10; m += StepSeconds)
+        {
+            int r = (int)(m * _rate);
+            if (Quiet(r)) continue;
+            int from = r + lag - wide;
+            if (from < 0 || from + Window + 2 * wide > _recording.Length) return lag;
+            var (offset, score) = Fft.Locate(_reference.AsSpan(r, Window), _recording.AsSpan(from, Window + 2 * wide));
+            return score >= MinScore ? from + offset - r : lag;
+        }
+        return lag;
     }
 
     private bool Quiet(int start)
@@ -178,6 +198,9 @@ internal sealed class SyncAnalysis
         }
         return found;
     }
+
+    /// <summary>The recording index of the music's first sample, as the first found windows put it.</summary>
+    public double StartIndex => RecordedAt(0);
 
     public bool Covers(double music) => _map.Count >= 2 && music >= _map[0].Music && music <= _map[^1].Music + StepSeconds;
 

@@ -35,13 +35,15 @@ public sealed class AudioDevice : IDisposable
     public static AudioDevice Open(string dataPath, Log log)
     {
         AlsaMessages.Quiet();
+        // Decided before the device opens: without real-time priority it opens with a deeper buffer.
+        var priority = SoundThreadPriority.BeforeDeviceOpens(log);
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Info("Audio: no sound device could be opened; the game runs silent");
             return new AudioDevice(new SilentAudioBackend(), null);
         }
-        var backend = new RaylibAudioBackend(dataPath, log);
+        var backend = new RaylibAudioBackend(dataPath, log, priority);
         log.Info("Audio: sound device opened");
         return new AudioDevice(backend, backend, log);
     }

@@ -23,9 +23,15 @@ internal sealed class OutputLatency
     /// <summary>What the sound server said last; null when it has said nothing.</summary>
     public ServerLatency? Server { get; private set; }
 
-    /// <summary>Takes the device's period and the server's report; true when the figure moved by half a millisecond or more.</summary>
-    public bool Update(double periodSeconds, ServerLatency? server)
+    /// <summary>
+    /// Takes the device's period and the server's report; true when the figure moved by half a
+    /// millisecond or more. Asked again because the server said something changed
+    /// (<paramref name="onlyForAnotherDevice"/>), a report on the same device as before is left
+    /// alone: a new reading of the same path would only move the music by its own noise.
+    /// </summary>
+    public bool Update(double periodSeconds, ServerLatency? server, bool onlyForAnotherDevice = false)
     {
+        if (onlyForAnotherDevice && server?.Sink == Server?.Sink) return false;
         Server = server;
         double seconds = server is { } s ? s.StreamSeconds + s.OutputSeconds + periodSeconds / 2 : Math.Max(AssumedSeconds, periodSeconds);
         if (Math.Abs(seconds - Seconds) < 0.0005) return false;
@@ -38,15 +44,33 @@ internal sealed class OutputLatency
     {
         var culture = CultureInfo.InvariantCulture;
         var held = Server is { } s
-            ? string.Create(culture, $"the sound server holds {s.StreamSeconds * 1000:0.0} ms of the game's sound and its output {s.OutputSeconds * 1000:0.0} ms")
+            ? string.Create(culture, $"the sound server holds {s.StreamSeconds * 1000:0.0} ms of the game's sound and its output {s.OutputSeconds * 1000:0.0} ms{(s.Sink == null ? "" : $" (sink {s.Sink})")}")
             : "the sound server does not say what it holds";
         return string.Create(culture, $"Audio: the device asks for {periodSeconds * 1000:0.0} ms at a time; {held}; music is taken to be heard {Seconds * 1000:0.0} ms after it is handed over");
     }
 }
 
-/// <summary>What the sound server holds: of the game's stream, and in its output to the device, in seconds.</summary>
-internal readonly record struct ServerLatency(double StreamSeconds, double OutputSeconds)
+/// <summary>
+/// What the sound server holds: of the game's stream, and in its output to the device, in seconds;
+/// and which of its devices the stream plays on (null: not said).
+/// </summary>
+internal readonly record struct ServerLatency(double StreamSeconds, double OutputSeconds, string? Sink = null)
 {
+    /// <summary>Readings taken per question: one is a moment's, anywhere in the device's period.</summary>
+    public const int Readings = 8;
+
+    /// <summary>Between two readings: not a whole share of the usual periods, so they fall all over one.</summary>
+    public const int ReadingGapMs = 23;
+
+    /// <summary>The mean of the readings on the device the last one names; null when there are none.</summary>
+    public static ServerLatency? Mean(IReadOnlyList<ServerLatency> readings)
+    {
+        if (readings.Count == 0) return null;
+        string? sink = readings[^1].Sink;
+        var same = readings.Where(r => r.Sink == sink).ToList();
+        return new ServerLatency(same.Average(r => r.StreamSeconds), same.Average(r => r.OutputSeconds), sink);
+    }
+
     /// <summary>
     /// The report of <c>pactl list sink-inputs</c> (in the C locale) for the stream of a process:
     /// its "Buffer Latency" and "Sink Latency"; null when no stream of that process is listed with both.
@@ -56,7 +80,18 @@ internal readonly record struct ServerLatency(double StreamSeconds, double Outpu
         foreach (var block in report.Split("Sink Input #", StringSplitOptions.RemoveEmptyEntries))
         {
             if (!block.Contains($"application.process.id = \"{processId.ToString(CultureInfo.InvariantCulture)}\"", StringComparison.Ordinal)) continue;
-            if (Micros(block, "Buffer Latency:") is { } buffer && Micros(block, "Sink Latency:") is { } sink) return new ServerLatency(buffer, sink);
+            if (Micros(block, "Buffer Latency:") is { } buffer && Micros(block, "Sink Latency:") is { } sink)
+                return new ServerLatency(buffer, sink, Field(block, "Sink:"));
+        }
+        return null;
+    }
+
+    private static string? Field(string block, string label)
+    {
+        foreach (var line in block.Split('\n'))
+        {
+            var t = line.AsSpan().Trim();
+            if (t.StartsWith(label, StringComparison.Ordinal)) return t[label.Length..].Trim().ToString();
         }
         return null;
     }
@@ -73,9 +108,22 @@ internal readonly record struct ServerLatency(double StreamSeconds, double Outpu
 
     /// <summary>
     /// Asks the sound server (through <c>pactl</c>) about this process's stream, off the game's
-    /// thread; null when there is no such server or tool, or it does not answer within two seconds.
+    /// thread, <see cref="Readings"/> times over a few periods: the mean. Null when there is no such
+    /// server or tool, or it does not answer within two seconds.
     /// </summary>
-    public static Task<ServerLatency?> AskAsync() => Task.Run(() =>
+    public static Task<ServerLatency?> AskAsync() => Task.Run(async () =>
+    {
+        var readings = new List<ServerLatency>(Readings);
+        for (int i = 0; i < Readings; i++)
+        {
+            if (i > 0) await Task.Delay(ReadingGapMs);
+            if (ReadOnce() is { } r) readings.Add(r);
+            else if (i == 0) return null;
+        }
+        return Mean(readings);
+    });
+
+    private static ServerLatency? ReadOnce()
     {
         try
         {
@@ -98,5 +146,5 @@ internal readonly record struct ServerLatency(double StreamSeconds, double Outpu
         }
         catch (System.ComponentModel.Win32Exception) { return null; }
         catch (InvalidOperationException) { return null; }
-    });
+    }
 }

@@ -22,12 +22,16 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly OutputLatency _latency = new();
     private double _askedPeriod = SampleFeed.PeriodSeconds;
     private Task<ServerLatency?>? _asking;
-    private bool _logged;
+    private bool _askedForDevice, _logged;
+    private ServerEvents? _events;
 
-    public RaylibAudioBackend(string dataPath, Log log)
+    private readonly SoundThreadPriority _priority;
+
+    internal RaylibAudioBackend(string dataPath, Log log, SoundThreadPriority priority)
     {
         _dataPath = dataPath;
         _log = log;
+        _priority = priority;
         _sounds = new SoundBank(LoadSound);
     }
 
@@ -35,7 +39,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// Voices of their own on the same device (a replay's music): the game's pause of its own
     /// voices, and the music its clock follows, are not theirs. Updated and disposed by the taker.
     /// </summary>
-    public RaylibAudioBackend Alongside() => new(_dataPath, _log);
+    public RaylibAudioBackend Alongside() => new(_dataPath, _log, _priority);
 
     /// <summary>Sounds and music streams opened so far.</summary>
     public int Loads { get; private set; }
@@ -45,6 +49,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Update(float realSeconds)
     {
+        if (_priority.TakeReport() is { } raised) _log.Info(raised);
         WatchLatency();
         for (int i = _active.Count - 1; i >= 0; i--)
             if (!_active[i].Update(realSeconds)) _active.RemoveAt(i);
@@ -52,8 +57,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>
-    /// Once the device's first requests have been seen, and whenever its period changes (another
-    /// device, another buffer), asks the sound server what it holds and takes the latency from that;
+    /// Once the device's first requests have been seen, whenever its period changes (another
+    /// buffer), and when the sound server says its streams or devices changed (the game's stream
+    /// moved to another device), asks the server what it holds and takes the latency from that;
     /// the figure is logged at first and whenever it moves.
     /// </summary>
     private void WatchLatency()
@@ -62,15 +68,22 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_asking is { IsCompleted: true } answered)
         {
             _asking = null;
-            bool moved = _latency.Update(period, answered.Result);
-            if (moved || !_logged) _log.Info(_latency.Describe(period));
+            string? device = _latency.Server?.Sink;
+            bool moved = _latency.Update(period, answered.Result, _askedForDevice);
+            // The stream went to another device: said even when its figure is the same.
+            bool another = _askedForDevice && answered.Result is { } now && now.Sink != device;
+            if (moved || another || !_logged) _log.Info(_latency.Describe(period));
             _logged = true;
+            // A server that answers is listened to from then on.
+            if (answered.Result != null) _events ??= ServerEvents.Start();
         }
-        if (_asking == null && Math.Abs(period - _askedPeriod) >= 0.001)
-        {
-            _askedPeriod = period;
-            _asking = ServerLatency.AskAsync();
-        }
+        if (_asking != null) return;
+        bool periodMoved = Math.Abs(period - _askedPeriod) >= 0.001;
+        bool serverChanged = _events?.TakeChanged() == true;
+        if (!periodMoved && !serverChanged) return;
+        _askedPeriod = period;
+        _askedForDevice = !periodMoved;
+        _asking = ServerLatency.AskAsync();
     }
 
     // Music that plays but has not moved for this long: the device's thread no longer asks for sound.
@@ -140,19 +153,19 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             // A song kept in the cache plays from its file: only what is about to be heard is in memory.
             if (MappedSamples.Open(inFile, clip.SampleRate, clip.Channels) is not { } mapped)
                 Report(clip, $"Audio: music unreadable: {inFile.Path}");
-            else if (SampleFeed.Open(mapped, clip.SampleRate, clip.Channels, _latency) is { } feed) stream = new FedMusic(feed);
+            else if (SampleFeed.Open(mapped, clip.SampleRate, clip.Channels, _latency, _priority) is { } feed) stream = new FedMusic(feed);
             else Report(clip, $"Audio: music {clip.name} could not be made from its samples");
         }
         else if (clip.Growing is { } growing)
         {
             // A song rendered while it plays: the device reads the render's samples as they come.
-            if (SampleFeed.Open(new GrowingSource(growing), clip.SampleRate, clip.Channels, _latency) is { } feed) stream = new FedMusic(feed);
+            if (SampleFeed.Open(new GrowingSource(growing), clip.SampleRate, clip.Channels, _latency, _priority) is { } feed) stream = new FedMusic(feed);
             else Report(clip, $"Audio: music {clip.name} could not be made from its samples");
         }
         else if (clip.Samples is { } samples)
         {
             // The device's thread reads the clip's own samples: the music is held once.
-            if (SampleFeed.Open(new HeldSamples(samples), clip.SampleRate, clip.Channels, _latency) is { } feed) stream = new FedMusic(feed);
+            if (SampleFeed.Open(new HeldSamples(samples), clip.SampleRate, clip.Channels, _latency, _priority) is { } feed) stream = new FedMusic(feed);
             else Report(clip, $"Audio: music {clip.name} could not be made from its samples");
         }
         else if (FilePath(clip) is { } file)
@@ -223,5 +236,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         for (int i = _streams.Count - 1; i >= 0; i--) _streams[i].Unload();
         _streams.Clear();
         _sounds.Dispose();
+        _events?.Dispose();
     }
 }

@@ -35,9 +35,10 @@ internal sealed unsafe class SampleFeed
     private long _stampFrames;
     private bool _stamped;
 
-    private SampleFeed(SampleSource samples, int rate, int channels, int slot, AudioStream stream, OutputLatency latency)
+    private SampleFeed(SampleSource samples, int rate, int channels, int slot, AudioStream stream, OutputLatency latency, SoundThreadPriority priority)
     {
         _latency = latency;
+        _priority = priority;
         _samples = samples;
         _channels = channels;
         _frames = samples.Count / channels;
@@ -53,6 +54,7 @@ internal sealed unsafe class SampleFeed
     public float Length => (float)_frames / SampleRate;
 
     private readonly OutputLatency _latency;
+    private readonly SoundThreadPriority _priority;
 
     /// <summary>How long after the device takes a sample it is heard.</summary>
     public double OutputLatencySeconds => _latency.Seconds;
@@ -71,7 +73,7 @@ internal sealed unsafe class SampleFeed
 
     /// <summary>A feed on a new stream; null when every entry is taken or the stream cannot be made.</summary>
     /// <remarks>The feed owns <paramref name="samples"/> from here on, and lets go of them when closed or not made.</remarks>
-    public static SampleFeed? Open(SampleSource samples, int rate, int channels, OutputLatency latency)
+    public static SampleFeed? Open(SampleSource samples, int rate, int channels, OutputLatency latency, SoundThreadPriority priority)
     {
         int slot = Array.IndexOf(Slots, null);
         if (slot < 0 || channels is < 1 or > 2)
@@ -85,7 +87,7 @@ internal sealed unsafe class SampleFeed
             samples.Dispose();
             return null;
         }
-        var feed = new SampleFeed(samples, rate, channels, slot, stream, latency);
+        var feed = new SampleFeed(samples, rate, channels, slot, stream, latency, priority);
         Slots[slot] = feed;
         Raylib.SetAudioStreamCallback(stream, Entries[slot]);
         return feed;
@@ -228,9 +230,10 @@ internal sealed unsafe class SampleFeed
 
     private static void Fill(int slot, void* buffer, uint frames)
     {
-        AudioThread.Raise();
         var feed = Slots[slot];
-        if (feed != null) feed.Fill(new Span<short>(buffer, (int)frames * feed._channels), (int)frames);
+        if (feed == null) return;
+        AudioThread.Raise(feed._priority);
+        feed.Fill(new Span<short>(buffer, (int)frames * feed._channels), (int)frames);
     }
 
     // Runs on the audio device's thread.
