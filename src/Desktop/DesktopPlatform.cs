@@ -11,6 +11,7 @@ using ArrowDuel.Desktop.Replays;
 using ArrowDuel.Desktop.Services;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.charts;
+using ArrowDuel.Game.content;
 using ArrowDuel.Game.localization;
 using ArrowDuel.Game.options;
 using ArrowDuel.Game.platform.gameservices.online;
@@ -78,6 +79,8 @@ public static class DesktopPlatform
         {
             Listener = () => runtime.Audio is RaylibAudioBackend device ? device.Alongside() : new SilentAudioBackend(),
             MusicVolume = () => runtime.Mix.Gain(AudioChannel.Music),
+            Effects = name => runtime.Resources.Load<AudioClip>(GameSounds.Prefix + name),
+            EffectsVolume = () => runtime.Mix.Gain(AudioChannel.Effects),
         })
         {
             Online = online,

@@ -73,6 +73,31 @@ internal sealed class BattleScriptRun : IDisposable
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["LP_NUM_THREADS"] = "1" }, timeoutSeconds: 120, onLine);
     }
 
+    /// <summary>Runs the game from its menu with an input script (no battle chosen), in a window of the given size, on the same data folder.</summary>
+    public GameProcess.Result FromMenu(string display, string window, params string[] steps)
+    {
+        var script = Path.Combine(_folder, "menu-script.txt");
+        File.WriteAllLines(script, steps.Select(s => s.StartsWith("shot ", StringComparison.Ordinal) ? "screenshot " + Shot(s[5..]) : s));
+        return GameProcess.Run(
+            ["--window", window, "--input-script", script, "--data-dir", Data, "--fps-limit", "30"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["LP_NUM_THREADS"] = "1" }, timeoutSeconds: 120);
+    }
+
+    /// <summary>The mean brightness of a band of rows of a screenshot, 0 to 255.</summary>
+    public double Brightness(string name, int fromRow, int toRow)
+    {
+        var image = PngImage.Read(Shot(name));
+        double sum = 0;
+        int n = 0;
+        for (int y = fromRow; y < Math.Min(toRow, image.Height); y += 2)
+        for (int x = 0; x < image.Width; x += 4, n++)
+        {
+            var p = image.Pixel(x, y);
+            sum += 0.299 * p.R + 0.587 * p.G + 0.114 * p.B;
+        }
+        return n > 0 ? sum / n : 0;
+    }
+
     public string[] Log => File.ReadAllLines(Path.Combine(Data, LogFiles.FileName));
 
     /// <summary>The log's lines containing any of the texts, in order, as those texts.</summary>

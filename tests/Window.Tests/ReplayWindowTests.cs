@@ -115,6 +115,46 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// A run recorded in the default 1280x720 window is watched from the menu's Replays in a square
+    /// window: the battle is scaled to the window's width with black bars above and below, and closing
+    /// the window mid-watch lets the watch's music go.
+    /// </summary>
+    [SkippableFact]
+    public void A_replay_recorded_at_another_window_size_fits_the_window_and_closing_mid_watch_lets_it_go()
+    {
+        using var display = Xvfb.Start(out var problem);
+        Skip.If(display == null, $"No virtual display for the window test: {problem}");
+        using var run = new BattleScriptRun();
+        var played = run.Play(display!.Display, run.Chart(2, 2), "practicing",
+            "log start management battle",
+            "log battle: score screen",
+            "seconds 0.3",
+            "exit");
+        Assert.Equal(0, played.ExitCode);
+
+        var watched = run.FromMenu(display.Display, "900x900",
+            "active Button_Replays",
+            // The menu's buttons take clicks once its opening has played.
+            "seconds 1",
+            "click Button_Replays",
+            "log Replay: list of 1",
+            "key Enter",
+            "log Replay: watching",
+            "seconds 3",
+            "shot square",
+            "exit");
+        output.WriteLine(watched.Output);
+
+        Assert.Equal(0, watched.ExitCode);
+        // 1280x720 scaled to 900 wide is 506 high: bars of 197 rows above and below it (the replay's own bar covers the bottom).
+        Assert.True(run.Brightness("square", 0, 190) < 1, "the bar above the battle is not black");
+        Assert.True(run.Brightness("square", 210, 690) > 20, "the battle does not show in the middle");
+        Assert.Equal(["Replay: watching", "Replay: left as the window closes", "Window closed"],
+            run.Said("Replay: watching", "Replay: left as the window closes", "Window closed"));
+        Assert.DoesNotContain(run.Log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
+    }
+
+    /// <summary>
     /// A practice at 0.75x in the window: its music is rendered at that tempo as the battle loads and
     /// kept beside the 1x render; its replay, watched from the score panel, hears that speed's render.
     /// </summary>

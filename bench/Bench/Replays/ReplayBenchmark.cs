@@ -12,6 +12,7 @@ namespace ArrowDuel.Bench.Replays;
 /// allocated and time, against the same battle unrecorded; the longest frame against the median).
 /// <code>
 /// dotnet run -c Release --project bench/Bench -- replay --runs 3
+/// dotnet run -c Release --project bench/Bench -- replay --file data/replays/X.adreplay   # a window's recording, old format against this one
 /// </code>
 /// </summary>
 public sealed class ReplayBenchmark : IBenchmark
@@ -20,11 +21,12 @@ public sealed class ReplayBenchmark : IBenchmark
 
     public string Name => "replay";
 
-    public string Summary => "replay sizes per minute, re-simulation speed, recording's cost per frame: --runs 3 [--exe PATH] [--content DIR]";
+    public string Summary => "replay sizes per minute, re-simulation speed, recording's cost per frame: --runs 3 [--exe PATH] [--content DIR]; or a saved replay's size in this format: --file FILE";
 
     public int Run(string[] args)
     {
         var o = new Options(args);
+        if (o.Text("file") is { } file) return Repacked(file);
         int runs = Math.Max(1, o.Int("runs", 3));
         var content = o.Text("content") ?? Path.Combine(AppContext.BaseDirectory, "content");
         var exe = o.Text("exe") ?? Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "ArrowDuel.exe" : "ArrowDuel");
@@ -88,6 +90,61 @@ public sealed class ReplayBenchmark : IBenchmark
             writer.Add(game, real, reader.Input, reader.Width, reader.Height);
         }
         return new Replay { Header = replay.Header, FrameCount = writer.Count, FrameData = writer.ToArray(), Outcomes = replay.Outcomes };
+    }
+
+    /// <summary>
+    /// A saved replay (a window's recording, say) against the same frames packed in this game's
+    /// format: sizes, frames a second, and that every frame's times and input come back bit for bit.
+    /// </summary>
+    private static int Repacked(string path)
+    {
+        var before = File.ReadAllBytes(path);
+        Replay replay;
+        try { replay = ReplayFile.Read(before); }
+        catch (ReplayFileException e)
+        {
+            Console.Error.WriteLine($"replay: {path}: {e.Message}");
+            return 1;
+        }
+        var reader = new ReplayFrameReader(replay);
+        var writer = new ReplayFrameWriter();
+        double real = 0, game = 0;
+        while (reader.Next())
+        {
+            writer.Add(reader.GameSeconds, reader.RealSeconds, reader.Input, reader.Width, reader.Height);
+            real += reader.RealSeconds;
+            game += reader.GameSeconds;
+        }
+        var repacked = new Replay { Header = replay.Header, FrameCount = writer.Count, FrameData = writer.ToArray(), Outcomes = replay.Outcomes };
+        var after = ReplayFile.Write(repacked);
+        int differing = Differing(replay, ReplayFile.Read(after));
+        double minutes = game / 60;
+        Console.WriteLine($"replay: {Path.GetFileName(path)}: {replay.FrameCount} frames over {real:F1} s ({replay.FrameCount / real:F0} a second), {replay.Header.Report.Screen}");
+        Console.WriteLine($"  {"format",-8}{"bytes",10}{"KB/min",9}{"bytes/frame",13}{"longest song (2.1 min)",25}");
+        foreach (var (format, bytes) in new[] { (replay.Format, before.Length), (ReplayFile.FormatVersion, after.Length) })
+            Console.WriteLine($"  {format,-8}{bytes,10}{bytes / 1024.0 / minutes,9:F1}{bytes / (double)replay.FrameCount,13:F2}{bytes / 1024.0 / minutes * 2.1,21:F0} KB");
+        Console.WriteLine(differing == 0 ? "  every frame's times and input read back bit for bit" : $"  {differing} frames read back DIFFERENT");
+        return differing == 0 ? 0 : 1;
+    }
+
+    /// <summary>Frames whose times (bit for bit) or input differ between two replays of the same run.</summary>
+    private static int Differing(Replay a, Replay b)
+    {
+        var (x, y) = (new ReplayFrameReader(a), new ReplayFrameReader(b));
+        int differing = Math.Abs(a.FrameCount - b.FrameCount);
+        while (x.Next() && y.Next())
+        {
+            bool same = BitConverter.SingleToUInt32Bits(x.GameSeconds) == BitConverter.SingleToUInt32Bits(y.GameSeconds)
+                && BitConverter.SingleToUInt32Bits(x.RealSeconds) == BitConverter.SingleToUInt32Bits(y.RealSeconds)
+                && x.Width == y.Width && x.Height == y.Height
+                && x.Input.Held.SetEquals(y.Input.Held) && x.Input.Pressed.SetEquals(y.Input.Pressed) && x.Input.Released.SetEquals(y.Input.Released)
+                && x.Input.PointerPosition == y.Input.PointerPosition && x.Input.PointerHeld == y.Input.PointerHeld
+                && x.Input.PointerPressed == y.Input.PointerPressed && x.Input.PointerReleased == y.Input.PointerReleased
+                && x.Input.Wheel == y.Input.Wheel && x.Input.Focused == y.Input.Focused
+                && x.Input.PadHeld.SetEquals(y.Input.PadHeld) && x.Input.PadConnected == y.Input.PadConnected;
+            if (!same) differing++;
+        }
+        return differing;
     }
 
     /// <summary>Wall-clock seconds of "ArrowDuel replay FILE" from process start to exit; null without the game's executable.</summary>

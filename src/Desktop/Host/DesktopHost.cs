@@ -80,6 +80,8 @@ public sealed class DesktopHost
         }
         finally
         {
+            // A layer's own voices (a replay's music) go before the sound device closes.
+            _layers.Modal.CloseAll();
             _runtime.Audio = new SilentAudioBackend();
             resources.Dispose();
             Raylib.CloseWindow();

@@ -35,6 +35,17 @@ public sealed class ModalOverlays
         if (!top.Update(realSeconds, input, screenWidth, screenHeight)) _shown.Remove(top);
     }
 
+    /// <summary>Takes every layer away, newest first, releasing what one holds (the window is closing).</summary>
+    public void CloseAll()
+    {
+        for (int i = _shown.Count - 1; i >= 0; i--)
+        {
+            var layer = _shown[i];
+            _shown.RemoveAt(i);
+            (layer as IDisposable)?.Dispose();
+        }
+    }
+
     /// <summary>Draws the first <paramref name="count"/> layers (all by default), oldest first.</summary>
     public void Draw(IDrawSurface surface, int screenWidth, int screenHeight, int count = int.MaxValue)
     {

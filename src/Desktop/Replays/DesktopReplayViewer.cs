@@ -19,6 +19,10 @@ public sealed class DesktopReplayViewer(ModalOverlays overlays, ReplayLibrary li
     public Func<IAudioBackend>? Listener { get; init; }
     public Func<float> MusicVolume { get; init; } = () => 1f;
 
+    /// <summary>The sound effects' playable clips by name ("missNote1"), and their volume; none: they are not heard.</summary>
+    public Func<string, AudioClip?>? Effects { get; init; }
+    public Func<float> EffectsVolume { get; init; } = () => 1f;
+
     private readonly Dictionary<string, Task<AudioClip?>> _songs = new(StringComparer.Ordinal);
 
     public void Watch(Replay replay) => Show(replay);
@@ -36,7 +40,8 @@ public sealed class DesktopReplayViewer(ModalOverlays overlays, ReplayLibrary li
         {
             var listener = Listener?.Invoke();
             var music = listener != null ? new ReplayMusic(listener, Song, MusicVolume(), log) : null;
-            overlays.Show(new ReplayWatch(replay, contentFolder, PlatformFor, log, music, listener));
+            overlays.Show(new ReplayWatch(replay, contentFolder, PlatformFor, log, music, listener,
+                effects: listener != null ? Effects : null, effectsVolume: EffectsVolume));
             return null;
         }
         catch (Exception e) when (e is ReplayFileException or ArgumentException or IOException)

@@ -14,10 +14,11 @@ namespace ArrowDuel.Desktop.Replays;
 /// the game's app-wide values are its own). The bar at the bottom: pause and resume (Space or
 /// its button), speed 0.25x to 2x (Up and Down, or its buttons), seek 5 s (Left and Right) or to any
 /// point (a click on the track; going back plays again from the start, fast, without drawing),
-/// Escape or Back to leave. The song is heard at 1x and 2x (faster and higher), silent below, on
-/// voices of the watch's own, so the game's paused music under it is left as it was.
+/// Escape or Back to leave. The song and the battle's sounds are heard at 1x and 2x (faster and
+/// higher), not below nor in a seek's frames, on voices of the watch's own, so the game's paused
+/// music under it is left as it was.
 /// </summary>
-internal sealed class ReplayWatch : IModalOverlay
+internal sealed class ReplayWatch : IModalOverlay, IDisposable
 {
     public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f];
     private const float SeekSeconds = 5f;
@@ -45,23 +46,31 @@ internal sealed class ReplayWatch : IModalOverlay
     private readonly Log _log;
     private readonly ReplayTimeline _timeline;
     private readonly SceneRenderer _renderer = new();
+    private readonly FittedSurface _fitted = new();
     private ReplayPlayback _playback = null!;
     private AppFlow _flow = new();
     private double _clock;
     private int _speed = 2;
-    private bool _ended;
+    private bool _ended, _left;
     private readonly ReplayMusic? _music;
     private readonly IAudioBackend? _listener;
+    private readonly Func<string, AudioClip?>? _effects;
+    private readonly Func<float> _effectsVolume;
+    private ReplaySounds? _sounds;
     private readonly ServiceTexts _texts;
 
     /// <param name="platform">Makes the platform the played-back game boots on (called inside its own flow).</param>
     /// <param name="music">The song heard while watching, on <paramref name="listener"/> (updated here, and disposed on leaving).</param>
+    /// <param name="effects">The sound effects' playable clips by name, heard on <paramref name="listener"/> as the battle plays them; none: not heard.</param>
     public ReplayWatch(Replay replay, string contentFolder, Func<Runtime, Replay, GamePlatform> platform, Log log,
-        ReplayMusic? music = null, IAudioBackend? listener = null, ServiceTexts? texts = null)
+        ReplayMusic? music = null, IAudioBackend? listener = null, ServiceTexts? texts = null,
+        Func<string, AudioClip?>? effects = null, Func<float>? effectsVolume = null)
     {
         _texts = texts ?? ServiceTexts.FromGame();
         _music = music;
         _listener = listener;
+        _effects = effects;
+        _effectsVolume = effectsVolume ?? (() => 1f);
         _replay = replay;
         _contentFolder = contentFolder;
         _platform = platform;
@@ -103,6 +112,13 @@ internal sealed class ReplayWatch : IModalOverlay
             if (input.Pressed.Contains(Key.Up) || Click(FasterButton)) _speed = Math.Min(_speed + 1, Speeds.Length - 1);
             if (input.Pressed.Contains(Key.Down) || Click(SlowerButton)) _speed = Math.Max(_speed - 1, 0);
         }
+        // What is heard of the battle's sounds goes with its music: at 1x and 2x, while it plays on.
+        float heard = Paused || Speed < 1f ? 0f : Speed;
+        if (_sounds != null)
+        {
+            if (heard == 0f) _sounds.Hush();
+            _sounds.Speed = heard;
+        }
         if (input.Pressed.Contains(Key.Right)) SeekTo(Seconds + SeekSeconds);
         else if (input.Pressed.Contains(Key.Left)) SeekTo(Seconds - SeekSeconds);
         else if (Click(Track))
@@ -130,15 +146,31 @@ internal sealed class ReplayWatch : IModalOverlay
     /// <summary>The song stops and the watch's voices go.</summary>
     private void Leave()
     {
+        if (_left) return;
+        _left = true;
+        _sounds?.Hush();
         _music?.Close();
         (_listener as IDisposable)?.Dispose();
+    }
+
+    /// <summary>The window closes while the replay is watched: its battle and its voices go as on leaving.</summary>
+    public void Dispose()
+    {
+        if (_left) return;
+        Close();
+        Leave();
+        _log.Info("Replay: left as the window closes");
     }
 
     public void Draw(IDrawSurface surface, int screenWidth, int screenHeight)
     {
         surface.Clear(Color.Black);
-        _flow.Run(() => _renderer.Draw(_playback.Runtime, surface));
-        // The bar stays whole in a window of any shape, over a battle drawn at its recorded size.
+        // The battle plays at its recorded size (the pointer's positions belong to it); only its picture is fitted to the window.
+        var screen = _playback.Runtime.Screen;
+        _fitted.Fit(surface, screen.width, screen.height, new RectF(0, 0, screenWidth, screenHeight));
+        _flow.Run(() => _renderer.Draw(_playback.Runtime, _fitted));
+        _fitted.CoverBars(Color.Black);
+        // The bar stays whole in a window of any shape, over the battle.
         var l = new ReplayBarLayout(screenWidth, screenHeight);
         RectF R(RectF r) => l.Rect(r);
         void Button(RectF r, string caption, Color plate)
@@ -183,7 +215,12 @@ internal sealed class ReplayWatch : IModalOverlay
         seconds = Math.Clamp(seconds, 0, _timeline.Length);
         int target = _timeline.FramesBy(seconds);
         if (target < _playback.FramesPlayed) Restart();
+        // The frames passed over are not heard.
+        float heard = _sounds?.Speed ?? 0f;
+        _sounds?.Hush();
+        if (_sounds != null) _sounds.Speed = 0f;
         PlayUntil(target, int.MaxValue);
+        if (_sounds != null) _sounds.Speed = heard;
         _clock = _timeline.EndOf(_playback.FramesPlayed);
         _music?.Seeked();
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"Replay: at {Seconds:0.0} s (frame {_playback.FramesPlayed})"));
@@ -210,9 +247,14 @@ internal sealed class ReplayWatch : IModalOverlay
         if (_playback != null) Close();
         _ended = false;
         _flow = new AppFlow();
+        float heard = _sounds?.Speed ?? 0f;
+        _sounds?.Hush();
         _flow.Run(() =>
         {
             var runtime = new Runtime { Content = new ContentFolder(_contentFolder) };
+            // Each playback has its own silent clock for its voices; the effects heard mirror them.
+            if (_listener != null && _effects != null)
+                runtime.Audio = _sounds = new ReplaySounds(_listener, _effects, _effectsVolume, runtime.Mix, _music) { Speed = heard };
             _playback = new ReplayPlayback(_replay, runtime);
             _playback.Start(_platform(runtime, _replay));
         });

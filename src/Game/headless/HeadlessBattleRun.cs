@@ -31,7 +31,7 @@ public static class HeadlessBattleRun
         var runtime = new Runtime { Content = new ContentFolder(options.ContentFolder) };
         if (log != null) runtime.Log.AddSink(log);
         var host = new HeadlessHost(runtime, 1f / options.Fps, options.Width, options.Height);
-        using var recorder = options.Recorded != null ? new ReplayRecorder(runtime) { RecordLooking = true, Fps = options.Fps, Profile = "headless" } : null;
+        using var recorder = options.Recorded != null ? new ReplayRecorder(runtime) { RecordLooking = true, Fps = options.Fps, Profile = "headless", TimeLimitSeconds = options.MaxSeconds } : null;
         try
         {
             Play(options, runtime, host, report);

@@ -19,8 +19,8 @@ namespace ArrowDuel.Game.replays;
 /// </summary>
 public static class ReplayFile
 {
-    // 2: frames carry the game controller.
-    public const int FormatVersion = 2;
+    // 2: frames carry the game controller. 3: frame times packed against a guess, the real ones in stopwatch ticks.
+    public const int FormatVersion = 3;
     public const string Extension = ".adreplay";
 
     /// <summary>Files larger than this are not read at all.</summary>
@@ -54,7 +54,8 @@ public static class ReplayFile
             WriteUnsigned(body, (ulong)(o.Value + 1));
             last = o.Frame;
         }
-        return Seal(body.GetBuffer().AsSpan(0, (int)body.Length));
+        // A replay read from an older file keeps the format its frames were packed in.
+        return Seal(body.GetBuffer().AsSpan(0, (int)body.Length), replay.Format);
     }
 
     /// <summary>The file around a body: the prefix with its length and hash, then the body compressed.</summary>

@@ -27,21 +27,24 @@ public sealed class ReplayFrameReader
 
     private readonly byte[] _data;
     private readonly int _count, _format;
-    private int _at, _index = -1;
+    private int _at, _end, _index = -1;
+    // From format 3: the real seconds' codes and the game seconds' differences each in a column of their own, before the rest.
+    private (int At, int End) _reals, _games;
     private UInt128 _held;
-    private uint _gameBits, _pointerX, _pointerY;
+    private uint _gameBits, _realBits, _pointerX, _pointerY;
     private byte _buttons;
     private bool _focused = true, _padConnected;
     private uint _padHeld;
 
     public ReplayFrameReader(Replay replay) : this(replay.FrameData, replay.FrameCount, replay.Format) { }
 
-    /// <summary>Frames packed in the given file format (1: a byte of flags and no controller).</summary>
+    /// <summary>Frames packed in the given file format (1: a byte of flags and no controller; 1 and 2: the times as bit differences).</summary>
     public ReplayFrameReader(byte[] data, int count, int format = ReplayFile.FormatVersion)
     {
         _data = data;
         _count = count;
         _format = format;
+        _end = data.Length;
     }
 
     public InputSnapshot Input { get; } = new();
@@ -57,16 +60,11 @@ public sealed class ReplayFrameReader
     public bool Next()
     {
         if (_index + 1 >= _count) return false;
+        if (_index < 0 && _format >= 3) Columns();
         _index++;
         var flags = (FrameFlags)(_format == 1 ? Byte() : ReadUnsigned());
         if ((flags & ~FrameFlags.Known) != 0) throw Bad($"flags {(ulong)flags:x} this game does not know");
-        long game = _gameBits + ReadSigned(), real = game + ReadSigned();
-        if (game is < 0 or > uint.MaxValue || real is < 0 or > uint.MaxValue) throw Bad("a frame time out of range");
-        _gameBits = (uint)game;
-        GameSeconds = BitConverter.UInt32BitsToSingle((uint)game);
-        RealSeconds = BitConverter.UInt32BitsToSingle((uint)real);
-        if (!(GameSeconds >= 0f && GameSeconds <= MaxGameSeconds)) throw Bad($"a game frame of {GameSeconds} s");
-        if (!(RealSeconds >= 0f && RealSeconds <= MaxRealSeconds)) throw Bad($"a real frame of {RealSeconds} s");
+        if (_format < 3) ReadBitTimes(); else ReadTimes();
 
         var input = Input;
         input.Pressed.Clear();
@@ -92,7 +90,7 @@ public sealed class ReplayFrameReader
         input.Wheel = 0f;
         if ((flags & FrameFlags.Wheel) != 0)
         {
-            if (_at + 4 > _data.Length) throw Bad("it ends inside a frame");
+            if (_at + 4 > _end) throw Bad("it ends inside a frame");
             input.Wheel = BitConverter.UInt32BitsToSingle(BitConverter.ToUInt32(_data, _at));
             _at += 4;
             if (!float.IsFinite(input.Wheel)) throw Bad("a wheel turn that is not a number");
@@ -121,6 +119,42 @@ public sealed class ReplayFrameReader
         return true;
     }
 
+    /// <summary>Formats 1 and 2: the game seconds' bits as the difference from the last frame's, the real ones' from the game's.</summary>
+    private void ReadBitTimes()
+    {
+        long game = _gameBits + ReadSigned(), real = game + ReadSigned();
+        if (game is < 0 or > uint.MaxValue || real is < 0 or > uint.MaxValue) throw Bad("a frame time out of range");
+        _gameBits = (uint)game;
+        SetTimes((uint)game, (uint)real);
+    }
+
+    /// <summary>From format 3: the real seconds by their code, then the game seconds against their guess.</summary>
+    private void ReadTimes()
+    {
+        ulong code = UnsignedFrom(ref _reals);
+        long real = code switch
+        {
+            FrameTimes.SameReal => _realBits,
+            FrameTimes.RawReal => _realBits + SignedFrom(ref _reals),
+            _ => code - FrameTimes.TicksFrom <= (ulong)(MaxRealSeconds * 1e7) ? BitConverter.SingleToUInt32Bits(FrameTimes.FromTicks(code - FrameTimes.TicksFrom)) : -1,
+        };
+        if (real is < 0 or > uint.MaxValue) throw Bad("a frame time out of range");
+        float realSeconds = BitConverter.UInt32BitsToSingle((uint)real);
+        if (!(realSeconds >= 0f && realSeconds <= MaxRealSeconds)) throw Bad($"a real frame of {realSeconds} s");
+        long game = FrameTimes.GameGuess(realSeconds, GameSeconds, RealSeconds) + SignedFrom(ref _games);
+        if (game is < 0 or > uint.MaxValue) throw Bad("a frame time out of range");
+        _realBits = (uint)real;
+        SetTimes((uint)game, (uint)real);
+    }
+
+    private void SetTimes(uint game, uint real)
+    {
+        GameSeconds = BitConverter.UInt32BitsToSingle(game);
+        RealSeconds = BitConverter.UInt32BitsToSingle(real);
+        if (!(GameSeconds >= 0f && GameSeconds <= MaxGameSeconds)) throw Bad($"a game frame of {GameSeconds} s");
+        if (!(RealSeconds >= 0f && RealSeconds <= MaxRealSeconds)) throw Bad($"a real frame of {RealSeconds} s");
+    }
+
     /// <summary>The screen size of the first frame, before any is read; false when there is none.</summary>
     public bool Peek(out int width, out int height)
     {
@@ -132,7 +166,34 @@ public sealed class ReplayFrameReader
     }
 
     /// <summary>The bytes after the last frame; a reader that has read every frame ends there.</summary>
-    public int End => _at;
+    public int End => _reals.At == _reals.End && _games.At == _games.End ? _at : -1;
+
+    /// <summary>The lengths of the two columns of times, then where each begins and ends; the rest of the frames after them.</summary>
+    private void Columns()
+    {
+        ulong reals = ReadUnsigned(), games = ReadUnsigned();
+        if (reals > (ulong)(_end - _at) || games > (ulong)(_end - _at) - reals) throw Bad("its columns of times are longer than its frames");
+        _reals = (_at, _at + (int)reals);
+        _games = (_reals.End, _reals.End + (int)games);
+        _at = _games.End;
+    }
+
+    private ulong UnsignedFrom(ref (int At, int End) column)
+    {
+        Swap(ref column);
+        try { return ReadUnsigned(); }
+        finally { Swap(ref column); }
+    }
+
+    private long SignedFrom(ref (int At, int End) column)
+    {
+        Swap(ref column);
+        try { return ReadSigned(); }
+        finally { Swap(ref column); }
+    }
+
+    // Reads go on in the column given, then back in the frames' own bytes.
+    private void Swap(ref (int At, int End) column) => (column, (_at, _end)) = ((_at, _end), column);
 
     private static void Fill(HashSet<Key> keys, UInt128 mask)
     {
@@ -180,7 +241,7 @@ public sealed class ReplayFrameReader
     private uint Bits(long value) =>
         value is >= 0 and <= uint.MaxValue ? (uint)value : throw Bad("a pointer position out of range");
 
-    private byte Byte() => _at < _data.Length ? _data[_at++] : throw Bad("it ends inside a frame");
+    private byte Byte() => _at < _end ? _data[_at++] : throw Bad("it ends inside a frame");
 
     private long ReadSigned()
     {

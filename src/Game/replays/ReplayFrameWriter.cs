@@ -4,12 +4,13 @@ using ArrowDuel.Engine;
 namespace ArrowDuel.Game.replays;
 
 /// <summary>
-/// Packs frames as they come: a flags byte saying what changed, the game seconds as the difference
-/// of their bits from the last frame's, the real seconds as the difference from the game's, then only
-/// what changed (keys held that went down or up, keys pressed or released this frame, the pointer,
+/// Packs frames as they come: a flags number saying what changed, the real and the game seconds
+/// (bit for bit, as <see cref="FrameTimes"/> says; each in a column of its own, which packs
+/// smaller), then only what changed (keys held that went down or up, keys pressed or released this frame, the pointer,
 /// its button, the wheel, the focus, the screen size, the game controller's buttons and whether
 /// one is plugged in). The flags are a variable-length number, one byte unless the screen or the
-/// controller changed. The bytes go into chunks of 64 KB (kept for
+/// controller changed. The packed frames are the two columns' lengths, the columns, then the rest.
+/// The bytes go into chunks of 64 KB (kept for
 /// the next recording): a frame allocates nothing and copies nothing, only the frame that opens a
 /// new chunk, every ten thousand frames or so, takes one (below the large-object heap's size).
 /// </summary>
@@ -17,17 +18,19 @@ public sealed class ReplayFrameWriter
 {
     public const int ChunkBytes = 64 * 1024;
 
-    // The most a frame can take: flags, two times, three lists of every key, the pointer, its button, the wheel, the screen, three sets of pad buttons.
-    private const int MaxFrameBytes = 2 + 2 * 10 + 3 * (1 + ReplayFrameReader.MaxKeys) + 2 * 10 + 1 + 4 + 2 * 5 + 3 * 5;
+    // The most a frame can take apart from its times: flags, three lists of every key, the pointer, its button, the wheel, the screen, three sets of pad buttons.
+    private const int MaxFrameBytes = 2 + 3 * (1 + ReplayFrameReader.MaxKeys) + 2 * 10 + 1 + 4 + 2 * 5 + 3 * 5;
 
     // Full chunks with the bytes used in each, then the one being filled.
     private readonly List<(byte[] Bytes, int Used)> _full = new();
     private readonly Stack<byte[]> _spare = new();
+    private readonly Column _reals = new(), _games = new();
     private byte[] _buffer;
     private int _length, _fullLength;
     // The first recorded frame is packed against this state.
     private UInt128 _held;
-    private uint _gameBits, _pointerX, _pointerY;
+    private uint _realBits, _pointerX, _pointerY;
+    private float _lastGame, _lastReal;
     private byte _buttons;
     private bool _focused = true, _padConnected;
     private uint _padHeld;
@@ -38,7 +41,7 @@ public sealed class ReplayFrameWriter
     public int Count { get; private set; }
 
     /// <summary>Bytes packed so far.</summary>
-    public int Length => _fullLength + _length;
+    public int Length => _fullLength + _length + _reals.Length + _games.Length;
 
     /// <summary>Forgets every frame; the next is packed against the starting state.</summary>
     public void Clear()
@@ -47,9 +50,12 @@ public sealed class ReplayFrameWriter
         _full.Clear();
         _fullLength = 0;
         _length = 0;
+        _reals.Clear();
+        _games.Clear();
         Count = 0;
         _held = UInt128.Zero;
-        _gameBits = _pointerX = _pointerY = 0;
+        _realBits = _pointerX = _pointerY = 0;
+        _lastGame = _lastReal = 0f;
         _buttons = 0;
         _focused = true;
         _padConnected = false;
@@ -59,8 +65,13 @@ public sealed class ReplayFrameWriter
 
     public byte[] ToArray()
     {
-        var all = new byte[Length];
+        if (Count == 0) return [];
+        var lengths = new Column();
+        lengths.WriteUnsigned((ulong)_reals.Length);
+        lengths.WriteUnsigned((ulong)_games.Length);
+        var all = new byte[lengths.Length + Length];
         int at = 0;
+        foreach (var column in new[] { lengths, _reals, _games }) at = column.CopyTo(all, at);
         foreach (var (bytes, used) in _full)
         {
             bytes.AsSpan(0, used).CopyTo(all.AsSpan(at));
@@ -78,9 +89,11 @@ public sealed class ReplayFrameWriter
         _length += 2;
         var flags = FrameFlags.None;
         uint game = BitConverter.SingleToUInt32Bits(gameSeconds), real = BitConverter.SingleToUInt32Bits(realSeconds);
-        WriteSigned((long)game - _gameBits);
-        WriteSigned((long)real - game);
-        _gameBits = game;
+        ulong realCode = FrameTimes.RealCode(real, _realBits);
+        _reals.WriteUnsigned(realCode);
+        if (realCode == FrameTimes.RawReal) _reals.WriteSigned((long)real - _realBits);
+        _games.WriteSigned((long)game - FrameTimes.GameGuess(realSeconds, _lastGame, _lastReal));
+        (_realBits, _lastGame, _lastReal) = (real, gameSeconds, realSeconds);
 
         var held = Mask(input.Held);
         if (held != _held)
@@ -213,6 +226,56 @@ public sealed class ReplayFrameWriter
             value >>= 7;
         }
         _buffer[_length++] = (byte)value;
+    }
+
+    /// <summary>Bytes of their own kind in chunks (kept when cleared): a frame adds at most 20 here.</summary>
+    private sealed class Column
+    {
+        private const int Room = 20;
+        private readonly List<(byte[] Bytes, int Used)> _full = new();
+        private readonly Stack<byte[]> _spare = new();
+        private byte[] _buffer = [];
+        private int _length, _fullLength;
+
+        public int Length => _fullLength + _length;
+
+        public void Clear()
+        {
+            foreach (var (bytes, _) in _full) _spare.Push(bytes);
+            _full.Clear();
+            _fullLength = _length = 0;
+        }
+
+        public void WriteSigned(long value) => WriteUnsigned((ulong)((value << 1) ^ (value >> 63)));
+
+        public void WriteUnsigned(ulong value)
+        {
+            if (_length + Room > _buffer.Length)
+            {
+                // A chunk ends where its last number does; the next starts fresh.
+                if (_buffer.Length > 0) _full.Add((_buffer, _length));
+                _fullLength += _length;
+                _buffer = _spare.TryPop(out var spare) ? spare : new byte[ChunkBytes];
+                _length = 0;
+            }
+            while (value >= 0x80)
+            {
+                _buffer[_length++] = (byte)(value | 0x80);
+                value >>= 7;
+            }
+            _buffer[_length++] = (byte)value;
+        }
+
+        public int CopyTo(byte[] all, int at)
+        {
+            foreach (var (bytes, used) in _full)
+            {
+                bytes.AsSpan(0, used).CopyTo(all.AsSpan(at));
+                at += used;
+            }
+            _buffer.AsSpan(0, _length).CopyTo(all.AsSpan(at));
+            return at + _length;
+        }
     }
 
     /// <summary>Room for a frame in the chunk being filled, else a fresh chunk (a frame never spans two).</summary>

@@ -44,6 +44,9 @@ public sealed class ReplayHeader
 
     public ReplayStart Start { get; set; } = new();
 
+    /// <summary>Game seconds after which the run was stopped as "timeout" (a headless run's limit); null when it had none (the window's).</summary>
+    public double? TimeLimitSeconds { get; set; }
+
     /// <summary>The run's report when it was recorded: the same fields as a headless run's.</summary>
     public HeadlessBattleReport Report { get; set; } = new();
 

@@ -8,7 +8,8 @@ namespace ArrowDuel.Game.replays;
 /// clock on a silent device, so what is simulated never depends on sound); this follows that
 /// music's position on the listener's device: playing at 1x, and at 2x faster and higher, silent
 /// below 1x, while paused and while the battle's own music does not play, moved to the new place
-/// after a seek, stopped on leaving.
+/// after a seek, stopped on leaving. The sounds the battle mixes into its music (the count-in's)
+/// are mixed into the song heard, sample for sample, as in the game.
 /// </summary>
 public sealed class ReplayMusic
 {
@@ -27,6 +28,8 @@ public sealed class ReplayMusic
     private bool _held, _moved, _closed;
     private float _pitch = 1f;
     private string _state = "silent";
+    // What the battle mixed into its music since the music's last start, and what of it the voice heard has.
+    private readonly List<(AudioClip Clip, double At, float Volume)> _cues = new(), _sent = new();
 
     /// <param name="songs">The song's playable music by name ("dovevez"), or null while it is not ready.</param>
     public ReplayMusic(IAudioBackend listener, Func<string, AudioClip?> songs, float volume, Log log)
@@ -35,6 +38,19 @@ public sealed class ReplayMusic
         _songs = songs;
         _volume = volume;
         _log = log;
+    }
+
+    /// <summary>The battle mixed a sound (a playable clip of it) into its music where the music reaches <paramref name="atSeconds"/>.</summary>
+    public void Cued(AudioClip clip, double atSeconds, float volume)
+    {
+        _cues.Add((clip, atSeconds, volume));
+        if (_voice is { IsPlaying: true }) Send(_voice);
+    }
+
+    /// <summary>The battle started a clip: when it is its music, what was mixed into it before is gone.</summary>
+    public void Started(AudioClip played)
+    {
+        if (played.name.StartsWith(MusicPrefix, StringComparison.Ordinal)) _cues.Clear();
     }
 
     /// <summary>After a seek: the music goes to the new place at once.</summary>
@@ -63,14 +79,25 @@ public sealed class ReplayMusic
         if (at < 0f)
         {
             // Still in the count-in: the device starts the song when it is due.
-            if (!voice.IsPlaying || _moved) voice.PlayDelayed(-at / speed);
+            if (!voice.IsPlaying || _moved)
+            {
+                voice.PlayDelayed(-at / speed);
+                _sent.Clear();
+            }
         }
         else if (!voice.IsPlaying)
         {
-            if (_held) voice.Resume(); else voice.Play();
+            if (_held) voice.Resume();
+            else
+            {
+                voice.Play();
+                _sent.Clear();
+            }
             voice.Position = at;
         }
         else if (_moved || Math.Abs(voice.Position - at) > Tolerance * speed) voice.Position = at;
+        // A start dropped what the device had mixed into the voice; a resume kept it.
+        Send(voice);
         _held = false;
         _moved = false;
         Say(string.Create(CultureInfo.InvariantCulture, $"plays at {speed:0.##}x"),
@@ -87,6 +114,16 @@ public sealed class ReplayMusic
         Say("stopped");
     }
 
+    private void Send(IAudioVoice voice)
+    {
+        foreach (var cue in _cues)
+        {
+            if (_sent.Contains(cue)) continue;
+            voice.Cue(cue.Clip, cue.At, cue.Volume);
+            _sent.Add(cue);
+        }
+    }
+
     private IAudioVoice? Voice(AudioClip? played)
     {
         if (played == null || !played.name.StartsWith(MusicPrefix, StringComparison.Ordinal)) return null;
@@ -95,6 +132,7 @@ public sealed class ReplayMusic
         {
             _voice?.Stop();
             (_voice, _clip, _song, _held) = (null, null, song, false);
+            _sent.Clear();
         }
         if (_voice != null) return _voice;
         _clip ??= _songs(song);

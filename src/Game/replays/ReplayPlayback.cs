@@ -129,6 +129,8 @@ public sealed class ReplayPlayback
             return report;
         }
         report.Ended = BattleRunTally.EndOf(_battle);
+        // The headless run stopped on the frame that went past its limit, before looking at the battle.
+        if (_replay.Header.TimeLimitSeconds is { } limit && _runtime.Time.timeAsDouble > limit) report.Ended = "timeout";
         if (_battle.stats.Problem is { } problem) report.Error = problem;
         _tally.WriteTo(report, _battle, app, _runtime);
         return report;

@@ -52,6 +52,9 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Frames per second written in the report of a run on a fixed clock; 0 for the window's measured frames.</summary>
     public int Fps { get; init; }
 
+    /// <summary>Game seconds after which the run stops as "timeout", written in the header; null for none.</summary>
+    public double? TimeLimitSeconds { get; init; }
+
     /// <summary>The UTC clock for the start time.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
@@ -164,6 +167,7 @@ public sealed class ReplayRecorder : IDisposable
             Keys = Enumerable.Range(0, KeyBindings.Lanes * KeyBindings.SlotsPerLane)
                 .Select(i => keys.Get(i / KeyBindings.SlotsPerLane, i % KeyBindings.SlotsPerLane)?.ToString()).ToList(),
             AudioOffsetMs = _runtime.PlatformOrNull()?.Options.Current.audio_offset_ms ?? 0,
+            TimeLimitSeconds = TimeLimitSeconds,
             Start = new ReplayStart
             {
                 Time = _lastClock.Time, UnscaledTime = _lastClock.UnscaledTime, RealtimeSinceStartup = _lastClock.RealtimeSinceStartup,

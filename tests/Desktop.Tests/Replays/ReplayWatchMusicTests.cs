@@ -1,3 +1,4 @@
+using ArrowDuel.Desktop.Layers;
 using ArrowDuel.Desktop.Replays;
 using ArrowDuel.Engine;
 using ArrowDuel.Game.headless;
@@ -6,9 +7,9 @@ using ArrowDuel.Game.replays;
 namespace ArrowDuel.Desktop.Tests.Replays;
 
 /// <summary>
-/// The song heard while a replay is watched, through a scripted device: what the watch asks it to
-/// do at each speed, on pausing, after a seek and on leaving, and that the run played back is
-/// still the recorded one.
+/// The song and the battle's sounds heard while a replay is watched, through a scripted device:
+/// what the watch asks it to do at each speed, on pausing, after a seek and on leaving, and that
+/// the run played back is still the recorded one.
 /// </summary>
 public sealed class ReplayWatchMusicTests
 {
@@ -19,6 +20,16 @@ public sealed class ReplayWatchMusicTests
         HeadlessBattleRun.Run(new HeadlessBattleOptions { Entry = "dovevez", Difficulty = "normal", BotOffsetMs = 10, Mode = "playing", ContentFolder = Content, Recorded = r => replay = r });
         return ReplayFile.Read(ReplayFile.Write(replay!));
     });
+
+    // Practised with no presses: every note of the player's missed.
+    private static readonly Lazy<Replay> Missed = new(() =>
+    {
+        Replay? replay = null;
+        HeadlessBattleRun.Run(new HeadlessBattleOptions { Entry = "dovevez", Difficulty = "normal", Mode = "practicing", ContentFolder = Content, Recorded = r => replay = r });
+        return ReplayFile.Read(ReplayFile.Write(replay!));
+    });
+
+    private static readonly string[] EffectNames = ["intro3", "intro2", "intro1", "introGo", "missNote1", "missNote3", "BfYeah", "new_best"];
 
     private sealed class ScriptedVoice(AudioClip clip, List<string> calls) : IAudioVoice
     {
@@ -64,16 +75,20 @@ public sealed class ReplayWatchMusicTests
         public readonly List<string> Songs = new();
         public bool Open = true;
 
-        public Watching()
+        public Watching(Replay? replay = null)
         {
             var log = new Log();
             var song = new AudioClip("dovevez song", null, 300f) { Streamed = true };
             var music = new ReplayMusic(Device, name => { Songs.Add(name); return song; }, 0.8f, log);
-            Watch = new ReplayWatch(Recorded.Value, Content,
-                (runtime, replay) => ReplaySimulator.HeadlessPlatform(runtime, Content, ReplayPlayback.OptionsOf(replay.Header)), log, music, Device);
+            Watch = new ReplayWatch(replay ?? Recorded.Value, Content,
+                (runtime, r) => ReplaySimulator.HeadlessPlatform(runtime, Content, ReplayPlayback.OptionsOf(r.Header)), log, music, Device,
+                effects: name => EffectNames.Contains(name) ? new AudioClip("heard " + name, null, 0.5f) : null, effectsVolume: () => 0.5f);
         }
 
-        public ScriptedVoice Voice => Assert.Single(Device.Voices);
+        public ScriptedVoice Voice => Assert.Single(Device.Voices, v => v.Clip.name == "dovevez song");
+
+        /// <summary>The sound effects' voices made on the device so far.</summary>
+        public IEnumerable<ScriptedVoice> Effects => Device.Voices.Where(v => v.Clip.name != "dovevez song");
 
         /// <summary>Where the played-back battle's music is now (below zero before it starts).</summary>
         public float Heard => Watch.Playback.Battle!.background!.GetComponent<AudioSource>()!.time;
@@ -131,9 +146,10 @@ public sealed class ReplayWatchMusicTests
         w.Play(0.5f);
         Assert.Empty(w.Device.Calls);
         while (w.Device.Calls.Count == 0) w.Play(1f / 60f);
-        // Before the song is due the device is handed it to start on time.
         Assert.True(w.Heard < 0f);
-        Assert.Equal(["voice dovevez song", "volume 0.8", "pitch 1", "play delayed"], w.Device.Calls);
+        // Before the song is due the device is handed it to start on time, with the count-in mixed in.
+        Assert.Equal(["voice dovevez song", "volume 0.8", "pitch 1", "play delayed", "cue heard intro3", "cue heard intro2", "cue heard intro1", "cue heard introGo"],
+            w.Device.Calls);
 
         w.Play(8f);
         w.Press(Key.Space);
@@ -165,6 +181,63 @@ public sealed class ReplayWatchMusicTests
     }
 
     [Fact]
+    public void The_window_closing_mid_watch_stops_the_song_and_lets_the_voices_go()
+    {
+        var w = new Watching();
+        var overlays = new ModalOverlays();
+        overlays.Show(w.Watch);
+        w.Play(8f);
+        Assert.True(w.Voice.IsPlaying);
+
+        overlays.CloseAll();
+
+        Assert.False(overlays.IsShowing);
+        Assert.False(w.Voice.IsPlaying);
+        Assert.Equal("stop", w.Device.Calls[^1]);
+        Assert.True(w.Device.Disposed);
+    }
+
+    [Theory]
+    [InlineData(new Key[0], 1f)]
+    [InlineData(new[] { Key.Up }, 2f)]
+    [InlineData(new[] { Key.Down }, 0f)]
+    [InlineData(new[] { Key.Down, Key.Down }, 0f)]
+    public void Misses_are_heard_at_1x_and_2x_as_fast_as_the_song_and_not_below(Key[] keys, float pitch)
+    {
+        var w = new Watching(Missed.Value);
+        foreach (var key in keys) w.Press(key);
+        w.Play(14f);
+
+        var misses = w.Effects.Where(v => v.Clip.name.StartsWith("heard missNote", StringComparison.Ordinal)).ToList();
+        if (pitch == 0f) Assert.Empty(w.Effects);
+        else
+        {
+            Assert.NotEmpty(misses);
+            Assert.All(misses, v => Assert.Equal(pitch, v.PitchNow));
+        }
+    }
+
+    /// <summary>Timeline: misses heard, a pause stops them, a seek on passes over missed notes unheard, then they are heard again.</summary>
+    [Fact]
+    public void A_pause_stops_the_sounds_heard_and_a_seek_passes_over_its_frames_unheard()
+    {
+        var w = new Watching(Missed.Value);
+        w.Play(14f);
+        var heard = w.Effects.ToList();
+        Assert.Contains(heard, v => v.IsPlaying);
+
+        w.Press(Key.Space);
+        Assert.All(heard, v => Assert.False(v.IsPlaying));
+        w.Press(Key.Space);
+        int before = w.Effects.Count();
+        w.Press(Key.Right);
+        Assert.Equal(before, w.Effects.Count());
+
+        w.Play(3f);
+        Assert.True(w.Effects.Count() > before);
+    }
+
+    [Fact]
     public void A_replay_watched_with_its_music_ends_on_the_recorded_report()
     {
         var w = new Watching();
@@ -172,6 +245,8 @@ public sealed class ReplayWatchMusicTests
         while (w.Watch.FramesPlayed < Recorded.Value.FrameCount) w.Play(1f / 60f);
 
         Assert.Null(ReplayCheck.FirstDifference(Recorded.Value.Header.Report, w.Watch.Report()) is { } d ? $"{d} at {w.Watch.FramesPlayed}/{Recorded.Value.FrameCount}" : null);
-        Assert.Single(w.Device.Voices);
+        Assert.Single(w.Device.Voices, v => v.Clip.name == "dovevez song");
+        // The score panel's jingle for the best score, as fast as the song.
+        Assert.Equal(2f, Assert.Single(w.Effects, v => v.Clip.name == "heard new_best").PitchNow);
     }
 }

@@ -100,6 +100,58 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void Frames_of_the_second_format_read_their_times_as_bit_differences()
+    {
+        // flags: the screen changed (two bytes); the game seconds' bits against none, the real ones' against the game's; 800 and 600.
+        var half = BitConverter.SingleToUInt32Bits(0.5f);
+        var frame = Concat([0x80, 0x01], Varint((ulong)half << 1), Varint(0), Varint(800), Varint(600));
+
+        var reader = new ReplayFrameReader(frame, 1, format: 2);
+
+        Assert.True(reader.Next());
+        Assert.Equal((0.5f, 0.5f), (reader.GameSeconds, reader.RealSeconds));
+        Assert.Equal((800, 600), (reader.Width, reader.Height));
+        Assert.Equal(frame.Length, reader.End);
+        // Read as this format, the same bytes are not frames.
+        Assert.Throws<ReplayFileException>(() => new ReplayFrameReader(frame, 1).Next());
+    }
+
+    public static TheoryData<string, float[]> Clocks() => new()
+    {
+        // Pairs of game and real seconds, frame after frame.
+        { "a fixed clock", [1f / 60f, 1f / 60f, 1f / 60f, 1f / 60f, 1f / 60f, 1f / 60f] },
+        // The window's stopwatch counts in 100 ns; without music the game's time is the real one.
+        { "stopwatch ticks", [0.0010297f, 0.0010297f, 0.0033373f, 0.0033373f, 0.0010301f, 0.0010301f, 0.0010301f, 0.0010301f] },
+        // Music leads: the game's time closes in on it by a share of the gap each frame, then jumps or stands still.
+        { "music-led", [0.0010528278f, 0.0010413f, 0.00105188f, 0.0010415f, 0.0010555396f, 0.0010462f, 0.00025632855f, 0.001061f, 0.0011398668f, 0.0010577f] },
+        // A stall: the game's frame clamped, the real one long; then a frame of no time.
+        { "a stall", [0.1f, 0.4290796f, 0f, 0f, 0.1f, 3600f, 1f, 0.0002681f] },
+        // Times off the stopwatch's ticks, the smallest there is, and minus zero.
+        { "odd bits", [1f / 240f, 1f / 240f, 1e-45f, 1f / 7f, 0.0041666f, 0.0041667f, -0f, -0f, 0.25f, 1e-45f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clocks))]
+    public void Frame_times_read_back_bit_for_bit(string clock, float[] times)
+    {
+        var writer = new ReplayFrameWriter();
+        for (int i = 0; i < times.Length; i += 2) writer.Add(times[i], times[i + 1], new InputSnapshot(), 1280, 720);
+
+        var reader = new ReplayFrameReader(ReplayFile.Read(ReplayFile.Write(new Replay
+        {
+            Header = new ReplayHeader { Entry = clock }, FrameCount = writer.Count, FrameData = writer.ToArray(), Outcomes = [],
+        })));
+
+        for (int i = 0; i < times.Length; i += 2)
+        {
+            Assert.True(reader.Next());
+            Assert.Equal(BitConverter.SingleToUInt32Bits(times[i]), BitConverter.SingleToUInt32Bits(reader.GameSeconds));
+            Assert.Equal(BitConverter.SingleToUInt32Bits(times[i + 1]), BitConverter.SingleToUInt32Bits(reader.RealSeconds));
+        }
+        Assert.False(reader.Next());
+    }
+
+    [Fact]
     public void Frames_past_one_chunk_of_the_writer_read_back_in_order()
     {
         var writer = new ReplayFrameWriter();
@@ -158,7 +210,7 @@ public sealed class ReplayFileTests
             "absurd frame count" => ReplayFile.Seal(Concat(Header(), Varint(999_999_999), Varint(0), Varint(0))),
             "absurd time" => Single(5f, 1280, 720, extra: []),
             "key out of range" => Single(0.01f, 1280, 720, extra: [1, 200]),
-            "no screen" => ReplayFile.Seal(Concat(Header(), Varint(1), Varint(3), [0, 0, 0], Varint(0))),
+            "no screen" => ReplayFile.Seal(Concat(Header(), Varint(1), Varint(5), [1, 1, 0, 0, 0], Varint(0))),
             "trailing bytes" => ReplayFile.Seal(Concat(Body(Recorded()), [7])),
             "bad header" => ReplayFile.Seal(Concat(Varint(5), "{nope"u8.ToArray(), Varint(0), Varint(0), Varint(0))),
             _ => throw new ArgumentException(kind),
@@ -207,7 +259,9 @@ public sealed class ReplayFileTests
     {
         var bits = BitConverter.SingleToUInt32Bits(game);
         ulong flags = 0x80u | (extra.Length > 0 ? 1u : 0u);
-        var frame = Concat(Varint(flags), Varint((ulong)bits << 1), Varint(0), extra, Varint((ulong)w), Varint((ulong)h));
+        // The columns of times: the real seconds the same as before the first frame (none), the game's against a guess of none.
+        byte[] reals = Varint(0), games = Varint((ulong)bits << 1);
+        var frame = Concat(Varint((ulong)reals.Length), Varint((ulong)games.Length), reals, games, Varint(flags), extra, Varint((ulong)w), Varint((ulong)h));
         return ReplayFile.Seal(Concat(Header(), Varint(1), Varint((ulong)frame.Length), frame, Varint(0)));
     }
 

@@ -65,6 +65,22 @@ public sealed class ReplayResimulationTests
     }
 
     [Fact]
+    public void A_headless_run_stopped_at_its_time_limit_re_simulates_as_a_timeout()
+    {
+        Replay? recorded = null;
+        var report = HeadlessBattleRun.Run(new HeadlessBattleOptions
+        {
+            Entry = "dovevez", Difficulty = "hard", Mode = "playing", Fps = 60, BotOffsetMs = 0f, MaxSeconds = 12f, ContentFolder = TestPaths.Content,
+            Recorded = r => recorded = r,
+        });
+
+        var again = ReplaySimulator.Run(ReplayFile.Read(ReplayFile.Write(recorded!)), TestPaths.Content);
+
+        Assert.Equal("timeout", report.Ended);
+        Assert.Null(ReplayCheck.FirstDifference(report, again));
+    }
+
+    [Fact]
     public void A_week_re_simulates_through_its_songs()
     {
         Replay? recorded = null;
